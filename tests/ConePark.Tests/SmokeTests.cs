@@ -1,0 +1,7 @@
+namespace ConePark.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void Solution_builds() => Assert.True(true);
+}
