@@ -1,0 +1,59 @@
+namespace ConePark.Engine.Audio;
+
+/// <summary>A sound emitter: a clip, volume, pitch and loop, played through the host's audio back end.</summary>
+public sealed class AudioSource : Component
+{
+    float _volume = 1f, _pitch = 1f;
+    bool _loop, _mute;
+
+    /// <summary>The clip to play.</summary>
+    public AudioClip? clip;
+    /// <summary>Starts playing when enabled.</summary>
+    public bool playOnAwake;
+
+    /// <summary>Volume 0..1.</summary>
+    public float volume { get => _volume; set { _volume = Math.Clamp(value, 0, 1); Refresh(); } }
+    /// <summary>Playback speed and pitch (1 normal).</summary>
+    public float pitch { get => _pitch; set { _pitch = value; Refresh(); } }
+    /// <summary>Loops the clip.</summary>
+    public bool loop { get => _loop; set { _loop = value; Refresh(); } }
+    /// <summary>Silences it without stopping.</summary>
+    public bool mute { get => _mute; set { _mute = value; Refresh(); } }
+
+    /// <summary>Whether it is sounding now.</summary>
+    public bool isPlaying => gameObject.Scene.Host is { } h && h.Audio.IsPlaying(this);
+
+    /// <summary>Plays the clip from the start (only on a shown object, as the platform does).</summary>
+    public void Play()
+    {
+        if (!isActiveAndEnabled) return;
+        Host.Audio.Play(this);
+    }
+
+    /// <summary>Plays a clip once over the current sound.</summary>
+    public void PlayOneShot(AudioClip c, float volumeScale = 1f)
+    {
+        if (!isActiveAndEnabled) return;
+        Host.Audio.PlayOneShot(this, c, volumeScale);
+    }
+
+    /// <summary>Stops it.</summary>
+    public void Stop()
+    {
+        if (gameObject.Scene.Host is { } h) h.Audio.Stop(this);
+    }
+
+    void Refresh()
+    {
+        if (gameObject?.Scene.Host is { } h) h.Audio.Refresh(this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (playOnAwake) Play();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => Stop();
+}

@@ -1,0 +1,20 @@
+namespace ConePark.Engine.Audio;
+
+/// <summary>Plays audio sources: the desktop's device, or the headless clock-only back end.</summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts (or restarts) the source's clip.</summary>
+    void Play(AudioSource source);
+    /// <summary>Plays a clip once over whatever the source plays.</summary>
+    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
+    /// <summary>Stops the source.</summary>
+    void Stop(AudioSource source);
+    /// <summary>Whether the source still sounds.</summary>
+    bool IsPlaying(AudioSource source);
+    /// <summary>Applies changed volume, pitch, loop or mute.</summary>
+    void Refresh(AudioSource source);
+    /// <summary>Master volume 0..1.</summary>
+    float MasterVolume { get; set; }
+    /// <summary>Once per frame, after the game's steps.</summary>
+    void Update();
+}

@@ -1,0 +1,20 @@
+namespace ConePark.Engine.Rendering;
+
+/// <summary>A view into the 3D scene: every enabled camera on a shown object draws, lowest depth first, into its viewport.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Draw order: higher depths draw over lower ones.</summary>
+    public float depth;
+    /// <summary>Viewport as a share of the window (x, y from bottom-left, width, height in 0..1).</summary>
+    public Rect rect = new(0, 0, 1, 1);
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    /// <summary>Near clip distance.</summary>
+    public float nearClipPlane = 0.1f;
+    /// <summary>Far clip distance.</summary>
+    public float farClipPlane = 1000f;
+    /// <summary>Sky colour behind everything (for the lowest-depth camera), or null to keep what is drawn.</summary>
+    public Color? backgroundColor = new(0.55f, 0.75f, 0.95f);
+    /// <summary>Straight-down map view with an orthographic size (half height in metres), or 0 for perspective.</summary>
+    public float orthographicSize;
+}

@@ -1,0 +1,13 @@
+namespace ConePark.Engine.Ui;
+
+/// <summary>A drawable UI element; with <see cref="raycastTarget"/> it also catches the pointer.</summary>
+public abstract class Graphic : Component
+{
+    /// <summary>Tint.</summary>
+    public Color color = Color.white;
+    /// <summary>Whether it blocks and catches pointer presses.</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>Its rectangle's component (added if missing).</summary>
+    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace ConePark.Engine.Ui;
+
+/// <summary>
+/// Routes the pointer to the UI: the top-most shown graphic under it (draw order: canvases by
+/// sorting order, then tree order) decides, and the nearest button or pointer handler above it
+/// receives the press. Panels' backgrounds therefore block clicks to what lies behind them.
+/// </summary>
+public sealed class UiEventSystem
+{
+    readonly GameHost _host;
+    readonly List<Graphic> _scratch = [];
+    SceneObject? _pressed;
+    readonly PointerEventData _data = new();
+
+    internal UiEventSystem(GameHost host) => _host = host;
+
+    /// <summary>Canvases of the active scene in draw order (bottom first).</summary>
+    public List<Canvas> CanvasesInDrawOrder()
+    {
+        var list = _host.ActiveScene?.FindObjectsOfType<Canvas>() ?? [];
+        // Stable: ties keep tree order.
+        return [.. list.Select((c, i) => (c, i)).OrderBy(t => t.c.sortingOrder).ThenBy(t => t.i).Select(t => t.c)];
+    }
+
+    /// <summary>The top-most graphic with <c>raycastTarget</c> under a canvas point, or null.</summary>
+    public Graphic? HitTest(Vector2 point)
+    {
+        Graphic? top = null;
+        foreach (var canvas in CanvasesInDrawOrder())
+        {
+            _scratch.Clear();
+            Collect(canvas.gameObject, _scratch, 1f);
+            foreach (var g in _scratch)
+                if (g.raycastTarget && g.enabled && g.rectTransform.WorldRect.Contains(point)) top = g;
+        }
+        return top;
+
+        static void Collect(SceneObject o, List<Graphic> into, float alpha)
+        {
+            if (!o.activeInHierarchy) return;
+            if (o.GetComponent<CanvasGroup>() is { } cg) alpha *= cg.alpha;
+            if (alpha <= 0.01f) return;
+            foreach (var c in o.Components) if (c is Graphic g) into.Add(g);
+            foreach (var child in o.Children) Collect(child, into, alpha);
+        }
+    }
+
+    /// <summary>The object that would receive a press at the point: a button's or a pointer handler's object.</summary>
+    public SceneObject? TargetAt(Vector2 point)
+    {
+        for (var o = HitTest(point)?.gameObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { } b) return b.interactable ? o : null;
+            if (o.GetComponent<IPointerDownHandler>() is not null || o.GetComponent<IDragHandler>() is not null) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Processes this frame's pointer state: press, drag, release and click.</summary>
+    internal void Process(Input.InputState input)
+    {
+        var p = input.PointerPosition;
+        if (input.PointerDown)
+        {
+            _pressed = TargetAt(p);
+            _data.pressPosition = p;
+            _data.position = p;
+            _data.delta = Vector2.Zero;
+            if (_pressed is not null)
+            {
+                if (_pressed.GetComponent<Button>() is { } b) b.IsPressed = true;
+                foreach (var h in _pressed.GetComponents<IPointerDownHandler>()) h.OnPointerDown(_data);
+            }
+        }
+        else if (input.PointerHeld && _pressed is not null)
+        {
+            _data.delta = p - _data.position;
+            _data.position = p;
+            if (_data.delta != Vector2.Zero)
+                foreach (var h in _pressed.GetComponents<IDragHandler>()) h.OnDrag(_data);
+        }
+        else if (input.PointerUp && _pressed is not null)
+        {
+            var target = _pressed;
+            _pressed = null;
+            _data.delta = p - _data.position;
+            _data.position = p;
+            foreach (var h in target.GetComponents<IPointerUpHandler>()) h.OnPointerUp(_data);
+            if (target.GetComponent<Button>() is { } b)
+            {
+                b.IsPressed = false;
+                // A click lands only when released over the same button.
+                if (TargetAt(p) == target) b.Click();
+            }
+        }
+    }
+}
