@@ -1,0 +1,20 @@
+using ConePark.Engine;
+using ConePark.Game.Platform;
+
+namespace ConePark.Game.Core;
+
+/// <summary>
+/// The game's platform services for one host (analytics, and later ads and push). They live as
+/// long as the host, across scene loads, like the platform's singletons do.
+/// </summary>
+public sealed class GameServices
+{
+    /// <summary>The services of a host.</summary>
+    public static GameServices Of(GameHost host) => host.Globals<GameServices>();
+
+    /// <summary>The services of the host running on this thread.</summary>
+    public static GameServices Current => Of(GameHost.Current);
+
+    /// <summary>The analytics service.</summary>
+    public IAnalyticsService Analytics { get; set; } = new MemoryAnalyticsService();
+}
