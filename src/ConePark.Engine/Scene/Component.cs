@@ -81,7 +81,7 @@ public abstract class Component
         if (!Awoken)
         {
             Awoken = true;
-            Awake();
+            Guard(this, static c => c.Awake(), "Awake");
             // Awake may have hidden its own object or disabled itself.
             if (!gameObject.activeInHierarchy || Destroyed) return;
         }
@@ -94,7 +94,7 @@ public abstract class Component
                 PendingStart = true;
                 scene.QueueStart(this);
             }
-            OnEnable();
+            Guard(this, static c => c.OnEnable(), "OnEnable");
         }
     }
 
@@ -107,7 +107,7 @@ public abstract class Component
     {
         EnableRan = false;
         gameObject.Scene.Untrack(this);
-        OnDisable();
+        Guard(this, static c => c.OnDisable(), "OnDisable");
     }
 
     internal void RunStart()
@@ -115,7 +115,7 @@ public abstract class Component
         PendingStart = false;
         if (Started || !EnableRan) return;
         Started = true;
-        Start();
+        Guard(this, static c => c.Start(), "Start");
     }
 
     internal void DestroyNow()
@@ -125,7 +125,22 @@ public abstract class Component
         Destroyed = true;
         gameObject.Scene.Host?.Scheduler.CancelAll(this);
         gameObject.Scene.Host?.Routines.StopAllFor(this);
-        if (Awoken) OnDestroy();
+        if (Awoken) Guard(this, static c => c.OnDestroy(), "OnDestroy");
+    }
+
+    /// <summary>
+    /// Runs one lifecycle step; an exception is logged with the component and step and the frame
+    /// goes on, so one faulty script cannot stop the game.
+    /// </summary>
+    internal static void Guard(Component c, Action<Component> step, string stepName)
+    {
+        try { step(c); }
+        catch (Exception ex)
+        {
+            var log = c.gameObject?.Scene.Host?.Log;
+            if (log is null) throw;
+            log.LogError($"{c.GetType().Name}.{stepName} on {c.gameObject!.name} failed: {ex}");
+        }
     }
 
     /// <summary>Wake step.</summary>

@@ -43,7 +43,7 @@ internal sealed class TickList
             for (var i = 0; i < n; i++)
             {
                 var c = _items[i];
-                if (c is not null && c.Started) step(c);
+                if (c is not null && c.Started) Component.Guard(c, step, "frame step");
             }
         }
         finally
