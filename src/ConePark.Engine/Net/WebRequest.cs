@@ -34,6 +34,10 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    // A declared length sizes the buffer up to this much; past it the buffer grows as bytes come,
+    // so a header alone cannot make us allocate the whole limit.
+    const int MaxPreallocatedBytes = 1024 * 1024;
+
     readonly TimeSpan _timeout;
     readonly long _maxBytes;
     readonly Lock _gate = new();
@@ -162,7 +166,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
             Finish(new Outcome(status, [], $"HTTP {status}"));
             return;
         }
-        if (response.Content.Headers.ContentLength > _maxBytes)
+        // The declared length only settles the easy case; the limit also holds while reading.
+        var declared = response.Content.Headers.ContentLength;
+        if (declared > _maxBytes)
         {
             Finish(TooLarge(status));
             return;
@@ -170,7 +176,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
-            var body = await ReadCappedAsync(stream, token).ConfigureAwait(false);
+            var body = await ReadCappedAsync(stream, (int)Math.Min(declared ?? 0, MaxPreallocatedBytes), token).ConfigureAwait(false);
             Finish(body is null ? TooLarge(status) : new Outcome(status, body, null));
         }
     }
@@ -190,9 +196,9 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     }
 
     /// <summary>Reads the whole body, or returns null as soon as it passes the size limit.</summary>
-    async Task<byte[]?> ReadCappedAsync(Stream stream, CancellationToken token)
+    async Task<byte[]?> ReadCappedAsync(Stream stream, int expectedLength, CancellationToken token)
     {
-        using var body = new MemoryStream();
+        using var body = new MemoryStream(expectedLength);
         var buffer = new byte[16 * 1024];
         while (true)
         {
