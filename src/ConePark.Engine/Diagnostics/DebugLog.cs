@@ -1,30 +1,47 @@
 namespace ConePark.Engine.Diagnostics;
 
-/// <summary>The debug log: ordinary and error lines (stand-in until the file-backed log lands).</summary>
-public sealed class DebugLog : IDisposable
+/// <summary>
+/// The game's debug log: ordinary and error lines, kept in memory and echoed to a console.
+/// Minimal stand-in with the agreed surface; the full log (with its file) replaces it.
+/// </summary>
+public sealed class DebugLog
 {
     readonly List<string> _lines = [];
-    readonly List<string> _errors = [];
     readonly TextWriter? _console;
+    readonly Lock _gate = new();
 
-    /// <summary>Creates a log.</summary>
-    public DebugLog(TextWriter? console = null, string? filePath = null) { _console = console; _ = filePath; }
+    /// <summary>Creates a log that echoes to <paramref name="console"/> when given.</summary>
+    public DebugLog(TextWriter? console = null, string? filePath = null)
+    {
+        _console = console;
+        _ = filePath;
+    }
 
-    /// <summary>Lines of this run.</summary>
-    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
+    /// <summary>Every line written so far, in order.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_gate)
+                return [.. _lines];
+        }
+    }
 
-    /// <summary>Error lines of this run.</summary>
-    public IReadOnlyList<string> Errors { get { lock (_lines) return _errors.ToArray(); } }
-
-    /// <summary>An in-memory log.</summary>
+    /// <summary>A log that keeps its lines in memory and prints nothing.</summary>
     public static DebugLog Silent() => new();
 
-    /// <summary>Ordinary line.</summary>
-    public void Log(string line) { lock (_lines) _lines.Add(line); _console?.WriteLine(line); }
+    /// <summary>Writes an ordinary line.</summary>
+    public void Log(string message) => Write(message);
 
-    /// <summary>Error line.</summary>
-    public void LogError(string line) { lock (_lines) { _lines.Add(line); _errors.Add(line); } _console?.WriteLine("ERROR " + line); }
+    /// <summary>Writes an error line.</summary>
+    public void LogError(string message) => Write(message);
 
-    /// <inheritdoc/>
-    public void Dispose() { }
+    void Write(string line)
+    {
+        lock (_gate)
+        {
+            _lines.Add(line);
+            _console?.WriteLine(line);
+        }
+    }
 }

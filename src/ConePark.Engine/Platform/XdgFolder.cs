@@ -1,0 +1,41 @@
+namespace ConePark.Engine.Platform;
+
+/// <summary>
+/// The shared rule of the data and config folders: an explicit override, else the XDG base
+/// folder plus "conepark", else the XDG default under the home folder; the folder is created.
+/// </summary>
+internal static class XdgFolder
+{
+    internal const string AppFolderName = "conepark";
+
+    /// <summary>
+    /// Resolves and creates the folder. <paramref name="getEnv"/> reads environment variables
+    /// (tests pass their own so they never touch the process environment).
+    /// </summary>
+    internal static string Resolve(string? explicitDir, string overrideVariable, string xdgVariable, string homeDefault, Func<string, string?> getEnv)
+    {
+        var path = NonEmpty(explicitDir) ?? NonEmpty(getEnv(overrideVariable)) ?? FromXdg(xdgVariable, homeDefault, getEnv);
+        path = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot create the folder {path}: {ex.Message}", ex);
+        }
+        return path;
+    }
+
+    static string FromXdg(string xdgVariable, string homeDefault, Func<string, string?> getEnv)
+    {
+        // The base-directory convention: an empty or relative value is ignored.
+        var xdg = NonEmpty(getEnv(xdgVariable));
+        if (xdg is not null && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, AppFolderName);
+        var home = NonEmpty(getEnv("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, homeDefault, AppFolderName);
+    }
+
+    static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
+}

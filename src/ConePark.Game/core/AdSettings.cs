@@ -1,0 +1,17 @@
+namespace ConePark.Game.Core;
+
+/// <summary>The ad service's options.</summary>
+public sealed record AdSettings
+{
+    /// <summary>False turns every ad call into nothing.</summary>
+    public bool Enabled { get; init; } = true;
+
+    /// <summary>Least time between two interstitials, in seconds (0 to 3600).</summary>
+    public double InterstitialCapSeconds { get; init; } = 60;
+
+    /// <summary>How long a rewarded video plays, in seconds (1 to 60).</summary>
+    public double RewardedVideoSeconds { get; init; } = 5;
+
+    /// <summary>The key of the promotion configuration document; no key is built into the game.</summary>
+    public string? ConfigCipherKey { get; init; }
+}

@@ -1,0 +1,17 @@
+namespace ConePark.Game.Core;
+
+/// <summary>The desktop window's options; the command line overrides them.</summary>
+public sealed record WindowSettings
+{
+    /// <summary>Window width in pixels (320 to 7680).</summary>
+    public int Width { get; init; } = 1600;
+
+    /// <summary>Window height in pixels (240 to 4320).</summary>
+    public int Height { get; init; } = 900;
+
+    /// <summary>Start in full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Draw the frame rate in a corner.</summary>
+    public bool ShowFps { get; init; }
+}
