@@ -11,8 +11,11 @@ namespace ConePark.Engine.Prefs;
 internal sealed class PrefsDatabase : IDisposable
 {
     /// <summary>"Cone" in ASCII, stored in the database header.</summary>
-    const int ApplicationId = 0x436F6E65;
+    internal const int ApplicationId = 0x436F6E65;
     const int FormatVersion = 1;
+
+    const int NoCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
+    static readonly byte[] Header = "SQLite format 3\0"u8.ToArray();
 
     // SQLite result codes that say the machine or another program is in the way, not the file.
     static readonly HashSet<int> EnvironmentCodes =
@@ -68,9 +71,14 @@ internal sealed class PrefsDatabase : IDisposable
                 // Upper bound on waiting for another writer of the same file (the analytics table).
                 DefaultTimeout = 1,
             }.ToString());
+            CheckHeader(path);
             connection.Open();
+            // Until the file is known to be ours, closing must not fold its journal into it or
+            // delete the journal: a file set aside keeps every byte it had.
+            SetCheckpointOnClose(connection, false);
             Execute(connection, "PRAGMA busy_timeout = 200");
             PrepareSchema(connection);
+            SetCheckpointOnClose(connection, true);
             Execute(connection, "PRAGMA synchronous = NORMAL");
             ReadAll(connection, values, badRow);
             var database = new PrefsDatabase(connection);
@@ -119,6 +127,35 @@ internal sealed class PrefsDatabase : IDisposable
         var text = e.Message;
         var quote = text.IndexOf('\'', StringComparison.Ordinal);
         return quote >= 0 && text.EndsWith("'.", StringComparison.Ordinal) ? text[(quote + 1)..^2] : text;
+    }
+
+    /// <summary>
+    /// Rejects what is plainly not a database before SQLite opens it; SQLite would delete a
+    /// journal it finds beside such a file.
+    /// </summary>
+    static void CheckHeader(string path)
+    {
+        var main = new FileInfo(path);
+        var journal = new FileInfo(path + "-wal");
+        if (!main.Exists || main.Length == 0)
+        {
+            if (journal.Exists && journal.Length > 0)
+                throw new PrefsOpenException("a journal file without its database", fileIsAtFault: true);
+            return;
+        }
+        var start = new byte[Header.Length];
+        int read;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            read = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        if (read < start.Length || !start.AsSpan().SequenceEqual(Header))
+            throw new PrefsOpenException("not a database (it does not start with the SQLite header)", fileIsAtFault: true);
+    }
+
+    static void SetCheckpointOnClose(SqliteConnection connection, bool on)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, NoCheckpointOnClose, on ? 0 : 1, out _);
+        if (rc != 0)
+            throw new PrefsOpenException($"cannot set the close behaviour of the database (SQLite code {rc})", fileIsAtFault: false);
     }
 
     static void PrepareSchema(SqliteConnection connection)
