@@ -26,13 +26,9 @@ public class BrokenDatabaseTests
         Make(kind, path);
         var original = Snapshot(path);
 
-        var log = DebugLog.Silent();
-        using (var store = PreferencesStore.Open(path, log))
+        var (store, error) = OpenWithOneError(path, reason);
+        using (store)
         {
-            var error = Assert.Single(log.Errors);
-            Assert.Contains(path, error);
-            Assert.Contains(reason, error);
-            Assert.NotNull(store.StartupProblem);
             Assert.Contains("prefs.db.broken-", store.StartupProblem);
 
             var aside = Assert.Single(Directory.GetFiles(temp.Path, "prefs.db.broken-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
@@ -100,13 +96,9 @@ public class BrokenDatabaseTests
         Make(kind, path);
         var original = Snapshot(path);
 
-        var log = DebugLog.Silent();
-        using (var store = PreferencesStore.Open(path, log))
+        var (store, _) = OpenWithOneError(path, reason);
+        using (store)
         {
-            var error = Assert.Single(log.Errors);
-            Assert.Contains(path, error);
-            Assert.Contains(reason, error);
-            Assert.NotNull(store.StartupProblem);
             Assert.Null(store.DatabasePath);
 
             store.SetInt("cones", 5);
@@ -119,6 +111,18 @@ public class BrokenDatabaseTests
         // SQLite may leave an empty journal of its own beside it; what was there is untouched.
         foreach (var (suffix, bytes) in original)
             Assert.Equal(bytes, File.ReadAllBytes(path + suffix));
+    }
+
+    /// <summary>Opens the store, which must log exactly one error naming the file and the reason, and report a problem.</summary>
+    static (PreferencesStore Store, string Error) OpenWithOneError(string path, string reason)
+    {
+        var log = DebugLog.Silent();
+        var store = PreferencesStore.Open(path, log);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(path, error);
+        Assert.Contains(reason, error);
+        Assert.NotNull(store.StartupProblem);
+        return (store, error);
     }
 
     static void Make(string kind, string path)
