@@ -54,7 +54,7 @@ public sealed class PreferencesStore : IDisposable
                 return WithoutDatabase(log, $"{path}: {broken.Message}, and it could not be moved aside ({e.Message})");
             }
             log.LogError($"{path}: {broken.Message}; moved aside to {aside}, starting with fresh preferences");
-            var problem = $"Saved progress could not be read ({broken.Message}); it was kept as {Path.GetFileName(aside)} and the game starts afresh.";
+            var problem = $"Saved progress could not be read: {broken.Message}. It was kept as {Path.GetFileName(aside)} and the game starts afresh.";
             values.Clear();
             try
             {

@@ -78,9 +78,9 @@ internal sealed class PrefsDatabase : IDisposable
             SetCheckpointOnClose(connection, false);
             Execute(connection, "PRAGMA busy_timeout = 200");
             PrepareSchema(connection);
+            ReadAll(connection, values, badRow);
             SetCheckpointOnClose(connection, true);
             Execute(connection, "PRAGMA synchronous = NORMAL");
-            ReadAll(connection, values, badRow);
             var database = new PrefsDatabase(connection);
             connection = null;
             return database;
