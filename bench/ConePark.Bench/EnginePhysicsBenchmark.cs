@@ -20,6 +20,9 @@ public class EnginePhysicsBenchmark
     private PhysicsBody _car = null!;
     private int _reverseSteps;
     private long _steps, _blockedSteps;
+    private ShapeDef[] _carShapes = [];
+    private Func<PhysicsBody, bool> _notCar = _ => true;
+    private float _probeAngle;
 
     [GlobalSetup]
     public void Setup()
@@ -44,8 +47,10 @@ public class EnginePhysicsBenchmark
         _car.Shapes.Add(ShapeDef.Box(new Vector2(0.9f, 1.6f), new Vector2(0f, 0.6f)));
         _car.Shapes.Add(ShapeDef.Box(new Vector2(0.85f, 0.7f), new Vector2(0f, -1.5f)));
         _world.Add(_car);
+        _carShapes = [.. _car.Shapes];
+        _notCar = b => b != _car;
         var start = Vector2.Zero;
-        while (_world.Overlaps(_car.Shapes.ToArray(), start, 0f, b => b != _car))
+        while (_world.Overlaps(_carShapes, start, 0f, _notCar))
             start.X += 1f;
         _world.MoveBody(_car, start, 0f);
 
@@ -66,9 +71,21 @@ public class EnginePhysicsBenchmark
             _blockedSteps++;
     }
 
+    /// <summary>A planner's collision check of the car's footprint at a pose near the car.</summary>
+    [Benchmark]
+    public bool Overlaps()
+    {
+        _probeAngle += 7f;
+        var (sin, cos) = MathF.SinCos(_probeAngle * MathF.PI / 180f);
+        return _world.Overlaps(_carShapes, _car.Position + new Vector2(sin, cos) * 3f, _probeAngle, _notCar);
+    }
+
     [GlobalCleanup]
-    public void Report() =>
-        Console.WriteLine($"// physics: {_steps} steps, blocked in {_blockedSteps}, {_listener.Contacts} contacts, {_listener.Overlaps} trigger entries");
+    public void Report()
+    {
+        if (_steps > 0)
+            Console.WriteLine($"// physics: {_steps} steps, blocked in {_blockedSteps}, {_listener.Contacts} contacts, {_listener.Overlaps} trigger entries");
+    }
 
     private void Drive()
     {
