@@ -37,8 +37,13 @@ public static class DrivingInterface
     }
 
     /// <summary>The active gear button of the mobile driving buttons, or null.</summary>
-    public static SceneObject? GearButton(Scene scene) =>
-        Find(scene)?.GetComponentInChildren<IGearButtonOwner>(includeInactive: true)?.gearButton;
+    public static SceneObject? GearButton(Scene scene)
+    {
+        if (Find(scene) is not { } gc) return null;
+        foreach (var owner in gc.GetComponentsInChildren<IGearButtonOwner>(includeInactive: true))
+            if (owner.gearButton is { } gear) return gear;
+        return null;
+    }
 
     /// <summary>Shows or hides one hint overlay (child index) of the gear button.</summary>
     public static void SetHint(Scene scene, int child, bool shown)
