@@ -15,7 +15,9 @@ namespace ConePark.Game.Level;
 public sealed partial class Levelm : Component
 {
     /// <summary>One level: its scenery object and where the car starts.</summary>
+#pragma warning disable IDE1006 // the level record keeps the name the level data uses
     public sealed class levels
+#pragma warning restore IDE1006
     {
         /// <summary>The level's scenery object.</summary>
         public SceneObject Prefab = null!;
