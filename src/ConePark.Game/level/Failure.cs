@@ -61,10 +61,14 @@ public sealed partial class Failure : Component
     /// <summary>Child of the car that holds its own camera.</summary>
     const int OwnCameraChild = 3;
 
-    // Set by the first "Finish" contact or the parking of an attempt, cleared by the next arming:
-    // the first of them decides how the attempt ends. A second contact during the 2 s wait (the
-    // frozen car can still be touched) would otherwise replay the crash and fail the level twice.
-    bool _ending;
+    /// <summary>
+    /// True while a fail or a success is on its way. The first "Finish" contact or parking of an
+    /// attempt decides how it ends: a second contact during the 2 s wait (the frozen car can still
+    /// be touched) would otherwise replay the crash and fail the level twice, and a contact while
+    /// parking would fail a level already completed. A revive that cancels the pending fail opens
+    /// the car to contacts again without further ado.
+    /// </summary>
+    bool EndPending => IsInvoking(nameof(onfail)) || IsInvoking(nameof(onsuccess));
 
     /// <summary>
     /// The car this detector sits on. The steps use it rather than a look-up by the "Player" tag,
@@ -108,7 +112,6 @@ public sealed partial class Failure : Component
         pos_save_timer = 0;
 
         gm.instance.revivepanel.GetComponent<Loading.loadingscreen>()?.enabled = false;
-        _ending = false;
     }
 
     /// <inheritdoc/>
@@ -145,8 +148,7 @@ public sealed partial class Failure : Component
     {
         CarOps.StopReverseBeep(World);
         if (!collision.gameObject.CompareTag(ObstacleTag)) return;
-        if (_ending) return;
-        _ending = true;
+        if (EndPending) return;
 
         SoundAt(0)?.Play();
         errorsignhit.SetActive(true);
@@ -178,8 +180,7 @@ public sealed partial class Failure : Component
             DrivingInterface.SetHint(World, DrivingInterface.GearHint, false);
         }
         if (!other.gameObject.CompareTag(ParkingTag)) return;
-        if (_ending) return;
-        _ending = true;
+        if (EndPending) return;
 
         var levelnumber = Prefs.Get(PrefKeys.levelnumber);
         if (levelnumber is >= 0 and <= 49) ShowParked(levelnumber);

@@ -89,6 +89,24 @@ public class FailureTests
         Assert.Equal(0, f.Pref(PrefKeys.Collisionsoptionadapted));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_of_a_crash_and_a_parking_decides_how_the_attempt_ends(bool crashFirst)
+    {
+        using var f = Driving();
+        if (crashFirst) f.Touch(f.Cone(0));
+        f.Enter(f.Spot(0));
+        f.StepSeconds(0.5);
+        f.Touch(f.Cone(0));
+        f.StepSeconds(3);
+        Assert.Equal(crashFirst, f.Shown("failedpanel"));
+        Assert.Equal(!crashFirst, f.Shown("successpanel"));
+        Assert.Equal([crashFirst ? "Level_Failed_1" : "Level_Completed_1"], f.NewEvents());
+        Assert.Equal(crashFirst ? 100 : 150, f.Pref(PrefKeys.cones));
+        Assert.Equal(crashFirst ? 0 : 1, f.Pref(PrefKeys.levelsunlocked));
+    }
+
     [Fact]
     public void After_a_fail_the_next_attempt_fails_again_on_its_first_contact()
     {
