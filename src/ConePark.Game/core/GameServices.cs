@@ -17,4 +17,7 @@ public sealed class GameServices
 
     /// <summary>The analytics service.</summary>
     public IAnalyticsService Analytics { get; set; } = new MemoryAnalyticsService();
+
+    /// <summary>The ad service, or null while there is none: every ad call is then skipped.</summary>
+    public IAdService? Ads { get; set; }
 }

@@ -3,6 +3,7 @@ using ConePark.Engine.Audio;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Level;
+using ConePark.Game.Platform;
 
 namespace ConePark.Game.Flow;
 
@@ -94,4 +95,50 @@ public sealed partial class Gamemng : Component
     public SceneObject animcam = null!;
     public SceneObject loadingfornext = null!;
     public float timerx;
+
+    // Steps that several handlers share.
+
+    /// <summary>The ad service, or null: every ad call is then skipped.</summary>
+    static IAdService? Ads => GameServices.Current.Ads;
+
+    /// <summary>
+    /// The car tagged "Player", or the car in use when none is shown: the end of a level hides the
+    /// car, and the steps that come after it (closing the fail view) must still reach it.
+    /// </summary>
+    SceneObject? PlayerCar => gameObject.Scene.FindWithTag("Player") ?? car;
+
+    /// <summary>Sets the level-selection scroll bar back to the top.</summary>
+    void ScrollToTop()
+    {
+        scrollbars.GetComponent<Scrollbar>()?.value = 0;
+    }
+
+    /// <summary>The quick loading pass: arms the level behind it unless Play started it.</summary>
+    void StartQuickLoading()
+    {
+        loadingscreen.GetComponent<Loading.Loading>()?.enabled = true;
+        loadingscreen.SetActive(true);
+    }
+
+    /// <summary>The main loading: arms the fail detector now and sets the level up when it ends.</summary>
+    void StartMainLoading()
+    {
+        mainloadingscreen.GetComponent<Loading.Mainloading>()?.enabled = true;
+        mainloadingscreen.SetActive(true);
+    }
+
+    /// <summary>Enables or disables the fail detector on the car in use and the level manager.</summary>
+    void SetLevelComponents(bool on)
+    {
+        managerfailure.GetComponent<Failure>()?.enabled = on;
+        manager.GetComponent<Levelm>()?.enabled = on;
+    }
+
+    /// <summary>Shows the scenery of one level and hides every other.</summary>
+    void ShowOnlyLevel(int levelIndex)
+    {
+        var table = lm.instance.Make_Level;
+        foreach (var level in table) level.Prefab.SetActive(false);
+        table[levelIndex].Prefab.SetActive(true);
+    }
 }

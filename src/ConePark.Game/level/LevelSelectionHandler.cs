@@ -1,4 +1,5 @@
 using ConePark.Engine;
+using ConePark.Game.Core;
 
 namespace ConePark.Game.Level;
 
@@ -6,4 +7,14 @@ namespace ConePark.Game.Level;
 public sealed class LevelSelectionHandler : Component
 {
     public SceneObject[] shiners = [];
+
+    /// <summary>The highlight: every shiner hidden, then the one of "levelsunlocked" shown.</summary>
+    protected override void OnEnable()
+    {
+        foreach (var shiner in shiners) shiner.SetActive(false);
+        // After the last level "levelsunlocked" is 50, one past the last button: every level is
+        // done and none is next, so nothing is highlighted (likewise for any value off the grid).
+        var next = Prefs.Get(PrefKeys.levelsunlocked);
+        if (next >= 0 && next < shiners.Length) shiners[next].SetActive(true);
+    }
 }

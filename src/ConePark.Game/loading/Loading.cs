@@ -1,15 +1,37 @@
 using ConePark.Engine;
 using ConePark.Game.Flow;
-using ConePark.Game.Level;
 
 namespace ConePark.Game.Loading;
 
-/// <summary>A loading pass that arms the level behind its bar.</summary>
-public sealed class Loading : Component
+/// <summary>
+/// Quick loading pass: its bar is full on the first frame, so the panel shows for one frame; what
+/// matters is what it switches on when shown and when hidden. After Play it arms nothing.
+/// </summary>
+public sealed class Loading : LevelLoadingPanel
 {
-    public SceneObject Loadings = null!;
-    public Gamemng gm = null!;
-    public Levelm lm = null!;
-    public float timer;
-    public bool isloaded, check;
+    /// <inheritdoc/>
+    protected override SceneObject Panel => gm.instance.loadingscreen;
+
+    /// <inheritdoc/>
+    protected override float Growth => 1;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!Gamemng.ispaly) ArmDetector();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (!Gamemng.ispaly)
+        {
+            ArmDetector();
+            StartLevelSetup();
+        }
+        ResetPass();
+        Gamemng.ispaly = false;
+        ResumeDelayedAnimations();
+    }
 }

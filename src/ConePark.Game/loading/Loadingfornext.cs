@@ -1,16 +1,17 @@
-using ConePark.Engine;
 using ConePark.Engine.Ui;
 using ConePark.Game.Level;
 
 namespace ConePark.Game.Loading;
 
-/// <summary>A countdown panel with a filling bar.</summary>
-public sealed class Loadingfornext : Component
+/// <summary>The next-level countdown of the success panel: 3 s over the next level's set-up.</summary>
+public sealed class Loadingfornext : CountdownPanel
 {
-    public Image loadingBar = null!;
     public Failure failscript = null!;
-    public float currCountdownValue;
-    public bool coolingDown;
-    public float waitTime = 70;
     public Text loadingtext = null!;
+
+    /// <inheritdoc/>
+    protected override void OnCountdownEnd() => HideUnlessPrivacyLoading();
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => loadingBar.fillAmount = 0;
 }

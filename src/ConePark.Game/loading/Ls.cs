@@ -1,16 +1,32 @@
 using ConePark.Engine;
-using ConePark.Engine.Ui;
-using ConePark.Game.Level;
 
 namespace ConePark.Game.Loading;
 
-/// <summary>A countdown panel with a filling bar.</summary>
-public sealed class Ls : Component
+/// <summary>A standalone loading bar: counts on real time for 4 s, then its bar stops where it is.</summary>
+public sealed class Ls : CountdownPanel
 {
-    public Image loadingBar = null!;
-    public Failure failscript = null!;
-    public float currCountdownValue;
-    public bool coolingDown;
-    public float waitTime = 10;
-    public Text loadingtext = null!;
+    static readonly WaitForSecondsRealtime HalfSecondReal = new(0.5f);
+
+    /// <summary>Starts with the bar scale of 10.</summary>
+    public Ls() => waitTime = 10;
+
+    /// <inheritdoc/>
+    protected override float EndValue => 2;
+
+    /// <inheritdoc/>
+    protected override object CountStep => HalfSecondReal;
+
+    /// <inheritdoc/>
+    protected override float FirstCount(float countdownValue) => 10;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        waitTime = 10;
+        base.OnEnable();
+        loadingBar.fillAmount = 0;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCountdownEnd() => coolingDown = false;
 }

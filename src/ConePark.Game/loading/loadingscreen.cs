@@ -1,16 +1,24 @@
-using ConePark.Engine;
 using ConePark.Engine.Ui;
 using ConePark.Game.Level;
 
 namespace ConePark.Game.Loading;
 
-/// <summary>A countdown panel with a filling bar.</summary>
-public sealed class loadingscreen : Component
+/// <summary>The revive offer's countdown: when it runs out the offer hides and the fail sequence starts.</summary>
+#pragma warning disable IDE1006 // the scene knows the component by this name
+public sealed class loadingscreen : CountdownPanel
+#pragma warning restore IDE1006
 {
-    public Image loadingBar = null!;
     public Failure failscript = null!;
-    public float currCountdownValue;
-    public bool coolingDown;
-    public float waitTime = 70;
     public Text loadingtext = null!;
+    public Failure FAIL = null!;
+
+    /// <inheritdoc/>
+    protected override void OnCountdownEnd()
+    {
+        gameObject.SetActive(false);
+        failscript.onfailnew();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => loadingBar.fillAmount = 0;
 }

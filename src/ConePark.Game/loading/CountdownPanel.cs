@@ -1,0 +1,64 @@
+using System.Collections;
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+
+namespace ConePark.Game.Loading;
+
+/// <summary>
+/// A panel with a short countdown and a filling bar: shown, it counts down from 10 in steps of
+/// 0.5 s and does its closing action at the end value (3.0 s for an end value of 4); every frame
+/// the bar grows by 2 / <see cref="waitTime"/> per second. Hiding it ends a countdown unfinished.
+/// </summary>
+public abstract class CountdownPanel : Component
+{
+    static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+    public Image loadingBar = null!;
+    public float currCountdownValue;
+    public bool coolingDown;
+    public float waitTime = 70;
+
+    /// <summary>The count at which the closing action runs.</summary>
+    protected virtual float EndValue => 4;
+
+    /// <summary>The wait between two counts.</summary>
+    protected virtual object CountStep => HalfSecond;
+
+    /// <summary>The variant's closing action.</summary>
+    protected abstract void OnCountdownEnd();
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        StartCoroutine(StartCountdown(10));
+        coolingDown = true;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (coolingDown) loadingBar.fillAmount += 2 / waitTime * Time.deltaTime;
+    }
+
+    /// <summary>The countdown routine from <paramref name="countdownValue"/> down to the end value.</summary>
+    public IEnumerator StartCountdown(float countdownValue)
+    {
+        currCountdownValue = FirstCount(countdownValue);
+        while (currCountdownValue > EndValue)
+        {
+            yield return CountStep;
+            currCountdownValue--;
+        }
+        OnCountdownEnd();
+        yield return null;
+    }
+
+    /// <summary>The count the routine starts from.</summary>
+    protected virtual float FirstCount(float countdownValue) => countdownValue;
+
+    /// <summary>Hides the panel unless it is the start screen's privacy loading, which stays up.</summary>
+    protected void HideUnlessPrivacyLoading()
+    {
+        if (gameObject.name != "loading_privacy") gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,23 @@
+using ConePark.Engine;
+using ConePark.Game.Core;
+
+namespace ConePark.Game.Loading;
+
+/// <summary>The ad hook of a loading panel: banner and interstitial under placement 2 while it shows.</summary>
+#pragma warning disable IDE1006 // the scene knows the component by this name
+public sealed class loadingPanalAds : Component
+#pragma warning restore IDE1006
+{
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (GameServices.Current.Ads is not { } ads) return;
+        ads.PlacementIndex = 2;
+        ads.HideBanner();
+        ads.ShowSmartBanner();
+        ads.ShowInterstitial();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => GameServices.Current.Ads?.HideBanner();
+}

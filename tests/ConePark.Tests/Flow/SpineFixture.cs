@@ -1,0 +1,372 @@
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Audio;
+using ConePark.Engine.Platform;
+using ConePark.Engine.Prefs;
+using ConePark.Engine.Rendering;
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Flow;
+using ConePark.Game.Level;
+using ConePark.Game.Loading;
+using ConePark.Game.Platform;
+
+namespace ConePark.Tests.Flow;
+
+/// <summary>
+/// A small gameplay scene with every object the game manager, the level manager, the fail
+/// detector and the loading panels point at: plain objects for panels, texts for labels, a car with
+/// a body, a box and the detector, and tiny levels each holding a "Finish" cone, an untagged wall
+/// and a "Respawn" spot. Objects are named after the fields that point at them.
+/// </summary>
+internal sealed class SpineFixture : IDisposable
+{
+    public const float Fps = 40;
+
+    public GameHost Host { get; }
+    public Gamemng Gm { get; private set; } = null!;
+    public Levelm Lm { get; private set; } = null!;
+    public Failure Fail { get; private set; } = null!;
+    public FakeVehicle Vehicle { get; private set; } = null!;
+    public FakeVehicleSettings VehicleSettings { get; private set; } = null!;
+    public FakeDrivingPart[] DrivingParts { get; private set; } = [];
+    public SceneObject Gear { get; private set; } = null!;
+    public SceneObject DelayedPanel { get; private set; } = null!;
+    public Animator SceneryAnimator { get; private set; } = null!;
+    public Animator ButtonAnimator { get; private set; } = null!;
+    public AudioSource ReverseBeep { get; private set; } = null!;
+    public Material ConeMaterial { get; } = new("cone", Color.Hex("#FF7A1A"));
+    public Material SwapMaterial { get; } = new("blink", Color.Hex("#FF0000"));
+    public RecordingAds? Ads { get; }
+    public MemoryAnalyticsService Analytics { get; } = new();
+    public RecordingPlatformServices Platform { get; }
+    int _eventsSeen;
+
+    SpineFixture(int levels, Action<PreferencesStore>? seed, bool withAds, float frameTime)
+    {
+        Platform = new RecordingPlatformServices();
+        Host = new GameHost(new GameHostOptions { FrameTime = frameTime, Platform = Platform });
+        seed?.Invoke(Host.Prefs);
+        var services = GameServices.Of(Host);
+        services.Analytics = Analytics;
+        if (withAds)
+        {
+            Ads = new RecordingAds();
+            services.Ads = Ads;
+        }
+        Host.Scenes.Register(0, "start", s => s.Create("start screen"));
+        Host.Scenes.Register(1, "gameplay", s => Build(s, levels));
+        Host.Scenes.LoadScene(1);
+    }
+
+    /// <summary>Loads the scene (wake) and steps one frame (scene start, first frame step).</summary>
+    public static SpineFixture Start(int levels = 50, Action<PreferencesStore>? seed = null, bool withAds = false, float fps = Fps)
+    {
+        var f = new SpineFixture(levels, seed, withAds, 1f / fps);
+        f.Host.Step();
+        return f;
+    }
+
+    /// <summary>A returning player: first run done, tutorial seen, so each level start plays the intro.</summary>
+    public static SpineFixture Returning(int levels = 50, int unlocked = 0, int cones = 100, bool withAds = false) =>
+        Start(levels, p =>
+        {
+            p.SetInt(PrefKeys.isgamestarted, 2);
+            p.SetInt(PrefKeys.isnowfortut, 1);
+            p.SetInt(PrefKeys.isf, 1);
+            p.SetInt(PrefKeys.cones, cones);
+            p.SetInt(PrefKeys.levelsunlocked, unlocked);
+        }, withAds);
+
+    public SceneObject Car => Fail.gameObject;
+    public PreferencesStore Prefs => Host.Prefs;
+    public int Pref(string key) => Host.Prefs.GetInt(key);
+    public Scene Scene => Host.ActiveScene!;
+
+    /// <summary>The object of that name, shown or not.</summary>
+    public SceneObject Obj(string name) =>
+        Scene.FindIncludingHidden(name) ?? throw new InvalidOperationException($"no object named {name}");
+
+    public bool Shown(string name) => Obj(name).activeInHierarchy;
+
+    public string Label(string name) => Obj(name).GetComponent<Text>()!.text;
+
+    public float Fill(string name) => Obj(name).GetComponent<Image>()!.fillAmount;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Host.Step();
+    }
+
+    public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
+
+    public bool StepUntil(Func<bool> condition, double maxSeconds) => Host.StepUntil(condition, maxSeconds);
+
+    /// <summary>Events sent since the previous call.</summary>
+    public List<string> NewEvents()
+    {
+        var fresh = Analytics.Sent.Skip(_eventsSeen).ToList();
+        _eventsSeen = Analytics.Sent.Count;
+        return fresh;
+    }
+
+    /// <summary>Main menu → Play → the grid button of the level → the main loading until the level is set up.</summary>
+    public void PlayLevel(int levelnumber)
+    {
+        Gm.Play();
+        Step();
+        Gm.onlevelclick(levelnumber);
+        if (!StepUntil(() => !Shown("mainloadingscreen"), 5)) throw new InvalidOperationException("main loading did not end");
+    }
+
+    /// <summary>A solid contact of the car with an object, as the physics world reports it.</summary>
+    public void Touch(SceneObject other) => ((Component)Fail).OnCollisionEnter(new Collision(other.GetComponent<Collider>()!));
+
+    /// <summary>The car entering a trigger, as the physics world reports it.</summary>
+    public void Enter(SceneObject trigger) => ((Component)Fail).OnTriggerEnter(trigger.GetComponent<Collider>()!);
+
+    public SceneObject Cone(int level) => Obj($"cone {level}");
+    public SceneObject Wall(int level) => Obj($"wall {level}");
+    public SceneObject Spot(int level) => Obj($"spot {level}");
+    public SceneObject LevelObject(int level) => Lm.Make_Level[level].Prefab;
+
+    /// <summary>The clips started so far (crash, park, music), in order.</summary>
+    public List<string> SoundsStarted => ((HeadlessAudioBackend)Host.Audio).Started;
+
+    public static Vector3 SpawnOf(int level) => new(level * 100, 0, 0);
+
+    public void Dispose() => Host.Dispose();
+
+    void Build(Scene s, int levelCount)
+    {
+        SceneObject Make(string name, SceneObject? parent = null, bool active = true) => s.Create(name, parent, active);
+        Text Txt(string name, SceneObject parent) => Make(name, parent).AddComponent<Text>();
+        SceneObject Bar(SceneObject panel)
+        {
+            var bar = Make("bar", panel);
+            bar.AddComponent<Image>().type = ImageType.Filled;
+            return bar;
+        }
+
+        var manager = Make("manager");
+        var lm = new Levelm { enabled = false };
+        manager.AddComponent(lm);
+        Lm = lm;
+        var gmObject = Make("GameManager");
+        var gm = new Gamemng();
+
+        // The car: body, box, controller, detector; children by index as the car model has them.
+        var car = Make("car");
+        car.tag = "Player";
+        car.AddComponent<Rigidbody>();
+        car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.4f, 4.2f);
+        Vehicle = car.AddComponent<FakeVehicle>();
+        var crash = car.AddComponent<AudioSource>();
+        crash.clip = new AudioClip("crash", 1);
+        var park = car.AddComponent<AudioSource>();
+        park.clip = new AudioClip("park", 1);
+        string[] carParts = ["body", "wheels", "lights", "own camera", "rear camera", "orbit anchor", "intro start", "intro end"];
+        foreach (var part in carParts) Make(part, car);
+        car.GetChild(3).AddComponent<Camera>().enabled = false;
+
+        var canvas = Make("Canvas");
+        var ui = Make("gameplayui", canvas);
+        var pausebutton = Make("pausebutton", ui);
+        var gameController = Make("RCCCanvas", ui);
+        gameController.tag = DrivingInterface.Tag;
+        var dashboard = gameController.AddComponent<FakeDrivingPart>();
+        var inputs = gameController.AddComponent<FakeDrivingPart>();
+        var buttons = Make("mobile buttons", gameController);
+        var mobile = buttons.AddComponent<FakeDrivingPart>();
+        Gear = Make("gear", buttons);
+        for (var i = 0; i < 12; i++) Make($"gear part {i}", Gear, active: i < DrivingInterface.GearHint);
+        mobile.gearButton = Gear;
+        DrivingParts = [dashboard, inputs, mobile];
+        var fortesttext = Txt("fortesttext", ui);
+
+        var fail = new Failure { enabled = false };
+        var failedpanel = Make("failedpanel", canvas, active: false);
+        var successpanel = Make("successpanel", canvas, active: false);
+        var ratepanel = Make("ratepanel", canvas, active: false);
+        var revivepanel = Make("revivepanel", canvas, active: false);
+        var reviveCountdown = new loadingscreen { failscript = fail, FAIL = fail, enabled = false };
+        revivepanel.AddComponent(reviveCountdown);
+        reviveCountdown.loadingBar = Bar(revivepanel).GetComponent<Image>()!;
+        reviveCountdown.loadingtext = Txt("revive text", revivepanel);
+
+        var loadingPanel = Make("loadingscreen", canvas, active: false);
+        var quick = new Loading { gm = gm, lm = lm, enabled = false };
+        loadingPanel.AddComponent(quick);
+        quick.Loadings = Bar(loadingPanel);
+        var mainPanel = Make("mainloadingscreen", canvas, active: false);
+        var main = new Mainloading { gm = gm, lm = lm, enabled = false };
+        mainPanel.AddComponent(main);
+        main.Loadings = Bar(mainPanel);
+        var forAds = Make("loadingforads", canvas, active: false);
+        var adsCountdown = forAds.AddComponent<Loadingforads>();
+        adsCountdown.loadingBar = Bar(forAds).GetComponent<Image>()!;
+        var forNext = Make("loadingfornext", canvas, active: false);
+        var nextCountdown = forNext.AddComponent<Loadingfornext>();
+        nextCountdown.loadingBar = Bar(forNext).GetComponent<Image>()!;
+
+        var menu = Make("MainMenu", canvas);
+        var coinbartext = Txt("coinbartext", menu);
+        var levelSelectionPanel = Make("LevelSelection", canvas, active: false);
+        var grid = Make("levelselection", levelSelectionPanel);
+        var shiners = new SceneObject[Gamemng.GridSize];
+        for (var i = 0; i < Gamemng.GridSize; i++)
+        {
+            var cell = Make($"onlevelclick-{i}", grid);
+            cell.AddComponent<Image>();
+            cell.AddComponent<Button>().Handler = "onlevelclick";
+            shiners[i] = Make("shiner", cell);
+        }
+        levelSelectionPanel.AddComponent<LevelSelectionHandler>().shiners = shiners;
+        var skipbutton = Make("skipbuttonlevelselection", levelSelectionPanel);
+        var scrollbars = Make("scrollbars", levelSelectionPanel);
+        scrollbars.AddComponent<Scrollbar>().value = 0.7f;
+
+        var newtut = Make("newtut", canvas, active: false);
+        for (var i = 0; i < 7; i++) Make($"newtut {i}", newtut, active: i == 3);
+        var missout = Make("missoutfillimage", canvas);
+        missout.AddComponent<Image>().fillAmount = 0.5f;
+
+        // Delayed panel animation, a scenery animation and one that keeps running.
+        DelayedPanel = Make("delayed panel", canvas);
+        DelayedPanel.AddComponent<Animator>();
+        DelayedPanel.AddComponent<Delayin>();
+        SceneryAnimator = Make("windmill").AddComponent<Animator>();
+        var animatedButton = Make("animated button", canvas);
+        animatedButton.tag = SceneAnimators.KeepRunningTag;
+        ButtonAnimator = animatedButton.AddComponent<Animator>();
+
+        var beep = Make(CarOps.ReverseBeepObject);
+        ReverseBeep = beep.AddComponent<AudioSource>();
+        ReverseBeep.clip = new AudioClip("beep", 0.5);
+        ReverseBeep.loop = true;
+        var music = Make("mainmenuaudio").AddComponent<AudioSource>();
+        music.clip = new AudioClip("menu music", 60);
+        music.loop = true;
+        VehicleSettings = Make("vehicle settings").AddComponent<FakeVehicleSettings>();
+
+        var mapcamera = Make("newcam", active: true);
+        var mapForms = Make("Formaptransforms").AddComponent<Formaptransforms>();
+        mapForms.mapcamera = mapcamera;
+        var animcam = Make("animcam", active: false);
+        animcam.AddComponent<Sinwave>();
+
+        // Levels: state group (before with two children, after), a cone, a wall and the spot.
+        var levelsRoot = Make("Levels");
+        for (var i = 0; i < levelCount; i++)
+        {
+            var level = Make($"level {i}", levelsRoot);
+            var state = Make("state", level);
+            var before = Make("before", state);
+            Make("before 0", before);
+            Make("before 1", before, active: false);
+            Make("after", state, active: false);
+            var cone = Make($"cone {i}", level);
+            cone.tag = Failure.ObstacleTag;
+            cone.AddComponent<BoxCollider>();
+            cone.AddComponent<MeshRenderer>().material = ConeMaterial;
+            Make($"wall {i}", level).AddComponent<BoxCollider>();
+            var spot = Make($"spot {i}", level);
+            spot.tag = Failure.ParkingTag;
+            spot.AddComponent<BoxCollider>().isTrigger = true;
+            lm.Make_Level.Add(new Levelm.levels { Prefab = level, Spawn_Position = SpawnOf(i) });
+            mapForms.mapcampos.Add(new Vector3(i * 100, 40, 0));
+            mapForms.mapcamrot.Add(new Vector3(90, 0, 0));
+        }
+
+        var floor = Make("floor");
+        floor.AddComponent<MeshRenderer>();
+        lm.floor = floor;
+        lm.floor_texs =
+        [
+            new Texture { name = "asphalt", Pattern = TexturePattern.Asphalt },
+            new Texture { name = "concrete", Pattern = TexturePattern.Concrete },
+        ];
+        lm.levelnumbertext = Txt("levelnumbertext", ui);
+        lm.car = car;
+        lm.levelselection = grid;
+
+        fail.swapmaterial = SwapMaterial;
+        fail.alternate_Image = Make("alternate_Image", canvas, active: false);
+        fail.newimage = Make("newimage", canvas, active: false);
+        fail.errorsignhit = Make("errorsignhit", active: false);
+        fail.gm = gm;
+        fail.fpc = Txt("fpc", canvas);
+        fail.sounds = [crash, park];
+        car.AddComponent(fail);
+        Fail = fail;
+
+        gm.LastLevelcannotbeskipped = Make("LastLevelcannotbeskipped", canvas);
+        gm.skipbuttonlevelselection = skipbutton;
+        gm.storepanel = Make("storepanel", canvas);
+        gm.askforlevelskiponpanel = Make("askforlevelskiponpanel", canvas);
+        gm.revivepanel = revivepanel;
+        gm.mainloadingscreen = mainPanel;
+        gm.pausebutton = pausebutton;
+        gm.levelselection = grid;
+        gm.MainMenu = menu;
+        gm.LevelSelection = levelSelectionPanel;
+        gm.gameplayui = ui;
+        gm.pausepanel = Make("pausepanel", canvas);
+        gm.failedpanel = failedpanel;
+        gm.successpanel = successpanel;
+        gm.exitpanel = Make("exitpanel", canvas);
+        gm.loadingscreen = loadingPanel;
+        gm.manager = manager;
+        gm.managerfailure = car;
+        gm.PrivacyPanel = Make("PrivacyPanel", canvas);
+        gm.optionspanel = Make("optionspanel", canvas);
+        gm.watchvideonowcollision = Make("watchvideonowcollision", canvas);
+        gm.alreadyrated = Make("alreadyrated", canvas);
+        gm.tutorial = Make("tutorial", canvas);
+        gm.onpauseskipper = Make("onpauseskipper", canvas);
+        gm.onpauseskippersecond = Make("onpauseskippersecond", canvas);
+        gm.missoutfillimage = missout;
+        gm.secondlevelskipper = Make("secondlevelskipper", canvas);
+        gm.threetimesconesreward = Make("threetimesconesreward", canvas);
+        gm.ratepanel = ratepanel;
+        gm.missoutbutton = Make("missoutbutton", canvas);
+        gm.lm = lm;
+        gm.updatedsprite = new Sprite { name = "unlocked" };
+        gm.originalsprite = new Sprite { name = "locked" };
+        gm.scrollbars = scrollbars;
+        gm.cam1 = Make("cam1");
+        gm.cam2 = Make("cam2");
+        gm.thankyoubutton = Make("thankyoubutton", ratepanel);
+        gm.rateusbutton = Make("rateusbutton", ratepanel);
+        gm.loadingforads = forAds;
+        gm.rateusimages = [.. Enumerable.Range(0, 5).Select(i => Make($"rateuspanel-{i}", ratepanel))];
+        gm.collisiontext1 = Txt("collisiontext1", ui);
+        gm.collisiontext2 = Txt("collisiontext2", canvas);
+        gm.onpauskippertext = Txt("onpauskippertext", gm.onpauseskipper);
+        gm.onpauseskippersecondtext = Txt("onpauseskippersecondtext", gm.onpauseskippersecond);
+        gm.onpauseskippersecondtexttwo = Txt("onpauseskippersecondtexttwo", gm.onpauseskippersecond);
+        gm.secondlevelskippertext2 = Txt("secondlevelskippertext2", gm.secondlevelskipper);
+        gm.levelskiptext = Txt("levelskiptext", gm.askforlevelskiponpanel);
+        gm.secondlevelskippertext = Txt("secondlevelskippertext", gm.secondlevelskipper);
+        gm.coinbartext = coinbartext;
+        gm.fortesttext = fortesttext;
+        gm.completebuttontext = Txt("completebuttontext", successpanel);
+        gm.failtextconessnumbertext = Txt("failtextconessnumbertext", failedpanel);
+        gm.completetextconessnumbertext = Txt("completetextconessnumbertext", successpanel);
+        gm.OP2 = Make("OP2", menu, active: false);
+        gm.newtut = newtut;
+        gm.car = car;
+        gm.alternatelefthandmap = Make("alternatelefthandmap", canvas);
+        gm.alternaterighthandmap = Make("alternaterighthandmap", canvas);
+        gm.Feedbackbuttons = [Make("onfeedback-Easy", ui, active: false), Make("onfeedback-Hard", ui, active: false)];
+        gm.Feedback_Thankyou = Make("Feedback_Thankyou", ui);
+        gm.mainmenuaudio = music;
+        gm.orgcam = Make("orgcam", active: false);
+        gm.newcam = mapcamera;
+        gm.newgear = [Make("newgear 0", ui), Make("newgear 1", ui)];
+        gm.animcam = animcam;
+        gm.loadingfornext = forNext;
+        gmObject.AddComponent(gm);
+        Gm = gm;
+    }
+}
