@@ -46,8 +46,12 @@ public sealed class Scheduler
         }
         _entries.Add(new Entry
         {
-            Target = target, Method = method, Call = call,
-            Due = _time.time + Math.Max(0, delay), Repeat = repeat, Order = _order++,
+            Target = target,
+            Method = method,
+            Call = call,
+            Due = _time.time + Math.Max(0, delay),
+            Repeat = repeat,
+            Order = _order++,
         });
     }
 

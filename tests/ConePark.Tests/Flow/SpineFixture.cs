@@ -267,10 +267,15 @@ internal sealed class SpineFixture : IDisposable
             Make("after", state, active: false);
             var cone = Make($"cone {i}", level);
             cone.tag = Failure.ObstacleTag;
+            // Far from every spawn point, so the real physics reports nothing the test did not ask for.
+            cone.transform.position = new Vector3(-500 - i * 20, 0, 500);
             cone.AddComponent<BoxCollider>();
             cone.AddComponent<MeshRenderer>().material = ConeMaterial;
-            Make($"wall {i}", level).AddComponent<BoxCollider>();
+            var wall = Make($"wall {i}", level);
+            wall.transform.position = new Vector3(-500 - i * 20, 0, 520);
+            wall.AddComponent<BoxCollider>();
             var spot = Make($"spot {i}", level);
+            spot.transform.position = new Vector3(-500 - i * 20, 0, 540);
             spot.tag = Failure.ParkingTag;
             spot.AddComponent<BoxCollider>().isTrigger = true;
             lm.Make_Level.Add(new Levelm.levels { Prefab = level, Spawn_Position = SpawnOf(i) });
