@@ -52,4 +52,14 @@ internal static class PanelStart
         Assert.True(f.Vehicle.enabled, "vehicle controller on");
         Assert.True(f.LevelObject(levelnumber).activeSelf, "level scenery shown");
     }
+
+    /// <summary>The ad loading countdown of a home button: the main menu shows 3.0 s after it, not before.</summary>
+    public static void AssertMenuAfterAdCountdown(this SpineFixture f)
+    {
+        f.StepSeconds(2.975);
+        Assert.False(f.Shown("MainMenu"));
+        f.Step();
+        Assert.True(f.Shown("MainMenu"));
+        Assert.False(f.Shown("loadingforads"));
+    }
 }

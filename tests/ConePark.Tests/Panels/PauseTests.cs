@@ -140,11 +140,7 @@ public class PauseTests
         Assert.False(f.Fail.enabled || f.Lm.enabled);
         Assert.False(VehicleFlags.soundcar || Checkforwhichsound.yessound);
 
-        f.StepSeconds(2.975);
-        Assert.False(f.Shown("MainMenu"));
-        f.Step();
-        Assert.True(f.Shown("MainMenu"));
-        Assert.False(f.Shown("loadingforads"));
+        f.AssertMenuAfterAdCountdown();
         Assert.False(f.Fail.enabled || f.Lm.enabled);
     }
 
