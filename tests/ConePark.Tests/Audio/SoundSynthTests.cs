@@ -77,12 +77,18 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void Gameplay_tracks_each_last_at_least_a_minute_and_differ()
+    public void Gameplay_tracks_last_a_minute_each_with_a_steady_beat_of_its_own()
     {
         var tracks = SoundCatalog.GameplayMusic.Select(SynthClips.Get).ToList();
+        var pulses = tracks.Select(t => SynthClips.Pulse(t.Samples, t.SampleRate)).ToList();
 
         Assert.All(tracks, t => Assert.True(t.Seconds >= 60, $"{t.Name}: {t.Seconds:F1} s"));
-        Assert.Equal(tracks.Count, tracks.Select(t => t.Seconds).Distinct().Count());
+        Assert.All(pulses, p => Assert.True(p.Strength > 0.5, $"pulse every {p.Seconds:F2} s repeats only {p.Strength:F2}"));
+        var periods = pulses.Select(p => p.Seconds).Order().ToList();
+        for (int i = 1; i < periods.Count; i++)
+        {
+            Assert.True(periods[i] > periods[i - 1] * 1.04, $"two tracks share a tempo: pulses every {string.Join(", ", periods)} s");
+        }
     }
 
     [Fact]

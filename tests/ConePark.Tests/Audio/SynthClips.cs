@@ -35,4 +35,56 @@ public static class SynthClips
 
         return (Math.Abs(samples[0] - samples[n - 1]), neighbours);
     }
+
+    /// <summary>
+    /// The strongest repeat of the loudness changes between 0.3 and 1.2 s (a beat, or a pair of
+    /// beats when the snare marks every second one), and how strongly it repeats (0 to 1).
+    /// </summary>
+    public static (double Seconds, double Strength) Pulse(short[] samples, int sampleRate)
+    {
+        int hop = sampleRate / 100;
+        int frames = samples.Length / hop;
+        var loudness = new double[frames];
+        for (int f = 0; f < frames; f++)
+        {
+            double sum = 0;
+            for (int i = f * hop + 1; i < (f + 1) * hop; i++)
+            {
+                double d = samples[i] - samples[i - 1];
+                sum += d * d;
+            }
+
+            loudness[f] = Math.Sqrt(sum);
+        }
+
+        var onsets = new double[frames];
+        for (int f = 1; f < frames; f++)
+        {
+            onsets[f] = Math.Max(0, loudness[f] - loudness[f - 1]);
+        }
+
+        double mean = onsets.Average();
+        for (int f = 0; f < frames; f++)
+        {
+            onsets[f] -= mean;
+        }
+
+        double energy = onsets.Sum(x => x * x);
+        (int lag, double strength) best = (0, double.MinValue);
+        for (int lag = 30; lag <= 120; lag++)
+        {
+            double c = 0;
+            for (int f = 0; f < frames; f++)
+            {
+                c += onsets[f] * onsets[(f + lag) % frames];
+            }
+
+            if (c / energy > best.strength)
+            {
+                best = (lag, c / energy);
+            }
+        }
+
+        return (best.lag * hop / (double)sampleRate, best.strength);
+    }
 }

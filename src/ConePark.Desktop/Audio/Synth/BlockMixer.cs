@@ -13,17 +13,14 @@ public sealed class BlockMixer
     readonly int _longest;
     readonly float[] _dry, _reverb, _echo;
 
-    public BlockMixer(IEnumerable<SoundEvent> events, int songLength, int blockSamples)
+    public BlockMixer(IEnumerable<SoundEvent> events, int blockSamples)
     {
         _events = [.. events.OrderBy(e => e.Start)];
         _longest = _events.Length == 0 ? 0 : _events.Max(e => e.Sound.Length);
         _dry = new float[blockSamples];
         _reverb = new float[blockSamples];
         _echo = new float[blockSamples];
-        SongLength = songLength;
     }
-
-    public int SongLength { get; }
 
     /// <summary>The dry mix of the last rendered block (its first count samples).</summary>
     public float[] Dry => _dry;

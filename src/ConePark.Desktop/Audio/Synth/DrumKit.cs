@@ -14,7 +14,7 @@ public sealed class DrumKit
         SoftKick = [MakeKick(sampleRate, random, sweepHz: 60, decay: 0.12, click: 0.08f)];
         Snare = [.. Enumerable.Range(0, 2).Select(_ => MakeSnare(sampleRate, random))];
         Clap = [.. Enumerable.Range(0, 2).Select(_ => MakeClap(sampleRate, random))];
-        Brush = [.. Enumerable.Range(0, 2).Select(_ => MakeNoiseHit(sampleRate, random, 0.3, 3000, 0.6, 0.012, 0.16))];
+        Brush = [.. Enumerable.Range(0, 2).Select(_ => MakeNoiseHit(sampleRate, random, 0.3, 2200, 1.0, 0.012, 0.16))];
         ClosedHat = [.. Enumerable.Range(0, Takes).Select(_ => MakeHat(sampleRate, random, 0.1, 0.045))];
         OpenHat = [.. Enumerable.Range(0, 2).Select(_ => MakeHat(sampleRate, random, 0.5, 0.3))];
         Shaker = [.. Enumerable.Range(0, Takes).Select(_ => MakeNoiseHit(sampleRate, random, 0.14, 6500, 1.2, 0.01, 0.07))];

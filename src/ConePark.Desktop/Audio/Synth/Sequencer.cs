@@ -112,7 +112,7 @@ public sealed class Sequencer
     {
         var delay = new FeedbackDelay((int)Math.Round(echoSteps * _stepSamples), echoFeedback, 3500, _sampleRate);
         var reverb = new Reverb(roomSize, damping, _sampleRate);
-        var song = new BlockMixer(_events, Length, BlockSamples);
+        var song = new BlockMixer(_events, BlockSamples);
         var output = new float[Length];
         var echoes = new float[BlockSamples];
         var wet = new float[BlockSamples];

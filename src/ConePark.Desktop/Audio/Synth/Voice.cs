@@ -3,25 +3,30 @@ using System.Runtime.CompilerServices;
 namespace ConePark.Desktop.Audio.Synth;
 
 /// <summary>Renders one note of an <see cref="Instrument"/>.</summary>
+/// <remarks>
+/// The sample loops here, in the mixer and in the reverb are compiled fully optimized on their
+/// first call: the first song is wanted soon after start-up, before tiered compilation would
+/// have caught up with them.
+/// </remarks>
 public static class Voice
 {
     const int VibratoBlock = 64;
 
     /// <summary>
-    /// The note from its start to the end of its release, at full velocity. The oscillators and
-    /// the envelope start at zero, so a note never starts with a jump.
+    /// The note from its start to the end of its release, at full velocity. The envelope starts
+    /// at zero, so a note never starts with a jump.
     /// </summary>
     public static float[] Render(Instrument instrument, double frequency, int gate, int sampleRate)
     {
         var note = new float[gate + instrument.Envelope.ReleaseSamples(sampleRate)];
         float[] body = instrument.Shape.For(frequency, instrument.Brightness);
         var main = new Oscillator(body, frequency, sampleRate);
-        AddTone(note, ref main, instrument, frequency, sampleRate, 1f);
+        AddTone(note, ref main, instrument, sampleRate);
         if (instrument.Unison)
         {
             // Started a quarter cycle apart so the pair never begins in cancelling phase.
             var second = new Oscillator(body, frequency * Signal.Cents(instrument.DetuneCents), sampleRate, phase: 0x40000000);
-            AddTone(note, ref second, instrument, frequency * Signal.Cents(instrument.DetuneCents), sampleRate, 1f);
+            AddTone(note, ref second, instrument, sampleRate);
         }
 
         if (instrument.Strike is { } strikeShape)
@@ -36,13 +41,13 @@ public static class Voice
 
     /// <summary>Adds the oscillator's tone, with the instrument's vibrato fading in.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void AddTone(float[] note, ref Oscillator oscillator, Instrument instrument, double frequency, int sampleRate, float gain)
+    static void AddTone(float[] note, ref Oscillator oscillator, Instrument instrument, int sampleRate)
     {
         if (instrument.VibratoCents <= 0)
         {
             for (int i = 0; i < note.Length; i++)
             {
-                note[i] += oscillator.Next() * gain;
+                note[i] += oscillator.Next();
             }
 
             return;
@@ -59,7 +64,7 @@ public static class Voice
             int end = Math.Min(note.Length, block + VibratoBlock);
             for (int i = block; i < end; i++)
             {
-                note[i] += oscillator.Next() * gain;
+                note[i] += oscillator.Next();
             }
         }
     }
