@@ -62,12 +62,14 @@ public static class EffectSounds
             Signal.AddAt(puffs, (start + length) % length, puff, level, wrap: true);
         }
 
-        // The pipe, the silencer and the intake ring with each puff, all in one pass (their
+        // The pipe, the silencer, the intake and the block ring with each puff, all in one pass (their
         // chains are independent, so they cost little more than one). The rings die within a few
         // tens of milliseconds, so a quarter loop of warm-up carries the end into the start.
         var pipe = new Svf(Svf.Mode.BandPass, 95, 4, SampleRate);
         var silencer = new Svf(Svf.Mode.BandPass, 185, 3, SampleRate);
         var intake = new Svf(Svf.Mode.BandPass, 430, 2, SampleRate);
+        // The block's clatter keeps the idle audible on small speakers, which drop the lows.
+        var block = new Svf(Svf.Mode.BandPass, 900, 2.5, SampleRate);
         var tone = OnePole.LowPass(1800, SampleRate);
         var noDc = OnePole.HighPass(25, SampleRate);
         var engine = new float[length];
@@ -76,7 +78,8 @@ public static class EffectSounds
             for (int i = pass == 0 ? length - length / 4 : 0; i < length; i++)
             {
                 float x = puffs[i];
-                float body = pipe.Process(x) + 0.55f * silencer.Process(x) + 0.22f * intake.Process(x) + 0.08f * x;
+                float body = pipe.Process(x) + 0.7f * silencer.Process(x) + 0.35f * intake.Process(x)
+                           + 0.12f * block.Process(x) + 0.08f * x;
                 engine[i] = noDc.Process(tone.Process(body));
             }
         }
