@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scene;
+using ConePark.Game.Scenes;
 
 namespace ConePark.Bench.Audio;
 

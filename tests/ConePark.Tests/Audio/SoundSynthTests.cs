@@ -1,5 +1,5 @@
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scene;
+using ConePark.Game.Scenes;
 
 namespace ConePark.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scene;
+using ConePark.Game.Scenes;
 
 namespace ConePark.Tests.Audio;
 

@@ -1,4 +1,4 @@
-using ConePark.Game.Scene;
+using ConePark.Game.Scenes;
 
 namespace ConePark.Desktop.Audio.Synth;
 
