@@ -17,4 +17,7 @@ public sealed class GameServices
 
     /// <summary>The analytics service.</summary>
     public IAnalyticsService Analytics { get; set; } = new MemoryAnalyticsService();
+
+    /// <summary>The push-messaging service; none in a run that has no data folder.</summary>
+    public IPushService? Push { get; set; }
 }

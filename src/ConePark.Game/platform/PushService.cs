@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using ConePark.Engine.Diagnostics;
+
+namespace ConePark.Game.Platform;
+
+/// <summary>
+/// The local push-messaging service over the spool in <c>&lt;data&gt;/push/</c> (see <see cref="PushSpool"/>).
+/// Messages are handed to the subscribers on the main thread by <see cref="Pump"/>, a few per frame,
+/// oldest first. A message moves to <c>cur/</c> only after its handlers ran, so a crash in between
+/// hands it over again at the next start; once in <c>cur/</c> it is never handed over again. A
+/// file that is not a message goes to <c>bad/</c> with one log line, and the next one is still read.
+/// While nobody listens, messages wait in <c>new/</c>.
+/// </summary>
+public sealed class PushService : IPushService, IDisposable
+{
+    /// <summary>Messages handed over per frame at most; the rest follow in the next frames.</summary>
+    public const int MaxPerFrame = 16;
+
+    // A file-system watcher says when new/ changed; the listing is repeated anyway at this pace in
+    // case the watcher missed something, and at the fast pace when no watcher could be made.
+    static readonly TimeSpan SafetyScan = TimeSpan.FromSeconds(1), PollScan = TimeSpan.FromMilliseconds(100);
+
+    readonly PushSpool _spool;
+    readonly DebugLog _log;
+    readonly Queue<string> _waiting = new();
+    readonly HashSet<string> _skipThisRun = new(StringComparer.Ordinal);
+    Task<PushDependencyStatus>? _check;
+    FileSystemWatcher? _watcher;
+    volatile bool _available, _changed = true;
+    volatile string? _token;
+    long _lastScan;
+
+    /// <summary>A service over the spool of <paramref name="dataDir"/>; nothing is touched until the dependency check.</summary>
+    public PushService(string dataDir, DebugLog log)
+    {
+        _spool = new PushSpool(dataDir);
+        _log = log;
+    }
+
+    /// <summary>The spool folders.</summary>
+    public PushSpool Spool => _spool;
+
+    /// <inheritdoc/>
+    public string? Problem { get; private set; }
+
+    /// <inheritdoc/>
+    public event Action<string>? TokenReceived;
+
+    /// <inheritdoc/>
+    public event Action<PushMessage>? MessageReceived;
+
+    /// <summary>Writes one message into the spool of <paramref name="dataDir"/> (tmp/, then a rename into new/); returns its path.</summary>
+    public static string Send(string dataDir, string from, IReadOnlyList<KeyValuePair<string, string>> data, bool opened) =>
+        new PushSpool(dataDir).Deliver(PushMessageFile.Serialize(new PushMessage(from, data, opened)));
+
+    /// <inheritdoc/>
+    /// <remarks>Available when the spool folders exist (created when missing) and take a file. A failed check may be asked again.</remarks>
+    public Task<PushDependencyStatus> CheckDependenciesAsync()
+    {
+        if (_check is { IsCompleted: false } || _available) return _check!;
+        return _check = Task.Run(Check);
+    }
+
+    PushDependencyStatus Check()
+    {
+        try
+        {
+            _spool.Create();
+            _spool.Probe();
+        }
+        catch (Exception ex)
+        {
+            Problem = $"{_spool.Root}: {ex.Message}";
+            return PushDependencyStatus.SpoolUnavailable;
+        }
+        try
+        {
+            var w = new FileSystemWatcher(_spool.New) { NotifyFilter = NotifyFilters.FileName };
+            w.Created += (_, _) => _changed = true;
+            w.Renamed += (_, _) => _changed = true;
+            w.Error += (_, _) => _changed = true;
+            w.EnableRaisingEvents = true;
+            _watcher = w;
+        }
+        catch (Exception ex) when (ex is IOException or PlatformNotSupportedException or UnauthorizedAccessException)
+        {
+            _watcher = null; // listing on the fast pace serves as well
+        }
+        Problem = null;
+        // Random, kept only until handed over, and never written anywhere.
+        _token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+        _available = true;
+        return PushDependencyStatus.Available;
+    }
+
+    /// <inheritdoc/>
+    public void Pump()
+    {
+        if (!_available) return;
+        try
+        {
+            if (_token is { } token && TokenReceived is { } onToken)
+            {
+                _token = null;
+                onToken(token);
+            }
+            if (MessageReceived is null) return;
+            if (_waiting.Count == 0 && !Scan()) return;
+            for (var i = 0; i < MaxPerFrame && _waiting.TryDequeue(out var name); i++) Handle(name);
+        }
+        catch (Exception ex)
+        {
+            _log.LogError("Push: " + ex);
+        }
+    }
+
+    bool Scan()
+    {
+        var since = Stopwatch.GetElapsedTime(_lastScan);
+        if (!_changed && since < (_watcher is null ? PollScan : SafetyScan)) return false;
+        _changed = false;
+        _lastScan = Stopwatch.GetTimestamp();
+        var names = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(_spool.New))
+        {
+            var name = Path.GetFileName(path);
+            if (name.StartsWith('.') || _skipThisRun.Contains(name)) continue;
+            names.Add(name);
+        }
+        names.Sort(StringComparer.Ordinal);
+        foreach (var n in names) _waiting.Enqueue(n);
+        return names.Count > 0;
+    }
+
+    void Handle(string name)
+    {
+        var path = Path.Combine(_spool.New, name);
+        PushMessage message;
+        try
+        {
+            message = PushMessageFile.Parse(ReadCapped(path));
+        }
+        catch (FileNotFoundException) { return; } // taken away meanwhile
+        catch (PushFormatException ex)
+        {
+            MoveAside(name, ex.Message);
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.LogError($"Push: cannot read {_spool.Relative(path)}: {ex.Message}; it stays there for the next start");
+            _skipThisRun.Add(name);
+            return;
+        }
+        if (File.Exists(Path.Combine(_spool.Cur, name)))
+        {
+            MoveAside(name, $"already handled (cur/{name})");
+            return;
+        }
+        foreach (var handler in MessageReceived?.GetInvocationList() ?? [])
+        {
+            try { ((Action<PushMessage>)handler)(message); }
+            catch (Exception ex) { _log.LogError($"Push: a handler of {_spool.Relative(path)} failed: {ex}"); }
+        }
+        try
+        {
+            File.Move(path, Path.Combine(_spool.Cur, name));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _skipThisRun.Add(name); // not again in this run; the next start hands it over again
+            _log.LogError($"Push: handled {_spool.Relative(path)} but cannot move it to cur/: {ex.Message}");
+        }
+    }
+
+    static byte[] ReadCapped(string path)
+    {
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (f.Length > PushMessageFile.MaxBytes) throw PushMessageFile.TooLarge(f.Length); // never read a huge file in
+        var bytes = new byte[f.Length];
+        f.ReadExactly(bytes);
+        return bytes;
+    }
+
+    void MoveAside(string name, string why)
+    {
+        var from = Path.Combine(_spool.New, name);
+        var to = Path.Combine(_spool.Bad, name);
+        try
+        {
+            if (File.Exists(to)) to += "." + PushSpool.UniqueName();
+            File.Move(from, to);
+            _log.LogError($"Push: {_spool.Relative(from)} moved to bad/: {why}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _skipThisRun.Add(name);
+            _log.LogError($"Push: {_spool.Relative(from)} is not a message ({why}) and cannot be moved to bad/: {ex.Message}");
+        }
+    }
+
+    /// <summary>Stops watching the spool.</summary>
+    public void Dispose()
+    {
+        _available = false;
+        _watcher?.Dispose();
+    }
+}
