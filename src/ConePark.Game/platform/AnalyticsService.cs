@@ -73,6 +73,8 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
     /// </summary>
     public Task<bool> UploadNowAsync() => _uploader?.UploadNowAsync() ?? Task.FromResult(false);
 
+    internal int UploadRounds => _uploader?.Rounds ?? 0;
+
     /// <summary>Every stored event, oldest first, from previous runs too.</summary>
     public List<StoredEvent> StoredEvents() => _store?.ReadAll() ?? [];
 

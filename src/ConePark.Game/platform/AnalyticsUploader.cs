@@ -21,6 +21,7 @@ internal sealed class AnalyticsUploader : IDisposable
     readonly Task _loop;
     AnalyticsEventStore? _store;
     bool _failing;
+    int _rounds;
 
     public AnalyticsUploader(string databasePath, AnalyticsSettings settings, DebugLog log)
     {
@@ -38,6 +39,9 @@ internal sealed class AnalyticsUploader : IDisposable
         try { if (_wake.CurrentCount == 0) _wake.Release(); }
         catch (SemaphoreFullException) { } // already nudged
     }
+
+    /// <summary>Rounds finished so far, by the loop or on request.</summary>
+    public int Rounds => Volatile.Read(ref _rounds);
 
     /// <summary>Runs one round (after any round in progress); true when nothing is left unsent.</summary>
     public Task<bool> UploadNowAsync() => RoundAsync(_stop.Token);
@@ -100,6 +104,7 @@ internal sealed class AnalyticsUploader : IDisposable
         }
         finally
         {
+            Interlocked.Increment(ref _rounds);
             _oneRound.Release();
         }
     }

@@ -15,6 +15,8 @@ public sealed class PushMessageReceiver : Component
 {
     IPushService? _subscribed;
 
+    internal bool IsSubscribed => _subscribed is not null;
+
     /// <inheritdoc/>
     protected override void Start()
     {
