@@ -13,10 +13,14 @@ public static class PushSendCommand
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
     internal static int Run(string[] args, TextWriter output, TextWriter error) =>
-        Create().Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
+        Configure(new RootCommand(Summary)).Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
 
     /// <summary>The command, named "send", for a command tree that has a "push" command above it.</summary>
-    public static Command Create()
+    public static Command Create() => Configure(new Command("send", Summary));
+
+    const string Summary = "Send a push message to the game";
+
+    static Command Configure(Command command)
     {
         var dataDir = new Option<string?>("--data-dir")
         {
@@ -32,7 +36,10 @@ public static class PushSendCommand
             Arity = ArgumentArity.ZeroOrMore,
         };
         var opened = new Option<bool>("--opened") { Description = "The player opened the message from its notification" };
-        var command = new Command("send", "Send a push message to the game") { dataDir, from, data, opened };
+        command.Add(dataDir);
+        command.Add(from);
+        command.Add(data);
+        command.Add(opened);
         command.SetAction(result =>
         {
             var output = result.InvocationConfiguration.Output;

@@ -44,7 +44,7 @@ public static class PushMessageFile
     public static PushMessage Parse(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        if (bytes.Length == 0) throw new PushFormatException("the file is empty");
+        if (bytes.Length == 0) throw Empty();
         if (bytes.Length > MaxBytes) throw TooLarge(bytes.Length);
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes, Strict); }
@@ -108,6 +108,8 @@ public static class PushMessageFile
         }
         return entries;
     }
+
+    internal static PushFormatException Empty() => new("the file is empty");
 
     internal static PushFormatException TooLarge(long length) =>
         new($"expected at most {MaxBytes} bytes, found {length}");

@@ -149,7 +149,7 @@ public sealed class PushService : IPushService, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.LogError($"Push: cannot read {_spool.Relative(path)}: {ex.Message}; it stays there for the next start");
+            _log.LogError($"Push: {path}: cannot read it: {ex.Message}; it stays in new/ for the next start");
             _skipThisRun.Add(name);
             return;
         }
@@ -161,7 +161,7 @@ public sealed class PushService : IPushService, IDisposable
         foreach (var handler in MessageReceived?.GetInvocationList() ?? [])
         {
             try { ((Action<PushMessage>)handler)(message); }
-            catch (Exception ex) { _log.LogError($"Push: a handler of {_spool.Relative(path)} failed: {ex}"); }
+            catch (Exception ex) { _log.LogError($"Push: {path}: a handler failed: {ex}"); }
         }
         try
         {
@@ -170,17 +170,22 @@ public sealed class PushService : IPushService, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _skipThisRun.Add(name); // not again in this run; the next start hands it over again
-            _log.LogError($"Push: handled {_spool.Relative(path)} but cannot move it to cur/: {ex.Message}");
+            _log.LogError($"Push: {path}: handled, but cannot move it to cur/: {ex.Message}; the next start hands it over again");
         }
     }
 
     static byte[] ReadCapped(string path)
     {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException(null, path);
+        if (info.LinkTarget is { } target) throw new PushFormatException("expected a plain file, found a link to " + target);
+        // Judged before opening: a pipe would block the frame, and a huge file is never read in.
+        if (info.Length == 0) throw PushMessageFile.Empty();
+        if (info.Length > PushMessageFile.MaxBytes) throw PushMessageFile.TooLarge(info.Length);
         using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        if (f.Length > PushMessageFile.MaxBytes) throw PushMessageFile.TooLarge(f.Length); // never read a huge file in
-        var bytes = new byte[f.Length];
-        f.ReadExactly(bytes);
-        return bytes;
+        var buffer = new byte[PushMessageFile.MaxBytes + 1];
+        var n = f.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+        return buffer[..n]; // one that grew meanwhile is judged by the parser's limit
     }
 
     void MoveAside(string name, string why)
@@ -191,12 +196,12 @@ public sealed class PushService : IPushService, IDisposable
         {
             if (File.Exists(to)) to += "." + PushSpool.UniqueName();
             File.Move(from, to);
-            _log.LogError($"Push: {_spool.Relative(from)} moved to bad/: {why}");
+            _log.LogError($"Push: {from}: {why}; moved to bad/");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _skipThisRun.Add(name);
-            _log.LogError($"Push: {_spool.Relative(from)} is not a message ({why}) and cannot be moved to bad/: {ex.Message}");
+            _log.LogError($"Push: {from}: {why}; cannot move it to bad/: {ex.Message}");
         }
     }
 

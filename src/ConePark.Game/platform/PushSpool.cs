@@ -66,7 +66,4 @@ public sealed class PushSpool
     /// <summary>A name no other writer picks: the time in ticks (so names sort by age), the process and random bits.</summary>
     public static string UniqueName() => string.Create(CultureInfo.InvariantCulture,
         $"{DateTime.UtcNow.Ticks:D19}.{Environment.ProcessId}_{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}");
-
-    /// <summary>A spool-relative name for log lines, e.g. <c>new/NAME</c>.</summary>
-    public string Relative(string path) => Path.GetRelativePath(Root, path);
 }

@@ -47,4 +47,12 @@ public sealed class PushSendCommandTests : TempFolderTests
         Assert.NotEqual(0, code);
         Assert.Contains("--from", err);
     }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.All(new[] { "--data-dir", "--from", "--data", "--opened" }, o => Assert.Contains(o, output));
+    }
 }

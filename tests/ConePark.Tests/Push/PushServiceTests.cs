@@ -47,10 +47,30 @@ public sealed class PushServiceTests : TempFolderTests
         game.WaitHandled(1);
         Assert.Equal(["https://next.example/"], game.Opened);
         var line = Assert.Single(game.Game.Log.Errors);
-        Assert.StartsWith($"Push: new/{Path.GetFileName(badName)} moved to bad/: ", line);
+        Assert.StartsWith($"Push: {badName}: ", line);
         Assert.Contains(why, line);
+        Assert.EndsWith("; moved to bad/", line);
         Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(spool.Bad, Path.GetFileName(badName)))); // kept as it came
         Assert.Empty(game.Files(spool.New));
+    }
+
+    [Fact]
+    public void A_pipe_or_a_link_in_new_goes_to_bad_without_being_opened()
+    {
+        var spool = new PushSpool(Dir);
+        spool.Create();
+        var pipe = Path.Combine(spool.New, PushSpool.UniqueName());
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        var link = Path.Combine(spool.New, PushSpool.UniqueName());
+        File.CreateSymbolicLink(link, PushGame.Send(Path.Combine(Dir, "elsewhere"), opened: true, "https://a.example/"));
+        PushGame.Send(Dir, opened: true, "https://next.example/");
+
+        using var game = new PushGame(Dir);
+        game.WaitHandled(1);
+        Assert.Equal(["https://next.example/"], game.Opened);
+        Assert.Equal(2, game.Files(spool.Bad).Length);
+        Assert.Contains(game.Game.Log.Errors, l => l.StartsWith($"Push: {pipe}: the file is empty", StringComparison.Ordinal));
+        Assert.Contains(game.Game.Log.Errors, l => l.StartsWith($"Push: {link}: expected a plain file, found a link", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -67,7 +87,7 @@ public sealed class PushServiceTests : TempFolderTests
             crashed.WaitHandled(1);
             crashed.Settle();
             Assert.Equal(1, crashed.Handled); // not again within the run
-            Assert.Contains(crashed.Game.Log.Errors, l => l.StartsWith($"Push: handled new/{name} but cannot move it to cur/", StringComparison.Ordinal));
+            Assert.Contains(crashed.Game.Log.Errors, l => l.StartsWith($"Push: {Path.Combine(spool.New, name)}: handled, but cannot move it to cur/", StringComparison.Ordinal));
         }
         Assert.True(File.Exists(Path.Combine(spool.New, name)));
 
