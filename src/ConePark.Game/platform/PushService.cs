@@ -74,6 +74,18 @@ public sealed class PushService : IPushService, IDisposable
             Problem = $"{_spool.Root}: {ex.Message}";
             return PushDependencyStatus.SpoolUnavailable;
         }
+        Watch();
+        Problem = null;
+        // Random, kept only until handed over, and never written anywhere.
+        _token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
+        _available = true;
+        return PushDependencyStatus.Available;
+    }
+
+    void Watch()
+    {
+        _watcher?.Dispose();
+        _watcher = null;
         try
         {
             var w = new FileSystemWatcher(_spool.New) { NotifyFilter = NotifyFilters.FileName };
@@ -83,15 +95,10 @@ public sealed class PushService : IPushService, IDisposable
             w.EnableRaisingEvents = true;
             _watcher = w;
         }
-        catch (Exception ex) when (ex is IOException or PlatformNotSupportedException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or ArgumentException or PlatformNotSupportedException or UnauthorizedAccessException)
         {
-            _watcher = null; // listing on the fast pace serves as well
+            // Listing on the fast pace serves as well.
         }
-        Problem = null;
-        // Random, kept only until handed over, and never written anywhere.
-        _token = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(32));
-        _available = true;
-        return PushDependencyStatus.Available;
     }
 
     /// <inheritdoc/>
@@ -122,11 +129,22 @@ public sealed class PushService : IPushService, IDisposable
         _changed = false;
         _lastScan = Stopwatch.GetTimestamp();
         var names = new List<string>();
-        foreach (var path in Directory.EnumerateFiles(_spool.New))
+        try
         {
-            var name = Path.GetFileName(path);
-            if (name.StartsWith('.') || _skipThisRun.Contains(name)) continue;
-            names.Add(name);
+            foreach (var path in Directory.EnumerateFiles(_spool.New))
+            {
+                var name = Path.GetFileName(path);
+                if (name.StartsWith('.') || _skipThisRun.Contains(name)) continue;
+                names.Add(name);
+            }
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // Someone removed the spool while the game ran: make it again, and say so once.
+            _log.LogError($"Push: {_spool.New} was removed; it is made again");
+            _spool.Create();
+            Watch();
+            return false;
         }
         names.Sort(StringComparer.Ordinal);
         foreach (var n in names) _waiting.Enqueue(n);

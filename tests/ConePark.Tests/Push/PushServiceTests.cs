@@ -123,6 +123,18 @@ public sealed class PushServiceTests : TempFolderTests
     }
 
     [Fact]
+    public void A_spool_removed_while_the_game_runs_is_made_again_and_still_delivers()
+    {
+        using var game = new PushGame(Dir);
+        game.WaitSubscribed();
+        Directory.Delete(game.Spool.Root, recursive: true);
+        Assert.True(game.Game.StepUntil(() => Directory.Exists(game.Spool.New)));
+        game.Send(opened: true, "https://a.example/");
+        game.WaitHandled(1);
+        Assert.Single(game.Game.Log.Errors, l => l.EndsWith("was removed; it is made again", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Sending_writes_one_complete_file_into_new_and_leaves_tmp_empty()
     {
         var path = PushService.Send(Dir, "ops", [new("b", "2"), new("a", "1")], opened: true);
