@@ -50,14 +50,21 @@ public sealed class Chord
     {
         int pc = note[0] switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new FormatException($"note \"{note}\": expected a letter A to G"),
         };
         if (note.Length > 1)
         {
             pc += note[1] switch
             {
-                '#' => 1, 'b' => -1,
+                '#' => 1,
+                'b' => -1,
                 _ => throw new FormatException($"note \"{note}\": expected # or b after the letter"),
             };
         }

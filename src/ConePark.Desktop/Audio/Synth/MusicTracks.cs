@@ -13,61 +13,112 @@ public static class MusicTracks
     // Warm pad: two detuned soft saws with the highs rolled off, slow in and slow out.
     static readonly Instrument Pad = new()
     {
-        Shape = Wavetable.SoftSaw, Brightness = 1800, Unison = true, DetuneCents = 8,
-        Envelope = new Adsr(0.45, 1.2, 0.85, 1.1), Gain = 0.1f, Reverb = 0.6f, Legato = 1,
+        Shape = Wavetable.SoftSaw,
+        Brightness = 1800,
+        Unison = true,
+        DetuneCents = 8,
+        Envelope = new Adsr(0.45, 1.2, 0.85, 1.1),
+        Gain = 0.1f,
+        Reverb = 0.6f,
+        Legato = 1,
     };
 
     // Electric piano: a round tone with a brief brighter strike, left to ring.
     static readonly Instrument Keys = new()
     {
-        Shape = Wavetable.Round, Strike = Wavetable.SoftSquare, StrikeFade = 0.1, Brightness = 4000,
-        Envelope = new Adsr(0.002, 1.6, 0, 0.35), Gain = 0.2f, Reverb = 0.35f, Echo = 0.12f, Legato = 1,
+        Shape = Wavetable.Round,
+        Strike = Wavetable.SoftSquare,
+        StrikeFade = 0.1,
+        Brightness = 4000,
+        Envelope = new Adsr(0.002, 1.6, 0, 0.35),
+        Gain = 0.2f,
+        Reverb = 0.35f,
+        Echo = 0.12f,
+        Legato = 1,
     };
 
     static readonly Instrument Pluck = new()
     {
-        Shape = Wavetable.Triangle, Strike = Wavetable.SoftSquare, StrikeFade = 0.06, Brightness = 4000,
-        Envelope = new Adsr(0.002, 0.45, 0, 0.2), Gain = 0.17f, Reverb = 0.3f, Echo = 0.2f, Legato = 0.6,
+        Shape = Wavetable.Triangle,
+        Strike = Wavetable.SoftSquare,
+        StrikeFade = 0.06,
+        Brightness = 4000,
+        Envelope = new Adsr(0.002, 0.45, 0, 0.2),
+        Gain = 0.17f,
+        Reverb = 0.3f,
+        Echo = 0.2f,
+        Legato = 0.6,
     };
 
     static readonly Instrument SawPluck = new()
     {
-        Shape = Wavetable.Saw, Brightness = 2600,
-        Envelope = new Adsr(0.002, 0.3, 0, 0.12), Gain = 0.1f, Reverb = 0.25f, Echo = 0.3f, Legato = 0.5,
+        Shape = Wavetable.Saw,
+        Brightness = 2600,
+        Envelope = new Adsr(0.002, 0.3, 0, 0.12),
+        Gain = 0.1f,
+        Reverb = 0.25f,
+        Echo = 0.3f,
+        Legato = 0.5,
     };
 
     static readonly Instrument Bass = new()
     {
-        Shape = Wavetable.Round, Brightness = 900,
-        Envelope = new Adsr(0.004, 0.7, 0.55, 0.1), Gain = 0.42f, Reverb = 0.04f, Legato = 0.85,
+        Shape = Wavetable.Round,
+        Brightness = 900,
+        Envelope = new Adsr(0.004, 0.7, 0.55, 0.1),
+        Gain = 0.42f,
+        Reverb = 0.04f,
+        Legato = 0.85,
     };
 
     static readonly Instrument Flute = new()
     {
-        Shape = Wavetable.Triangle, Brightness = 2500,
-        Envelope = new Adsr(0.05, 0.4, 0.8, 0.3), VibratoCents = 10, VibratoHz = 4.8,
-        Gain = 0.24f, Reverb = 0.45f, Echo = 0.3f,
+        Shape = Wavetable.Triangle,
+        Brightness = 2500,
+        Envelope = new Adsr(0.05, 0.4, 0.8, 0.3),
+        VibratoCents = 10,
+        VibratoHz = 4.8,
+        Gain = 0.24f,
+        Reverb = 0.45f,
+        Echo = 0.3f,
     };
 
     static readonly Instrument SquareLead = new()
     {
-        Shape = Wavetable.SoftSquare, Brightness = 3200,
-        Envelope = new Adsr(0.01, 0.4, 0.7, 0.18), VibratoCents = 8,
-        Gain = 0.22f, Reverb = 0.3f, Echo = 0.25f,
+        Shape = Wavetable.SoftSquare,
+        Brightness = 3200,
+        Envelope = new Adsr(0.01, 0.4, 0.7, 0.18),
+        VibratoCents = 8,
+        Gain = 0.22f,
+        Reverb = 0.3f,
+        Echo = 0.25f,
     };
 
     static readonly Instrument MutedLead = new()
     {
-        Shape = Wavetable.SoftSquare, Strike = Wavetable.Round, StrikeFade = 0.05, Brightness = 2000,
-        Envelope = new Adsr(0.015, 0.5, 0.6, 0.2), VibratoCents = 12, VibratoDelay = 0.25,
-        Gain = 0.26f, Reverb = 0.3f, Echo = 0.3f,
+        Shape = Wavetable.SoftSquare,
+        Strike = Wavetable.Round,
+        StrikeFade = 0.05,
+        Brightness = 2000,
+        Envelope = new Adsr(0.015, 0.5, 0.6, 0.2),
+        VibratoCents = 12,
+        VibratoDelay = 0.25,
+        Gain = 0.26f,
+        Reverb = 0.3f,
+        Echo = 0.3f,
     };
 
     static readonly Instrument SawLead = new()
     {
-        Shape = Wavetable.Saw, Brightness = 3200, Unison = true, DetuneCents = 6,
-        Envelope = new Adsr(0.01, 0.5, 0.75, 0.2), VibratoCents = 10,
-        Gain = 0.19f, Reverb = 0.3f, Echo = 0.3f,
+        Shape = Wavetable.Saw,
+        Brightness = 3200,
+        Unison = true,
+        DetuneCents = 6,
+        Envelope = new Adsr(0.01, 0.5, 0.75, 0.2),
+        VibratoCents = 10,
+        Gain = 0.19f,
+        Reverb = 0.3f,
+        Echo = 0.3f,
     };
 
     /// <summary>The song as 16-bit samples, exactly <paramref name="length"/> long.</summary>
