@@ -49,6 +49,10 @@ public sealed record CarModel
     /// <summary>The handling with this car's geometry.</summary>
     public VehicleHandling Handling => Tuning with
     {
-        Wheelbase = Wheelbase, Track = Track, WheelRadius = WheelRadius, TyreWidth = TyreWidth, RearAxleZ = RearAxleZ,
+        Wheelbase = Wheelbase,
+        Track = Track,
+        WheelRadius = WheelRadius,
+        TyreWidth = TyreWidth,
+        RearAxleZ = RearAxleZ,
     };
 }

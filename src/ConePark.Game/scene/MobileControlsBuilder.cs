@@ -153,8 +153,12 @@ public static class MobileControlsBuilder
         // The rear camera draws into this rectangle; the picture itself is only the mirror's frame.
         raw.texture = new Sprite
         {
-            name = "mirror_frame", Shape = SpriteShape.RoundedRect, CornerRadius = 18, Color = Color.clear,
-            Outline = 6, OutlineColor = new Color(0.1f, 0.1f, 0.12f),
+            name = "mirror_frame",
+            Shape = SpriteShape.RoundedRect,
+            CornerRadius = 18,
+            Color = Color.clear,
+            Outline = 6,
+            OutlineColor = new Color(0.1f, 0.1f, 0.12f),
         };
         raw.raycastTarget = false;
         raw.enabled = false;

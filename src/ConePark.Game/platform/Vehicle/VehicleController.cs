@@ -207,8 +207,13 @@ public sealed partial class VehicleController : Component
         boostInput = boost;
         return new DriveInput
         {
-            Throttle = throttleInput, Brake = brake, Steer = steer, Handbrake = handbrake, Boost = boost,
-            Direction = direction, EngineRunning = engineRunning,
+            Throttle = throttleInput,
+            Brake = brake,
+            Steer = steer,
+            Handbrake = handbrake,
+            Boost = boost,
+            Direction = direction,
+            EngineRunning = engineRunning,
         };
     }
 }
