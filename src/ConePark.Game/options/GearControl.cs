@@ -61,7 +61,7 @@ public sealed class GearControl : Component
     protected override void Update()
     {
         // The car may have changed gear by the keyboard: the lever follows it.
-        if (VehicleController.newinstance is { } car && car.direction != gear && _lever is not null)
+        if (VehicleController.CurrentOf(Host) is { } car && car.direction != gear && _lever is not null)
             _lever.value = car.direction < 0 ? 1 : 0;
         if (gear < 0) AimRearCamera();
     }
@@ -73,7 +73,7 @@ public sealed class GearControl : Component
     void OnLever(float value)
     {
         var g = value >= 0.5f ? -1 : 1;
-        VehicleController.newinstance?.SetGear(g);
+        VehicleController.CurrentOf(Host)?.SetGear(g);
         Show(g);
     }
 
@@ -93,14 +93,14 @@ public sealed class GearControl : Component
             _reverseButton.interactable = !reverse;
             _reverseButton.gameObject.SetActive(!reverse);
         }
-        if (VehicleController.newinstance?.rearViewCamera is { } cam) cam.enabled = reverse;
+        if (VehicleController.CurrentOf(Host)?.rearViewCamera is { } cam) cam.enabled = reverse;
         if (reverse) AimRearCamera();
     }
 
     // The rear camera draws into the rear view's rectangle on the window.
     void AimRearCamera()
     {
-        if (_rearView is null || VehicleController.newinstance?.rearViewCamera is not { } cam) return;
+        if (_rearView is null || VehicleController.CurrentOf(Host)?.rearViewCamera is not { } cam) return;
         var r = _rearView.rectTransform.WorldRect;
         cam.rect = new Rect(r.x / RectTransform.CanvasWidth, 1f - r.yMax / RectTransform.CanvasHeight,
             r.width / RectTransform.CanvasWidth, r.height / RectTransform.CanvasHeight);

@@ -39,7 +39,7 @@ public sealed partial class MobileButtons
                 break;
         }
 
-        var boost = VehicleController.newinstance?.CanBoost ?? false;
+        var boost = VehicleController.CurrentOf(Host)?.CanBoost ?? false;
         var onWheel = Settings.mobileController == MobileController.SteeringWheel;
         Show(NOSButton, boost && !onWheel);
         Show(NOSButtonSteeringWheel, boost && onWheel);

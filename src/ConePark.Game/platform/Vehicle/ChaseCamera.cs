@@ -45,7 +45,7 @@ public sealed class ChaseCamera : Component
     static Shared S => GameHost.Current.Globals<Shared>();
 
     /// <summary>The car being followed now, if any.</summary>
-    public VehicleController? Target => playerCar ?? VehicleController.newinstance;
+    public VehicleController? Target => playerCar ?? VehicleController.CurrentOf(Host);
 
     /// <summary>Jumps to the resting place behind the car on the next frame.</summary>
     public void Snap() => _placed = false;

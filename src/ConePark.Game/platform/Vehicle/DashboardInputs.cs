@@ -23,7 +23,7 @@ public sealed class DashboardInputs : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (VehicleController.newinstance is not { } car) return;
+        if (VehicleController.CurrentOf(Host) is not { } car) return;
         KMH = car.speed;
         direction = car.direction;
         engineRunning = car.engineRunning;

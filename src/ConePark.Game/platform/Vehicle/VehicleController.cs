@@ -54,6 +54,9 @@ public sealed partial class VehicleController : Component
 
     static Shared S => GameHost.Current.Globals<Shared>();
 
+    /// <summary>The current vehicle controller of a given host.</summary>
+    public static VehicleController? CurrentOf(GameHost host) => host.Globals<Shared>().newinstance;
+
     // Instance code reads its own host's values, whichever host runs on the thread.
     bool SoundArmed => Host.Globals<Shared>().soundcar;
 
@@ -154,7 +157,7 @@ public sealed partial class VehicleController : Component
     {
         if (_body is not { } body || body.isKinematic) return;
         var model = Model;
-        if (model.Handling != handling) model.Handling = handling;
+        if (!ReferenceEquals(model.Handling, handling)) model.Handling = handling;
         if (body.WasBlocked) model.Speed = 0;
 
         var dt = Time.fixedDeltaTime;
