@@ -68,7 +68,7 @@ public sealed class GearControl : Component
 
     // The level manager keeps the last gear pressed on the controls (0 drive, −1 reverse); it is
     // told here once it is part of the game.
-    static void StoreGear(int value) => _ = value;
+    static void StoreGear(int value) => Level.Levelm.gear = value;
 
     void OnLever(float value)
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ConePark.Engine;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
+using ConePark.Game.Platform;
 using ConePark.Game.Platform.Vehicle;
 
 namespace ConePark.Game.Options;
@@ -11,7 +13,7 @@ namespace ConePark.Game.Options;
 /// "Righthanded" chooses), move the brake button to suit the control scheme, and report the
 /// scheme in use to analytics once each time <see cref="onnnnnnn"/> asks.
 /// </summary>
-public sealed partial class MobileButtons : Component
+public sealed partial class MobileButtons : Component, IDrivingInterfacePart, IGearButtonOwner
 {
     sealed class Shared
     {
@@ -98,18 +100,8 @@ public sealed partial class MobileButtons : Component
 
     // The handedness option's process-wide flag: once set, the layout pass runs every frame. Read
     // here so the flag's owner is named in one place only.
-    static bool HandednessChosen() => false;
+    static bool HandednessChosen() => Handtoggle.ischeck;
 
     // Every control-scheme event goes through the one analytics wrapper.
-    void LogDesignEvent(string eventName)
-    {
-        try
-        {
-            GameServices.Of(Host).Analytics.LogEvent(eventName);
-        }
-        catch (Exception e)
-        {
-            Host.Log.LogError("Analytics: Error in Analytics: " + e.Message);
-        }
-    }
+    static void LogDesignEvent(string eventName) => CustomAnalytics.logDesignEvent(eventName);
 }

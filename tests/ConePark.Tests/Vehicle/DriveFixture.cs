@@ -22,7 +22,7 @@ public sealed class DriveFixture : IDisposable
     DriveFixture(GameHost host) => Host = host;
 
     /// <summary>Builds the lot; prefs and settings may be set before the first frame runs the starts.</summary>
-    public static DriveFixture Create(CarModel? model = null, bool controls = false, bool moves = true,
+    public static DriveFixture Create(CarModel? model = null, bool controls = false,
         Action<GameHost>? beforeStart = null)
     {
         var host = new GameHost(new GameHostOptions { FrameTime = 0.02f });
@@ -30,7 +30,6 @@ public sealed class DriveFixture : IDisposable
         host.Scenes.Register(1, "Lot", scene =>
         {
             f.Car = CarBuilder.Build(scene, model ?? CarCatalog.Compact);
-            if (moves) f.Car.Root.AddComponent<GroundMotion>();
             if (controls) f.Controls = MobileControlsBuilder.Build(scene);
         });
         host.Scenes.LoadScene(1);

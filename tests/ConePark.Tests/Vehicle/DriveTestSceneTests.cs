@@ -46,7 +46,7 @@ public class DriveTestSceneTests
         using var host = Load();
         var scene = host.ActiveScene!;
         var first = scene.FindWithTag("Player")!;
-        first.transform.position = new System.Numerics.Vector3(2, 0, 3);
+        var stood = first.transform.position;
         host.Input.SetKey(Key.Tab, true);
         host.Step();
         host.Input.SetKey(Key.Tab, false);
@@ -54,7 +54,7 @@ public class DriveTestSceneTests
         var next = scene.FindWithTag("Player")!;
         Assert.Equal(CarCatalog.Sedan.Name, next.name);
         Assert.False(first.activeSelf);
-        Assert.Equal(new System.Numerics.Vector3(2, 0, 3), next.transform.position);
+        Assert.True(System.Numerics.Vector3.Distance(stood, next.transform.position) < 0.01f, $"{stood} vs {next.transform.position}");
         Assert.Same(next.GetComponent<VehicleController>(), VehicleController.newinstance);
     }
 

@@ -4,7 +4,7 @@ using ConePark.Engine.Ui;
 namespace ConePark.Game.Platform.Vehicle;
 
 /// <summary>Shows the dashboard's values: speed in whole km/h and the gear letter (reverse in red).</summary>
-public sealed class DashboardDisplay : Component
+public sealed class DashboardDisplay : Component, IDrivingInterfacePart
 {
     static readonly Color ReverseColor = new(1f, 0.36f, 0.3f);
 

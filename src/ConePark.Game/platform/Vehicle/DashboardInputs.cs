@@ -3,7 +3,7 @@ using ConePark.Engine;
 namespace ConePark.Game.Platform.Vehicle;
 
 /// <summary>Reads the player's car every frame for the dashboard: speed, gear and the lamps.</summary>
-public sealed class DashboardInputs : Component
+public sealed class DashboardInputs : Component, IDrivingInterfacePart
 {
     /// <summary>Speed in km/h.</summary>
     public float KMH;

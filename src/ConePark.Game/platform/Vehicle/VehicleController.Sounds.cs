@@ -32,7 +32,7 @@ public sealed partial class VehicleController
     }
 
     // Clip lengths belong to the sound catalogue; this is the one place that names them.
-    static AudioClip Clip(string clipName) => new(clipName, 1.0);
+    static AudioClip Clip(string clipName) => new(clipName, Scenes.SoundCatalog.LengthOf(clipName));
 
     void EnsureSounds()
     {

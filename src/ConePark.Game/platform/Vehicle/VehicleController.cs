@@ -10,7 +10,7 @@ namespace ConePark.Game.Platform.Vehicle;
 /// car's rigidbody as velocity and turn rate; the physics moves the body and stops it at walls.
 /// A kinematic body is left alone, so a frozen car does not move whatever is pressed.
 /// </summary>
-public sealed partial class VehicleController : Component
+public sealed partial class VehicleController : Component, IVehicleControl
 {
     sealed class Shared
     {
