@@ -20,19 +20,19 @@ internal static class EndPanelsBuilder
     static void BuildFailed(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var (panel, card) = Panel(parts.Canvas, "failedpanel", "LEVEL FAILED", Red, 1100, 760);
+        var (panel, card) = Panel(parts.Canvas, "failedpanel", "LEVEL FAILED", Red, 1100, 800);
         gm.failedpanel = panel;
-        var badge = Picture(card, "badge", Circle(Red, 8, Navy)).gameObject.At(0.5f, 0, 0, 180, 150, 150);
+        var badge = Picture(card, "badge", Circle(Red, 8, Navy)).gameObject.At(0.5f, 0, 0, 170, 130, 130);
         var cone = Picture(badge, "cone", Icon("cone", Orange, White));
-        cone.gameObject.At(0.5f, 0.5f, 0, 4, 100, 100);
+        cone.gameObject.At(0.5f, 0.5f, 0, 4, 86, 86);
         Rt(cone.gameObject).rotation = 100;
-        Label(card, "reason", "You touched an obstacle!", 46, Ink, bold: true).gameObject.At(0.5f, 0, 0, 300, 1000, 60);
+        Label(card, "reason", "You touched an obstacle!", 46, Ink, bold: true).gameObject.At(0.5f, 0, 0, 282, 1000, 60);
         var chip = ConeChip(card, "coneschip", "failtextconessnumbertext");
-        chip.gameObject.Parent!.At(0.5f, 0, 0, 388, 330, 100);
+        chip.gameObject.Parent!.At(0.5f, 0, 0, 380, 330, 100);
         gm.failtextconessnumbertext = chip;
 
         var revive = BigButton(card, "askforrevive", "CONTINUE", "play", Orange, 440);
-        revive.gameObject.At(0.5f, 0, 0, 520, 440, ButtonHeight);
+        revive.gameObject.At(0.5f, 0, 0, 526, 440, ButtonHeight);
         Bind(revive, parts.CarInUse, "askforrevive");
         Pulse(revive.gameObject, 0.04f);
 
@@ -83,7 +83,6 @@ internal static class EndPanelsBuilder
         next.gameObject.At(0.5f, 1, 75, -84, 400, ButtonHeight);
         Bind(next, gm, "onsuccessnext");
         Pulse(next.gameObject, 0.04f);
-        Label(card, "levels", "Levels", 36, Ink, bold: true).gameObject.At(0.5f, 1, 430, -10, 200, 44);
     }
 
     static void BuildPause(GameplayParts parts)
@@ -103,9 +102,9 @@ internal static class EndPanelsBuilder
 
         var skipRow = Picture(card, "skiprow", Rounded(CreamShade, 30)).gameObject.At(0.5f, 1, 0, -76, 880, 120);
         Label(skipRow, "label", "Skip level", 42, Ink, bold: true).gameObject.At(0, 0.5f, 140, 0, 240, 60);
-        var cones = BigButton(skipRow, "onpausecones", "", "skip", Orange, 260, 120);
+        var cones = BigButton(skipRow, "onpausecones", "", null, Orange, 260, 120);
         cones.gameObject.At(0.5f, 0.5f, -20, 0, 260, 120);
-        PriceTag(cones.gameObject, "pricetag", 200, 150).gameObject.Parent!.At(0.5f, 0.5f, 40, 0, 150, 76);
+        PriceTag(cones.gameObject, "pricetag", 200, 190).gameObject.Parent!.At(0.5f, 0.5f, 0, -4, 190, 76);
         Bind(cones, gm, "onpausecones");
         var video = BigButton(skipRow, "showvideopauseone", "FREE", "video", Purple, 260, 120);
         video.gameObject.At(1, 0.5f, -150, 0, 260, 120);

@@ -29,15 +29,15 @@ internal static class LevelGridBuilder
         gm.LevelSelection = screen;
 
         var bar = Picture(screen, "titlebar", Rounded(Navy, 0)).gameObject.Centre(960, 85, 1920, 170);
-        Label(bar, "title", "SELECT LEVEL", 72, White, bold: true, shadow: true).gameObject.At(0.5f, 0.5f, 0, 0, 900, 100);
+        Label(bar, "title", "SELECT LEVEL", 64, White, bold: true, shadow: true).gameObject.At(0.5f, 0.5f, 0, 0, 900, 100);
         var back = RoundButton(screen, "onlevelselectionback", "back", Blue, 120);
         back.gameObject.Centre(100, 85, 120, 120);
         Bind(back, gm, "onlevelselectionback");
         var chip = ConeChip(screen, "coneschip", "conesbalance");
-        chip.gameObject.Parent!.Centre(1330, 85, 330, 100);
+        chip.gameObject.Parent!.Centre(1425, 85, 330, 100);
         chip.gameObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
         var skip = BigButton(screen, "skipbuttonlevelselection", "SKIP", "skip", Purple, 280, 120);
-        skip.gameObject.Centre(1720, 85, 280, 120);
+        skip.gameObject.Centre(1745, 85, 280, 120);
         Bind(skip, gm, "onlevelselectionskip");
         gm.skipbuttonlevelselection = skip.gameObject;
 

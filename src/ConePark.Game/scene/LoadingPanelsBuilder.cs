@@ -49,7 +49,7 @@ internal static class LoadingPanelsBuilder
         gm.mainloadingscreen = main;
 
         var (ads, adsBar) = Screen(parts, "loadingforads", "BACK TO MENU", "loadingBar");
-        var adsText = Label(ads, "loadingtext", "Loading…", 44, White, bold: true);
+        var adsText = Label(ads, "loadingtext", "Loading...", 44, White, bold: true);
         adsText.gameObject.Centre(960, 800, 800, 60);
         var home = ads.AddComponent<Loadingforads>();
         home.loadingBar = adsBar;

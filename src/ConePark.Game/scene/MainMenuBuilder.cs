@@ -9,7 +9,7 @@ internal static class MainMenuBuilder
     public static void Build(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var menu = Backdrop(parts.Canvas, "MainMenu", alpha: 0.62f);
+        var menu = Backdrop(parts.Canvas, "MainMenu", alpha: 0.86f);
         gm.MainMenu = menu;
 
         var logo = Node(menu, "logo").Centre(960, 200, 1200, 260);
@@ -62,12 +62,12 @@ internal static class MainMenuBuilder
         parts.MenuShows = buttons;
 
         // OP2: the first look's pointer at Play, gone once Play has been pressed.
-        var op2 = Node(parts.Canvas, "OP2").Centre(1330, 650, 320, 260);
+        var op2 = Node(parts.Canvas, "OP2").Centre(1420, 580, 440, 200);
         var hand = Picture(op2, "hand", Icon("hand", White, Orange));
-        hand.gameObject.At(0, 0, 80, 80, 150, 150);
-        Rt(hand.gameObject).rotation = -30;
+        hand.gameObject.At(0, 0.5f, 60, 10, 140, 140);
+        Rt(hand.gameObject).rotation = -60;
         Pulse(hand.gameObject, 0.12f, 0.8f);
-        var bubble = Picture(op2, "bubble", Rounded(Yellow, 30, 5, Navy)).gameObject.At(0, 0, 190, 190, 260, 80);
+        var bubble = Picture(op2, "bubble", Rounded(Yellow, 30, 5, Navy)).gameObject.At(0, 0.5f, 290, 0, 270, 84);
         Label(bubble, "text", "Tap to play!", 38, Ink, bold: true).gameObject.Fill(6);
         gm.OP2 = op2;
     }

@@ -28,7 +28,7 @@ public static class StartScene
         Label(loading, "subtitle", "Park it. Don't touch a cone.", 48, Yellow, bold: true, shadow: true).gameObject.Centre(960, 730, 1200, 60);
         var bar = Bar(loading, "bar", "loadingBar", 900, 50);
         bar.gameObject.Parent!.Centre(960, 880, 900, 50);
-        var text = Label(loading, "loadingtext", "Loading…", 40, White, bold: true);
+        var text = Label(loading, "loadingtext", "Loading...", 40, White, bold: true);
         text.gameObject.Centre(960, 950, 600, 56);
         var ls = bar.gameObject.Parent!.AddComponent<Ls>();
         ls.loadingBar = bar;

@@ -10,7 +10,7 @@ internal static class StorePanelsBuilder
     public static void Build(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var (store, card) = Panel(parts.PopupCanvas, "storepanel", "CONE SHOP", Orange, 1200, 760);
+        var (store, card) = Panel(parts.PopupCanvas, "storepanel", "CONE SHOP", Orange, 1200, 820);
         gm.storepanel = store;
         var chip = ConeChip(card, "coneschip", "conesbalance");
         chip.gameObject.Parent!.At(0.5f, 0, 0, 140, 330, 100);
@@ -28,8 +28,8 @@ internal static class StorePanelsBuilder
         Pulse(watch.gameObject, 0.04f);
 
         Label(card, "spend", "Spend cones on", 40, Ink, bold: true).gameObject.At(0.5f, 0, 0, 470, 800, 50);
-        PriceRow(card, "reviveprice", "Continue after a crash", 540, -270);
-        PriceRow(card, "skipprice", "Skip a level", 540, 270);
+        PriceRow(card, "reviveprice", "Revive", 520, -270);
+        PriceRow(card, "skipprice", "Skip a level", 520, 270);
 
         var close = RoundButton(card, "onstorecross", "close", Red, 110);
         close.gameObject.At(1, 0, -20, 20, 110, 110);
@@ -55,7 +55,7 @@ internal static class StorePanelsBuilder
         gm.threetimesconesreward = panel;
         Picture(card, "cones", Icon("cone", Orange, White)).gameObject.At(0.5f, 0, 0, 190, 150, 150);
         Label(card, "offer", "One more video: 200 more cones!", 46, Ink, bold: true).gameObject.At(0.5f, 0, 0, 320, 940, 60);
-        var more = BigButton(card, "threetimeswatchvideo", "×3 CONES", "video", Purple, 460);
+        var more = BigButton(card, "threetimeswatchvideo", "x3 CONES", "video", Purple, 460);
         more.gameObject.At(0.5f, 0, 0, 440, 460, ButtonHeight);
         Bind(more, gm, "threetimeswatchvideo");
         Pulse(more.gameObject, 0.05f);

@@ -16,23 +16,23 @@ internal static class TutorialBuilder
         gm.newtut = newtut;
 
         var basePicture = Node(newtut, "base").Fill();
-        var card = Picture(basePicture, "card", Rounded(Navy.WithAlpha(0.88f), 40, 5, Yellow), catchesPointer: true).gameObject.Centre(960, 380, 1100, 400);
+        var card = Picture(basePicture, "card", Rounded(Navy.WithAlpha(0.88f), 40, 5, Yellow), catchesPointer: true).gameObject.Centre(960, 400, 1100, 470);
         Label(card, "title", "How to park", 64, Yellow, bold: true, shadow: true).gameObject.At(0.5f, 0, 0, 60, 1000, 80);
         Label(card, "line1", "Drive into the yellow bay to complete the level.", 40, White).gameObject.At(0.5f, 0, 0, 140, 1040, 56);
         Label(card, "line2", "Touch a cone, a wall or a car and the level fails.", 40, White).gameObject.At(0.5f, 0, 0, 196, 1040, 56);
         Label(card, "line3", "Keys: arrows or WASD, Space handbrake, R reverse.", 36, Yellow).gameObject.At(0.5f, 0, 0, 252, 1040, 50);
         var play = BigButton(card, "ontutplay", "GOT IT", "play", Green, 380);
-        play.gameObject.At(0.5f, 1, 0, -20, 380, ButtonHeight);
+        play.gameObject.At(0.5f, 1, 0, -90, 380, ButtonHeight);
         Bind(play, gm, "ontutplay");
         Pulse(play.gameObject, 0.04f);
 
         // Hand hints: 1/2 touch buttons, 3/4 steering wheel, 5/6 tilt; odd right hand, even left.
-        HandHint(newtut, 1, "Hold the arrows to steer", 260, 800, false);
-        HandHint(newtut, 2, "Hold the arrows to steer", 1660, 800, true);
-        HandHint(newtut, 3, "Turn the wheel to steer", 260, 800, false);
-        HandHint(newtut, 4, "Turn the wheel to steer", 1660, 800, true);
-        HandHint(newtut, 5, "Tilt to steer, gas on the right", 1600, 780, false);
-        HandHint(newtut, 6, "Tilt to steer, gas on the left", 320, 780, true);
+        HandHint(newtut, 1, "Hold the arrows to steer", 260, 650, false);
+        HandHint(newtut, 2, "Hold the arrows to steer", 1660, 650, true);
+        HandHint(newtut, 3, "Turn the wheel to steer", 260, 650, false);
+        HandHint(newtut, 4, "Turn the wheel to steer", 1660, 650, true);
+        HandHint(newtut, 5, "Tilt to steer, gas on the right", 1600, 620, false);
+        HandHint(newtut, 6, "Tilt to steer, gas on the left", 320, 620, true);
 
         var tutorial = Node(parts.Canvas, "tutorial", active: false).Fill();
         Picture(tutorial, "base", null, Dim, catchesPointer: true).gameObject.Fill();
