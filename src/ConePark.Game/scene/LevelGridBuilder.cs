@@ -19,7 +19,12 @@ internal static class LevelGridBuilder
 
     static readonly Sprite ShinerLook = new()
     {
-        name = "level-shiner", Shape = SpriteShape.RoundedRect, CornerRadius = 48, Color = Yellow.WithAlpha(0.12f), Outline = 10, OutlineColor = Yellow,
+        name = "level-shiner",
+        Shape = SpriteShape.RoundedRect,
+        CornerRadius = 48,
+        Color = Yellow.WithAlpha(0.12f),
+        Outline = 10,
+        OutlineColor = Yellow,
     };
 
     public static void Build(GameplayParts parts)
