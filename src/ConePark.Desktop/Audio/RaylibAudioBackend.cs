@@ -251,7 +251,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             {
                 var w = new Wave
                 {
-                    SampleCount = (uint)WavFile.Frames(wav), SampleRate = (uint)WavFile.Rate(wav), SampleSize = 16, Channels = 1,
+                    SampleCount = (uint)WavFile.Frames(wav),
+                    SampleRate = (uint)WavFile.Rate(wav),
+                    SampleSize = 16,
+                    Channels = 1,
                     Data = p + WavFile.HeaderBytes,
                 };
                 clip.Sound = Raylib.LoadSoundFromWave(w); // copies the samples

@@ -31,17 +31,17 @@ internal sealed class SpriteTextures : IDisposable
             case SpriteShape.Bitmap when s.Pixels is { } px && s.Width > 0 && s.Height > 0 && px.Length == s.Width * s.Height * 4:
                 return new Entry(GpuTexture.Upload(px, s.Width, s.Height, surface: false), 0);
             case SpriteShape.RoundedRect or SpriteShape.Gradient:
-            {
-                var border = (int)MathF.Ceiling(MathF.Max(0, s.CornerRadius) + MathF.Max(0, s.Outline)) + 1;
-                var w = border * 2 + 8;
-                var h = s.Shape == SpriteShape.Gradient ? Math.Max(w, 128) : w;
-                return new Entry(GpuTexture.Upload(ArtSource.Sprite(s, w, h), w, h, surface: false), border);
-            }
+                {
+                    var border = (int)MathF.Ceiling(MathF.Max(0, s.CornerRadius) + MathF.Max(0, s.Outline)) + 1;
+                    var w = border * 2 + 8;
+                    var h = s.Shape == SpriteShape.Gradient ? Math.Max(w, 128) : w;
+                    return new Entry(GpuTexture.Upload(ArtSource.Sprite(s, w, h), w, h, surface: false), border);
+                }
             default:
-            {
-                const int size = 256;
-                return new Entry(GpuTexture.Upload(ArtSource.Sprite(s, size, size), size, size, surface: false), 0);
-            }
+                {
+                    const int size = 256;
+                    return new Entry(GpuTexture.Upload(ArtSource.Sprite(s, size, size), size, size, surface: false), 0);
+                }
         }
     }
 

@@ -129,18 +129,18 @@ internal sealed class UiRenderer : IDisposable
                 DrawRadial(tex, screen, fill, tint);
                 break;
             case FillMethod.Horizontal or FillMethod.Vertical when border > 0:
-            {
-                var horizontal = image.fillMethod == FillMethod.Horizontal;
-                var clip = horizontal
-                    ? new Rect(screen.x, screen.y, screen.width * fill, screen.height)
-                    : new Rect(screen.x, screen.yMax - screen.height * fill, screen.width, screen.height * fill);
-                Rlgl.DrawRenderBatchActive();
-                ScissorTo(clip);
-                DrawNineSlice(tex, border, screen, tint);
-                Rlgl.DrawRenderBatchActive();
-                ClipToPicture();
-                break;
-            }
+                {
+                    var horizontal = image.fillMethod == FillMethod.Horizontal;
+                    var clip = horizontal
+                        ? new Rect(screen.x, screen.y, screen.width * fill, screen.height)
+                        : new Rect(screen.x, screen.yMax - screen.height * fill, screen.width, screen.height * fill);
+                    Rlgl.DrawRenderBatchActive();
+                    ScissorTo(clip);
+                    DrawNineSlice(tex, border, screen, tint);
+                    Rlgl.DrawRenderBatchActive();
+                    ClipToPicture();
+                    break;
+                }
             case FillMethod.Horizontal:
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width * fill, tex.Height),
                     new Rectangle(screen.x, screen.y, screen.width * fill, screen.height), Vector2.Zero, 0, tint);
