@@ -83,9 +83,17 @@ public static class Program
                 TestCard = parse.GetValue(testCard),
                 Measure = parse.GetValue(measure),
             };
-            return options.Headless
-                ? HeadlessRunner.Run(options, Console.Out, Console.Error)
-                : WindowRunner.Run(options, Console.Out, Console.Error);
+            try
+            {
+                return options.Headless
+                    ? HeadlessRunner.Run(options, Console.Out, Console.Error)
+                    : WindowRunner.Run(options, Console.Out, Console.Error);
+            }
+            catch (StartupException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
         });
         return root;
     }

@@ -15,13 +15,13 @@ namespace ConePark.Desktop.Bench;
 internal static class RenderBench
 {
     public sealed record Result(double StartupSeconds, double OursMs, double PlainLitMs, double PlainUnlitMs, long PeakBytes,
-        long BenchPeakBytes, int Drawn, bool FullQuality)
+        long BenchPeakBytes, int Drawn, bool FullQuality, double AllocatedBytesPerFrame)
     {
         public double Ratio => OursMs / PlainLitMs;
     }
 
     /// <summary>Runs the whole measurement; null when no window could be opened.</summary>
-    public static Result? Run(int width, int height, int frames, TextWriter error)
+    public static Result? Run(int width, int height, int frames, string? screenshot, TextWriter error)
     {
         // Start-up and memory belong to the game itself: a fresh process, its own first scene.
         var data = Path.Combine(Path.GetTempPath(), $"conepark-bench-{Environment.ProcessId}");
@@ -49,20 +49,28 @@ internal static class RenderBench
             // Interleave short blocks so drift in the machine's speed hits all three alike.
             const int block = 20;
             var clock = new Stopwatch();
+            long allocated = 0;
             for (var done = 0; done < frames; done += block)
             {
                 for (var k = 0; k < variants.Length; k++)
                 {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
                     for (var i = 0; i < block; i++)
                     {
                         clock.Restart();
                         variants[k]();
                         samples[k].Add(clock.Elapsed.TotalMilliseconds);
                     }
+                    if (k == 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
             }
+            if (screenshot is not null)
+            {
+                renderer.RequestScreenshot(screenshot);
+                renderer.Draw(host);
+            }
             return new Result(game.FirstFrameSeconds, Median(samples[0]), Median(samples[1]), Median(samples[2]), game.PeakBytes,
-                Measurements.PeakBytes(), renderer.Scene.LastDrawn, renderer.Scene.FullQuality);
+                Measurements.PeakBytes(), renderer.Scene.LastDrawn, renderer.Scene.FullQuality, (double)allocated / samples[0].Count);
         }
         finally
         {

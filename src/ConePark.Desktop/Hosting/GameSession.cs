@@ -37,7 +37,14 @@ internal sealed class GameSession : IDisposable
     public static GameSession Start(LaunchOptions options, bool withAudio)
     {
         var data = DataFolderResolver.Resolve(options.DataDir);
-        Directory.CreateDirectory(data);
+        try
+        {
+            Directory.CreateDirectory(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"conepark: cannot use the data folder {data}: {e.Message}", e);
+        }
         var log = new DebugLog(null, Path.Combine(data, "conepark.log"));
         var prefs = PreferencesStore.Open(Path.Combine(data, "prefs.db"), log);
         IAudioBackend? audio = null;

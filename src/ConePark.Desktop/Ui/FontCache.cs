@@ -42,8 +42,20 @@ internal sealed class FontCache : IDisposable
 
     public FontCache(string fontsFolder)
     {
-        _regular = File.ReadAllBytes(Path.Combine(fontsFolder, "DejaVuSans.ttf"));
-        _bold = File.ReadAllBytes(Path.Combine(fontsFolder, "DejaVuSans-Bold.ttf"));
+        _regular = Read(Path.Combine(fontsFolder, "DejaVuSans.ttf"));
+        _bold = Read(Path.Combine(fontsFolder, "DejaVuSans-Bold.ttf"));
+    }
+
+    static byte[] Read(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new Hosting.StartupException($"conepark: cannot read the font {path} (it ships beside the program): {e.Message}", e);
+        }
     }
 
     /// <summary>The folder the fonts are copied to beside the program.</summary>
