@@ -29,7 +29,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     sealed class Clip
     {
-        public required string Name;
         public required byte[] Wav;        // pinned: streams read it in place
         public required bool Stream;
         public Sound Sound;
@@ -229,22 +228,31 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_loaded.TryGetValue(name, out var clip)) return clip;
         var wav = Prepared(name).Value;
-        clip = wav is null ? null : Upload(name, wav);
-        if (clip is null) _log.LogError($"Audio: no clip named \"{name}\"");
+        clip = wav is null ? null : Upload(wav);
+        if (clip is null) _log.LogError($"Audio: no clip named \"{name}\", it stays silent");
         _loaded[name] = clip;
         return clip;
     }
 
     Lazy<byte[]?> Prepared(string name) => _prepared.GetOrAdd(name, n => new Lazy<byte[]?>(() =>
     {
-        var samples = _clips(n);
-        return samples is null || samples.Samples.Length == 0 || samples.SampleRate <= 0 ? null : WavFile.Encode(samples);
+        try
+        {
+            var samples = _clips(n);
+            return samples is null || samples.Samples.Length == 0 || samples.SampleRate <= 0 ? null : WavFile.Encode(samples);
+        }
+        catch (Exception e)
+        {
+            // A clip that cannot be made stays silent; the game plays on.
+            _log.LogError($"Audio: clip \"{n}\" could not be made: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
     }));
 
-    static unsafe Clip Upload(string name, byte[] wav)
+    static unsafe Clip Upload(byte[] wav)
     {
         var seconds = WavFile.Seconds(wav);
-        var clip = new Clip { Name = name, Wav = wav, Stream = seconds > StreamAfterSeconds };
+        var clip = new Clip { Wav = wav, Stream = seconds > StreamAfterSeconds };
         if (!clip.Stream)
         {
             fixed (byte* p = wav)
