@@ -46,12 +46,3 @@ public static class VirtualDisplay
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, tool)).FirstOrDefault(File.Exists);
 }
-
-/// <summary>A test that needs a window: skipped, with the reason, when there is no display to be had.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (VirtualDisplay.Unavailable is { } reason) Skip = reason;
-    }
-}
