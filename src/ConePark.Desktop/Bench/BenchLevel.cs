@@ -39,7 +39,7 @@ internal static class BenchLevel
             return o;
         }
 
-        var asphalt = new Material("asphalt", new EngineColor(0.42f, 0.43f, 0.45f))
+        var asphalt = new Material("asphalt", new EngineColor(0.75f, 0.76f, 0.78f))
         {
             mainTexture = new Texture { name = "bench-asphalt", Pattern = TexturePattern.Asphalt, Color = new EngineColor(0.45f, 0.46f, 0.48f), Tiling = 12 },
         };

@@ -5,6 +5,7 @@ using ConePark.Engine.Audio;
 using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Prefs;
 using ConePark.Game;
+using ConePark.Game.Scripting;
 
 namespace ConePark.Desktop.Hosting;
 
@@ -19,6 +20,17 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Analytics events sent so far, for scripts (the analytics service plugs in here).</summary>
     public static Func<GameHost, Func<IReadOnlyList<string>>?> AnalyticsEvents { get; set; } = _ => null;
+
+    /// <summary>Adds the game's own script commands (autopark, autocrash) to a runner, in the window and headless.</summary>
+    public static Action<GameHost, ScriptRunner> ScriptCommands { get; set; } = (_, _) => { };
+
+    /// <summary>A script runner for this session with every command registered.</summary>
+    public ScriptRunner CreateScriptRunner(Func<bool>? step = null, Func<string, string?>? screenshot = null, TextWriter? notes = null)
+    {
+        var runner = new ScriptRunner(Host, AnalyticsEvents(Host), step, screenshot, notes);
+        ScriptCommands(Host, runner);
+        return runner;
+    }
 
     IAudioBackend? _audio;
 

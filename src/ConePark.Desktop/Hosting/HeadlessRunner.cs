@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using ConePark.Game.Scripting;
 
 namespace ConePark.Desktop.Hosting;
 
@@ -17,7 +16,7 @@ internal static class HeadlessRunner
         var host = session.Host;
         if (options.Script is { } script)
         {
-            var runner = new ScriptRunner(host, GameSession.AnalyticsEvents(host), notes: output);
+            var runner = session.CreateScriptRunner(notes: output);
             var result = runner.RunFile(script);
             if (result.Failure is { } failure) error.WriteLine(failure);
             return result.ExitCode;

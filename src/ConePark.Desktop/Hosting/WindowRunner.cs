@@ -1,6 +1,5 @@
 using ConePark.Desktop.Input;
 using ConePark.Desktop.Rendering;
-using ConePark.Game.Scripting;
 using Raylib_cs;
 
 namespace ConePark.Desktop.Hosting;
@@ -28,7 +27,7 @@ internal static class WindowRunner
             if (options.Script is { } script)
             {
                 frame.Paced = true;
-                var runner = new ScriptRunner(host, GameSession.AnalyticsEvents(host), () => frame.Step(realInput: false),
+                var runner = session.CreateScriptRunner(() => frame.Step(realInput: false),
                     path =>
                     {
                         renderer.RequestScreenshot(path);
