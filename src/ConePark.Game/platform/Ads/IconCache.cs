@@ -24,7 +24,7 @@ public static partial class IconCache
     /// <summary>How long an icon download may take.</summary>
     public static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(10);
 
-    [GeneratedRegex("^[A-Za-z0-9][A-Za-z0-9._-]*$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"\A[A-Za-z0-9][A-Za-z0-9._-]*\z", RegexOptions.CultureInvariant)]
     private static partial Regex SafeIdPattern();
 
     /// <summary>
