@@ -6,6 +6,21 @@ namespace ConePark.Tests.Ads;
 
 public class AdServiceTests
 {
+    /// <summary>Collects the reward numbers the service reports.</summary>
+    static List<int> Rewards(AdsGame game)
+    {
+        var rewards = new List<int>();
+        game.Service.RewardCompleted += rewards.Add;
+        return rewards;
+    }
+
+    /// <summary>What every requester does: load, then show with the number.</summary>
+    static void Play(AdsGame game, int reward)
+    {
+        game.Service.LoadRewardedVideo();
+        game.Service.ShowRewardedVideo(reward);
+    }
+
     [Fact]
     public void A_setting_makes_the_service_absent()
     {
@@ -55,11 +70,9 @@ public class AdServiceTests
     public void A_rewarded_video_plays_its_length_with_the_ring_filling_then_reports_its_number_once()
     {
         using var game = AdsGame.Start();
-        var rewards = new List<int>();
-        game.Service.RewardCompleted += rewards.Add;
+        var rewards = Rewards(game);
 
-        game.Service.LoadRewardedVideo();
-        game.Service.ShowRewardedVideo(1);
+        Play(game, 1);
         game.Step(2.5);
         Assert.NotNull(game.Shown("rewardedvideo"));
         Assert.InRange(game.Shown("ringfill")!.GetComponent<Image>()!.fillAmount, 0.49f, 0.51f);
@@ -79,10 +92,8 @@ public class AdServiceTests
     public void The_video_length_comes_from_the_settings()
     {
         using var game = AdsGame.Start(ads: new AdSettings { RewardedVideoSeconds = 2 });
-        var rewards = new List<int>();
-        game.Service.RewardCompleted += rewards.Add;
-        game.Service.LoadRewardedVideo();
-        game.Service.ShowRewardedVideo(4);
+        var rewards = Rewards(game);
+        Play(game, 4);
 
         game.Step(2);
 
@@ -93,10 +104,8 @@ public class AdServiceTests
     public void Closing_a_video_early_grants_nothing()
     {
         using var game = AdsGame.Start();
-        var rewards = new List<int>();
-        game.Service.RewardCompleted += rewards.Add;
-        game.Service.LoadRewardedVideo();
-        game.Service.ShowRewardedVideo(1);
+        var rewards = Rewards(game);
+        Play(game, 1);
         game.Step(4.9);
 
         game.Tap("CloseVideo");
@@ -111,13 +120,10 @@ public class AdServiceTests
     public void A_later_request_replaces_the_reward_number_of_the_playing_video()
     {
         using var game = AdsGame.Start();
-        var rewards = new List<int>();
-        game.Service.RewardCompleted += rewards.Add;
-        game.Service.LoadRewardedVideo();
-        game.Service.ShowRewardedVideo(1);
+        var rewards = Rewards(game);
+        Play(game, 1);
         game.Step(1);
-        game.Service.LoadRewardedVideo();
-        game.Service.ShowRewardedVideo(4);
+        Play(game, 4);
 
         game.Step(4.1);
 
@@ -128,10 +134,8 @@ public class AdServiceTests
     public void Without_a_loaded_video_nothing_plays()
     {
         using var game = AdsGame.Start();
-        var rewards = new List<int>();
-        game.Service.RewardCompleted += rewards.Add;
-        game.Service.LoadRewardedVideo();
-        game.Service.ShowRewardedVideo(1);
+        var rewards = Rewards(game);
+        Play(game, 1);
         game.Service.CompleteVideoNow();
 
         game.Service.ShowRewardedVideo(1); // the load was used by the first video
@@ -146,8 +150,7 @@ public class AdServiceTests
     {
         using var game = AdsGame.Start();
         game.Service.RewardCompleted += _ => throw new InvalidOperationException("boom");
-        game.Service.LoadRewardedVideo();
-        game.Service.ShowRewardedVideo(2);
+        Play(game, 2);
 
         game.Step(5.1);
 
@@ -160,11 +163,9 @@ public class AdServiceTests
     public void A_scene_load_drops_the_playing_video_and_the_banner_comes_back_in_the_new_scene()
     {
         using var game = AdsGame.Start();
-        var rewards = new List<int>();
-        game.Service.RewardCompleted += rewards.Add;
+        var rewards = Rewards(game);
         game.Service.ShowSmartBanner();
-        game.Service.LoadRewardedVideo();
-        game.Service.ShowRewardedVideo(1);
+        Play(game, 1);
         game.Step(2);
 
         game.Host.Scenes.LoadScene(1);

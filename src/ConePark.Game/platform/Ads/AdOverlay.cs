@@ -88,22 +88,20 @@ public sealed class AdOverlay : Component
 
     internal void ShowInterstitial(HouseAd ad)
     {
-        _fullscreenAd = ad;
-        _interstitialTitle.text = ad.Title;
-        ShowIcon(_interstitialIcon, ad);
         _closeInterstitial.SetActive(false);
-        _interstitial.SetActive(true);
-        Refresh();
+        ShowFullscreen(_interstitial, _interstitialTitle, _interstitialIcon, ad);
     }
 
     internal void HideInterstitial() => _interstitial.SetActive(false);
 
-    internal void ShowVideo(HouseAd ad)
+    internal void ShowVideo(HouseAd ad) => ShowFullscreen(_video, _videoTitle, _videoIconImage, ad);
+
+    void ShowFullscreen(SceneObject root, Text title, Image icon, HouseAd ad)
     {
         _fullscreenAd = ad;
-        _videoTitle.text = ad.Title;
-        ShowIcon(_videoIconImage, ad);
-        _video.SetActive(true);
+        title.text = ad.Title;
+        ShowIcon(icon, ad);
+        root.SetActive(true);
         Refresh();
     }
 
