@@ -40,4 +40,14 @@ public class IconCacheTests
         Assert.Null(IconCache.Decode("<html>not found</html>"u8.ToArray(), "https://cdn.test/x.png", log));
         Assert.Equal(["https://cdn.test/x.png: not a picture; icon ignored"], log.Errors);
     }
+
+    [Fact]
+    public void A_cut_off_picture_is_refused_not_thrown()
+    {
+        var log = new DebugLog();
+        var png = TestPng.Solid(64, 64, 10, 20, 30);
+        Assert.Null(IconCache.Decode(png[..(png.Length / 2)], "https://cdn.test/cut.png", log));
+        Assert.Single(log.Errors);
+        Assert.StartsWith("https://cdn.test/cut.png: ", log.Errors[0]);
+    }
 }

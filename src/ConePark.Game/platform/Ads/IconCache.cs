@@ -73,9 +73,11 @@ public static partial class IconCache
             var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             return new DecodedIcon(image.Width, image.Height, image.Data);
         }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or EndOfStreamException)
+        catch (Exception ex)
         {
-            log.LogError($"{source}: cannot decode the icon ({ex.Message}); icon ignored");
+            // Whatever the decoder trips on in bytes from outside, the answer is the same: no icon.
+            var reason = new string([.. ex.Message.Select(c => char.IsControl(c) ? '?' : c)]);
+            log.LogError($"{source}: cannot decode the icon ({reason}); icon ignored");
             return null;
         }
     }
