@@ -162,14 +162,14 @@ public class AdServiceTests
     [Fact]
     public void A_scene_load_drops_the_playing_video_and_the_banner_comes_back_in_the_new_scene()
     {
-        using var game = AdsGame.Start();
+        // The new scene's builder attaches the service before the scene wakes.
+        using var game = AdsGame.Start(secondScene: _ => AdService.Instance!.Attach());
         var rewards = Rewards(game);
         game.Service.ShowSmartBanner();
         Play(game, 1);
         game.Step(2);
 
         game.Host.Scenes.LoadScene(1);
-        game.Service.Attach();
         game.Step(5);
 
         Assert.Empty(rewards);

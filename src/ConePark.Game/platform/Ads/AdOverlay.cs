@@ -35,6 +35,7 @@ public sealed class AdOverlay : Component
     Image _interstitialIcon = null!, _videoIconImage = null!, _ring = null!;
     Text _interstitialTitle = null!, _closeCountdown = null!, _videoTitle = null!, _videoCaption = null!, _ringText = null!;
     HouseAd? _fullscreenAd;
+    bool _built;
 
     /// <summary>The banner strip.</summary>
     public SceneObject Banner => _banner;
@@ -48,8 +49,14 @@ public sealed class AdOverlay : Component
     /// <summary>The video's progress ring (its fill is the share played).</summary>
     public Image Ring => _ring;
 
-    protected override void Awake()
+    protected override void Awake() => Build();
+
+    // Also run by the first call: a scene builder may attach the service before the scene wakes.
+    void Build()
     {
+        if (_built)
+            return;
+        _built = true;
         gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
         gameObject.AddComponent<RectTransform>().Stretch();
         BuildBanner();
@@ -68,6 +75,7 @@ public sealed class AdOverlay : Component
 
     internal void ShowBanner(IReadOnlyList<HouseAd> ads)
     {
+        Build();
         _bannerAds.Clear();
         _bannerAds.AddRange(ads);
         for (var i = 0; i < _slots.Count; i++)
@@ -84,20 +92,26 @@ public sealed class AdOverlay : Component
         _banner.SetActive(true);
     }
 
-    internal void HideBanner() => _banner.SetActive(false);
+    internal void HideBanner()
+    {
+        Build();
+        _banner.SetActive(false);
+    }
 
     internal void ShowInterstitial(HouseAd ad)
     {
+        Build();
         _closeInterstitial.SetActive(false);
         ShowFullscreen(_interstitial, _interstitialTitle, _interstitialIcon, ad);
     }
 
-    internal void HideInterstitial() => _interstitial.SetActive(false);
+    internal void HideInterstitial() => _interstitial?.SetActive(false);
 
     internal void ShowVideo(HouseAd ad) => ShowFullscreen(_video, _videoTitle, _videoIconImage, ad);
 
     void ShowFullscreen(SceneObject root, Text title, Image icon, HouseAd ad)
     {
+        Build();
         _fullscreenAd = ad;
         title.text = ad.Title;
         ShowIcon(icon, ad);
@@ -105,7 +119,7 @@ public sealed class AdOverlay : Component
         Refresh();
     }
 
-    internal void HideVideo() => _video.SetActive(false);
+    internal void HideVideo() => _video?.SetActive(false);
 
     protected override void Update()
     {
