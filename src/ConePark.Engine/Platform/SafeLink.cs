@@ -12,9 +12,9 @@ public static class SafeLink
     /// <summary>True for an absolute, well-formed http or https address with a host.</summary>
     public static bool IsWebAddress(string? address)
     {
-        // Uri trims surrounding white space itself; an address that needs trimming is not the
-        // one the player would see opened, so it is refused rather than silently changed.
-        if (string.IsNullOrEmpty(address) || address.Trim().Length != address.Length)
+        // Uri trims and escapes white space itself; an address that holds any is not the one the
+        // player would see opened, so it is refused rather than silently changed.
+        if (string.IsNullOrEmpty(address) || address.Any(static c => c <= ' ' || c == '\u007f'))
             return false;
         return Uri.TryCreate(address, UriKind.Absolute, out var uri) && IsWebAddress(uri);
     }

@@ -20,4 +20,7 @@ public sealed class GameServices
 
     /// <summary>The ad service, or null while there is none: every ad call is then skipped.</summary>
     public IAdService? Ads { get; set; }
+
+    /// <summary>The push-messaging service; none in a run that has no data folder.</summary>
+    public IPushService? Push { get; set; }
 }

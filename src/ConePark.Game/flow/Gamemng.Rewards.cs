@@ -98,7 +98,7 @@ public sealed partial class Gamemng
     }
 
     /// <summary>The three-times panel's miss-out button: closed without the second reward.</summary>
-    public void threetimesclose()
+    public void onthreetimesclose()
     {
         threetimesconesreward.SetActive(false);
         isactivenow = false;

@@ -68,7 +68,7 @@ public class RewardTests
         f.Step();
         Assert.True(f.Shown("missoutbutton"));
 
-        f.Gm.threetimesclose();
+        f.Gm.onthreetimesclose();
         Assert.False(f.Shown("threetimesconesreward") || f.Gm.missoutbutton.activeSelf);
         Assert.False(f.Gm.isactivenow);
         Assert.Equal(200, f.Pref(PrefKeys.cones));

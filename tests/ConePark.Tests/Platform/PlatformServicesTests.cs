@@ -38,7 +38,7 @@ public sealed class PlatformServicesTests : IDisposable
         var opener = Script("printf '%s\\n' \"$#\" \"$@\" > \"" + argsFile + "\"");
         var services = new DesktopPlatformServices(DebugLog.Silent(), _dir, opener, () => true, TimeProvider.System);
         // Were a shell involved, the $(...) would run and the ; would split the command.
-        var address = "https://conepark.example/a?q=$(touch " + Path.Combine(_dir, "pwned") + ");b&c='d'";
+        var address = "https://conepark.example/a?q=$(touch${IFS}" + Path.Combine(_dir, "pwned") + ");b&c='d'";
 
         Assert.True(services.OpenUrl(address));
 

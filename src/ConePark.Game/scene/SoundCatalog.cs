@@ -1,0 +1,71 @@
+namespace ConePark.Game.Scenes;
+
+/// <summary>
+/// Every sound clip the game plays, with its exact length and whether it loops. The desktop
+/// synthesizes the clips from these names; the headless game only needs the lengths, so it never
+/// has to make the sound itself.
+/// </summary>
+public static class SoundCatalog
+{
+    /// <summary>Idle of the car's engine; the playback pitch follows the car's speed.</summary>
+    public const string EngineLoop = "engine_loop";
+    public const string Crash = "crash";
+    public const string ParkChime = "park_chime";
+    /// <summary>One on-off cycle of the reversing beeper, looped while reversing.</summary>
+    public const string ReverseBeep = "reverse_beep";
+    public const string UiClick = "ui_click";
+    /// <summary>Tyre squeal, looped while the car slides.</summary>
+    public const string Skid = "skid";
+    public const string MusicMenu = "music_menu";
+    public const string MusicDrive1 = "music_drive_1";
+    public const string MusicDrive2 = "music_drive_2";
+    public const string MusicDrive3 = "music_drive_3";
+
+    static readonly Dictionary<string, Clip> Clips = new()
+    {
+        // 30 firings a second: a four-cylinder idling near 900 rpm, whole cycles so it loops.
+        [EngineLoop] = new(1.0, true),
+        [Crash] = new(1.0, false),
+        [ParkChime] = new(1.6, false),
+        [ReverseBeep] = new(0.8, true),
+        [UiClick] = new(0.06, false),
+        [Skid] = new(1.2, true),
+        // Music loops on whole bars of four beats.
+        [MusicMenu] = new(Bars(24, 90), true),
+        [MusicDrive1] = new(Bars(32, 112), true),
+        [MusicDrive2] = new(Bars(32, 100), true),
+        [MusicDrive3] = new(Bars(32, 120), true),
+    };
+
+    /// <summary>All clip names, effects first, then the music.</summary>
+    public static IReadOnlyList<string> All { get; } =
+    [
+        EngineLoop, Crash, ParkChime, ReverseBeep, UiClick, Skid,
+        MusicMenu, MusicDrive1, MusicDrive2, MusicDrive3,
+    ];
+
+    /// <summary>The gameplay tracks, by track number ("soundtracknumber" indexes this list).</summary>
+    public static IReadOnlyList<string> GameplayMusic { get; } = [MusicDrive1, MusicDrive2, MusicDrive3];
+
+    /// <summary>Length of the clip in seconds.</summary>
+    /// <exception cref="ArgumentException">The name is not a catalogued clip.</exception>
+    public static double LengthOf(string name) => Find(name).Seconds;
+
+    /// <summary>Whether the clip is made to loop seamlessly.</summary>
+    /// <exception cref="ArgumentException">The name is not a catalogued clip.</exception>
+    public static bool IsLoop(string name) => Find(name).Loop;
+
+    /// <summary>Whether the clip is one of the music tracks (made in the background by the desktop).</summary>
+    public static bool IsMusic(string name) => name.StartsWith("music_", StringComparison.Ordinal) && Clips.ContainsKey(name);
+
+    static Clip Find(string name) =>
+        Clips.TryGetValue(name, out var clip)
+            ? clip
+            : throw new ArgumentException($"sound clip \"{name}\": not in the catalogue (known: {string.Join(", ", All)})", nameof(name));
+
+    static double Bars(int bars, int beatsPerMinute) => bars * 4 * 60.0 / beatsPerMinute;
+
+    // A class, not a tuple: the dictionary then runs on the runtime's shared, precompiled code,
+    // which keeps the first look-up (made at start-up) cheap.
+    sealed record Clip(double Seconds, bool Loop);
+}
