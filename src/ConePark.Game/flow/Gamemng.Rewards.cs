@@ -72,9 +72,6 @@ public sealed partial class Gamemng
     /// <summary>Store panel: watch a video for cones.</summary>
     public void showvideostore() => RequestRewardedVideo(StoreVideoReward);
 
-    /// <summary>Main menu opens the store.</summary>
-    public void openstore() => storepanel.SetActive(true);
-
     /// <summary>The main-menu video was watched: 100 cones and the three-times offer.</summary>
     public void onmainwatchvideo() => GrantVideoCones("On_Watch_Video_MainMenu");
 

@@ -52,7 +52,7 @@ public class RewardTests
         using var f = PanelStart.AtMenu(ads);
         if (fromStore)
         {
-            f.Gm.openstore();
+            f.Gm.storepanel.SetActive(true); // the menu's shop button
             f.Gm.showvideostore();
         }
         else
@@ -187,7 +187,7 @@ public class RewardTests
         Assert.True(f.Shown("MainMenu"));
         Assert.Equal((1, 1), (f.Pref(PrefKeys.nowfail), f.Pref(PrefKeys.nowrevive)));
 
-        f.Gm.openstore();
+        f.Gm.storepanel.SetActive(true); // the menu's shop button
         f.Gm.onstorecross();
         Assert.False(f.Shown("storepanel") || f.Shown("failedpanel"));
     }

@@ -203,7 +203,7 @@ public class SkipTests
         Assert.Equal(["On_Level_No_4"], f.NewEvents());
         WaitForLevel(f, 3);
 
-        f.Gm.openstore();
+        f.Gm.storepanel.SetActive(true); // the menu's shop button
         f.Gm.onstorecross();
         f.Step();
         Assert.False(f.Shown("storepanel") || f.Shown("mainloadingscreen") || f.Shown("failedpanel"));
