@@ -78,6 +78,7 @@ internal sealed class GameSession : IDisposable
         platform.Vibrated += () => Engine.Rendering.CameraShake.Of(host).Start();
         var session = new GameSession(data, log, host) { _audio = audio };
         if (options.TestCard) TestCardScene.Install(host);
+        else if (options.DriveTest) host.Scenes.Register(0, "DriveTest", DriveTestScene.Build);
         else
         {
             GameBoot.Install(host);
