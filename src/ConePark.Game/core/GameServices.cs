@@ -15,6 +15,9 @@ public sealed class GameServices
     /// <summary>The services of the host running on this thread.</summary>
     public static GameServices Current => Of(GameHost.Current);
 
+    /// <summary>The settings this run started with (defaults until the program loads the file).</summary>
+    public GameSettings Settings { get; set; } = GameSettings.Defaults;
+
     /// <summary>The analytics service.</summary>
     public IAnalyticsService Analytics { get; set; } = new MemoryAnalyticsService();
 
