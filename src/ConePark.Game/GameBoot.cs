@@ -25,7 +25,10 @@ public static class GameBoot
         services.Settings = settings;
         if (host.Prefs.DatabasePath is { } db) services.Analytics = new AnalyticsService(db, settings.Analytics, host.Log);
         if (dataDir is not null) services.Push = new PushService(dataDir, host.Log);
-        services.Ads = AdService.Install(host, settings);
+        var ads = AdService.Install(host, settings);
+        services.Ads = ads;
+        // Only a completed video pays, by its number, between frames on the main thread.
+        if (ads is not null) ads.RewardCompleted += static reward => Flow.Gamemng.newinstance?.OnRewardedVideoCompleted(reward);
     }
 
     /// <summary>Stops what <see cref="InstallServices"/> started (at quit, after the last frame).</summary>
