@@ -14,9 +14,11 @@ internal static class IconRasterizer
     /// <summary>
     /// Draws the icon centred in a square of the smaller side. <paramref name="detail"/> null makes
     /// detail layers cut holes. An outline of <paramref name="outlinePx"/> pixels goes around the
-    /// final silhouette, holes included.
+    /// final silhouette, holes included. <paramref name="settleBlocks"/> false evaluates every layer
+    /// at every pixel: the slow reference that tests hold the fast path to.
     /// </summary>
-    public static byte[] Render(IconDrawing drawing, Color main, Color? detail, int width, int height, float outlinePx, Color outlineColor)
+    public static byte[] Render(IconDrawing drawing, Color main, Color? detail, int width, int height, float outlinePx, Color outlineColor,
+        bool settleBlocks = true)
     {
         var rgba = new byte[width * height * 4];
         var layers = drawing.Layers.ToArray();
@@ -27,7 +29,7 @@ internal static class IconRasterizer
         // Every shape is 1-Lipschitz, so a layer whose distance at the block centre exceeds the
         // block's half diagonal plus the widest band anything reacts to (anti-aliasing, outline)
         // is wholly outside or inside the block.
-        var reach = (Block * 0.7072f + MathF.Max(1.5f, outline + 0.5f)) / unit;
+        var reach = settleBlocks ? (Block * 0.7072f + MathF.Max(1.5f, outline + 0.5f)) / unit : float.PositiveInfinity;
         var blocksX = (width + Block - 1) / Block;
         var blocksY = (height + Block - 1) / Block;
         Pixels.For(blocksY, (long)width * height, by =>
