@@ -84,10 +84,10 @@ public static partial class IconArt
     /// <summary>A phone tipped sideways under a two-headed curved arrow: steer by tilting.</summary>
     static void Tilt(IconDrawing g)
     {
-        var centre = V(0, -0.18f);
+        var centre = V(0, -0.2f);
         const float lean = -0.4f;
-        g.Fill(p => Sdf.Box(Sdf.Turn(p, centre, lean), centre, V(0.28f, 0.5f), 0.1f));
-        g.Detail(p => Sdf.Box(Sdf.Turn(p, centre, lean), centre + V(0, 0.02f), V(0.2f, 0.38f), 0.04f));
+        g.Fill(p => Sdf.Box(Sdf.Turn(p, centre, lean), centre, V(0.33f, 0.58f), 0.11f));
+        g.Detail(p => Sdf.Box(Sdf.Turn(p, centre, lean), centre + V(0, 0.02f), V(0.24f, 0.45f), 0.05f));
         const float r = 0.84f, from = 0.27f * MathF.PI, to = 0.73f * MathF.PI;
         g.Fill(p => Sdf.Arc(p, centre, r, 0.065f, from + 0.12f, to - 0.12f));
         foreach (var (a, sign) in new[] { (from, -1f), (to, 1f) })

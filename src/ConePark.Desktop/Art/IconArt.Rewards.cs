@@ -32,7 +32,8 @@ public static partial class IconArt
     static Color ConeLight(Color c, float t, float gloss)
     {
         var shade = 1.06f - 0.3f * Math.Clamp((t + 0.2f) / 1.2f, 0f, 1f);
-        var spec = gloss * 0.42f * MathF.Exp(-MathF.Pow((t + 0.45f) / 0.17f, 2));
+        var q = (t + 0.45f) / 0.17f;
+        var spec = gloss * 0.42f * MathF.Exp(-q * q);
         var lit = new Color(c.r * shade, c.g * shade, c.b * shade, c.a);
         return Color.Lerp(lit, Color.white with { a = c.a }, spec);
     }

@@ -20,16 +20,16 @@ public static partial class IconArt
             Sdf.Arc(p, V(-0.06f, 0), 0.64f, 0.075f, -0.3f * MathF.PI, 0.3f * MathF.PI)));
     }
 
-    /// <summary>A phone between buzz marks; the off form strikes it through.</summary>
+    /// <summary>A phone between buzz bars; the off form strikes it through.</summary>
     static void Vibrate(IconDrawing g, bool off)
     {
         g.Fill(p => Sdf.Box(p, Vector2.Zero, V(0.3f, 0.56f), 0.1f));
         g.Detail(p => Sdf.Box(p, V(0, 0.02f), V(0.2f, 0.41f), 0.04f));
         foreach (var s in new[] { -1f, 1f })
         {
-            var inner = new[] { V(s * 0.5f, 0.36f), V(s * 0.62f, 0.18f), V(s * 0.5f, 0), V(s * 0.62f, -0.18f), V(s * 0.5f, -0.36f) };
-            var outer = new[] { V(s * 0.74f, 0.2f), V(s * 0.86f, 0), V(s * 0.74f, -0.2f) };
-            g.Fill(p => MathF.Min(Polyline(p, inner, 0.05f), Polyline(p, outer, 0.05f)));
+            g.Fill(p => MathF.Min(
+                Sdf.Segment(p, V(s * 0.52f, -0.32f), V(s * 0.52f, 0.32f), 0.06f),
+                Sdf.Segment(p, V(s * 0.74f, -0.18f), V(s * 0.74f, 0.18f), 0.06f)));
         }
         if (!off)
             return;

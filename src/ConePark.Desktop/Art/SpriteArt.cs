@@ -12,7 +12,9 @@ public static class SpriteArt
 {
     /// <summary>
     /// Renders <paramref name="sprite"/> at <paramref name="width"/> × <paramref name="height"/>.
-    /// Corner radius and outline width are taken in pixels of that size. A bitmap without usable
+    /// Corner radius and outline width are taken in pixels of that size. Icons paint in Color (white
+    /// by default, for images to tint); their details take Color2 where it differs from Color and
+    /// are cut out as holes where it does not; the outline goes round the outside. A bitmap without usable
     /// pixels, or an icon name nobody drew, gives the magenta placeholder rather than an error, so a
     /// bad asset shows on screen instead of stopping the frame.
     /// </summary>

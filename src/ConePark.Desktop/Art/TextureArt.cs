@@ -60,31 +60,44 @@ public static class TextureArt
         var oil = new TileField(size, 12, (u, v) => Fbm(u, v, 3, 3, seed + 5));
         var warpU = new TileField(size, 24, (u, v) => Fbm(u, v, 6, 3, seed + 6) - 0.5f);
         var warpV = new TileField(size, 24, (u, v) => Fbm(u, v, 6, 3, seed + 7) - 0.5f);
-        var crackMask = new TileField(size, 16, (u, v) => SmoothStep(0.52f, 0.62f, Fbm(u, v, 4, 3, seed + 9)));
+        var crackMask = new TileField(size, 32, (u, v) => SmoothStep(0.6f, 0.7f, Fbm(u, v, 4, 2, seed + 9)) * SmoothStep(0.4f, 0.55f, Fbm(u, v, 16, 1, seed + 10)));
         return (u, v) =>
         {
             var g = 0.22f + 0.06f * (mottle[u, v] - 0.5f);
             g += 0.03f * (Value(u, v, 128, seed + 1) - 0.5f) + 0.04f * (Grain(u, v, seed + 2) - 0.5f);
-            g += Stones(u, v, 40, seed + 3, 0.14f);
-            g -= 0.04f * SmoothStep(0.58f, 0.72f, oil[u, v]);
+            g += Pebbles(u, v, 40, seed + 3, 1, 0.28f, -0.04f, 0.1f);
+            g -= 0.03f * SmoothStep(0.55f, 0.8f, oil[u, v]);
             // Cracks follow cell borders, wobbled, and only where the mask allows, so they stay occasional.
             var mask = crackMask[u, v];
             if (mask > 0)
             {
                 var (f1, f2, _) = Worley(Frac(u + 0.05f * warpU[u, v]), Frac(v + 0.05f * warpV[u, v]), 3, seed + 8);
-                g -= 0.06f * mask * SmoothStep(0.028f, 0.006f, f2 - f1);
+                g -= 0.05f * mask * SmoothStep(0.025f, 0.005f, f2 - f1);
             }
             return new Color(g, g, g * 1.04f);
         };
     }
 
-    /// <summary>Aggregate: one round stone per cell, of random size and shade, mostly lighter than the binder.</summary>
-    static float Stones(float u, float v, int period, uint seed, float contrast)
+    /// <summary>
+    /// Round stones or pits, at most one per cell: <paramref name="share"/> of the cells have one, of
+    /// about <paramref name="radius"/> cells, shading the surface by between <paramref name="lo"/> and <paramref name="hi"/>.
+    /// </summary>
+    static float Pebbles(float u, float v, int period, uint seed, float share, float radius, float lo, float hi)
     {
         var (f1, _, cell) = Worley(u, v, period, seed);
-        var size = 0.18f + 0.22f * ((cell >> 3) & 0xFF) / 255f;
-        var shade = ((cell >> 11) & 0xFF) / 255f - 0.3f;
-        return contrast * shade * SmoothStep(size, size - 0.12f, f1);
+        if ((cell & 0xFF) / 255f >= share)
+            return 0;
+        var size = radius * (0.6f + 0.8f * ((cell >> 8) & 0xFF) / 255f);
+        var shade = lo + (hi - lo) * ((cell >> 16) & 0xFF) / 255f;
+        return shade * SmoothStep(size, size - 0.12f, f1);
+    }
+
+    /// <summary>Fractal noise with its coordinates pushed about by more noise, so patches grow ragged rather than square.</summary>
+    static float Warped(float u, float v, int period, int octaves, uint seed)
+    {
+        var du = 0.12f * (Fbm(u, v, period * 2, 2, seed + 101) - 0.5f);
+        var dv = 0.12f * (Fbm(u, v, period * 2, 2, seed + 202) - 0.5f);
+        return Fbm(Frac(u + du), Frac(v + dv), period, octaves, seed, 0.55f);
     }
 
     /// <summary>Per-pixel speckle on a fixed fine lattice, so it does not depend on the texture size.</summary>
@@ -94,15 +107,15 @@ public static class TextureArt
     static Func<float, float, Color> Concrete(int size, uint seed)
     {
         var cloud = new TileField(size, 32, (u, v) => Fbm(u, v, 4, 4, seed + 1));
-        var stain = new TileField(size, 24, (u, v) => SmoothStep(0.56f, 0.74f, Fbm(u, v, 3, 4, seed + 4)));
-        var pitted = new TileField(size, 16, (u, v) => SmoothStep(0.5f, 0.7f, Value(u, v, 16, seed + 6)));
+        var stain = new TileField(size, 24, (u, v) => SmoothStep(0.56f, 0.76f, Warped(u, v, 3, 4, seed + 4)));
+        var pitted = new TileField(size, 16, (u, v) => SmoothStep(0.35f, 0.6f, Value(u, v, 16, seed + 6)));
         return (u, v) =>
         {
             var slab = Hash01((int)MathF.Floor(u * 2) & 1, (int)MathF.Floor(v * 2) & 1, seed);
             var g = 0.66f + 0.05f * (slab - 0.5f) + 0.06f * (cloud[u, v] - 0.5f);
-            g += 0.04f * (Value(u, v, 128, seed + 2) - 0.5f) + 0.02f * (Grain(u, v, seed + 3) - 0.5f);
+            g += 0.03f * (Value(u, v, 128, seed + 2) - 0.5f) + 0.025f * (Grain(u, v, seed + 3) - 0.5f);
             g -= 0.08f * stain[u, v];
-            g -= 0.1f * SmoothStep(0.2f, 0.1f, Value(u, v, 90, seed + 5)) * pitted[u, v];
+            g += Pebbles(u, v, 72, seed + 5, 0.35f, 0.2f, -0.14f, -0.05f) * pitted[u, v];
             // Joints sit on the tile's edges and middle, so the seam is itself a joint.
             var joint = MathF.Min(ToWhole(u * 2), ToWhole(v * 2)) / 2;
             g += 0.05f * SmoothStep(0.004f, 0.01f, joint) * SmoothStep(0.018f, 0.01f, joint);
@@ -117,11 +130,11 @@ public static class TextureArt
         var dark = new Color(0.16f, 0.33f, 0.1f);
         var light = new Color(0.34f, 0.56f, 0.18f);
         var straw = new Color(0.5f, 0.56f, 0.24f);
-        var patch = new TileField(size, 32, (u, v) => Fbm(u, v, 4, 4, seed));
-        var dry = new TileField(size, 12, (u, v) => SmoothStep(0.55f, 0.75f, Fbm(u, v, 3, 3, seed + 1)));
+        var patch = new TileField(size, 32, (u, v) => Warped(u, v, 4, 4, seed));
+        var dry = new TileField(size, 32, (u, v) => SmoothStep(0.52f, 0.8f, Warped(u, v, 3, 4, seed + 1)));
         return (u, v) =>
         {
-            var c = Color.Lerp(Color.Lerp(dark, light, patch[u, v]), straw, dry[u, v] * 0.6f);
+            var c = Color.Lerp(Color.Lerp(dark, light, patch[u, v]), straw, dry[u, v] * 0.45f);
             var blades = Value(u, v, 192, 24, seed + 2) * 0.6f + Value(u, v, 96, 12, seed + 3) * 0.4f;
             var k = 0.78f + 0.42f * blades + 0.08f * (Grain(u, v, seed + 4) - 0.5f);
             k += 0.12f * SmoothStep(0.7f, 0.85f, Value(u, v, 256, 32, seed + 5));
