@@ -10,8 +10,8 @@ namespace ConePark.Desktop.Rendering;
 internal static class ArtSource
 {
     /// <summary>RGBA pixels of a surface texture, size × size.</summary>
-    public static byte[] Texture(Texture t, int size) => FallbackArt.Texture(t, size);
+    public static byte[] Texture(Texture t, int size) => Art.TextureArt.Render(t, size);
 
     /// <summary>RGBA pixels of a sprite, w × h, one pixel per canvas unit.</summary>
-    public static byte[] Sprite(Sprite s, int w, int h) => FallbackArt.Sprite(s, w, h);
+    public static byte[] Sprite(Sprite s, int w, int h) => Art.SpriteArt.Render(s, w, h);
 }
