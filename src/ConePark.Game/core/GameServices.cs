@@ -15,6 +15,9 @@ public sealed class GameServices
     /// <summary>The services of the host running on this thread.</summary>
     public static GameServices Current => Of(GameHost.Current);
 
+    /// <summary>The settings the game runs on (outside addresses, window and control options).</summary>
+    public GameSettings Settings { get; set; } = GameSettings.Defaults;
+
     /// <summary>The analytics service.</summary>
     public IAnalyticsService Analytics { get; set; } = new MemoryAnalyticsService();
 
