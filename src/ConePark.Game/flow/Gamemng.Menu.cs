@@ -15,7 +15,6 @@ public sealed partial class Gamemng
     /// <summary>Children of the first-run tutorial overlay: 0 the base picture, 1 to 6 the hand hints.</summary>
     const int TutorialChildren = 7;
 
-    IVehicleSettings? _vehicleSettings;
     int _conesShown = int.MinValue;
     string _conesText = "";
 
@@ -111,7 +110,7 @@ public sealed partial class Gamemng
         {
             ShowTutorialBase();
             var leftHanded = Prefs.Get(PrefKeys.Righthanded) == 1;
-            if (TutorialHint(VehicleSettings?.MobileControlScheme ?? 0, leftHanded) is { } hint && hint < newtut.Children.Count)
+            if (TutorialHint(ControlScheme, leftHanded) is { } hint && hint < newtut.Children.Count)
                 newtut.GetChild(hint).SetActive(true);
         }
 
@@ -153,7 +152,7 @@ public sealed partial class Gamemng
     };
 
     /// <summary>The vehicle settings, looked up on first use and kept once found.</summary>
-    IVehicleSettings? VehicleSettings => _vehicleSettings ??= gameObject.Scene.FindObjectOfType<IVehicleSettings>();
+    int ControlScheme => (int)Platform.Vehicle.VehicleSettings.Of(Host).mobileController;
 
     /// <summary>Hides every child of the tutorial overlay but its base picture.</summary>
     void ShowTutorialBase()

@@ -1,20 +1,13 @@
-using ConePark.Game.Core;
+using ConePark.Game.Platform.Vehicle;
 
 namespace ConePark.Game.Platform;
 
-/// <summary>Process-wide flags kept with the vehicle controller and its camera.</summary>
+/// <summary>The vehicle layer's process-wide flags as the game's flow reads and writes them.</summary>
 public static class VehicleFlags
 {
-    sealed class Statics
-    {
-        public bool soundcar, level9;
-    }
+    /// <summary>Car sounds armed (the vehicle controller's flag).</summary>
+    public static bool soundcar { get => VehicleController.soundcar; set => VehicleController.soundcar = value; }
 
-    static Statics S => HostStatic.Of<Statics>();
-
-    /// <summary>Car sounds armed: on when the main loading ends, off on the way home.</summary>
-    public static bool soundcar { get => S.soundcar; set => S.soundcar = value; }
-
-    /// <summary>The special orbit of level index 9 has been applied; each level set-up clears it.</summary>
-    public static bool level9 { get => S.level9; set => S.level9 = value; }
+    /// <summary>The special level-9 orbit has been applied (the chase camera's flag).</summary>
+    public static bool level9 { get => ChaseCamera.level9; set => ChaseCamera.level9 = value; }
 }

@@ -28,7 +28,6 @@ internal sealed class SpineFixture : IDisposable
     public Levelm Lm { get; private set; } = null!;
     public Failure Fail { get; private set; } = null!;
     public FakeVehicle Vehicle { get; private set; } = null!;
-    public FakeVehicleSettings VehicleSettings { get; private set; } = null!;
     public FakeDrivingPart[] DrivingParts { get; private set; } = [];
     public SceneObject Gear { get; private set; } = null!;
     public SceneObject DelayedPanel { get; private set; } = null!;
@@ -247,7 +246,6 @@ internal sealed class SpineFixture : IDisposable
         var music = Make("mainmenuaudio").AddComponent<AudioSource>();
         music.clip = new AudioClip("menu music", 60);
         music.loop = true;
-        VehicleSettings = Make("vehicle settings").AddComponent<FakeVehicleSettings>();
 
         var mapcamera = Make("newcam", active: true);
         var mapForms = Make("Formaptransforms").AddComponent<Formaptransforms>();

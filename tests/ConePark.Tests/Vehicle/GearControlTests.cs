@@ -1,0 +1,54 @@
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Engine.Rendering;
+using ConePark.Engine.Ui;
+
+namespace ConePark.Tests.Vehicle;
+
+public class GearControlTests
+{
+    static (Image D, Image R, Scrollbar Lever, RawImage View, Button Drive, Button Reverse) Parts(SceneObject gear) =>
+        (gear.GetChild(3).GetComponent<Image>()!, gear.GetChild(4).GetComponent<Image>()!, gear.GetChild(6).GetComponent<Scrollbar>()!,
+         gear.GetChild(7).GetComponent<RawImage>()!, gear.GetChild(8).GetComponent<Button>()!, gear.GetChild(9).GetComponent<Button>()!);
+
+    [Fact]
+    public void Reverse_button_puts_the_car_in_reverse_with_its_lamp_and_rear_view()
+    {
+        using var f = DriveFixture.Create(controls: true);
+        var gear = f.Controls!.Buttons.gearButton!;
+        var p = Parts(gear);
+        Assert.Equal((1f, 0f, false, false, true), (p.D.fillAmount, p.R.fillAmount, p.View.enabled, p.Drive.gameObject.activeSelf, p.Reverse.gameObject.activeSelf));
+
+        Assert.True(p.Reverse.Click());
+        Assert.True(f.Controller.IsReversing);
+        Assert.Equal((0f, 1f, true, true, false), (p.D.fillAmount, p.R.fillAmount, p.View.enabled, p.Drive.gameObject.activeSelf, p.Reverse.gameObject.activeSelf));
+        var rear = f.Car.Root.GetChild(4).GetComponent<Camera>()!;
+        Assert.True(rear.enabled);
+        var r = p.View.rectTransform.WorldRect;
+        Assert.Equal(r.x / 1920f, rear.rect.x, 4);
+        Assert.Equal(r.width / 1920f, rear.rect.width, 4);
+
+        Assert.True(p.Drive.Click());
+        Assert.False(f.Controller.IsReversing);
+        Assert.False(rear.enabled);
+    }
+
+    [Fact]
+    public void The_lever_follows_the_R_key_and_a_reset_to_zero_puts_the_car_in_drive()
+    {
+        using var f = DriveFixture.Create(controls: true);
+        var p = Parts(f.Controls!.Buttons.gearButton!);
+        f.Hold(Key.R);
+        f.Frames(1);
+        f.Hold(Key.R, false);
+        f.Frames(1);
+        Assert.True(f.Controller.IsReversing);
+        Assert.Equal(1f, p.Lever.value);
+        Assert.Equal(1f, p.R.fillAmount);
+
+        // What the pause panel's restart does to the gear controls: the lever to 0 first.
+        p.Lever.value = 0;
+        Assert.False(f.Controller.IsReversing);
+        Assert.Equal(1f, p.D.fillAmount);
+    }
+}

@@ -1,0 +1,99 @@
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Scenes;
+
+namespace ConePark.Tests.Vehicle;
+
+public class VehicleSoundsTests
+{
+    static DriveFixture Armed(bool soundcar = true) =>
+        DriveFixture.Create(beforeStart: h => { if (soundcar) VehicleController.soundcar = true; });
+
+    [Fact]
+    public void Car_sounds_are_silent_until_soundcar_arms_them()
+    {
+        using var f = Armed(soundcar: false);
+        f.Controller.StartEngine();
+        f.Controller.SetGear(-1);
+        f.Frames(5);
+        Assert.Empty(f.SoundsStarted);
+        Assert.False(f.Controller.engineSoundIdle!.isPlaying && f.Controller.engineSoundIdle.volume > 0);
+    }
+
+    [Fact]
+    public void Engine_loop_plays_from_start_to_kill_and_the_beep_sounds_in_reverse()
+    {
+        using var f = Armed();
+        var c = f.Controller;
+        c.StartEngine();
+        f.Frames(2);
+        Assert.Equal(["engine_loop"], f.SoundsStarted);
+        Assert.True(c.engineSoundIdle!.isPlaying && c.engineSoundIdle.volume > 0);
+
+        c.SetGear(-1);
+        Assert.True(c.reversingSound!.isPlaying);
+        Assert.Equal("Audio Source Reverse", c.reversingSound.gameObject.name);
+        Assert.Same(c.reversingSound.gameObject, f.Car.Root.Scene.Find("Audio Source Reverse"));
+
+        // A pause stops the beep; the controller leaves it stopped.
+        c.reversingSound.Stop();
+        f.Frames(5);
+        Assert.False(c.reversingSound.isPlaying);
+
+        c.KillEngine();
+        Assert.False(c.engineSoundIdle.isPlaying || c.reversingSound.isPlaying);
+        c.ReinitSounds();
+        Assert.False(c.engineSoundIdle.isPlaying);
+        c.StartEngine();
+        c.ReinitSounds();
+        Assert.True(c.engineSoundIdle.isPlaying && c.reversingSound.isPlaying);
+    }
+
+    [Fact]
+    public void A_silenced_engine_stays_silent_while_the_car_is_frozen()
+    {
+        using var f = Armed();
+        var c = f.Controller;
+        c.StartEngine();
+        f.Frames(2);
+        c.SilenceIdleSound();
+        Assert.Equal((0f, 0f), (c.engineSoundIdle!.volume, c.engineSoundIdle.pitch));
+        f.Body.isKinematic = true;
+        f.Frames(20);
+        Assert.Equal(0f, c.engineSoundIdle.volume);
+        f.Body.isKinematic = false;
+        f.Frames(2);
+        Assert.True(c.engineSoundIdle.volume > 0 && c.engineSoundIdle.pitch > 0);
+    }
+
+    [Fact]
+    public void Engine_pitch_rises_with_speed()
+    {
+        using var f = Armed();
+        f.Controller.StartEngine();
+        f.Frames(2);
+        var idle = f.Controller.engineSoundIdle!.pitch;
+        f.Hold(Key.Up);
+        f.Seconds(3);
+        Assert.True(f.Controller.engineSoundIdle.pitch > idle + 0.3f);
+    }
+
+    [Fact]
+    public void Process_wide_values_belong_to_one_host()
+    {
+        using var a = DriveFixture.Create();
+        using var b = DriveFixture.Create(CarCatalog.Pickup);
+        // Each host's values are read while that host runs.
+        a.Frames(1);
+        VehicleController.soundcar = true;
+        ChaseCamera.level9 = true;
+        Assert.Same(a.Controller, VehicleController.newinstance);
+        b.Frames(1);
+        Assert.False(VehicleController.soundcar);
+        Assert.False(ChaseCamera.level9);
+        Assert.Same(b.Controller, VehicleController.newinstance);
+        a.Frames(1);
+        Assert.True(VehicleController.soundcar && ChaseCamera.level9);
+    }
+}
