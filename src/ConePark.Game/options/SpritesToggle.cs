@@ -1,6 +1,7 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
+using ConePark.Game.Platform.Vehicle;
 
 namespace ConePark.Game.Options;
 
@@ -27,7 +28,7 @@ public sealed class SpritesToggle : Component
         if (Buttons.Length <= VibrationButton || SpritesUpdate.Length <= VibrationButton || SpritesOriginal.Length <= VibrationButton)
             return;
         SetLook(VibrationButton, Prefs.Get(PrefKeys.Vibrate) == 0);
-        var scheme = ControlScheme.Current(gameObject.Scene);
+        var scheme = (int)VehicleSettings.Of(Host).mobileController;
         if (scheme is < 0 or > 2) return;
         for (var i = 0; i < 3; i++) SetLook(i, i == scheme);
     }
