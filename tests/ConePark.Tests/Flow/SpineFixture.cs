@@ -41,7 +41,7 @@ internal sealed class SpineFixture : IDisposable
     public RecordingPlatformServices Platform { get; }
     int _eventsSeen;
 
-    SpineFixture(int levels, Action<PreferencesStore>? seed, bool withAds, float frameTime)
+    SpineFixture(int levels, Action<PreferencesStore>? seed, bool withAds, float frameTime, Action<SpineFixture, Scene>? extend)
     {
         Platform = new RecordingPlatformServices();
         Host = new GameHost(new GameHostOptions { FrameTime = frameTime, Platform = Platform });
@@ -54,20 +54,29 @@ internal sealed class SpineFixture : IDisposable
             services.Ads = Ads;
         }
         Host.Scenes.Register(0, "start", s => s.Create("start screen"));
-        Host.Scenes.Register(1, "gameplay", s => Build(s, levels));
+        Host.Scenes.Register(1, "gameplay", s =>
+        {
+            Build(s, levels);
+            extend?.Invoke(this, s);
+        });
         Host.Scenes.LoadScene(1);
     }
 
-    /// <summary>Loads the scene (wake) and steps one frame (scene start, first frame step).</summary>
-    public static SpineFixture Start(int levels = 50, Action<PreferencesStore>? seed = null, bool withAds = false, float fps = Fps)
+    /// <summary>
+    /// Loads the scene (wake) and steps one frame (scene start, first frame step). <paramref name="extend"/>
+    /// adds objects to the scene after the spine's own, before anything wakes.
+    /// </summary>
+    public static SpineFixture Start(int levels = 50, Action<PreferencesStore>? seed = null, bool withAds = false, float fps = Fps,
+        Action<SpineFixture, Scene>? extend = null)
     {
-        var f = new SpineFixture(levels, seed, withAds, 1f / fps);
+        var f = new SpineFixture(levels, seed, withAds, 1f / fps, extend);
         f.Host.Step();
         return f;
     }
 
     /// <summary>A returning player: first run done, tutorial seen, so each level start plays the intro.</summary>
-    public static SpineFixture Returning(int levels = 50, int unlocked = 0, int cones = 100, bool withAds = false) =>
+    public static SpineFixture Returning(int levels = 50, int unlocked = 0, int cones = 100, bool withAds = false,
+        Action<SpineFixture, Scene>? extend = null) =>
         Start(levels, p =>
         {
             p.SetInt(PrefKeys.isgamestarted, 2);
@@ -75,7 +84,7 @@ internal sealed class SpineFixture : IDisposable
             p.SetInt(PrefKeys.isf, 1);
             p.SetInt(PrefKeys.cones, cones);
             p.SetInt(PrefKeys.levelsunlocked, unlocked);
-        }, withAds);
+        }, withAds, extend: extend);
 
     public SceneObject Car => Fail.gameObject;
     public PreferencesStore Prefs => Host.Prefs;
