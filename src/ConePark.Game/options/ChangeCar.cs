@@ -69,6 +69,9 @@ public sealed class ChangeCar : Component
         var gm = Gamemng.newinstance;
         var scene = gameObject.Scene;
 
+        // With no level in play (the main menu) the pass must not start one behind the menu: it
+        // then runs as after Play, arming nothing.
+        if (!Levelm.newinstance.enabled) Gamemng.ispaly = true;
         gm.loadingscreen.SetActive(true);
         gm.loadingscreen.GetComponent<Loading.Loading>()?.enabled = true;
         GearButtonReset.Apply(scene);
