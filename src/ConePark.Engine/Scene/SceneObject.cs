@@ -89,11 +89,14 @@ public sealed class SceneObject
             var c = _components[i];
             if (now) c.OnBecameActive();
             else c.OnBecameInactive();
+            // A step that shows or hides this object again has already propagated the newer state.
+            if (_activeInHierarchy != now) return;
         }
         for (var i = 0; i < _children.Count; i++)
         {
             var child = _children[i];
             if (child._activeSelf && child._activeInHierarchy != now) child.PropagateActive(now);
+            if (_activeInHierarchy != now) return;
         }
     }
 

@@ -27,6 +27,14 @@ public sealed partial class Gamemng
     {
     }
 
+    /// <summary>The three-times reward panel's miss-out button: closes the panel, no cones, no event.</summary>
+    public void onthreetimesclose()
+    {
+        threetimesconesreward.SetActive(false);
+        isactivenow = false;
+        missoutbutton.SetActive(false);
+    }
+
     public void onmissout()
     {
     }

@@ -159,9 +159,9 @@ public static class DriveTestScene
         var hud = scene.Create("DriveTestHud");
         hud.AddComponent<Canvas>().sortingOrder = 20;
         hud.AddComponent<RectTransform>().Stretch();
-        var help = UiKit.At(hud, "Help", new(0.5f, 0), new(960, 36), new(1300, 44));
-        UiKit.Label(help, "Arrows/WASD drive · Space handbrake · R reverse · Shift boost · Tab next car · Enter restart", 24, bold: false);
-        var message = UiKit.Label(UiKit.At(hud, "Message", new(0.5f, 0), new(960, 330), new(1100, 70)), "", 44);
+        var help = ControlsKit.At(hud, "Help", new(0.5f, 0), new(960, 36), new(1300, 44));
+        ControlsKit.Label(help, "Arrows/WASD drive · Space handbrake · R reverse · Shift boost · Tab next car · Enter restart", 24, bold: false);
+        var message = ControlsKit.Label(ControlsKit.At(hud, "Message", new(0.5f, 0), new(960, 330), new(1100, 70)), "", 44);
 
         var scheme = HudButton(hud, "nextscheme", new(830, 100));
         var hand = HudButton(hud, "switchhand", new(1090, 100));
@@ -188,9 +188,9 @@ public static class DriveTestScene
 
     static (Button Button, Text Label) HudButton(SceneObject hud, string handler, Vector2 centre)
     {
-        var o = UiKit.At(hud, handler, new(0.5f, 0), centre, new(240, 70));
-        UiKit.Backing(o, 22);
-        var label = UiKit.Label(UiKit.Child(o, "Label", Vector2.Zero, new(230, 60)), "", 28);
+        var o = ControlsKit.At(hud, handler, new(0.5f, 0), centre, new(240, 70));
+        ControlsKit.Backing(o, 22);
+        var label = ControlsKit.Label(ControlsKit.Child(o, "Label", Vector2.Zero, new(230, 60)), "", 28);
         var b = o.AddComponent<Button>();
         b.Handler = handler;
         return (b, label);

@@ -18,12 +18,12 @@ public static class MobileControlsBuilder
     static readonly Color LitReverse = new(1f, 0.45f, 0.35f);
     static readonly Color Dim = new(1f, 1f, 1f, 0.3f);
 
-    /// <summary>Builds the interface under a new canvas at the scene root.</summary>
-    public static MobileControls Build(Scene scene, int sortingOrder = 10)
+    /// <summary>Builds the interface under a new canvas at the scene root, or inside a UI parent.</summary>
+    public static MobileControls Build(Scene scene, int sortingOrder = 10, SceneObject? parent = null)
     {
-        var root = scene.Create("DrivingControls");
+        var root = scene.Create("DrivingControls", parent);
         root.tag = "GameController";
-        root.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        if (parent is null) root.AddComponent<Canvas>().sortingOrder = sortingOrder;
         root.AddComponent<RectTransform>().Stretch();
         var inputs = root.AddComponent<DashboardInputs>();
         var display = root.AddComponent<DashboardDisplay>();
@@ -38,10 +38,10 @@ public static class MobileControlsBuilder
 
         mb.handbrakeButton = Pedal(root, "handbrakeButton", new(0.5f, 1), new(960, 985), new(150, 130), "handbrake");
         mb.NOSButton = BoostButton(root, "NOSButton", new(0.5f, 1), new(960, 845));
-        var stick = UiKit.At(root, "joystick", new(1, 1), new(1620, 830), new(300, 300));
+        var stick = ControlsKit.At(root, "joystick", new(1, 1), new(1620, 830), new(300, 300));
         var baseImg = stick.AddComponent<Image>();
         baseImg.sprite = new Sprite { name = "icon_joystick_base", Shape = SpriteShape.Icon, Icon = "joystick_base" };
-        var knob = UiKit.Child(stick, "Knob", Vector2.Zero, new(130, 130));
+        var knob = ControlsKit.Child(stick, "Knob", Vector2.Zero, new(130, 130));
         var knobImg = knob.AddComponent<Image>();
         knobImg.sprite = new Sprite { name = "icon_joystick_knob", Shape = SpriteShape.Icon, Icon = "joystick_knob" };
         knobImg.raycastTarget = false;
@@ -88,38 +88,38 @@ public static class MobileControlsBuilder
 
     static DrivingButton Pedal(SceneObject root, string name, Vector2 anchor, Vector2 centre, Vector2 size, string icon)
     {
-        var o = UiKit.At(root, name, anchor, centre, size);
-        UiKit.Backing(o, 30);
-        UiKit.Icon(o, icon, 0.14f);
+        var o = ControlsKit.At(root, name, anchor, centre, size);
+        ControlsKit.Backing(o, 30);
+        ControlsKit.Icon(o, icon, 0.14f);
         return o.AddComponent<DrivingButton>();
     }
 
     static DrivingButton BoostButton(SceneObject root, string name, Vector2 anchor, Vector2 centre)
     {
-        var o = UiKit.At(root, name, anchor, centre, new(120, 120));
-        UiKit.Disc(o, new Color(0.9f, 0.42f, 0.08f, 0.85f));
-        var label = UiKit.Child(o, "Label", Vector2.Zero, new(120, 60));
-        UiKit.Label(label, "BOOST", 26);
+        var o = ControlsKit.At(root, name, anchor, centre, new(120, 120));
+        ControlsKit.Disc(o, new Color(0.9f, 0.42f, 0.08f, 0.85f));
+        var label = ControlsKit.Child(o, "Label", Vector2.Zero, new(150, 60));
+        ControlsKit.Label(label, "BOOST", 36);
         return o.AddComponent<DrivingButton>();
     }
 
     // A round menu button; the game binds its handler by name.
     static SceneObject Round(SceneObject root, string name, Vector2 anchor, Vector2 centre, string icon, string handler)
     {
-        var o = UiKit.At(root, name, anchor, centre, new(100, 100));
-        UiKit.Disc(o);
-        UiKit.Icon(o, icon, 0.22f);
+        var o = ControlsKit.At(root, name, anchor, centre, new(112, 112));
+        ControlsKit.Disc(o);
+        ControlsKit.Icon(o, icon, 0.22f);
         o.AddComponent<Button>().Handler = handler;
         return o;
     }
 
     static SteeringWheelControl Wheel(SceneObject root, string name, Vector2 anchor, Vector2 centre)
     {
-        var o = UiKit.At(root, name, anchor, centre, new(430, 430));
+        var o = ControlsKit.At(root, name, anchor, centre, new(430, 430));
         var hit = o.AddComponent<Image>();
         hit.sprite = new Sprite { name = "disc", Shape = SpriteShape.Circle };
         hit.color = new Color(0, 0, 0, 0.2f);
-        var rim = UiKit.Icon(o, "steering_wheel", 0.02f, "Rim");
+        var rim = ControlsKit.Icon(o, "steering_wheel", 0.02f, "Rim");
         var w = o.AddComponent<SteeringWheelControl>();
         w.wheelGraphic = rim.rectTransform;
         return w;
@@ -129,17 +129,17 @@ public static class MobileControlsBuilder
     // 7 rear view, 8 drive button, 9 reverse button, 10 and 11 hints.
     static SceneObject Gear(SceneObject root, string name, Vector2 anchor, Vector2 centre, bool left)
     {
-        var g = UiKit.At(root, name, anchor, centre, new(170, 320));
-        var panel = UiKit.Child(g, "Panel", Vector2.Zero, new(170, 320));
-        UiKit.Backing(panel, 26).raycastTarget = false;
-        UiKit.Label(UiKit.Child(g, "LabelD", new(-38, -100), new(70, 70)), "D", 54, color: Dim);
-        UiKit.Label(UiKit.Child(g, "LabelR", new(-38, -20), new(70, 70)), "R", 54, color: Dim);
+        var g = ControlsKit.At(root, name, anchor, centre, new(170, 320));
+        var panel = ControlsKit.Child(g, "Panel", Vector2.Zero, new(170, 320));
+        ControlsKit.Backing(panel, 26).raycastTarget = false;
+        ControlsKit.Label(ControlsKit.Child(g, "LabelD", new(-38, -100), new(70, 70)), "D", 54, color: Dim);
+        ControlsKit.Label(ControlsKit.Child(g, "LabelR", new(-38, -20), new(70, 70)), "R", 54, color: Dim);
         Lamp(g, "DriveLamp", new(-38, -100), "gear_d", Lit, 1);
         Lamp(g, "ReverseLamp", new(-38, -20), "gear_r", LitReverse, 0);
-        var slot = UiKit.Child(g, "Slot", new(42, -60), new(26, 150));
+        var slot = ControlsKit.Child(g, "Slot", new(42, -60), new(26, 150));
         slot.AddComponent<Image>().sprite = new Sprite { name = "slot", Shape = SpriteShape.RoundedRect, CornerRadius = 13, Color = new Color(0, 0, 0, 0.6f) };
         slot.GetComponent<Image>()!.raycastTarget = false;
-        var lever = UiKit.Child(g, "Lever", new(42, -60), new(50, 150));
+        var lever = ControlsKit.Child(g, "Lever", new(42, -60), new(50, 150));
         var bar = lever.AddComponent<Scrollbar>();
         bar.vertical = true;
         bar.size = 0.3f;
@@ -148,7 +148,7 @@ public static class MobileControlsBuilder
 
         // The rear view sits at the top of the screen like a mirror.
         var mirror = new Vector2(RectTransform.CanvasWidth / 2f, 200);
-        var view = UiKit.Child(g, "RearView", mirror - centre, new(480, 190));
+        var view = ControlsKit.Child(g, "RearView", mirror - centre, new(480, 190));
         var raw = view.AddComponent<RawImage>();
         // The rear camera draws into this rectangle; the picture itself is only the mirror's frame.
         raw.texture = new Sprite
@@ -174,7 +174,7 @@ public static class MobileControlsBuilder
 
     static void Lamp(SceneObject g, string name, Vector2 at, string icon, Color color, float fill)
     {
-        var o = UiKit.Child(g, name, at, new(70, 70));
+        var o = ControlsKit.Child(g, name, at, new(70, 70));
         var img = o.AddComponent<Image>();
         img.sprite = new Sprite { name = "icon_" + icon, Shape = SpriteShape.Icon, Icon = icon };
         img.color = color;
@@ -186,11 +186,11 @@ public static class MobileControlsBuilder
 
     static void GearButton(SceneObject g, string handler, string icon, string caption, bool shown)
     {
-        var o = UiKit.Child(g, handler, new(0, 105), new(150, 90), shown);
-        UiKit.Backing(o, 20, new Color(0.2f, 0.24f, 0.3f, 0.9f));
-        var label = UiKit.Child(o, "Label", new(18, 0), new(110, 50));
-        UiKit.Label(label, caption, 24);
-        var iconObj = UiKit.Child(o, "Icon", new(-50, 0), new(44, 44));
+        var o = ControlsKit.Child(g, handler, new(0, 105), new(170, 110), shown);
+        ControlsKit.Backing(o, 20, new Color(0.2f, 0.24f, 0.3f, 0.9f));
+        var label = ControlsKit.Child(o, "Label", new(22, 0), new(120, 56));
+        ControlsKit.Label(label, caption, 36);
+        var iconObj = ControlsKit.Child(o, "Icon", new(-50, 0), new(44, 44));
         var img = iconObj.AddComponent<Image>();
         img.sprite = new Sprite { name = "icon_" + icon, Shape = SpriteShape.Icon, Icon = icon };
         img.raycastTarget = false;
@@ -201,31 +201,31 @@ public static class MobileControlsBuilder
 
     static void Hint(SceneObject g, string name, Vector2 at, string text)
     {
-        var o = UiKit.Child(g, name, at, new(380, 120), active: false);
-        UiKit.Backing(o, 24, new Color(1f, 0.85f, 0.2f, 0.95f)).raycastTarget = false;
-        var label = UiKit.Child(o, "Text", Vector2.Zero, new(350, 100));
-        var t = UiKit.Label(label, text, 30, color: new Color(0.1f, 0.1f, 0.1f));
+        var o = ControlsKit.Child(g, name, at, new(420, 140), active: false);
+        ControlsKit.Backing(o, 24, new Color(1f, 0.85f, 0.2f, 0.95f)).raycastTarget = false;
+        var label = ControlsKit.Child(o, "Text", Vector2.Zero, new(400, 120));
+        var t = ControlsKit.Label(label, text, 36, color: new Color(0.1f, 0.1f, 0.1f));
         t.shadow = false;
     }
 
     static SceneObject DashboardTemplate(SceneObject root, bool left)
     {
         var side = left ? "lefthanddashboard" : "righthanddashboard";
-        var t = UiKit.At(root, side, new(0.5f, 1), new(left ? 1230 : 690, 1000), new(300, 110), active: false);
+        var t = ControlsKit.At(root, side, new(0.5f, 1), new(left ? 1230 : 690, 1000), new(300, 110), active: false);
         var flip = left ? -1f : 1f;
-        UiKit.Child(t, "Speed", new(-45 * flip, 0), new(150, 90));
-        UiKit.Child(t, "Unit", new(45 * flip, 22), new(90, 40));
-        UiKit.Child(t, "Gear", new(105 * flip, -5), new(80, 90));
+        ControlsKit.Child(t, "Speed", new(-45 * flip, 0), new(150, 90));
+        ControlsKit.Child(t, "Unit", new(45 * flip, 22), new(90, 40));
+        ControlsKit.Child(t, "Gear", new(105 * flip, -5), new(80, 90));
         return t;
     }
 
     static SceneObject Dashboard(SceneObject root, DashboardDisplay display)
     {
-        var d = UiKit.At(root, "originaldashboard", new(0.5f, 1), new(690, 1000), new(300, 110));
-        UiKit.Backing(d, 30).raycastTarget = false;
-        display.speedText = UiKit.Label(UiKit.Child(d, "Speed", new(-45, 0), new(150, 90)), "0", 64);
-        UiKit.Label(UiKit.Child(d, "Unit", new(45, 22), new(90, 40)), "km/h", 26, bold: false);
-        display.gearText = UiKit.Label(UiKit.Child(d, "Gear", new(105, -5), new(80, 90)), "N", 60);
+        var d = ControlsKit.At(root, "originaldashboard", new(0.5f, 1), new(690, 1000), new(300, 110));
+        ControlsKit.Backing(d, 30).raycastTarget = false;
+        display.speedText = ControlsKit.Label(ControlsKit.Child(d, "Speed", new(-45, 0), new(150, 90)), "0", 64);
+        ControlsKit.Label(ControlsKit.Child(d, "Unit", new(55, 26), new(110, 44)), "km/h", 36, bold: false);
+        display.gearText = ControlsKit.Label(ControlsKit.Child(d, "Gear", new(105, -5), new(80, 90)), "N", 60);
         return d;
     }
 }

@@ -212,6 +212,29 @@ public class LifecycleTests
         public bool IsDone { get; set; }
     }
 
+    sealed class HidesItself : Component
+    {
+        protected override void OnEnable() => gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void An_object_that_hides_itself_while_being_shown_leaves_its_children_hidden_too()
+    {
+        var journal = new List<string>();
+        SceneObject parent = null!, child = null!;
+        using var host = TestHost.With(s =>
+        {
+            parent = s.Create("parent", active: false);
+            parent.AddComponent<HidesItself>();
+            child = s.Create("child", parent);
+            child.AddProbe(journal, "child");
+        });
+        parent.SetActive(true);
+        Assert.False(parent.activeSelf);
+        Assert.False(child.activeInHierarchy);
+        Assert.Empty(journal);
+    }
+
     [Fact]
     public void Look_ups_by_tag_and_name_find_shown_objects_only()
     {

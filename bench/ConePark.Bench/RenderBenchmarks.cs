@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using ConePark.Desktop.Bench;
+using ConePark.Desktop.Hosting;
+using ConePark.Desktop.Rendering;
+using ConePark.Engine;
+using Raylib_cs;
+
+namespace ConePark.Bench;
+
+/// <summary>
+/// One frame of the 500-object level: our renderer against the plain raylib loop drawing the same
+/// primitives with the same shader and shadow pass (the baseline), and against raylib's unlit
+/// default. Needs a display: run under <c>xvfb-run -a</c> where there is none.
+/// <c>conepark bench-render</c> measures the same in one process and adds start-up and memory.
+/// </summary>
+[SimpleJob(RunStrategy.Throughput, warmupCount: 3, iterationCount: 12)]
+public class RenderBenchmarks
+{
+    GameRenderer _renderer = null!;
+    GameHost _host = null!;
+    PlainRaylibLoop _lit = null!;
+    PlainRaylibLoop _unlit = null!;
+
+    [GlobalSetup]
+    public void Open()
+    {
+        if (!GameWindow.Open(1600, 900, fullscreen: false, vsync: false, Console.Error))
+            throw new InvalidOperationException("no display: run under xvfb-run -a");
+        Raylib.SetTargetFPS(0);
+        _renderer = new GameRenderer();
+        _host = new GameHost();
+        _host.Scenes.Register(0, "Bench", BenchLevel.Build);
+        _host.Scenes.LoadScene(0);
+        _lit = new PlainRaylibLoop(_host.ActiveScene!, lit: true);
+        _unlit = new PlainRaylibLoop(_host.ActiveScene!, lit: false);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void PlainRaylibSameShaderAndShadows() => _lit.DrawFrame();
+
+    [Benchmark]
+    public void OurRenderer() => _renderer.Draw(_host);
+
+    [Benchmark]
+    public void PlainRaylibUnlit() => _unlit.DrawFrame();
+
+    [GlobalCleanup]
+    public void Close()
+    {
+        _lit.Dispose();
+        _unlit.Dispose();
+        _renderer.Dispose();
+        _host.Dispose();
+        Raylib.CloseWindow();
+    }
+}

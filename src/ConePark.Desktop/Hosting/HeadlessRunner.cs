@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace ConePark.Desktop.Hosting;
+
+/// <summary>The game with no window: fixed frame time, silent; plays a script, or runs until the game quits.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (options.Screenshot is not null)
+        {
+            error.WriteLine("conepark: --screenshot needs the window: drop --headless (without a display, use xvfb-run -a conepark ...)");
+            return 2;
+        }
+        using var session = GameSession.Start(options, withAudio: false);
+        var host = session.Host;
+        if (options.Script is { } script)
+        {
+            var runner = session.CreateScriptRunner(notes: output);
+            var result = runner.RunFile(script);
+            if (result.Failure is { } failure) error.WriteLine(failure);
+            return result.ExitCode;
+        }
+        // Nothing to play: keep the game going in real time until it quits or the user stops it.
+        var stop = false;
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
+        var clock = Stopwatch.StartNew();
+        while (!stop && !host.Platform.QuitRequested)
+        {
+            host.Step();
+            var ahead = host.Time.unscaledTime - clock.Elapsed.TotalSeconds;
+            if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace ConePark.Desktop.Hosting;
+
+/// <summary>How the program was asked to run: window or headless, screenshot, script, data folder.</summary>
+internal sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 1600;
+    public int Height { get; init; } = 900;
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+    public double FrameTime { get; init; } = 0.025;
+    public string? Screenshot { get; init; }
+    public double After { get; init; } = 2;
+    public string? Script { get; init; }
+
+    /// <summary>Runs the fixed test card instead of the game (for the window tests).</summary>
+    public bool TestCard { get; init; }
+
+    /// <summary>Prints start-up time and peak memory at exit (for bench-render).</summary>
+    public bool Measure { get; init; }
+
+    /// <summary>Reads "WIDTHxHEIGHT", each 160 to 16384.</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 120 and <= 16384;
+    }
+}

@@ -1,0 +1,70 @@
+using ConePark.Desktop.Input;
+using ConePark.Desktop.Rendering;
+using Raylib_cs;
+
+namespace ConePark.Desktop.Hosting;
+
+/// <summary>
+/// The game in a window: play until the window closes, or take a screenshot after some game time,
+/// or play a script. Closing the window quits as the player does (final commit of the preferences).
+/// </summary>
+internal static class WindowRunner
+{
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    {
+        if (!GameWindow.Open(options.Width, options.Height, options.Fullscreen, vsync: true, error)) return 2;
+
+        GameSession? session = null;
+        GameRenderer? renderer = null;
+        try
+        {
+            renderer = new GameRenderer();
+            session = GameSession.Start(options, withAudio: true);
+            var host = session.Host;
+            host.Renderer = renderer.Draw;
+            var frame = new WindowFrame(host, renderer, new WindowInput(), options);
+
+            if (options.Script is { } script)
+            {
+                frame.Paced = true;
+                var runner = session.CreateScriptRunner(() => frame.Step(realInput: false),
+                    path =>
+                    {
+                        renderer.RequestScreenshot(path);
+                        frame.Step(realInput: false);
+                        return renderer.LastScreenshotProblem;
+                    }, output);
+                var result = runner.RunFile(script);
+                if (result.Failure is { } failure) error.WriteLine(failure);
+                return result.ExitCode;
+            }
+            if (options.Screenshot is { } shot)
+            {
+                frame.Paced = false;
+                while (host.Time.unscaledTime < options.After - 1e-9)
+                {
+                    if (frame.Step(realInput: false)) continue;
+                    error.WriteLine("conepark: --screenshot: the window closed first");
+                    return 1;
+                }
+                renderer.RequestScreenshot(shot);
+                frame.Step(realInput: false);
+                if (renderer.LastScreenshotProblem is { } problem)
+                {
+                    error.WriteLine($"conepark: --screenshot: {problem}");
+                    return 1;
+                }
+                return 0;
+            }
+            while (frame.Step(realInput: true)) { }
+            return 0;
+        }
+        finally
+        {
+            if (options.Measure && renderer?.FirstFrameSeconds is { } first) Measurements.Write(output, first);
+            session?.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using ConePark.Desktop.Hosting;
+using ConePark.Desktop.Ui;
+using ConePark.Engine;
+using Raylib_cs;
+
+namespace ConePark.Desktop.Rendering;
+
+/// <summary>
+/// One window frame: black bars, the 3D views inside the letterboxed picture, the UI over them,
+/// then (when asked) a PNG of exactly what the window shows. Runs as the host's draw step.
+/// </summary>
+internal sealed class GameRenderer : IDisposable
+{
+    readonly SceneRenderer _scene = new();
+    readonly FontCache _fonts = new(FontCache.DefaultFolder);
+    readonly UiRenderer _ui;
+    string? _screenshotPath;
+
+    public GameRenderer() => _ui = new UiRenderer(_fonts);
+
+    /// <summary>Where the picture sat in the window in the last frame (the pointer maps through it).</summary>
+    public GameViewport Viewport { get; private set; } = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The 3D part, for the benchmark.</summary>
+    public SceneRenderer Scene => _scene;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Seconds from the process's start to the end of the first drawn frame.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>The result of the last screenshot: null when saved, else what went wrong.</summary>
+    public string? LastScreenshotProblem { get; private set; }
+
+    /// <summary>Saves the next drawn frame to a PNG file.</summary>
+    public void RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        LastScreenshotProblem = "no frame was drawn";
+    }
+
+    /// <summary>Draws the host's frame; set as <see cref="GameHost.Renderer"/>.</summary>
+    public void Draw(GameHost host)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Viewport = GameViewport.Fit(w, h);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _scene.Draw(host.ActiveScene, Viewport, w, h);
+        _ui.Draw(host, Viewport);
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            LastScreenshotProblem = Save(path);
+        }
+        Raylib.EndDrawing();
+        if (FramesDrawn++ == 0) FirstFrameSeconds = Measurements.SinceProcessStart();
+    }
+
+    static string? Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            return ok ? null : $"could not write {full}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"could not write {path}: {e.Message}";
+        }
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _fonts.Dispose();
+        _scene.Dispose();
+    }
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+using ConePark.Desktop.Rendering;
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using Raylib_cs;
+using EngineColor = ConePark.Engine.Color;
+using EngineImage = ConePark.Engine.Ui.Image;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace ConePark.Desktop.Ui;
+
+/// <summary>
+/// Draws the UI over the 3D view: canvases by sorting order, each tree in order, with CanvasGroup
+/// alphas multiplied down; images (sprites, tints, fill amounts), raw images, texts, scroll bars,
+/// button looks (normal, pressed, not interactable); then the immediate-mode pass on top.
+/// Everything is laid out on the 1920×1080 canvas and drawn scaled into the letterboxed picture.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    readonly FontCache _fonts;
+    readonly SpriteTextures _sprites = new();
+    readonly Dictionary<Text, TextLayout> _layouts = [];
+    readonly TextLayout _scratch = new();
+    readonly List<Canvas> _canvases = [];
+    readonly List<Text> _stale = [];
+    GameViewport _vp;
+    int _frame;
+
+    public UiRenderer(FontCache fonts) => _fonts = fonts;
+
+    /// <summary>Draws the active scene's canvases and this frame's immediate-mode commands.</summary>
+    public void Draw(GameHost host, GameViewport vp)
+    {
+        _vp = vp;
+        ClipToPicture();
+        if (host.ActiveScene is { } scene)
+        {
+            CollectCanvases(scene);
+            foreach (var canvas in _canvases)
+                DrawTree(canvas.gameObject, AncestorAlpha(canvas.gameObject), root: true);
+        }
+        DrawImmediate(host.Gui.Commands);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        if (++_frame % 600 == 0) PruneLayouts();
+    }
+
+    void ClipToPicture() => Raylib.BeginScissorMode((int)_vp.X, (int)_vp.Y, (int)_vp.Width, (int)_vp.Height);
+
+    void CollectCanvases(Scene scene)
+    {
+        _canvases.Clear();
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) FindCanvases(roots[i]);
+        StableOrder.By(_canvases, static c => c.sortingOrder); // ties keep tree order, as the pointer routing does
+    }
+
+    void FindCanvases(SceneObject o)
+    {
+        if (!o.activeInHierarchy) return;
+        if (o.GetComponent<Canvas>() is { enabled: true } c) _canvases.Add(c);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) FindCanvases(children[i]);
+    }
+
+    static float AncestorAlpha(SceneObject o)
+    {
+        var a = 1f;
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { enabled: true } g) a *= g.alpha;
+        return a;
+    }
+
+    void DrawTree(SceneObject o, float alpha, bool root)
+    {
+        if (!o.activeInHierarchy) return;
+        if (!root && o.GetComponent<Canvas>() is { enabled: true }) return; // a nested canvas draws in its own turn
+        if (o.GetComponent<CanvasGroup>() is { enabled: true } group) alpha *= Math.Clamp(group.alpha, 0, 1);
+        if (alpha <= 0.002f) return;
+        if (o.GetComponent<RectTransform>() is { } rt)
+        {
+            var rect = rt.WorldRect;
+            var tint = EngineColor.white;
+            if (o.GetComponent<Button>() is { } b)
+                tint = !b.interactable ? b.disabledColor : b.IsPressed ? b.pressedColor : EngineColor.white;
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case EngineImage { enabled: true } image:
+                        DrawImage(image, rt, rect, Fade(image.color * tint, alpha));
+                        break;
+                    case RawImage { enabled: true } raw:
+                        DrawPicture(raw.texture, rt, rect, Fade(raw.color * tint, alpha), preserveAspect: false);
+                        break;
+                    case Text { enabled: true } text:
+                        DrawLabel(text, rt, rect, Fade(text.color * tint, alpha));
+                        break;
+                    case Scrollbar { enabled: true } bar:
+                        DrawScrollbar(bar, rect, alpha);
+                        break;
+                }
+            }
+        }
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) DrawTree(children[i], alpha, root: false);
+    }
+
+    static EngineColor Fade(EngineColor c, float alpha) => c with { a = c.a * alpha };
+
+    void DrawImage(EngineImage image, RectTransform rt, Rect rect, EngineColor colour)
+    {
+        if (colour.a <= 0.002f) return;
+        var fill = image.type == ImageType.Filled ? image.fillAmount : 1f;
+        if (fill <= 0) return;
+        if (fill >= 1)
+        {
+            DrawPicture(image.sprite, rt, rect, colour, image.preserveAspect);
+            return;
+        }
+        var screen = _vp.ToWindow(rect);
+        var (tex, border) = image.sprite is null ? (GpuTexture.White, 0) : Entry(image.sprite);
+        if (image.preserveAspect && border == 0) screen = Fit(screen, tex);
+        var tint = SceneRenderer.ToRaylib(colour);
+        switch (image.fillMethod)
+        {
+            case FillMethod.Radial360:
+                DrawRadial(tex, screen, fill, tint);
+                break;
+            case FillMethod.Horizontal or FillMethod.Vertical when border > 0:
+                {
+                    var horizontal = image.fillMethod == FillMethod.Horizontal;
+                    var clip = horizontal
+                        ? new Rect(screen.x, screen.y, screen.width * fill, screen.height)
+                        : new Rect(screen.x, screen.yMax - screen.height * fill, screen.width, screen.height * fill);
+                    Rlgl.DrawRenderBatchActive();
+                    ScissorTo(clip);
+                    DrawNineSlice(tex, border, screen, tint);
+                    Rlgl.DrawRenderBatchActive();
+                    ClipToPicture();
+                    break;
+                }
+            case FillMethod.Horizontal:
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width * fill, tex.Height),
+                    new Rectangle(screen.x, screen.y, screen.width * fill, screen.height), Vector2.Zero, 0, tint);
+                break;
+            default:
+                Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height * (1 - fill), tex.Width, tex.Height * fill),
+                    new Rectangle(screen.x, screen.y + screen.height * (1 - fill), screen.width, screen.height * fill), Vector2.Zero, 0, tint);
+                break;
+        }
+    }
+
+    void DrawPicture(Sprite? sprite, RectTransform rt, Rect rect, EngineColor colour, bool preserveAspect)
+    {
+        if (colour.a <= 0.002f) return;
+        var screen = _vp.ToWindow(rect);
+        var tint = SceneRenderer.ToRaylib(colour);
+        if (sprite is null)
+        {
+            if (rt.rotation == 0) Raylib.DrawRectangleRec(new Rectangle(screen.x, screen.y, screen.width, screen.height), tint);
+            else Raylib.DrawRectanglePro(Pivoted(screen, rt, out var o), o, rt.rotation, tint);
+            return;
+        }
+        var (tex, border) = Entry(sprite);
+        if (border > 0 && rt.rotation == 0)
+        {
+            DrawNineSlice(tex, border, screen, tint);
+            return;
+        }
+        if (preserveAspect) screen = Fit(screen, tex);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), Pivoted(screen, rt, out var origin), origin, rt.rotation, tint);
+    }
+
+    (Texture2D Texture, int Border) Entry(Sprite s)
+    {
+        var e = _sprites.Get(s);
+        return (e.Texture, e.Border);
+    }
+
+    // The destination rectangle placed at the pivot, with the pivot as the turning origin.
+    static Rectangle Pivoted(Rect screen, RectTransform rt, out Vector2 origin)
+    {
+        origin = new Vector2(screen.width * rt.pivot.X, screen.height * rt.pivot.Y);
+        return new Rectangle(screen.x + origin.X, screen.y + origin.Y, screen.width, screen.height);
+    }
+
+    static Rect Fit(Rect r, Texture2D tex)
+    {
+        var aspect = (float)tex.Width / Math.Max(1, tex.Height);
+        if (r.width / Math.Max(1e-3f, r.height) > aspect)
+        {
+            var w = r.height * aspect;
+            return new Rect(r.x + (r.width - w) / 2, r.y, w, r.height);
+        }
+        var h = r.width / aspect;
+        return new Rect(r.x, r.y + (r.height - h) / 2, r.width, h);
+    }
+
+    void DrawNineSlice(Texture2D tex, int border, Rect d, Raylib_cs.Color tint)
+    {
+        var b = border * _vp.Scale;
+        b = MathF.Min(b, MathF.Min(d.width, d.height) / 2);
+        float w = tex.Width, h = tex.Height;
+        Span<float> sx = [0, border, w - border, w];
+        Span<float> sy = [0, border, h - border, h];
+        Span<float> dx = [d.x, d.x + b, d.xMax - b, d.xMax];
+        Span<float> dy = [d.y, d.y + b, d.yMax - b, d.yMax];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var dw = dx[col + 1] - dx[col];
+                var dh = dy[row + 1] - dy[row];
+                if (dw <= 0 || dh <= 0) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
+                    new Rectangle(dx[col], dy[row], dw, dh), Vector2.Zero, 0, tint);
+            }
+        }
+    }
+
+    static void DrawRadial(Texture2D tex, Rect screen, float fill, Raylib_cs.Color tint)
+    {
+        Span<Vector2> points = stackalloc Vector2[RadialFill.MaxPoints];
+        var n = RadialFill.Fan(screen, fill, points);
+        if (n < 3) return;
+        // As raylib draws its own textured fans: quads with a repeated corner, so the batch keeps the texture.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (var i = 1; i + 1 < n; i++)
+        {
+            // The rim runs clockwise on screen; raylib wants each piece counter-clockwise.
+            Vertex(points[0]);
+            Vertex(points[i + 1]);
+            Vertex(points[i]);
+            Vertex(points[i]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            Rlgl.TexCoord2f((p.X - screen.x) / screen.width, (p.Y - screen.y) / screen.height);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    void DrawScrollbar(Scrollbar bar, Rect rect, float alpha)
+    {
+        var track = _vp.ToWindow(rect);
+        var inset = MathF.Min(4 * _vp.Scale, MathF.Min(track.width, track.height) / 4);
+        var inner = new Rect(track.x + inset, track.y + inset, track.width - 2 * inset, track.height - 2 * inset);
+        if (inner.width <= 0 || inner.height <= 0) return;
+        var share = Math.Clamp(bar.size, 0.05f, 1f);
+        Rect handle = bar.vertical
+            ? new Rect(inner.x, inner.y + (inner.height - inner.height * share) * bar.value, inner.width, inner.height * share)
+            : new Rect(inner.x + (inner.width - inner.width * share) * bar.value, inner.y, inner.width * share, inner.height);
+        var colour = SceneRenderer.ToRaylib(new EngineColor(1, 1, 1, 0.85f * alpha));
+        Raylib.DrawRectangleRounded(new Rectangle(handle.x, handle.y, handle.width, handle.height), 1f, 8, colour);
+    }
+
+    void DrawLabel(Text text, RectTransform rt, Rect rect, EngineColor colour)
+    {
+        if (colour.a <= 0.002f || string.IsNullOrEmpty(text.text)) return;
+        var pixels = text.fontSize * _vp.Scale * ScaleOf(rt);
+        if (pixels < 1) return;
+        var font = _fonts.Get(text.bold, pixels);
+        var screen = _vp.ToWindow(rect);
+        var k = pixels / font.BaseSize;
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts[text] = layout;
+        }
+        var maxWidth = screen.width / k;
+        if (!ReferenceEquals(layout.Text, text.text) || layout.Size != pixels || MathF.Abs(layout.MaxWidth - maxWidth) > 0.5f || layout.Bold != text.bold)
+            layout.Build(text.text, pixels, maxWidth, text.bold, font.Measure);
+        if (text.shadow)
+        {
+            var offset = MathF.Max(1, pixels * 0.06f);
+            var shade = SceneRenderer.ToRaylib(new EngineColor(0, 0, 0, 0.45f * colour.a));
+            DrawLines(layout, font, pixels, k, new Rect(screen.x + offset, screen.y + offset, screen.width, screen.height), text.alignment, shade);
+        }
+        DrawLines(layout, font, pixels, k, screen, text.alignment, SceneRenderer.ToRaylib(colour));
+    }
+
+    // Labels of pulsing buttons grow with them: the scales of the label and its parents multiply.
+    static float ScaleOf(RectTransform rt)
+    {
+        var s = 1f;
+        for (var o = rt.gameObject; o is not null; o = o.Parent)
+            if (o.GetComponent<RectTransform>() is { } r) s *= MathF.Abs(r.scale.Y);
+        return s;
+    }
+
+    static unsafe void DrawLines(TextLayout layout, FontCache.LoadedFont font, float pixels, float k, Rect box, TextAnchor anchor, Raylib_cs.Color tint)
+    {
+        var lines = layout.Lines;
+        var lineHeight = pixels * 1.15f;
+        var blockHeight = pixels + lineHeight * (lines.Count - 1);
+        var column = (int)anchor % 3; // 0 left, 1 centre, 2 right
+        var row = (int)anchor / 3;    // 0 upper, 1 middle, 2 lower
+        var y = row switch
+        {
+            0 => box.y,
+            1 => box.y + (box.height - blockHeight) / 2,
+            _ => box.yMax - blockHeight,
+        };
+        fixed (int* cps = layout.Codepoints)
+        {
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var (start, length, width) = lines[i];
+                var w = width * k;
+                var x = column switch
+                {
+                    0 => box.x,
+                    1 => box.x + (box.width - w) / 2,
+                    _ => box.xMax - w,
+                };
+                // Whole pixels keep the glyphs as sharp as the atlas made them.
+                if (length > 0)
+                    Raylib.DrawTextCodepoints(font.Font, cps + start, length, new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight)), pixels, 0, tint);
+            }
+        }
+    }
+
+    void DrawImmediate(IReadOnlyList<Gui.Command> commands)
+    {
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            var screen = _vp.ToWindow(c.Rect);
+            if (c.IsBox)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(screen.x, screen.y, screen.width, screen.height), SceneRenderer.ToRaylib(c.Color));
+                continue;
+            }
+            if (string.IsNullOrEmpty(c.Text)) continue;
+            var pixels = c.FontSize * _vp.Scale;
+            if (pixels < 1) continue;
+            var font = _fonts.Get(false, pixels);
+            _scratch.Build(c.Text, pixels, 0, false, font.Measure);
+            DrawLines(_scratch, font, pixels, pixels / font.BaseSize, screen, TextAnchor.UpperLeft, SceneRenderer.ToRaylib(c.Color));
+        }
+    }
+
+    void ScissorTo(Rect r)
+    {
+        var x0 = MathF.Max(r.x, _vp.X);
+        var y0 = MathF.Max(r.y, _vp.Y);
+        var x1 = MathF.Min(r.xMax, _vp.X + _vp.Width);
+        var y1 = MathF.Min(r.yMax, _vp.Y + _vp.Height);
+        Raylib.BeginScissorMode((int)MathF.Floor(x0), (int)MathF.Floor(y0), Math.Max(0, (int)MathF.Ceiling(x1 - x0)), Math.Max(0, (int)MathF.Ceiling(y1 - y0)));
+    }
+
+    void PruneLayouts()
+    {
+        _stale.Clear();
+        foreach (var t in _layouts.Keys)
+            if (t.gameObject is null || t.gameObject.IsDestroyed) _stale.Add(t);
+        foreach (var t in _stale) _layouts.Remove(t);
+    }
+
+    public void Dispose() => _sprites.Dispose();
+}

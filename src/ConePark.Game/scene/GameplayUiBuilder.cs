@@ -1,0 +1,123 @@
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using static ConePark.Game.Scenes.UiKit;
+
+namespace ConePark.Game.Scenes;
+
+/// <summary>
+/// The in-level view: the top bar (pause, map, level label, cones), the feedback buttons, the
+/// on-screen driving controls of both hands with their gear controls, the map-view overlays and
+/// the end-of-attempt overlays.
+/// </summary>
+internal static class GameplayUiBuilder
+{
+    public static void Build(GameplayParts parts)
+    {
+        var gm = parts.Gm;
+        var ui = Node(parts.Canvas, "gameplayui").Fill();
+        gm.gameplayui = ui;
+
+
+        var plate = Picture(ui, "levelplate", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).gameObject.Centre(960, 82, 380, 100);
+        var levelText = Label(plate, "levelnumbertext", "Level 01", 56, White, bold: true, shadow: true);
+        levelText.gameObject.Fill();
+        parts.Lm.levelnumbertext = levelText;
+        var collisions = Label(ui, "collisiontext1", " ", 42, Yellow, bold: true, shadow: true);
+        collisions.gameObject.Centre(960, 258, 600, 56);
+        gm.collisiontext1 = collisions;
+
+        gm.fortesttext = ConeChip(ui, "coneschip", "fortesttext");
+        // Under the level plate: both hands keep their pause, options, music and map buttons in the top corners.
+        gm.fortesttext.gameObject.Parent!.Centre(960, 182, 330, 90);
+
+        BuildFeedback(parts, ui);
+        BuildDrivingControls(parts, ui);
+        BuildMapOverlays(parts);
+        BuildAttemptOverlays(parts);
+    }
+
+    static void BuildFeedback(GameplayParts parts, SceneObject ui)
+    {
+        var gm = parts.Gm;
+        var box = Picture(ui, "feedback", Rounded(Navy.WithAlpha(0.78f), 36)).gameObject.Centre(1830, 480, 160, 420);
+        Label(box, "ask", "Fun?", 38, White, bold: true).gameObject.At(0.5f, 0, 0, 46, 150, 50);
+        var good = RoundButton(box, NameFor("onfeedback", "good"), "like", Green, 120);
+        good.gameObject.At(0.5f, 0, 0, 160, 120, 120);
+        Bind(good, gm, "onfeedback", "good");
+        var bad = RoundButton(box, NameFor("onfeedback", "bad"), "dislike", Red, 120);
+        bad.gameObject.At(0.5f, 0, 0, 320, 120, 120);
+        Bind(bad, gm, "onfeedback", "bad");
+        gm.Feedbackbuttons = [good.gameObject, bad.gameObject];
+        var thanks = Node(box, "Feedback_Thankyou", active: false).At(0.5f, 0.5f, 0, 20, 150, 300);
+        Picture(thanks, "heart", Icon("check", Green)).gameObject.At(0.5f, 0.5f, 0, -40, 100, 100);
+        Label(thanks, "thanks", "Thanks!", 38, White, bold: true).gameObject.At(0.5f, 0.5f, 0, 60, 150, 50);
+        gm.Feedback_Thankyou = thanks;
+    }
+
+    // The on-screen driving controls of both hands (the vehicle layer's mobile buttons). Their
+    // round buttons are the in-level pause, options, music and map buttons; the game manager's
+    // pause button is the holder of both hands' pause buttons, so showing it shows the chosen one.
+    static void BuildDrivingControls(GameplayParts parts, SceneObject ui)
+    {
+        var gm = parts.Gm;
+        var controls = MobileControlsBuilder.Build(parts.Scene, parent: ui);
+        var mb = controls.Buttons;
+        var pauses = Node(ui, "pausebutton").Fill();
+        foreach (var p in new[] { mb.righthandpausebutton, mb.lefthandpausebutton })
+        {
+            p!.transform.SetParent(pauses.transform, worldPositionStays: false);
+            Bind(p.GetComponent<Button>()!, gm, "pause");
+        }
+        gm.pausebutton = pauses;
+        foreach (var m in new[] { mb.righthandmap, mb.lefthandmap }) Bind(m!.GetComponent<Button>()!, gm, "onmapbutton");
+        parts.DrivingControls = mb;
+        gm.newgear = [mb.righthandgearButton!, mb.lefthandgearButton!];
+    }
+
+
+    static void Hint(SceneObject gear, string name, string text)
+    {
+        var hint = Node(gear, name, active: false).At(0.5f, 0, 0, -120, 420, 110);
+        hint.AddComponent<Image>().sprite = Rounded(Yellow, 30, 5, Navy);
+        Label(hint, "text", text, 38, Ink, bold: true).gameObject.Fill(10);
+        Pulse(hint, 0.05f, 1f);
+    }
+
+    static void BuildMapOverlays(GameplayParts parts)
+    {
+        parts.Gm.alternaterighthandmap = MapOverlay(parts, "alternaterighthandmap", 1740);
+        parts.Gm.alternatelefthandmap = MapOverlay(parts, "alternatelefthandmap", 180);
+    }
+
+    static SceneObject MapOverlay(GameplayParts parts, string name, float buttonX)
+    {
+        var overlay = Node(parts.Canvas, name, active: false).Fill();
+        var banner = Picture(overlay, "banner", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).gameObject.Centre(960, 82, 440, 100);
+        Picture(banner, "icon", Icon("map", Yellow)).gameObject.At(0, 0.5f, 62, 0, 64, 64);
+        Label(banner, "title", "MAP VIEW", 56, White, bold: true, shadow: true).gameObject.At(0.5f, 0.5f, 30, 0, 320, 90);
+        var legend = Picture(overlay, "legend", Rounded(Navy.WithAlpha(0.8f), 30)).gameObject.Centre(960, 1010, 760, 80);
+        Picture(legend, "spot", Rounded(Yellow, 8)).gameObject.At(0, 0.5f, 50, 0, 44, 44);
+        Label(legend, "text", "Park in the yellow bay", 40, White, bold: true).gameObject.At(0.5f, 0.5f, 30, 0, 640, 70);
+        var back = CaptionedButton(overlay, "onmapbutton", "car", "Drive", Green, 150);
+        back.gameObject.Centre(buttonX, 920, 150, 150);
+        Bind(back, parts.Gm, "onmapbutton");
+        return overlay;
+    }
+
+    // What shows over the lot when an attempt ends: the result caption, the in-car overlay and
+    // the overlay the detector hides on arming.
+    static void BuildAttemptOverlays(GameplayParts parts)
+    {
+        var canvas = parts.Canvas;
+        var alt = Node(canvas, "alternate_Image", active: false).Fill();
+        alt.AddComponent<Image>().sprite = Gradient(new Color(0, 0, 0, 0.15f), new Color(0, 0, 0, 0.6f));
+        parts.AlternateImage = alt;
+        var fresh = Node(canvas, "newimage", active: false).Centre(960, 260, 520, 110);
+        fresh.AddComponent<Image>().sprite = Rounded(Yellow, 40, 5, Navy);
+        Label(fresh, "text", "Get ready!", 56, Ink, bold: true).gameObject.Fill();
+        parts.NewImage = fresh;
+        var caption = Label(canvas, "fpc", "", 96, White, bold: true, shadow: true);
+        caption.gameObject.Centre(960, 380, 1400, 140);
+        parts.Fpc = caption;
+    }
+}

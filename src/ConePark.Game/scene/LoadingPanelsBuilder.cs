@@ -1,0 +1,88 @@
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using ConePark.Game.Loading;
+using static ConePark.Game.Scenes.UiKit;
+
+namespace ConePark.Game.Scenes;
+
+/// <summary>The loading screens: the quick pass, the main loading with a tip, the home countdown and the next-level countdown.</summary>
+internal static class LoadingPanelsBuilder
+{
+    static readonly string[] Tips =
+    [
+        "Tip: press the map button to see the whole lot from above.",
+        "Tip: slow is smooth. Creep into the bay.",
+        "Tip: R puts the car in reverse; look behind you!",
+        "Tip: Space is the handbrake.",
+        "Tip: every parked level pays 50 cones.",
+        "Tip: out of cones? Watch a video in the shop.",
+    ];
+
+    /// <summary>How long the countdown screens show, seconds; their bars are full by then.</summary>
+    const float CountdownSeconds = 3f;
+
+    public static void Build(GameplayParts parts)
+    {
+        var gm = parts.Gm;
+
+        var (quick, quickBar) = Screen(parts, "loadingscreen", "LOADING", "Loadings");
+        var loading = quick.AddComponent<Loading.Loading>();
+        loading.enabled = false;
+        loading.Loadings = quickBar.gameObject;
+        loading.gm = gm;
+        loading.lm = parts.Lm;
+        gm.loadingscreen = quick;
+
+        var (main, mainBar) = Screen(parts, "mainloadingscreen", "GET READY", "Loadings");
+        var level = Label(main, "levellabel", "", 96, Yellow, bold: true, shadow: true);
+        level.gameObject.Centre(960, 330, 1000, 120);
+        level.gameObject.AddComponent<LiveLabel>().Source = static h => $"Level {h.Prefs.GetInt("levelnumber") + 1:00}";
+        var tip = Picture(main, "tip", Rounded(Navy.WithAlpha(0.8f), 36, 4, Yellow)).gameObject.Centre(960, 900, 1300, 110);
+        var tipText = Label(tip, "text", Tips[0], 40, White, bold: true);
+        tipText.gameObject.Fill(20);
+        tipText.gameObject.AddComponent<LiveLabel>().Source = static h => Tips[h.Prefs.GetInt("levelnumber") % Tips.Length];
+        var mainloading = main.AddComponent<Mainloading>();
+        mainloading.enabled = false;
+        mainloading.Loadings = mainBar.gameObject;
+        mainloading.gm = gm;
+        mainloading.lm = parts.Lm;
+        gm.mainloadingscreen = main;
+
+        var (ads, adsBar) = Screen(parts, "loadingforads", "BACK TO MENU", "loadingBar");
+        var adsText = Label(ads, "loadingtext", "Loading...", 44, White, bold: true);
+        adsText.gameObject.Centre(960, 800, 800, 60);
+        var home = ads.AddComponent<Loadingforads>();
+        home.loadingBar = adsBar;
+        home.loadingtext = adsText;
+        home.waitTime = 2 * CountdownSeconds;
+        gm.loadingforads = ads;
+        parts.CountdownsNeedingDetector.Add(f => home.failscript = f);
+
+        var (next, nextBar) = Screen(parts, "loadingfornext", "NEXT LEVEL", "loadingBar");
+        var nextText = Label(next, "loadingtext", "", 96, Yellow, bold: true, shadow: true);
+        nextText.gameObject.Centre(960, 330, 1000, 120);
+        nextText.gameObject.AddComponent<LiveLabel>().Source = static h => $"Level {h.Prefs.GetInt("levelnumber") + 1:00}";
+        var nextLoading = next.AddComponent<Loadingfornext>();
+        nextLoading.loadingBar = nextBar;
+        nextLoading.loadingtext = nextText;
+        nextLoading.waitTime = 2 * CountdownSeconds;
+        gm.loadingfornext = next;
+        parts.CountdownsNeedingDetector.Add(f => nextLoading.failscript = f);
+    }
+
+    // A loading screen: opaque backdrop, a turning cone, a title and the bar.
+    static (SceneObject Screen, Image Bar) Screen(GameplayParts parts, string name, string title, string barName)
+    {
+        var screen = Backdrop(parts.LoadingCanvas, name, active: false, alpha: 1f);
+        var spinner = Picture(screen, "spinner", Icon("cone", Orange, White));
+        spinner.gameObject.Centre(960, 520, 200, 200);
+        spinner.gameObject.tag = "AnimatedButtons";
+        var turn = spinner.gameObject.AddComponent<Animator>();
+        turn.AddState("turn", 1.6f, loop: true, apply: static (o, t) => Rt(o).rotation = 20 * System.MathF.Sin(t * System.MathF.Tau));
+        turn.defaultState = "turn";
+        Label(screen, "title", title, 84, White, bold: true, shadow: true).gameObject.Centre(960, 200, 1400, 110);
+        var bar = Bar(screen, "bar", barName, 1100, 60);
+        bar.gameObject.Parent!.Centre(960, 700, 1100, 60);
+        return (screen, bar);
+    }
+}

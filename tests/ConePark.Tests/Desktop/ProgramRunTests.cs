@@ -1,0 +1,66 @@
+using ConePark.Desktop.Hosting;
+
+namespace ConePark.Tests.Desktop;
+
+/// <summary>The program run as a player or a script would run it: a child process, so a crash cannot take the tests down.</summary>
+public sealed class ProgramRunTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("conepark-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string?>? env, params string[] args) =>
+        SelfProcess.Run([.. args, "--data-dir", Path.Combine(_dir, "data")], TimeSpan.FromMinutes(2), env);
+
+    string Script(string text)
+    {
+        var path = Path.Combine(_dir, "script.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void A_headless_script_that_holds_exits_0()
+    {
+        var script = Script("tap Play\nwait-shown gameplayui 1\ntap Back\ntap Count\nexpect-text score Taps: 1\n");
+        var (code, _, err) = Run(null, "--headless", "--test-card", "--script", script);
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
+    public void A_headless_script_that_fails_exits_1_naming_the_line()
+    {
+        var script = Script("tap Play\n# the count button is on the menu, which is now hidden\nwait 0.2\ntap Count\n");
+        var (code, _, err) = Run(null, "--headless", "--test-card", "--script", script);
+        Assert.Equal(1, code);
+        Assert.Equal($"{script}:4: tap: expected a shown, interactable button \"Count\", found \"Count\" hidden", err.Trim());
+    }
+
+    [Fact]
+    public void An_unreadable_script_line_fails_with_its_number()
+    {
+        var script = Script("wait 0.1\nwait for it\n");
+        var (code, _, err) = Run(null, "--headless", "--test-card", "--script", script);
+        Assert.Equal(1, code);
+        Assert.StartsWith($"{script}:2: wait: expected wait SECONDS", err.Trim());
+    }
+
+    [Fact]
+    public void A_missing_script_file_fails_naming_it()
+    {
+        var (code, _, err) = Run(null, "--headless", "--script", Path.Combine(_dir, "nope.txt"));
+        Assert.Equal(1, code);
+        Assert.Contains("nope.txt: expected a readable script", err);
+    }
+
+    [Fact]
+    public void With_no_display_the_window_refuses_in_one_line_that_names_the_ways_out()
+    {
+        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+        Assert.Equal(2, code); // not a crash
+        var lines = err.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains("--headless", lines[0]);
+        Assert.Contains("xvfb-run", lines[0]);
+    }
+}

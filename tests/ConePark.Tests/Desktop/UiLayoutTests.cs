@@ -1,0 +1,58 @@
+using System.Numerics;
+using ConePark.Desktop.Ui;
+using ConePark.Engine;
+
+namespace ConePark.Tests.Desktop;
+
+public class UiLayoutTests
+{
+    static string[] Lines(string text, float width)
+    {
+        var layout = new TextLayout();
+        layout.Build(text, 10, width, false, _ => 10f); // every glyph 10 px wide
+        return [.. layout.Lines.Select(l => new string([.. layout.Codepoints.AsSpan(l.Start, l.Length).ToArray().Select(c => (char)c)]))];
+    }
+
+    [Theory]
+    [InlineData("aa bb cc", 55, new[] { "aa bb", "cc" })]
+    [InlineData("aa bb cc", 1000, new[] { "aa bb cc" })]
+    [InlineData("one\ntwo", 1000, new[] { "one", "two" })]
+    [InlineData("averyveryverylongword x", 40, new[] { "averyveryverylongword", "x" })] // a word wider than the box overflows
+    [InlineData("trailing   ", 1000, new[] { "trailing" })]
+    [InlineData("", 100, new[] { "" })]
+    public void Text_wraps_at_spaces_to_fit_its_box(string text, float width, string[] expected) =>
+        Assert.Equal(expected, Lines(text, width));
+
+    [Fact]
+    public void Line_widths_leave_out_trailing_spaces_so_centring_is_true()
+    {
+        var layout = new TextLayout();
+        layout.Build("ab  \ncdef", 10, 0, false, _ => 10f);
+        Assert.Equal([20f, 40f], layout.Lines.Select(l => l.Width));
+    }
+
+    [Fact]
+    public void A_radial_fill_sweeps_clockwise_from_the_top()
+    {
+        Span<Vector2> p = stackalloc Vector2[RadialFill.MaxPoints];
+        var square = new Rect(0, 0, 100, 100);
+        Assert.Equal(0, RadialFill.Fan(square, 0, p));
+        var quarter = RadialFill.Fan(square, 0.25f, p);
+        Assert.Equal(new Vector2(50, 50), p[0]);                 // the centre
+        Assert.Equal(new Vector2(50, 0), p[1]);                  // starts at the top
+        Assert.Equal(new Vector2(100, 0), p[2]);                 // through the top-right corner
+        Assert.True(Vector2.Distance(new Vector2(100, 50), p[quarter - 1]) < 1e-3f); // ends at three o'clock
+        var full = RadialFill.Fan(square, 1, p);
+        Assert.Equal(RadialFill.MaxPoints, full);                // all four corners
+        Assert.True(Vector2.Distance(p[1], p[full - 1]) < 1e-3f); // and back to the top
+    }
+
+    [Fact]
+    public void Font_sizes_are_exact_when_small_and_within_a_few_percent_when_large()
+    {
+        for (var px = 6; px <= 40; px++) Assert.Equal(px, FontCache.Bucket(px));
+        for (var px = 41f; px <= 220; px += 0.5f)
+            Assert.InRange(FontCache.Bucket(px) / px, 0.96f, 1.04f);
+        Assert.Equal(220, FontCache.Bucket(5000));
+    }
+}

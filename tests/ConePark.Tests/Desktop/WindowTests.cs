@@ -1,0 +1,106 @@
+using System.Numerics;
+using ConePark.Desktop.Hosting;
+using ConePark.Desktop.Rendering;
+using ConePark.Desktop.TestCard;
+using ConePark.Engine;
+using StbImageSharp;
+
+namespace ConePark.Tests.Desktop;
+
+/// <summary>The real window under a (virtual) display: pictures are read back from the PNGs the program saves.</summary>
+public sealed class WindowTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("conepark-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    (int Code, string Err) Run(params string[] args)
+    {
+        var (code, _, err) = SelfProcess.Run([.. args, "--data-dir", Path.Combine(_dir, "data")], TimeSpan.FromMinutes(2),
+            new Dictionary<string, string?> { ["DISPLAY"] = VirtualDisplay.Display });
+        return (code, err);
+    }
+
+    static ImageResult Load(string path) => ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+
+    static (int R, int G, int B) Pixel(ImageResult img, int x, int y)
+    {
+        var i = (y * img.Width + x) * 4;
+        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+    }
+
+    static (int R, int G, int B) Rgb(Color c) => ((int)MathF.Round(c.r * 255), (int)MathF.Round(c.g * 255), (int)MathF.Round(c.b * 255));
+
+    static void Near((int R, int G, int B) want, (int R, int G, int B) got, string where, int tolerance = 4) =>
+        Assert.True(Math.Abs(want.R - got.R) <= tolerance && Math.Abs(want.G - got.G) <= tolerance && Math.Abs(want.B - got.B) <= tolerance,
+            $"{where}: expected {want}, found {got}");
+
+    static float Luma((int R, int G, int B) c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+
+    [WindowFact]
+    public void The_test_card_shows_known_colours_at_known_places()
+    {
+        var shot = Path.Combine(_dir, "card.png");
+        var (code, err) = Run("--test-card", "--size", "1280x900", "--screenshot", shot, "--after", "0.5");
+        Assert.True(code == 0, err);
+        var img = Load(shot);
+        Assert.Equal((1280, 900), (img.Width, img.Height));
+
+        // A 1280×900 window letterboxes the 16:9 picture: 90-pixel black bars above and below.
+        Near((0, 0, 0), Pixel(img, 640, 40), "top bar");
+        Near((0, 0, 0), Pixel(img, 640, 860), "bottom bar");
+        Near(Rgb(TestCardScene.Sky), Pixel(img, 640, 95), "sky");
+        Near(Rgb(TestCardScene.Marker), Pixel(img, 640, 450), "unlit marker at the view's centre");
+        Near(Rgb(TestCardScene.CornerSky), Pixel(img, 1000, 250), "the small camera over the top-right corner");
+        Near(Rgb(TestCardScene.Square), Pixel(img, 93, 137), "red square at canvas (40, 40)-(240, 240)");
+
+        // Sunlight: the block's top is brighter than its front; the ground in its shadow is darker than in the sun.
+        var vp = GameViewport.Fit(1280, 900);
+        var cam = new Scene(0, "t").Create("cam").transform;
+        cam.position = TestCardScene.Eye;
+        cam.LookAt(TestCardScene.LookAt);
+        var viewProjection = ViewMath.View(cam.position, cam.forward, cam.up, cam.right) * ViewMath.Perspective(60, 16f / 9, 0.1f, 1000);
+        (int R, int G, int B) At(Vector3 world)
+        {
+            var ndc = ViewMath.Project(viewProjection, world).Ndc;
+            return Pixel(img, (int)(vp.X + (ndc.X + 1) / 2 * vp.Width), (int)(vp.Y + (1 - ndc.Y) / 2 * vp.Height));
+        }
+        var b = TestCardScene.Block;
+        Assert.True(Luma(At(b + new Vector3(0, 1, 0))) > Luma(At(b + new Vector3(0, 0, -1))) + 30, "the lit top should outshine the front");
+        Assert.True(Luma(At(new Vector3(-2, 0, 0.6f))) < 0.75f * Luma(At(new Vector3(-2, 0, -3))), "the block should cast a shadow");
+
+        // Buttons: the not-interactable one is drawn darker than a live one.
+        (int R, int G, int B) Canvas(float x, float y) => Pixel(img, (int)(vp.X + x * vp.Scale), (int)(vp.Y + y * vp.Scale));
+        Assert.True(Luma(Canvas(1200, 870)) < 0.8f * Luma(Canvas(480, 870)), "the locked button should look disabled");
+    }
+
+    [WindowFact]
+    public void The_game_screenshot_is_a_real_picture()
+    {
+        var shot = Path.Combine(_dir, "game.png");
+        var (code, err) = Run("--screenshot", shot, "--after", "2");
+        Assert.True(code == 0, err);
+        var img = Load(shot);
+        Assert.Equal((1600, 900), (img.Width, img.Height));
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < img.Data.Length; i += 4)
+        {
+            var key = (img.Data[i] << 16) | (img.Data[i + 1] << 8) | img.Data[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        Assert.True(counts.Count > 50, $"only {counts.Count} colours");
+        Assert.True(counts.Values.Max() < img.Width * img.Height * 0.9, "one colour covers nearly everything");
+    }
+
+    [WindowFact]
+    public void A_script_runs_in_the_window_takes_screenshots_and_reports_a_failed_line()
+    {
+        var shot = Path.Combine(_dir, "shots", "gameplay.png");
+        var script = Path.Combine(_dir, "window.txt");
+        File.WriteAllText(script, $"tap Play\nwait-shown gameplayui 1\nscreenshot {shot}\nexpect-text score Taps: 9\n");
+        var (code, err) = Run("--test-card", "--size", "960x540", "--script", script);
+        Assert.Equal(1, code);
+        Assert.Equal($"{script}:4: expect-text: expected \"score\" to read \"Taps: 9\", found \"Taps: 0\"", err.Trim());
+        Assert.Equal((960, 540), (Load(shot).Width, Load(shot).Height));
+    }
+}
