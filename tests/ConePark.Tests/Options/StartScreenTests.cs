@@ -5,6 +5,8 @@ using ConePark.Engine.Prefs;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Platform;
+using ConePark.Game.Scenes;
+using ConePark.Engine.Ui;
 
 namespace ConePark.Tests.Options;
 
@@ -19,7 +21,7 @@ public class StartScreenTests
             Host = new GameHost(new GameHostOptions { Platform = Platform });
             seed?.Invoke(Host.Prefs);
             GameServices.Of(Host).Analytics = Analytics;
-            Host.Scenes.Register(0, "start", BuildStart);
+            Host.Scenes.Register(0, "start", StartSceneContent.Build);
             Host.Scenes.Register(1, "gameplay", s => s.Create("gameplay marker"));
             Host.Scenes.LoadScene(0);
             Host.Step();
@@ -29,8 +31,14 @@ public class StartScreenTests
         public RecordingPlatformServices Platform { get; }
         public MemoryAnalyticsService Analytics { get; } = new();
         public bool InGameplay => Host.ActiveScene!.buildIndex == 1;
-        public PrivacyManager Manager => Host.ActiveScene!.FindObjectOfType<PrivacyManager>()!;
         public bool Shown(string name) => Host.ActiveScene!.FindIncludingHidden(name)!.activeInHierarchy;
+
+        /// <summary>Taps a button of the start screen as the player would.</summary>
+        public void Tap(string button)
+        {
+            Assert.True(Host.ActiveScene!.FindIncludingHidden(button)!.GetComponent<Button>()!.Click(), $"{button} did not take the tap");
+            Host.Step();
+        }
 
         /// <summary>Steps until the gameplay scene is in or the seconds run out; the seconds it took.</summary>
         public double SecondsToGameplay(double max)
@@ -41,16 +49,6 @@ public class StartScreenTests
         }
 
         public void Dispose() => Host.Dispose();
-
-        static void BuildStart(Scene s)
-        {
-            var canvas = s.Create("Canvas");
-            var loading = s.Create("loading", canvas, active: false);
-            var notice = s.Create("loading_privacy", canvas, active: false);
-            var manager = s.Create("PrivacyManager").AddComponent<PrivacyManager>();
-            manager.loading = loading;
-            manager.privacypanal = notice;
-        }
     }
 
     static void Accepted(PreferencesStore p) => p.SetInt(PrefKeys.PrivacyAccepted, 1);
@@ -59,17 +57,17 @@ public class StartScreenTests
     public void The_first_launch_shows_the_notice_and_stays_until_it_is_accepted()
     {
         using var launch = new Launch();
-        Assert.True(launch.Shown("loading_privacy"));
-        Assert.False(launch.Shown("loading"));
+        Assert.True(launch.Shown("privacypanal"));
+        Assert.False(launch.Shown(StartSceneContent.LoadingView));
 
         launch.Host.StepSeconds(30);
         Assert.False(launch.InGameplay);
 
-        launch.Manager.Accept();
+        launch.Tap("Accept");
         Assert.Equal(1, launch.Host.Prefs.GetInt(PrefKeys.PrivacyAccepted));
         Assert.Equal(["Privacy_Accepted"], launch.Analytics.Sent);
-        Assert.True(launch.Shown("loading"));
-        Assert.True(launch.Shown("loading_privacy")); // covered by the loading view, not hidden
+        Assert.True(launch.Shown(StartSceneContent.LoadingView));
+        Assert.True(launch.Shown("privacypanal")); // covered by the loading view, not hidden
         var waited = launch.SecondsToGameplay(10);
         Assert.True(launch.InGameplay);
         Assert.InRange(waited, 5.95, 6.05);
@@ -79,11 +77,14 @@ public class StartScreenTests
     public void A_later_launch_skips_the_notice_and_reaches_the_gameplay_scene_six_seconds_after_start()
     {
         using var launch = new Launch(Accepted);
-        Assert.False(launch.Shown("loading_privacy"));
-        Assert.True(launch.Shown("loading"));
+        Assert.False(launch.Shown("privacypanal"));
+        Assert.True(launch.Shown(StartSceneContent.LoadingView));
 
         launch.Host.StepSeconds(5.9);
         Assert.False(launch.InGameplay);
+        // The bar is all but full as the wait ends.
+        var bar = launch.Host.ActiveScene!.FindIncludingHidden("loadingBar")!.GetComponent<Image>()!;
+        Assert.InRange(bar.fillAmount, 0.95f, 1f);
         launch.SecondsToGameplay(1);
         Assert.True(launch.InGameplay);
         Assert.InRange(launch.Host.Time.time, 5.95, 6.1);
@@ -96,12 +97,12 @@ public class StartScreenTests
         using var launch = new Launch();
         var prefsBefore = PrefKeys.All.Select(launch.Host.Prefs.HasKey).ToList();
 
-        launch.Manager.OpenPrivacy();
+        launch.Tap("OpenPrivacy");
         launch.Host.StepSeconds(10);
 
         Assert.Equal([GameSettings.Defaults.Links.PrivacyPage], launch.Platform.OpenedUrls);
-        Assert.True(launch.Shown("loading_privacy"));
-        Assert.False(launch.Shown("loading"));
+        Assert.True(launch.Shown("privacypanal"));
+        Assert.False(launch.Shown(StartSceneContent.LoadingView));
         Assert.False(launch.InGameplay);
         Assert.Equal(prefsBefore, PrefKeys.All.Select(launch.Host.Prefs.HasKey));
         Assert.Empty(launch.Analytics.Sent);
