@@ -1,9 +1,11 @@
 using ConePark.Engine;
+using ConePark.Game.Core;
+using ConePark.Game.Platform;
 using ConePark.Game.Scenes;
 
 namespace ConePark.Game;
 
-/// <summary>Registers the game's scenes with a host: build index 0 the start scene, 1 the gameplay scene.</summary>
+/// <summary>Registers the game's scenes and services with a host: build index 0 the start scene, 1 the gameplay scene.</summary>
 public static class GameBoot
 {
     /// <summary>Registers the scenes; the caller loads build index 0.</summary>
@@ -11,5 +13,26 @@ public static class GameBoot
     {
         host.Scenes.Register(0, "Start", StartScene.Build);
         host.Scenes.Register(1, "Gameplay", GameplayScene.Build);
+    }
+
+    /// <summary>
+    /// The platform services of a real run: the event store in the preferences file, the push
+    /// spool and the ad service (absent when the settings switch ads off). Call before loading a scene.
+    /// </summary>
+    public static void InstallServices(GameHost host, GameSettings settings, string? dataDir)
+    {
+        var services = GameServices.Of(host);
+        services.Settings = settings;
+        if (host.Prefs.DatabasePath is { } db) services.Analytics = new AnalyticsService(db, settings.Analytics, host.Log);
+        if (dataDir is not null) services.Push = new PushService(dataDir, host.Log);
+        services.Ads = AdService.Install(host, settings);
+    }
+
+    /// <summary>Stops what <see cref="InstallServices"/> started (at quit, after the last frame).</summary>
+    public static void StopServices(GameHost host)
+    {
+        var services = GameServices.Of(host);
+        (services.Analytics as IDisposable)?.Dispose();
+        (services.Push as IDisposable)?.Dispose();
     }
 }

@@ -18,6 +18,9 @@ internal sealed record LaunchOptions
     /// <summary>Runs the fixed test card instead of the game (for the window tests).</summary>
     public bool TestCard { get; init; }
 
+    /// <summary>Open the drive-test lot instead of the game.</summary>
+    public bool DriveTest { get; init; }
+
     /// <summary>Prints start-up time and peak memory at exit (for bench-render).</summary>
     public bool Measure { get; init; }
 

@@ -15,7 +15,7 @@ public sealed class GameServices
     /// <summary>The services of the host running on this thread.</summary>
     public static GameServices Current => Of(GameHost.Current);
 
-    /// <summary>The settings the game runs on (outside addresses, window and control options).</summary>
+    /// <summary>The settings this run started with (defaults until the program loads the file).</summary>
     public GameSettings Settings { get; set; } = GameSettings.Defaults;
 
     /// <summary>The analytics service.</summary>

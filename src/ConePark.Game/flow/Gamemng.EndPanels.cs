@@ -117,12 +117,7 @@ public sealed partial class Gamemng
     public void onreviveback() => Ads?.ShowSmartBanner();
 
     /// <summary>Collision offer: watch a video for collision-adapted mode.</summary>
-    public void showvideoadapted()
-    {
-        if (Ads is not { } ads) return;
-        ads.LoadRewardedVideo();
-        ads.ShowRewardedVideo(CollisionVideoReward);
-    }
+    public void showvideoadapted() => RequestRewardedVideo(CollisionVideoReward);
 
     /// <summary>Completion of the collision offer's video: collision-adapted mode for this attempt.</summary>
     public void onLevelCollisionAdapted()

@@ -14,7 +14,7 @@ namespace ConePark.Game.Platform;
 /// The partial files hold the videos and interstitials (AdService.Fullscreen.cs) and the
 /// configuration from the promotion backend (AdService.Configuration.cs).
 /// </summary>
-public sealed partial class AdService
+public sealed partial class AdService : IAdService
 {
     sealed class Holder
     {

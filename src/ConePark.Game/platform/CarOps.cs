@@ -74,4 +74,10 @@ public static class CarOps
 
     /// <summary>Stops the reversing beep.</summary>
     public static void StopReverseBeep(Scene scene) => ReverseBeep(scene)?.Stop();
+
+    /// <summary>Starts the reversing beep again, but only while the car's controller still reports reversing.</summary>
+    public static void PlayReverseBeepIfReversing(Scene scene, SceneObject? car)
+    {
+        if (IsReversing(car)) ReverseBeep(scene)?.Play();
+    }
 }

@@ -58,9 +58,32 @@ public static class GameplayScene
             foreach (var o in new[] { mb.righthandoptionsbutton, mb.lefthandoptionsbutton })
                 UiKit.BindShow(o!.GetComponent<Engine.Ui.Button>()!, gm.optionspanel, shown: true);
 
+        WireServices(scene, gm);
+
         lm.levelselection = gm.levelselection;
         lm.updatedsprite = gm.updatedsprite;
         lm.originalsprite = gm.originalsprite;
+    }
+
+    // The panels that carry an ad placement, the cross-promotion tile on the main menu, the push
+    // receiver, and the ad service's own overlay for this scene.
+    static void WireServices(Scene scene, Gamemng gm)
+    {
+        gm.successpanel.AddComponent<Ads.Successpanelads>();
+        gm.failedpanel.AddComponent<Ads.Failpanelads>();
+        gm.pausepanel.AddComponent<Ads.Pausepanelads>();
+        gm.exitpanel.AddComponent<Ads.Exitpanelads>();
+        gm.MainMenu.AddComponent<Ads.MainmenuAds>();
+        gm.ratepanel.AddComponent<Ads.CheckingRate>();
+        Ads.MiniADdIconBuilder.Build(gm.MainMenu, new System.Numerics.Vector2(0, 0.3f), System.Numerics.Vector2.Zero);
+        // Only a run with a push spool has a service to subscribe to.
+        if (scene.Host is { } host && Core.GameServices.Of(host).Push is not null)
+        {
+            var push = scene.Create("PushMessageReceiver");
+            push.AddComponent<Push.PushMessageReceiver>();
+            push.AddComponent<Platform.PushPump>();
+        }
+        Platform.AdService.Instance?.Attach();
     }
 
     static SceneObject MakeCanvas(Scene scene, string name, int order)

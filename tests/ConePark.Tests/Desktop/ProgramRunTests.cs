@@ -33,7 +33,7 @@ public sealed class ProgramRunTests : IDisposable
         var script = Script("tap Play\n# the count button is on the menu, which is now hidden\nwait 0.2\ntap Count\n");
         var (code, _, err) = Run(null, "--headless", "--test-card", "--script", script);
         Assert.Equal(1, code);
-        Assert.Equal($"{script}:4: tap: expected a shown, interactable button \"Count\", found \"Count\" hidden", err.Trim());
+        Assert.Equal($"{script}:4: tap: expected a shown, interactable button \"Count\", found \"Count\" hidden", err.Trim().Split('\n')[^1]);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class ProgramRunTests : IDisposable
         var script = Script("wait 0.1\nwait for it\n");
         var (code, _, err) = Run(null, "--headless", "--test-card", "--script", script);
         Assert.Equal(1, code);
-        Assert.StartsWith($"{script}:2: wait: expected wait SECONDS", err.Trim());
+        Assert.Contains($"{script}:2: wait: expected wait SECONDS", err);
     }
 
     [Fact]

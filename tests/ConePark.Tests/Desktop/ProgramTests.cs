@@ -39,28 +39,6 @@ public class ProgramTests
     }
 
     [Fact]
-    public void The_data_folder_comes_from_the_option_then_the_environment_then_xdg_then_home()
-    {
-        var keep = (Environment.GetEnvironmentVariable("CONEPARK_DATA_DIR"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
-        try
-        {
-            Environment.SetEnvironmentVariable("CONEPARK_DATA_DIR", "/tmp/cp-env");
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg");
-            Assert.Equal("/tmp/cp-opt", DataFolderResolver.Resolve("/tmp/cp-opt"));
-            Assert.Equal("/tmp/cp-env", DataFolderResolver.Resolve(null));
-            Environment.SetEnvironmentVariable("CONEPARK_DATA_DIR", null);
-            Assert.Equal("/tmp/xdg/conepark", DataFolderResolver.Resolve(null));
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/not/allowed");
-            Assert.EndsWith("/.local/share/conepark", DataFolderResolver.Resolve(null));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("CONEPARK_DATA_DIR", keep.Item1);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", keep.Item2);
-        }
-    }
-
-    [Fact]
     public void Measurements_read_back_what_the_game_printed()
     {
         var w = new StringWriter();

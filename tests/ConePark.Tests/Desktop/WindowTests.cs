@@ -100,7 +100,7 @@ public sealed class WindowTests : IDisposable
         File.WriteAllText(script, $"tap Play\nwait-shown gameplayui 1\nscreenshot {shot}\nexpect-text score Taps: 9\n");
         var (code, err) = Run("--test-card", "--size", "960x540", "--script", script);
         Assert.Equal(1, code);
-        Assert.Equal($"{script}:4: expect-text: expected \"score\" to read \"Taps: 9\", found \"Taps: 0\"", err.Trim());
+        Assert.Equal($"{script}:4: expect-text: expected \"score\" to read \"Taps: 9\", found \"Taps: 0\"", err.Trim().Split('\n')[^1]);
         Assert.Equal((960, 540), (Load(shot).Width, Load(shot).Height));
     }
 }

@@ -41,7 +41,8 @@ internal sealed class SpineFixture : IDisposable
     public RecordingPlatformServices Platform { get; }
     int _eventsSeen;
 
-    SpineFixture(int levels, Action<PreferencesStore>? seed, bool withAds, float frameTime, Action<SpineFixture, Scene>? extend)
+    SpineFixture(int levels, Action<PreferencesStore>? seed, bool withAds, float frameTime, IAdService? ads,
+        Action<SpineFixture, Scene>? extend)
     {
         Platform = new RecordingPlatformServices();
         Host = new GameHost(new GameHostOptions { FrameTime = frameTime, Platform = Platform });
@@ -53,6 +54,7 @@ internal sealed class SpineFixture : IDisposable
             Ads = new RecordingAds();
             services.Ads = Ads;
         }
+        if (ads is not null) services.Ads = ads;
         Host.Scenes.Register(0, "start", s => s.Create("start screen"));
         Host.Scenes.Register(1, "gameplay", s =>
         {
@@ -66,17 +68,18 @@ internal sealed class SpineFixture : IDisposable
     /// Loads the scene (wake) and steps one frame (scene start, first frame step). <paramref name="extend"/>
     /// adds objects to the scene after the spine's own, before anything wakes.
     /// </summary>
+    /// <param name="ads">An ad service of the test's own in place of the recording one.</param>
     public static SpineFixture Start(int levels = 50, Action<PreferencesStore>? seed = null, bool withAds = false, float fps = Fps,
-        Action<SpineFixture, Scene>? extend = null)
+        IAdService? ads = null, Action<SpineFixture, Scene>? extend = null)
     {
-        var f = new SpineFixture(levels, seed, withAds, 1f / fps, extend);
+        var f = new SpineFixture(levels, seed, withAds, 1f / fps, ads, extend);
         f.Host.Step();
         return f;
     }
 
     /// <summary>A returning player: first run done, tutorial seen, so each level start plays the intro.</summary>
     public static SpineFixture Returning(int levels = 50, int unlocked = 0, int cones = 100, bool withAds = false,
-        Action<SpineFixture, Scene>? extend = null) =>
+        IAdService? ads = null, Action<PreferencesStore>? seed = null, Action<SpineFixture, Scene>? extend = null) =>
         Start(levels, p =>
         {
             p.SetInt(PrefKeys.isgamestarted, 2);
@@ -84,7 +87,8 @@ internal sealed class SpineFixture : IDisposable
             p.SetInt(PrefKeys.isf, 1);
             p.SetInt(PrefKeys.cones, cones);
             p.SetInt(PrefKeys.levelsunlocked, unlocked);
-        }, withAds, extend: extend);
+            seed?.Invoke(p);
+        }, withAds, ads: ads, extend: extend);
 
     public SceneObject Car => Fail.gameObject;
     public PreferencesStore Prefs => Host.Prefs;
@@ -154,6 +158,21 @@ internal sealed class SpineFixture : IDisposable
             var bar = Make("bar", panel);
             bar.AddComponent<Image>().type = ImageType.Filled;
             return bar;
+        }
+
+        // A gear control of the driving interface, in the state a reverse gear leaves it; children
+        // by index: 3 and 4 fill images, 6 scroll bar, 7 raw image, 8 and 9 buttons.
+        SceneObject GearControl(string name, SceneObject parent)
+        {
+            var gear = Make(name, parent);
+            for (var i = 0; i < 10; i++) Make($"{name} child {i}", gear, active: i != 9);
+            gear.GetChild(3).AddComponent<Image>().fillAmount = 0;
+            gear.GetChild(4).AddComponent<Image>().fillAmount = 1;
+            gear.GetChild(6).AddComponent<Scrollbar>().value = 1;
+            gear.GetChild(7).AddComponent<RawImage>();
+            gear.GetChild(8).AddComponent<Button>();
+            gear.GetChild(9).AddComponent<Button>().interactable = false;
+            return gear;
         }
 
         var manager = Make("manager");
@@ -375,7 +394,7 @@ internal sealed class SpineFixture : IDisposable
         gm.mainmenuaudio = music;
         gm.orgcam = Make("orgcam", active: false);
         gm.newcam = mapcamera;
-        gm.newgear = [Make("newgear 0", ui), Make("newgear 1", ui)];
+        gm.newgear = [GearControl("newgear 0", ui), GearControl("newgear 1", ui)];
         gm.animcam = animcam;
         gm.loadingfornext = forNext;
         gmObject.AddComponent(gm);

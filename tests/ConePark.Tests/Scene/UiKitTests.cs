@@ -119,11 +119,14 @@ public class UiKitTests(ITestOutputHelper output)
     {
         using var host = SceneFixture.Gameplay();
         var gm = host.All<Gamemng>().Single();
-        foreach (var t in host.All<Text>())
+        // The ad service's overlay and the cross-promotion tile are ads in their own style; the game's screens keep the house rules.
+        static bool Ours(Component c) => c.gameObject.GetComponentInParent<ConePark.Game.Platform.Ads.AdOverlay>() is null
+            && c.gameObject.GetComponentInParent<ConePark.Game.Ads.MiniADdIcon_script>() is null;
+        foreach (var t in host.All<Text>().Where(Ours))
             Assert.True(t.fontSize >= 36, $"{t.gameObject.name}: text size {t.fontSize}");
         var grid = gm.levelselection;
         var screen = new Rect(0, 0, RectTransform.CanvasWidth, RectTransform.CanvasHeight);
-        foreach (var b in host.All<Button>())
+        foreach (var b in host.All<Button>().Where(Ours))
         {
             if (b.gameObject.Parent == grid) continue; // the grid scrolls past the screen on purpose
             var r = b.gameObject.GetComponent<RectTransform>()!.WorldRect;
