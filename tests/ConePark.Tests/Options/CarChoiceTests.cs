@@ -39,8 +39,13 @@ public class CarChoiceTests
         car.AddComponent(new Failure
         {
             enabled = false,
-            gm = model.gm, swapmaterial = model.swapmaterial, fpc = model.fpc, errorsignhit = model.errorsignhit,
-            alternate_Image = model.alternate_Image, newimage = model.newimage, sounds = model.sounds,
+            gm = model.gm,
+            swapmaterial = model.swapmaterial,
+            fpc = model.fpc,
+            errorsignhit = model.errorsignhit,
+            alternate_Image = model.alternate_Image,
+            newimage = model.newimage,
+            sounds = model.sounds,
         });
         return car;
     }

@@ -44,6 +44,8 @@ public class OptionsSceneTests
         static void Build(Scene s)
         {
             GameplayScene.Build(s);
+            // Once the scene builder adds the options content itself, the scene is used as it is.
+            if (s.FindIncludingHidden("settingspage") is not null) return;
             var gm = FindIn<Gamemng>(s);
             var manager = gm.manager;
             var parts = new GameplayParts(s, gm, manager.GetComponent<Levelm>()!, manager.GetComponent<Formaptransforms>()!, new WorldMaterials())
@@ -72,6 +74,34 @@ public class OptionsSceneTests
         }
         foreach (var t in panel.GetComponentsInChildren<Text>(includeInactive: true))
             Assert.True(t.fontSize >= 36, $"{t.gameObject.name}: {t.fontSize}");
+    }
+
+    [Theory]
+    [InlineData(typeof(ChangeCar))]
+    [InlineData(typeof(Carcolortoggle))]
+    [InlineData(typeof(Color_Manager))]
+    [InlineData(typeof(Checkforsounds))]
+    [InlineData(typeof(Forsound))]
+    [InlineData(typeof(SpritesToggle))]
+    [InlineData(typeof(Handtoggle))]
+    [InlineData(typeof(Lightsound))]
+    [InlineData(typeof(TwoSeconds))]
+    [InlineData(typeof(Foranim))]
+    [InlineData(typeof(PopUp))]
+    [InlineData(typeof(Addwaittimeanim))]
+    public void Every_field_the_scene_sets_on_the_options_components_is_set(Type type)
+    {
+        using var g = new Game();
+        var components = g.Scene.AllObjects.SelectMany(o => o.Components).Where(c => c.GetType() == type).ToList();
+        Assert.NotEmpty(components);
+        var fields = type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType);
+        var unset = from c in components
+                    from f in fields
+                    let value = f.GetValue(c)
+                    where value is null || value is Array { Length: 0 }
+                    select $"{c.gameObject.name}.{f.Name}";
+        Assert.Empty(unset);
     }
 
     [Fact]

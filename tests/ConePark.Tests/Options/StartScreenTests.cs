@@ -2,11 +2,11 @@ using ConePark.Engine;
 using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Platform;
 using ConePark.Engine.Prefs;
+using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Platform;
 using ConePark.Game.Scenes;
-using ConePark.Engine.Ui;
 
 namespace ConePark.Tests.Options;
 
