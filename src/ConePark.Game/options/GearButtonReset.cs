@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
+using ConePark.Game.Level;
 using ConePark.Game.Platform;
 
 namespace ConePark.Game.Options;
@@ -15,21 +16,19 @@ public static class GearButtonReset
     public static void Apply(Scene scene)
     {
         if (DrivingInterface.GearButton(scene) is not { } gear) return;
-        Child(gear, 6)?.GetComponent<Scrollbar>()?.value = 0;
-        if (Child(gear, 8) is { } drive)
+        Levelm.ChildAt(gear, 6)?.GetComponent<Scrollbar>()?.value = 0;
+        if (Levelm.ChildAt(gear, 8) is { } drive)
         {
             drive.GetComponent<Button>()?.interactable = false;
             drive.SetActive(false);
         }
-        if (Child(gear, 9) is { } reverse)
+        if (Levelm.ChildAt(gear, 9) is { } reverse)
         {
             reverse.GetComponent<Button>()?.interactable = true;
             reverse.SetActive(true);
         }
-        Child(gear, 7)?.GetComponent<RawImage>()?.enabled = false;
-        Child(gear, 3)?.GetComponent<Image>()?.fillAmount = 1;
-        Child(gear, 4)?.GetComponent<Image>()?.fillAmount = 0;
+        Levelm.ChildAt(gear, 7)?.GetComponent<RawImage>()?.enabled = false;
+        Levelm.ChildAt(gear, 3)?.GetComponent<Image>()?.fillAmount = 1;
+        Levelm.ChildAt(gear, 4)?.GetComponent<Image>()?.fillAmount = 0;
     }
-
-    static SceneObject? Child(SceneObject o, int index) => index < o.Children.Count ? o.GetChild(index) : null;
 }
