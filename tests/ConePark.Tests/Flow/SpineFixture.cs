@@ -41,7 +41,8 @@ internal sealed class SpineFixture : IDisposable
     public RecordingPlatformServices Platform { get; }
     int _eventsSeen;
 
-    SpineFixture(int levels, Action<PreferencesStore>? seed, bool withAds, float frameTime, IAdService? ads)
+    SpineFixture(int levels, Action<PreferencesStore>? seed, bool withAds, float frameTime, IAdService? ads,
+        Action<SpineFixture, Scene>? extend)
     {
         Platform = new RecordingPlatformServices();
         Host = new GameHost(new GameHostOptions { FrameTime = frameTime, Platform = Platform });
@@ -55,23 +56,30 @@ internal sealed class SpineFixture : IDisposable
         }
         if (ads is not null) services.Ads = ads;
         Host.Scenes.Register(0, "start", s => s.Create("start screen"));
-        Host.Scenes.Register(1, "gameplay", s => Build(s, levels));
+        Host.Scenes.Register(1, "gameplay", s =>
+        {
+            Build(s, levels);
+            extend?.Invoke(this, s);
+        });
         Host.Scenes.LoadScene(1);
     }
 
-    /// <summary>Loads the scene (wake) and steps one frame (scene start, first frame step).</summary>
+    /// <summary>
+    /// Loads the scene (wake) and steps one frame (scene start, first frame step). <paramref name="extend"/>
+    /// adds objects to the scene after the spine's own, before anything wakes.
+    /// </summary>
     /// <param name="ads">An ad service of the test's own in place of the recording one.</param>
     public static SpineFixture Start(int levels = 50, Action<PreferencesStore>? seed = null, bool withAds = false, float fps = Fps,
-        IAdService? ads = null)
+        IAdService? ads = null, Action<SpineFixture, Scene>? extend = null)
     {
-        var f = new SpineFixture(levels, seed, withAds, 1f / fps, ads);
+        var f = new SpineFixture(levels, seed, withAds, 1f / fps, ads, extend);
         f.Host.Step();
         return f;
     }
 
     /// <summary>A returning player: first run done, tutorial seen, so each level start plays the intro.</summary>
     public static SpineFixture Returning(int levels = 50, int unlocked = 0, int cones = 100, bool withAds = false,
-        IAdService? ads = null, Action<PreferencesStore>? seed = null) =>
+        IAdService? ads = null, Action<PreferencesStore>? seed = null, Action<SpineFixture, Scene>? extend = null) =>
         Start(levels, p =>
         {
             p.SetInt(PrefKeys.isgamestarted, 2);
@@ -80,7 +88,7 @@ internal sealed class SpineFixture : IDisposable
             p.SetInt(PrefKeys.cones, cones);
             p.SetInt(PrefKeys.levelsunlocked, unlocked);
             seed?.Invoke(p);
-        }, withAds, ads: ads);
+        }, withAds, ads: ads, extend: extend);
 
     public SceneObject Car => Fail.gameObject;
     public PreferencesStore Prefs => Host.Prefs;

@@ -1,0 +1,60 @@
+using ConePark.Engine;
+using ConePark.Game.Analytics;
+using ConePark.Game.Core;
+using ConePark.Game.Options;
+
+namespace ConePark.Game.Flow;
+
+/// <summary>
+/// The start screen: on the first launch the privacy notice waits for the player's accept; after
+/// that (and on every later launch at once) the loading view shows for 6 s, then the gameplay
+/// scene replaces the start scene.
+/// </summary>
+public sealed class PrivacyManager : Component
+{
+    /// <summary>Build index of the gameplay scene.</summary>
+    public const int GameplayScene = 1;
+
+    /// <summary>Seconds to <see cref="loadads"/>, and from it to <see cref="GoToMain"/>.</summary>
+    public const float Step = 3;
+
+    /// <summary>The loading view shown during the wait.</summary>
+    public SceneObject loading = null!;
+    /// <summary>The privacy notice with its accept and read-more buttons.</summary>
+    public SceneObject privacypanal = null!;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        // The launch is where the stored sound setting is applied, before any music starts.
+        StoredVolume.Apply(Host);
+        if (Prefs.Get(PrefKeys.PrivacyAccepted) == 1)
+        {
+            privacypanal.SetActive(false);
+            loading.SetActive(true);
+            Invoke(nameof(loadads), Step);
+        }
+        else
+        {
+            privacypanal.SetActive(true);
+        }
+    }
+
+    /// <summary>Notice: accept. The notice stays under the loading view, which covers it.</summary>
+    public void Accept()
+    {
+        Prefs.Set(PrefKeys.PrivacyAccepted, 1);
+        CustomAnalytics.logPrivacyAccepted();
+        loading.SetActive(true);
+        Invoke(nameof(loadads), Step);
+    }
+
+    /// <summary>Notice: read more. Only the page opens; the notice stays up.</summary>
+    public void OpenPrivacy() => Host.Platform.OpenUrl(GameServices.Of(Host).Settings.Links.PrivacyPage);
+
+    /// <summary>Delayed call: the second half of the wait.</summary>
+    public void loadads() => Invoke(nameof(GoToMain), Step);
+
+    /// <summary>Delayed call: the gameplay scene in place of the start scene.</summary>
+    public void GoToMain() => Host.Scenes.LoadScene(GameplayScene);
+}

@@ -1,0 +1,33 @@
+using ConePark.Engine;
+using ConePark.Engine.Rendering;
+using ConePark.Game.Core;
+
+namespace ConePark.Game.Options;
+
+/// <summary>A simpler colour choice: paints every material of a list alike from "Color" (no default: colour 0 until one is chosen).</summary>
+#pragma warning disable IDE1006 // the scene knows the component by this name
+public sealed class Color_Manager : Component
+#pragma warning restore IDE1006
+{
+    public Material[] carsMaterials = [];
+    public Color[] Colors = [];
+    public SceneObject[] selectedsprite = [];
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => Apply(Prefs.Get(PrefKeys.Color));
+
+    /// <summary>Colour button.</summary>
+    public void SetColor(int i)
+    {
+        Prefs.Set(PrefKeys.Color, i);
+        Apply(i);
+        Events.Log("Color" + i);
+    }
+
+    void Apply(int k)
+    {
+        if (CarPaint.At(Colors, k, nameof(Color_Manager), nameof(Colors)) is { } color)
+            foreach (var m in carsMaterials) m.SetColor(CarPaint.MainColor, color);
+        CarPaint.Mark(selectedsprite, k);
+    }
+}

@@ -1,0 +1,14 @@
+using ConePark.Engine;
+using ConePark.Engine.Audio;
+
+namespace ConePark.Game.Options;
+
+/// <summary>Makes its object play its audio while shown.</summary>
+public sealed class Playaudiosource : Component
+{
+    /// <inheritdoc/>
+    protected override void OnEnable() => gameObject.GetComponent<AudioSource>()?.Play();
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => gameObject.GetComponent<AudioSource>()?.Stop();
+}
