@@ -11,7 +11,7 @@ public static class GameBoot
     /// <summary>Registers the scenes; the caller loads build index 0.</summary>
     public static void Install(GameHost host)
     {
-        host.Scenes.Register(0, "Start", StartScene.Build);
+        host.Scenes.Register(0, "Start", StartSceneContent.Build);
         host.Scenes.Register(1, "Gameplay", GameplayScene.Build);
     }
 

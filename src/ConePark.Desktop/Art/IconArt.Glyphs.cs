@@ -20,37 +20,37 @@ public static partial class IconArt
         {
             case 'R':
             case 'P':
-            {
-                var ym = y0 + h * (letter == 'R' ? 0.44f : 0.4f);
-                var d = MathF.Min(Sdf.Segment(p, V(x0, y0), V(x0, y1), r), RoundRight(p, x0, x1, ym, y1, r));
-                return letter == 'R' ? MathF.Min(d, Sdf.Segment(p, V(xc, ym), V(x1, y0), r)) : d;
-            }
+                {
+                    var ym = y0 + h * (letter == 'R' ? 0.44f : 0.4f);
+                    var d = MathF.Min(Sdf.Segment(p, V(x0, y0), V(x0, y1), r), RoundRight(p, x0, x1, ym, y1, r));
+                    return letter == 'R' ? MathF.Min(d, Sdf.Segment(p, V(xc, ym), V(x1, y0), r)) : d;
+                }
             case 'D':
                 return MathF.Min(Sdf.Segment(p, V(x0, y0), V(x0, y1), r), RoundRight(p, x0, x1, y0, y1, r));
             case 'F':
-            {
-                var ym = y0 + h * 0.5f;
-                var d = MathF.Min(Sdf.Segment(p, V(x0, y0), V(x0, y1), r), Sdf.Segment(p, V(x0, y1), V(x1, y1), r));
-                return MathF.Min(d, Sdf.Segment(p, V(x0, ym), V(x1 - (x1 - x0) * 0.2f, ym), r));
-            }
+                {
+                    var ym = y0 + h * 0.5f;
+                    var d = MathF.Min(Sdf.Segment(p, V(x0, y0), V(x0, y1), r), Sdf.Segment(p, V(x0, y1), V(x1, y1), r));
+                    return MathF.Min(d, Sdf.Segment(p, V(x0, ym), V(x1 - (x1 - x0) * 0.2f, ym), r));
+                }
             case 'S':
-            {
-                // Two stacked hooks joined by the spine.
-                var rr = MathF.Min((x1 - x0) / 2, h / 4);
-                var upper = V(xc, y1 - rr);
-                var lower = V(xc, y0 + rr);
-                var d = Sdf.Arc(p, upper, rr, r, 0.15f, 1.5f * MathF.PI);
-                d = MathF.Min(d, Sdf.Arc(p, lower, rr, r, 1.15f * MathF.PI, 2.5f * MathF.PI));
-                return MathF.Min(d, Sdf.Segment(p, upper - V(0, rr), lower + V(0, rr), r));
-            }
+                {
+                    // Two stacked hooks joined by the spine.
+                    var rr = MathF.Min((x1 - x0) / 2, h / 4);
+                    var upper = V(xc, y1 - rr);
+                    var lower = V(xc, y0 + rr);
+                    var d = Sdf.Arc(p, upper, rr, r, 0.15f, 1.5f * MathF.PI);
+                    d = MathF.Min(d, Sdf.Arc(p, lower, rr, r, 1.15f * MathF.PI, 2.5f * MathF.PI));
+                    return MathF.Min(d, Sdf.Segment(p, upper - V(0, rr), lower + V(0, rr), r));
+                }
             case '?':
-            {
-                var rr = MathF.Min((x1 - x0) / 2, h * 0.27f);
-                var c = V(xc, y1 - rr);
-                var d = Sdf.Arc(p, c, rr, r, -MathF.PI / 2, MathF.PI * 0.95f);
-                d = MathF.Min(d, Sdf.Segment(p, c - V(0, rr), c - V(0, rr + h * 0.18f), r));
-                return MathF.Min(d, Sdf.Circle(p, V(xc, y0 + r * 0.3f), r * 1.3f));
-            }
+                {
+                    var rr = MathF.Min((x1 - x0) / 2, h * 0.27f);
+                    var c = V(xc, y1 - rr);
+                    var d = Sdf.Arc(p, c, rr, r, -MathF.PI / 2, MathF.PI * 0.95f);
+                    d = MathF.Min(d, Sdf.Segment(p, c - V(0, rr), c - V(0, rr + h * 0.18f), r));
+                    return MathF.Min(d, Sdf.Circle(p, V(xc, y0 + r * 0.3f), r * 1.3f));
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(letter), letter, "no stroke glyph for this letter");
         }

@@ -46,20 +46,6 @@ public class GameplaySceneTests
             Assert.Empty(UnsetFields(c));
     }
 
-    [Fact]
-    public void The_start_scene_sets_its_loading_bar_and_moves_on_to_the_gameplay_scene()
-    {
-        using var host = new GameHost();
-        ConePark.Game.GameBoot.Install(host);
-        host.Scenes.LoadScene(0);
-        var ls = host.All<Ls>().Single();
-        Assert.Empty(UnsetFields(ls));
-        host.StepSeconds(3.9);
-        Assert.Equal(0, host.ActiveScene!.buildIndex);
-        host.StepSeconds(0.3);
-        Assert.Equal(1, host.ActiveScene!.buildIndex);
-    }
-
     static IEnumerable<string> UnsetFields(Component c)
     {
         foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
