@@ -13,7 +13,7 @@ public sealed partial class Gamemng
     /// <summary>The in-level pause button: the car freezes; the clock, delayed calls and timers run on.</summary>
     public void pause()
     {
-        var scene = gameObject.Scene;
+        var scene = sceneObject.Scene;
         var player = PlayerCar;
         CarOps.StopReverseBeep(scene);
         CarOps.SilenceIdleSound(player);
@@ -40,7 +40,7 @@ public sealed partial class Gamemng
     /// <summary>Pause panel: resume. The detector's frame step (pose saving, blinking) stays off until the next start.</summary>
     public void onpauseresume()
     {
-        CarOps.PlayReverseBeepIfReversing(gameObject.Scene, PlayerCar);
+        CarOps.PlayReverseBeepIfReversing(sceneObject.Scene, PlayerCar);
         Events.LogLevel("On_Resume_Pause_Panel_Level_Number_");
         Ads?.HideBanner();
         HidePausePanels();

@@ -17,7 +17,7 @@ public sealed class Addwaittimeanim : Component
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        anim = gameObject.GetComponent<Animator>();
+        anim = sceneObject.GetComponent<Animator>();
         PlayAnim();
     }
 

@@ -20,5 +20,5 @@ public sealed class AutoRotate : Component
     }
 
     /// <inheritdoc/>
-    protected override void Update() => Spin.By(gameObject, new Vector3(XSpeed, YSpeed, ZSpeed) * Time.deltaTime);
+    protected override void Update() => Spin.By(sceneObject, new Vector3(XSpeed, YSpeed, ZSpeed) * Time.deltaTime);
 }

@@ -26,5 +26,5 @@ public sealed class Delayin : Component
 
     void no() => Animator()?.enabled = true;
 
-    Animator? Animator() => gameObject.GetComponent<Animator>();
+    Animator? Animator() => sceneObject.GetComponent<Animator>();
 }

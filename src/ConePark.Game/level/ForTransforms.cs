@@ -8,13 +8,13 @@ public sealed class ForTransforms : Component
     /// <inheritdoc/>
     protected override void Start()
     {
-        if (gameObject.Children.Count < 2)
+        if (sceneObject.Children.Count < 2)
         {
-            Host.Log.LogError($"ForTransforms on {name}: needs two children, has {gameObject.Children.Count}");
+            Host.Log.LogError($"ForTransforms on {name}: needs two children, has {sceneObject.Children.Count}");
             return;
         }
-        var target = gameObject.GetChild(0).transform;
-        var marker = gameObject.GetChild(1);
+        var target = sceneObject.GetChild(0).transform;
+        var marker = sceneObject.GetChild(1);
         target.localPosition = marker.transform.localPosition;
         target.localEulerAngles = marker.transform.localEulerAngles;
         target.localScale = marker.transform.localScale;

@@ -10,5 +10,5 @@ public sealed class Rotate : Component
     public const float Step = 2;
 
     /// <inheritdoc/>
-    protected override void Update() => Spin.By(gameObject, new Vector3(0, 0, Step));
+    protected override void Update() => Spin.By(sceneObject, new Vector3(0, 0, Step));
 }

@@ -10,5 +10,5 @@ public sealed class Rotatet : Component
     public const float Step = -2;
 
     /// <inheritdoc/>
-    protected override void Update() => Spin.By(gameObject, new Vector3(0, Step, 0));
+    protected override void Update() => Spin.By(sceneObject, new Vector3(0, Step, 0));
 }

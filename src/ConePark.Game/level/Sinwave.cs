@@ -90,7 +90,7 @@ public sealed class Sinwave : Component
     /// <summary>The end of the intro, however the camera was hidden: every animator runs again.</summary>
     protected override void OnDisable()
     {
-        foreach (var a in gameObject.Scene.FindObjectsOfType<Animator>()) a.enabled = true;
+        foreach (var a in sceneObject.Scene.FindObjectsOfType<Animator>()) a.enabled = true;
     }
 
     void ins() => isnow = false;
@@ -105,7 +105,7 @@ public sealed class Sinwave : Component
     {
         PlaceAt(point);
         start = false;
-        gameObject.SetActive(false);
+        sceneObject.SetActive(false);
     }
 
     bool IsReversedLevel => Prefs.Get(PrefKeys.levelnumber) == ReversedLevel;
@@ -114,7 +114,7 @@ public sealed class Sinwave : Component
     void FindAnchors()
     {
         sphere = sphere2 = sphere3 = null;
-        var car = gameObject.Scene.FindWithTag("Player");
+        var car = sceneObject.Scene.FindWithTag("Player");
         if (car is null || car.Children.Count <= EndPoint)
         {
             // The timeline still runs, so the level is not left frozen; only the flight is missing.
@@ -146,7 +146,7 @@ public sealed class Sinwave : Component
     // Hidden objects count too: the driving camera may be off while the intro camera draws.
     ChaseCamera? VehicleCamera()
     {
-        foreach (var o in gameObject.Scene.AllObjects)
+        foreach (var o in sceneObject.Scene.AllObjects)
             if (o.GetComponent<ChaseCamera>() is { } cam) return cam;
         return null;
     }

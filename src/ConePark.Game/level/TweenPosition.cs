@@ -39,7 +39,7 @@ public sealed class TweenPosition : Component
 
     void Place(Vector3 p)
     {
-        if (gameObject.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(p.X, p.Y);
+        if (sceneObject.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(p.X, p.Y);
         else transform.localPosition = p;
     }
 }

@@ -67,7 +67,7 @@ public sealed class ChangeCar : Component
             return;
         }
         var gm = Gamemng.newinstance;
-        var scene = gameObject.Scene;
+        var scene = sceneObject.Scene;
 
         // With no level in play (the main menu) the pass must not start one behind the menu: it
         // then runs as after Play, arming nothing.

@@ -26,7 +26,7 @@ public sealed class Handtoggle : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (gameObject.Children.Count < 2 || updatedsprites.Length < 2 || originalsprites.Length < 2) return;
+        if (sceneObject.Children.Count < 2 || updatedsprites.Length < 2 || originalsprites.Length < 2) return;
         var left = Prefs.Get(PrefKeys.Righthanded) == 1;
         SetLook(0, left ? updatedsprites[0] : originalsprites[0]);
         SetLook(1, left ? originalsprites[1] : updatedsprites[1]);
@@ -45,5 +45,5 @@ public sealed class Handtoggle : Component
         Events.Log(analyticsEvent);
     }
 
-    void SetLook(int child, Sprite sprite) => gameObject.GetChild(child).GetComponent<Image>()?.sprite = sprite;
+    void SetLook(int child, Sprite sprite) => sceneObject.GetChild(child).GetComponent<Image>()?.sprite = sprite;
 }

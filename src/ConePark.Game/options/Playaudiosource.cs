@@ -7,8 +7,8 @@ namespace ConePark.Game.Options;
 public sealed class Playaudiosource : Component
 {
     /// <inheritdoc/>
-    protected override void OnEnable() => gameObject.GetComponent<AudioSource>()?.Play();
+    protected override void OnEnable() => sceneObject.GetComponent<AudioSource>()?.Play();
 
     /// <inheritdoc/>
-    protected override void OnDisable() => gameObject.GetComponent<AudioSource>()?.Stop();
+    protected override void OnDisable() => sceneObject.GetComponent<AudioSource>()?.Stop();
 }

@@ -32,7 +32,7 @@ internal static class GaragePage
     /// <summary>Builds the page; returns the tip shown with it.</summary>
     public static SceneObject Build(GameplayParts parts, SceneObject page, SceneObject card)
     {
-        var cars = parts.Failures.Select(f => f.gameObject).ToArray();
+        var cars = parts.Failures.Select(f => f.sceneObject).ToArray();
         var sharedPaint = SharePaint(cars);
 
         var carRow = Row(page, "carrow", "CAR", 66);
@@ -42,9 +42,9 @@ internal static class GaragePage
         for (var i = 0; i < cars.Length; i++)
         {
             var chip = Chip(carRow, NameFor(nameof(ChangeCar.CarChange), i), i < CarLabels.Length ? CarLabels[i] : $"CAR {i + 1}", "car", Slot(i));
-            chip.gameObject.FindChild("icon")!.AddComponent<PaintTint>().Paint = sharedPaint;
+            chip.sceneObject.FindChild("icon")!.AddComponent<PaintTint>().Paint = sharedPaint;
             Bind(chip, choice, nameof(ChangeCar.CarChange), i);
-            choice.selectors[i] = Badge(chip.gameObject, "selected", shown: i == 0);
+            choice.selectors[i] = Badge(chip.sceneObject, "selected", shown: i == 0);
         }
 
         // The paint choice sits on an object that is always shown, so the car wears its paint from
@@ -71,16 +71,16 @@ internal static class GaragePage
         for (var i = 0; i < Rims.Length; i++)
         {
             var (swatch, ring) = Swatch(rimRow, NameFor(nameof(Color_Manager.SetColor), i), Rims[i], SwatchSlot(i));
-            Picture(swatch.gameObject, "hub", Circle(Color.clear, 6, Navy.WithAlpha(0.5f))).gameObject.Fill(SwatchSize * 0.3f);
+            Picture(swatch.sceneObject, "hub", Circle(Color.clear, 6, Navy.WithAlpha(0.5f))).sceneObject.Fill(SwatchSize * 0.3f);
             Bind(swatch, rims, nameof(Color_Manager.SetColor), i);
             rims.selectedsprite[i] = ring;
         }
 
         // A tip under the page the first moment it shows.
-        var tip = Picture(card, "garagetip", Rounded(Yellow, 30, 4, Navy)).gameObject.At(0.5f, 1, 0, -56, 760, 66);
+        var tip = Picture(card, "garagetip", Rounded(Yellow, 30, 4, Navy)).sceneObject.At(0.5f, 1, 0, -56, 760, 66);
         tip.SetActive(false);
         var tipText = Label(tip, "text", "", 36, Ink, bold: true);
-        tipText.gameObject.Fill(8);
+        tipText.sceneObject.Fill(8);
         var popup = page.AddComponent<PopUp>();
         popup.pop_up_panel = tip;
         popup.pop_up_text = tipText;

@@ -93,10 +93,10 @@ public static class OptionsContent
         if (gm.MainMenu.FindDeep("showvideomain") is { } video)
         {
             var ring = Picture(video, "ring", Circle(Color.clear, 8, Yellow));
-            ring.gameObject.Fill(-12);
+            ring.sceneObject.Fill(-12);
             ring.type = ImageType.Filled;
             ring.fillMethod = FillMethod.Radial360;
-            video.AddComponent<Foranim>().Image = ring.gameObject;
+            video.AddComponent<Foranim>().Image = ring.sceneObject;
         }
     }
 }

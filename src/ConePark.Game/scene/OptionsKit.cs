@@ -24,7 +24,7 @@ internal static class OptionsKit
     public static SceneObject Row(SceneObject page, string name, string heading, float y)
     {
         var row = Node(page, name).At(0, 0, 550, y, 1100, 140);
-        Label(row, "heading", heading, 40, Ink, bold: true, align: TextAnchor.MiddleLeft).gameObject.At(0, 0.5f, 130, 0, 240, 60);
+        Label(row, "heading", heading, 40, Ink, bold: true, align: TextAnchor.MiddleLeft).sceneObject.At(0, 0.5f, 130, 0, 240, 60);
         return row;
     }
 
@@ -39,15 +39,15 @@ internal static class OptionsKit
         image.sprite = look ?? ChipLook;
         image.raycastTarget = true;
         var button = o.AddComponent<Button>();
-        Picture(o, "icon", Icon(icon, iconTint ?? White)).gameObject.At(0.5f, 0, 0, 42, 60, 60);
-        Label(o, "label", label, 36, White, bold: true, shadow: true).gameObject.At(0.5f, 1, 0, -28, ChipWidth - 12, 44);
+        Picture(o, "icon", Icon(icon, iconTint ?? White)).sceneObject.At(0.5f, 0, 0, 42, 60, 60);
+        Label(o, "label", label, 36, White, bold: true, shadow: true).sceneObject.At(0.5f, 1, 0, -28, ChipWidth - 12, 44);
         return button;
     }
 
     /// <summary>A round colour swatch with its selection ring (hidden) behind it; returns the button and the ring.</summary>
     public static (Button Swatch, SceneObject Ring) Swatch(SceneObject row, string name, Color color, float x)
     {
-        var ring = Picture(row, name + "-selected", Circle(Color.clear, 9, Green)).gameObject
+        var ring = Picture(row, name + "-selected", Circle(Color.clear, 9, Green)).sceneObject
             .At(0, 0.5f, x, 0, SwatchSize + 30, SwatchSize + 30);
         ring.SetActive(false);
         var o = Node(row, name).At(0, 0.5f, x, 0, SwatchSize, SwatchSize);
@@ -55,15 +55,15 @@ internal static class OptionsKit
         image.sprite = Circle(color, 6, Navy);
         image.raycastTarget = true;
         // A highlight on the top left makes the swatch read as a glossy paint drop.
-        Picture(o, "shine", Circle(White.WithAlpha(0.35f))).gameObject.At(0.3f, 0.3f, 0, 0, SwatchSize * 0.28f, SwatchSize * 0.28f);
+        Picture(o, "shine", Circle(White.WithAlpha(0.35f))).sceneObject.At(0.3f, 0.3f, 0, 0, SwatchSize * 0.28f, SwatchSize * 0.28f);
         return (o.AddComponent<Button>(), ring);
     }
 
     /// <summary>A small check badge on a chip's corner, shown for the chosen one.</summary>
     public static SceneObject Badge(SceneObject chip, string name, bool shown)
     {
-        var badge = Picture(chip, name, Circle(Green, 5, White)).gameObject.At(1, 0, -28, 28, 46, 46);
-        Picture(badge, "check", Icon("check", White)).gameObject.Fill(10);
+        var badge = Picture(chip, name, Circle(Green, 5, White)).sceneObject.At(1, 0, -28, 28, 46, 46);
+        Picture(badge, "check", Icon("check", White)).sceneObject.Fill(10);
         badge.SetActive(shown);
         return badge;
     }

@@ -44,7 +44,7 @@ internal static class OptionsPanelContent
     static void Tabs(SceneObject content, SceneObject settings, SceneObject garage, SceneObject tip)
     {
         var tabs = Node(content, "tabs").At(0.5f, 0, 0, TabsHeight / 2 - 4, 660, TabsHeight);
-        Picture(tabs, "track", Rounded(CreamShade, 40, 4, Navy.WithAlpha(0.4f))).gameObject.Fill();
+        Picture(tabs, "track", Rounded(CreamShade, 40, 4, Navy.WithAlpha(0.4f))).sceneObject.Fill();
         var marks = new SceneObject[2];
         var buttons = new Button[2];
         string[] names = ["SETTINGS", "GARAGE"];
@@ -52,14 +52,14 @@ internal static class OptionsPanelContent
         for (var i = 0; i < 2; i++)
         {
             var x = i == 0 ? -165f : 165f;
-            marks[i] = Picture(tabs, $"tab-{i}-selected", Rounded(Blue, 36, 4, Navy)).gameObject.At(0.5f, 0.5f, x, 0, 318, TabsHeight - 8);
+            marks[i] = Picture(tabs, $"tab-{i}-selected", Rounded(Blue, 36, 4, Navy)).sceneObject.At(0.5f, 0.5f, x, 0, 318, TabsHeight - 8);
             marks[i].SetActive(i == 0);
             var tab = Node(tabs, $"show-{(i == 0 ? "settingspage" : "garagepage")}").At(0.5f, 0.5f, x, 0, 318, TabsHeight);
             var hit = tab.AddComponent<Image>();
             hit.color = Color.clear;
             hit.raycastTarget = true;
-            Picture(tab, "icon", Icon(icons[i], Navy)).gameObject.At(0, 0.5f, 56, 0, 52, 52);
-            Label(tab, "label", names[i], 40, Navy, bold: true).gameObject.At(0.5f, 0.5f, 26, 0, 240, 56);
+            Picture(tab, "icon", Icon(icons[i], Navy)).sceneObject.At(0, 0.5f, 56, 0, 52, 52);
+            Label(tab, "label", names[i], 40, Navy, bold: true).sceneObject.At(0.5f, 0.5f, 26, 0, 240, 56);
             buttons[i] = tab.AddComponent<Button>();
         }
         BindShow(buttons[0], settings, true).AlsoHide(garage).AlsoShow(marks[0]).AlsoHide(marks[1]).AlsoHide(tip);
@@ -75,7 +75,7 @@ internal static class OptionsPanelContent
         var on = Chip(pair, "soundoff", "SOUND", "sound_on", Slot(0), ChipSelected);
         Bind(off, gm, nameof(Gamemng.soundon));
         Bind(on, gm, nameof(Gamemng.soundoff));
-        pair.AddComponent<Forsound>().soundbuttons = [off.gameObject, on.gameObject];
+        pair.AddComponent<Forsound>().soundbuttons = [off.sceneObject, on.sceneObject];
         var song = Chip(sound, "onclick", "MUSIC", "next", Slot(1), Rounded(Blue, 30, 5, Navy));
         Bind(song, music, nameof(Checkforsounds.onclick));
         BuildSoundCheck(sound);
@@ -89,12 +89,12 @@ internal static class OptionsPanelContent
         {
             var b = Chip(controls, NameFor(nameof(ControlSchemeChoice.onscheme), i), schemes[i].Label, schemes[i].Icon, Slot(i));
             Bind(b, choice, nameof(ControlSchemeChoice.onscheme), i);
-            buttons[i] = b.gameObject;
+            buttons[i] = b.sceneObject;
         }
         var toggle = controls.AddComponent<SpritesToggle>();
         var vibrate = Chip(controls, nameof(SpritesToggle.onvibrationon), "VIBRATE", "vibrate", Slot(3));
         Bind(vibrate, toggle, nameof(SpritesToggle.onvibrationon));
-        buttons[SpritesToggle.VibrationButton] = vibrate.gameObject;
+        buttons[SpritesToggle.VibrationButton] = vibrate.sceneObject;
         toggle.Buttons = buttons;
         toggle.SpritesUpdate = [ChipSelected, ChipSelected, ChipSelected, ChipSelected];
         toggle.SpritesOriginal = [ChipLook, ChipLook, ChipLook, Rounded(Grey, 30, 5, Navy)];
@@ -109,7 +109,7 @@ internal static class OptionsPanelContent
         hand.originalsprites = [ChipLook, ChipLook];
         Bind(left, hand, nameof(Handtoggle.lefthanded));
         Bind(right, hand, nameof(Handtoggle.righthanded));
-        Label(hands, "hint", "Pedals on this side.", 36, Grey, align: TextAnchor.MiddleLeft).gameObject
+        Label(hands, "hint", "Pedals on this side.", 36, Grey, align: TextAnchor.MiddleLeft).sceneObject
             .At(0, 0.5f, Slot(2) - ChipWidth / 2 + 200, 0, 400, 60);
     }
 
@@ -121,7 +121,7 @@ internal static class OptionsPanelContent
         for (var i = 0; i < SoundCheck.Length; i++)
         {
             var (label, clip) = SoundCheck[i];
-            var entry = Label(chip.gameObject, $"sound-{i}", label, 36, White, bold: true, shadow: true).gameObject;
+            var entry = Label(chip.sceneObject, $"sound-{i}", label, 36, White, bold: true, shadow: true).sceneObject;
             entry.At(0.5f, 1, 0, -28, ChipWidth - 12, 44);
             entry.SetActive(false);
             var source = entry.AddComponent<AudioSource>();
@@ -129,7 +129,7 @@ internal static class OptionsPanelContent
             entry.AddComponent<Playaudiosource>();
             entries[i] = entry;
         }
-        var stepper = chip.gameObject.AddComponent<Lightsound>();
+        var stepper = chip.sceneObject.AddComponent<Lightsound>();
         stepper.sounds = entries;
         Bind(chip, stepper, nameof(Lightsound.onclick));
     }
@@ -138,7 +138,7 @@ internal static class OptionsPanelContent
     static void SpinningGear(SceneObject panel)
     {
         if (panel.FindDeep("ribbon") is not { } ribbon) return;
-        var gear = Picture(ribbon, "gear", Icon("gear", White)).gameObject.At(0, 0.5f, 70, 0, 72, 72);
+        var gear = Picture(ribbon, "gear", Icon("gear", White)).sceneObject.At(0, 0.5f, 70, 0, 72, 72);
         gear.AddComponent<AutoRotate>().ZSpeed = -45;
     }
 }

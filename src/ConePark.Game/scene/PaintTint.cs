@@ -20,7 +20,7 @@ public sealed class PaintTint : Component
 
     void Refresh()
     {
-        _image ??= gameObject.GetComponent<Image>();
+        _image ??= sceneObject.GetComponent<Image>();
         if (_image is not null && Paint is not null) _image.color = Paint.GetColor("_Color");
     }
 }

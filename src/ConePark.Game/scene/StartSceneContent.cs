@@ -47,7 +47,7 @@ public static class StartSceneContent
     static SceneObject BuildNotice(SceneObject canvas)
     {
         var (panel, card) = Panel(canvas, "privacypanal", "YOUR PRIVACY", Purple, 1240, 600);
-        Picture(card, "shield", Icon("privacy", Purple)).gameObject.At(0.5f, 0, 0, 150, 110, 110);
+        Picture(card, "shield", Icon("privacy", Purple)).sceneObject.At(0.5f, 0, 0, 150, 110, 110);
         string[] lines =
         [
             "Cone Park keeps your progress on this computer.",
@@ -55,12 +55,12 @@ public static class StartSceneContent
             "to make the levels better. No name, no account.",
         ];
         for (var i = 0; i < lines.Length; i++)
-            Label(card, $"line{i + 1}", lines[i], 40, Ink).gameObject.At(0.5f, 0, 0, 240 + i * 54, 1140, 54);
+            Label(card, $"line{i + 1}", lines[i], 40, Ink).sceneObject.At(0.5f, 0, 0, 240 + i * 54, 1140, 54);
         var read = BigButton(card, nameof(PrivacyManager.OpenPrivacy), "READ MORE", "privacy", Blue, 420);
-        read.gameObject.At(0.5f, 1, -230, -90, 420, ButtonHeight);
+        read.sceneObject.At(0.5f, 1, -230, -90, 420, ButtonHeight);
         var accept = BigButton(card, nameof(PrivacyManager.Accept), "ACCEPT", "check", Green, 420);
-        accept.gameObject.At(0.5f, 1, 230, -90, 420, ButtonHeight);
-        Pulse(accept.gameObject, 0.04f, 1.4f);
+        accept.sceneObject.At(0.5f, 1, 230, -90, 420, ButtonHeight);
+        Pulse(accept.sceneObject, 0.04f, 1.4f);
         return panel;
     }
 
@@ -69,12 +69,12 @@ public static class StartSceneContent
         var loading = Backdrop(canvas, LoadingView, active: false, alpha: 1f);
         Title(loading, small: false);
         var bar = Bar(loading, "bar", "loadingBar", 900, 50);
-        bar.gameObject.Parent!.Centre(960, 880, 900, 50);
+        bar.sceneObject.Parent!.Centre(960, 880, 900, 50);
         var text = Label(loading, "loadingtext", "Loading...", 40, White, bold: true);
-        text.gameObject.Centre(960, 950, 600, 56);
+        text.sceneObject.Centre(960, 950, 600, 56);
         var spinner = Picture(loading, "spinner", Icon("restart", White));
-        spinner.gameObject.Centre(820, 950, 48, 48);
-        spinner.gameObject.AddComponent<Rotate>();
+        spinner.sceneObject.Centre(820, 950, 48, 48);
+        spinner.sceneObject.AddComponent<Rotate>();
         var countdown = loading.AddComponent<Loadingfornext>();
         countdown.loadingBar = bar;
         countdown.loadingtext = text;
@@ -88,11 +88,11 @@ public static class StartSceneContent
         var k = small ? 0.55f : 1f;
         var y = small ? 80f : 380f;
         var cone = Picture(parent, "cone", Icon("cone", Orange, White));
-        cone.gameObject.Centre(small ? 650 : 960, small ? y + 30 : y, 260 * k, 260 * k);
-        if (!small) Pulse(cone.gameObject, 0.06f, 1.2f);
-        Label(parent, "title", "CONE PARK", (int)(150 * k), White, bold: true, shadow: true).gameObject
+        cone.sceneObject.Centre(small ? 650 : 960, small ? y + 30 : y, 260 * k, 260 * k);
+        if (!small) Pulse(cone.sceneObject, 0.06f, 1.2f);
+        Label(parent, "title", "CONE PARK", (int)(150 * k), White, bold: true, shadow: true).sceneObject
             .Centre(small ? 1000 : 960, small ? y + 30 : 620, 1400 * k, 180 * k);
         if (!small)
-            Label(parent, "subtitle", "Park it. Don't touch a cone.", 48, Yellow, bold: true, shadow: true).gameObject.Centre(960, 730, 1200, 60);
+            Label(parent, "subtitle", "Park it. Don't touch a cone.", 48, Yellow, bold: true, shadow: true).sceneObject.Centre(960, 730, 1200, 60);
     }
 }

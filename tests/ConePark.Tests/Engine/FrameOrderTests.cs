@@ -48,7 +48,7 @@ public class FrameOrderTests
     sealed class Recorder : Component
     {
         public List<string> Journal = null!;
-        protected internal override void OnCollisionEnter(Collision collision) => Journal.Add("contact " + collision.gameObject.name);
+        protected internal override void OnCollisionEnter(Collision collision) => Journal.Add("contact " + collision.sceneObject.name);
     }
 
     [Fact]

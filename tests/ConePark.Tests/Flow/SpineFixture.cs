@@ -90,7 +90,7 @@ internal sealed class SpineFixture : IDisposable
             seed?.Invoke(p);
         }, withAds, ads: ads, extend: extend);
 
-    public SceneObject Car => Fail.gameObject;
+    public SceneObject Car => Fail.sceneObject;
     public PreferencesStore Prefs => Host.Prefs;
     public int Pref(string key) => Host.Prefs.GetInt(key);
     public Scene Scene => Host.ActiveScene!;

@@ -68,12 +68,12 @@ public class OptionsSceneTests
         Assert.True(buttons.Count >= 25, $"{buttons.Count} buttons");
         foreach (var b in buttons)
         {
-            Assert.True(b.gameObject.GetComponent<RectTransform>()!.WorldRect.height >= 110, $"{b.gameObject.name} too small");
-            foreach (var binding in b.gameObject.GetComponents<ButtonBinding>().Where(x => x.Handler is not null))
+            Assert.True(b.sceneObject.GetComponent<RectTransform>()!.WorldRect.height >= 110, $"{b.sceneObject.name} too small");
+            foreach (var binding in b.sceneObject.GetComponents<ButtonBinding>().Where(x => x.Handler is not null))
                 Assert.NotNull(ButtonBinding.FindHandler(binding.TargetType!, binding.Handler!, binding.Argument));
         }
         foreach (var t in panel.GetComponentsInChildren<Text>(includeInactive: true))
-            Assert.True(t.fontSize >= 36, $"{t.gameObject.name}: {t.fontSize}");
+            Assert.True(t.fontSize >= 36, $"{t.sceneObject.name}: {t.fontSize}");
     }
 
     [Theory]
@@ -100,7 +100,7 @@ public class OptionsSceneTests
                     from f in fields
                     let value = f.GetValue(c)
                     where value is null || value is Array { Length: 0 }
-                    select $"{c.gameObject.name}.{f.Name}";
+                    select $"{c.sceneObject.name}.{f.Name}";
         Assert.Empty(unset);
     }
 
@@ -108,7 +108,7 @@ public class OptionsSceneTests
     public void The_garage_paints_every_car_and_the_car_choice_keeps_the_pose()
     {
         using var g = new Game();
-        var cars = g.All<Failure>().Select(f => f.gameObject).ToList();
+        var cars = g.All<Failure>().Select(f => f.sceneObject).ToList();
         Assert.Equal(3, cars.Count);
         Assert.Equal(2, g.Host.Prefs.GetInt(PrefKeys.Carscolor)); // the first showing of the paint choice
         g.Host.StepSeconds(0.5);

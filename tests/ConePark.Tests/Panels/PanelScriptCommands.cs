@@ -38,7 +38,7 @@ internal static class PanelScriptCommands
         var scene = context.Host.ActiveScene!;
         if (scene.FindWithTag("Player") is not { } car) return "expected the car shown, found none";
         var from = car.transform.position;
-        var obstacle = scene.FindGameObjectsWithTag(Failure.ObstacleTag)
+        var obstacle = scene.FindObjectsWithTag(Failure.ObstacleTag)
             .OrderBy(o => Vector3.DistanceSquared(o.transform.position, from))
             .FirstOrDefault();
         if (obstacle is null) return "expected an obstacle in the level, found none";
