@@ -60,6 +60,7 @@ public static class GameplayScene
         OptionsContent.Build(parts);
 
         WireServices(scene, gm);
+        gm.sceneObject.AddComponent<PauseKey>().gm = gm;
 
         lm.levelselection = gm.levelselection;
         lm.updatedsprite = gm.updatedsprite;
