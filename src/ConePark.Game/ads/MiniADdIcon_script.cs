@@ -77,6 +77,9 @@ public sealed class MiniADdIcon_script : Component
         }
     }
 
+    /// <summary>The tile's close button, shown only while an icon is.</summary>
+    public SceneObject? closebutton;
+
     protected override void Start()
     {
         if (SwitchedOff)
@@ -130,6 +133,9 @@ public sealed class MiniADdIcon_script : Component
     {
         if (_hidePending)
             return;
+        // The close button belongs to a shown icon: with nothing to promote only an empty X would show.
+        if (closebutton is { } close && UiImage is { } shown && close.activeSelf != shown.enabled)
+            close.SetActive(shown.enabled);
         if (!checkurl)
         {
             if (tempurl.Length > 0)
