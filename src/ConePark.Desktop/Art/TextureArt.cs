@@ -63,7 +63,7 @@ public static class TextureArt
         var crackMask = new TileField(size, 32, (u, v) => SmoothStep(0.6f, 0.7f, Fbm(u, v, 4, 2, seed + 9)) * SmoothStep(0.4f, 0.55f, Fbm(u, v, 16, 1, seed + 10)));
         return (u, v) =>
         {
-            var g = 0.22f + 0.06f * (mottle[u, v] - 0.5f);
+            var g = 0.34f + 0.06f * (mottle[u, v] - 0.5f);
             g += 0.03f * (Value(u, v, 128, seed + 1) - 0.5f) + 0.04f * (Grain(u, v, seed + 2) - 0.5f);
             g += Pebbles(u, v, 40, seed + 3, 1, 0.28f, -0.04f, 0.1f);
             g -= 0.03f * SmoothStep(0.55f, 0.8f, oil[u, v]);

@@ -11,9 +11,10 @@ internal static class DriveTestCommand
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved state", HelpName = "DIR" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG after --after seconds, then exit", HelpName = "FILE" };
         var after = new Option<double>("--after") { Description = "Game seconds before the screenshot", DefaultValueFactory = _ => 2 };
+        var script = new Option<string?>("--script") { Description = "Play a scripted session on the lot", HelpName = "FILE" };
         var cmd = new Command("drive-test", "Drive on an open lot: Tab swaps the car, Enter restarts, the on-screen buttons switch scheme and hand")
         {
-            dataDir, screenshot, after,
+            dataDir, screenshot, after, script,
         };
         cmd.SetAction(parse =>
         {
@@ -25,6 +26,7 @@ internal static class DriveTestCommand
                 DriveTest = true,
                 Screenshot = parse.GetValue(screenshot),
                 After = parse.GetValue(after),
+                Script = parse.GetValue(script),
             };
             try
             {

@@ -30,7 +30,7 @@ public static class DriveTestScene
         var g = ground.AddComponent<MeshRenderer>();
         g.mesh = PrimitiveMesh.Plane;
         g.castShadows = false;
-        g.material = new Material("asphalt", new Color(0.34f, 0.35f, 0.37f))
+        g.material = new Material("asphalt", Color.white)
         {
             mainTexture = new Texture { name = "asphalt", Pattern = TexturePattern.Asphalt, Tiling = 10 },
         };

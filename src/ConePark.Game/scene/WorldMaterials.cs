@@ -62,9 +62,10 @@ public sealed class WorldMaterials
     /// <summary>The floor's candidate surfaces; the level set-up picks one at random for each start.</summary>
     public static Texture[] FloorTextures() =>
     [
-        Tex("floor-asphalt-dark", TexturePattern.Asphalt, "#3A3D44", "#2E3137", 24),
-        Tex("floor-asphalt-warm", TexturePattern.Asphalt, "#4A4642", "#3A3733", 24),
-        Tex("floor-concrete", TexturePattern.Concrete, "#8E8B85", "#76736D", 16),
+        // Asphalt and concrete carry their own colours; these tint them only slightly.
+        Tex("floor-asphalt-dark", TexturePattern.Asphalt, "#F4F6FA", "#2E3137", 24),
+        Tex("floor-asphalt-warm", TexturePattern.Asphalt, "#FFF6EC", "#3A3733", 24),
+        Tex("floor-concrete", TexturePattern.Concrete, "#FFFFFF", "#76736D", 16),
         Tex("floor-tiles", TexturePattern.Tiles, "#6F747D", "#5C6169", 32),
     ];
 }
