@@ -67,7 +67,7 @@ public class TextureArtTests
     public void Natural_surfaces_have_their_own_look_and_take_the_colour_as_a_tint()
     {
         var asphalt = Render(TexturePattern.Asphalt, 128).Mean();
-        Assert.InRange(asphalt.R, 35, 80);
+        Assert.InRange(asphalt.R, 60, 110); // a mid-dark grey that reads as asphalt under the sun
         var concrete = Render(TexturePattern.Concrete, 128).Mean();
         Assert.InRange(concrete.R, 130, 200);
         var grass = Render(TexturePattern.Grass, 128).Mean();
