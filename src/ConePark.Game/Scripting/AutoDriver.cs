@@ -55,6 +55,7 @@ public sealed class AutoDriver
     public string? Crash()
     {
         var deadline = _host.Time.unscaledTime + CrashSeconds;
+        var backingOff = false;
         try
         {
             while (true)
@@ -67,11 +68,7 @@ public sealed class AutoDriver
                         (car is null ? "no car armed for a level" : $"none (car at {At(car.Position)})");
                 var keys = DriveKeys.None;
                 if (car is not null && car.Drivable && NearestObstacle(car) is { } target)
-                {
-                    // Reverse into what lies behind the car, drive into anything else.
-                    var behind = car.ToLocal(target).Y < -0.5f;
-                    keys = Pursue(car, car.AxleToLocal(target), behind ? -1 : 1, 2.5f);
-                }
+                    keys = TowardsObstacle(car, target, ref backingOff);
                 if (!Step(keys)) return "expected the game running, found it quit";
             }
         }
@@ -79,6 +76,19 @@ public sealed class AutoDriver
         {
             Release();
         }
+    }
+
+    // Reverse into what lies behind the car, drive into what lies ahead; a point inside the turning
+    // circle is out of reach forwards, so the car first backs away from it on the other lock.
+    DriveKeys TowardsObstacle(DrivenCar car, Vector2 target, ref bool backingOff)
+    {
+        var local = car.AxleToLocal(target);
+        if (car.ToLocal(target).Y < -0.5f) return Pursue(car, local, -1, 2.5f);
+        var need = MathF.Abs(2f * local.X / MathF.Max(local.LengthSquared(), 0.25f)) / car.MaxCurvature;
+        backingOff = backingOff ? need > 0.6f : need > 0.9f;
+        return backingOff
+            ? Pursue(car, new Vector2(-MathF.Sign(local.X), -1f), -1, 1.4f)
+            : Pursue(car, local, 1, 2.5f);
     }
 
     /// <summary>Drives into the parking spot; null once the "Respawn" trigger has fired, else what went wrong.</summary>
