@@ -246,7 +246,8 @@ public sealed class AutoDriver
 
         var v = MathF.Abs(car.Speed);
         if (v > speed + 0.15f) keys |= DriveKeys.Brake;
-        else if (v < speed - 0.1f && speed > car.Creep) keys |= DriveKeys.Gas;
+        // From a standstill a touch of gas sets off a car that stands until its driver acts.
+        else if (v < speed - 0.1f && (speed > car.Creep || v < 0.3f)) keys |= DriveKeys.Gas;
         return keys;
     }
 
