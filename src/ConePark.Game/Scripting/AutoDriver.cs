@@ -245,9 +245,10 @@ public sealed class AutoDriver
         else if (MathF.Abs(want) > 0.05f) keys |= want > 0 ? DriveKeys.Right : DriveKeys.Left;
 
         var v = MathF.Abs(car.Speed);
-        if (v > speed + 0.15f) keys |= DriveKeys.Brake;
-        // From a standstill a touch of gas sets off a car that stands until its driver acts.
-        else if (v < speed - 0.1f && (speed > car.Creep || v < 0.3f)) keys |= DriveKeys.Gas;
+        // Gas below the speed, nothing above it: a car on the screen controls is then held on its
+        // handbrake, one without them creeps; well above it, the brake.
+        if (v > speed + 0.25f) keys |= DriveKeys.Brake;
+        else if (v < speed) keys |= DriveKeys.Gas;
         return keys;
     }
 
@@ -310,7 +311,6 @@ public sealed class AutoDriver
         public BicycleModel Model => controller.Model;
         public float Speed => controller.Model.Speed;
         public int Direction => controller.direction;
-        public float Creep => controller.handling.CreepSpeed;
         public float MaxCurvature => controller.handling.MaxCurvature;
         public float RearAxleZ => controller.handling.RearAxleZ;
         public Vector2 Half => body.Shapes[0].HalfExtents;

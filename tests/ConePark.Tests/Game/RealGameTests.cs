@@ -8,9 +8,11 @@ namespace ConePark.Tests.Games;
 /// <summary>The real scenes, cars, levels and physics, stepped headless and driven through the keys.</summary>
 public class RealGameTests
 {
+    /// <summary>The levels that have their own level file so far.</summary>
+    public static TheoryData<int> DesignedLevels => [.. Enumerable.Range(1, 10)];
+
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
-    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    [MemberData(nameof(DesignedLevels))]
     public void Every_designed_level_can_be_parked_through_the_keys_and_pays_1_s_later(int level)
     {
         using var game = TestGame.InLevel(level, cones: 300);
@@ -27,8 +29,7 @@ public class RealGameTests
     }
 
     [Theory]
-    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
-    [InlineData(6)] [InlineData(7)] [InlineData(8)] [InlineData(9)] [InlineData(10)]
+    [MemberData(nameof(DesignedLevels))]
     public void Every_designed_level_fails_2_s_after_driving_into_its_nearest_obstacle(int level)
     {
         using var game = TestGame.InLevel(level);

@@ -1,12 +1,12 @@
 using System.Numerics;
 using ConePark.Engine;
+using ConePark.Engine.Platform;
 using ConePark.Engine.Prefs;
 using ConePark.Engine.Ui;
 using ConePark.Game;
 using ConePark.Game.Core;
 using ConePark.Game.Level;
 using ConePark.Game.Platform;
-using ConePark.Engine.Platform;
 using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Games;
