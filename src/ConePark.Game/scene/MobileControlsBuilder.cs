@@ -187,11 +187,11 @@ public static class MobileControlsBuilder
     static void GearButton(SceneObject g, string handler, string icon, string caption, bool shown)
     {
         // Wide enough for "REVERSE" beside its icon.
-        var o = ControlsKit.Child(g, handler, new(0, 105), new(200, 110), shown);
+        var o = ControlsKit.Child(g, handler, new(0, 105), new(240, 110), shown);
         ControlsKit.Backing(o, 20, new Color(0.2f, 0.24f, 0.3f, 0.9f));
-        var label = ControlsKit.Child(o, "Label", new(24, 0), new(146, 56));
-        ControlsKit.Label(label, caption, 30);
-        var iconObj = ControlsKit.Child(o, "Icon", new(-70, 0), new(40, 40));
+        var label = ControlsKit.Child(o, "Label", new(26, 0), new(170, 56));
+        ControlsKit.Label(label, caption, 36);
+        var iconObj = ControlsKit.Child(o, "Icon", new(-86, 0), new(44, 44));
         var img = iconObj.AddComponent<Image>();
         img.sprite = new Sprite { name = "icon_" + icon, Shape = SpriteShape.Icon, Icon = icon };
         img.raycastTarget = false;
