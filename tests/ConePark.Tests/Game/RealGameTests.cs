@@ -11,11 +11,27 @@ public class RealGameTests
     /// <summary>The levels that have their own level file so far.</summary>
     public static TheoryData<int> DesignedLevels => [.. Enumerable.Range(1, 10)];
 
+    /// <summary>Each designed level, with the in-level controls hidden (as during the intro) and up (they hold the car on its handbrake).</summary>
+    public static TheoryData<int, bool> DesignedLevelsWithControls
+    {
+        get
+        {
+            var data = new TheoryData<int, bool>();
+            foreach (var level in Enumerable.Range(1, 10))
+            {
+                data.Add(level, false);
+                data.Add(level, true);
+            }
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(DesignedLevels))]
-    public void Every_designed_level_can_be_parked_through_the_keys_and_pays_1_s_later(int level)
+    [MemberData(nameof(DesignedLevelsWithControls))]
+    public void Every_designed_level_can_be_parked_through_the_keys_and_pays_1_s_later(int level, bool controlsUp)
     {
         using var game = TestGame.InLevel(level, cones: 300);
+        game.Object("gameplayui").SetActive(controlsUp);
         game.Drive(game.Driver.Park());
         game.Step(0.9);
         Assert.False(game.IsShown("successpanel") || game.IsShown("ratepanel"));
