@@ -31,7 +31,7 @@ public class EngineFrameBenchmark
         protected internal override void FixedUpdate()
         {
             _t += Time.fixedDeltaTime;
-            var rb = gameObject.GetComponent<Rigidbody>()!;
+            var rb = sceneObject.GetComponent<Rigidbody>()!;
             rb.velocity = new Vector2(MathF.Sin(_t) * 8f, MathF.Cos(_t) * 8f);
             rb.angularVelocity = 20f;
         }

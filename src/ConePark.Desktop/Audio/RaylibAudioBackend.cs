@@ -180,7 +180,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _gone.Clear();
         foreach (var (source, voice) in _voices)
         {
-            if (source.gameObject is null || source.gameObject.IsDestroyed) { _gone.Add(source); continue; }
+            if (source.sceneObject is null || source.sceneObject.IsDestroyed) { _gone.Add(source); continue; }
             if (!voice.Playing) continue;
             if (IsStream(voice)) Raylib.UpdateMusicStream(voice.Music);
             else if (voice.Loop && !Raylib.IsSoundPlaying(voice.Sound)) Raylib.PlaySound(voice.Sound); // a short clip set to loop late

@@ -61,11 +61,11 @@ public sealed class MeshData
     static MeshData Box()
     {
         var m = new MeshData();
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, new Vector3(0, 1, 0), -new Vector3(0, 1, 0), Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in axes)
         {
             // Two axes across the face, with u × v along the outward normal.
-            var u = MathF.Abs(n.Y) > 0.5f ? new Vector3(n.Y, 0, 0) : Vector3.Cross(Vector3.UnitY, n);
+            var u = MathF.Abs(n.Y) > 0.5f ? new Vector3(n.Y, 0, 0) : Vector3.Cross(new Vector3(0, 1, 0), n);
             var v = Vector3.Cross(n, u);
             var c = n * 0.5f;
             var a = m.Vertex(c - u * 0.5f - v * 0.5f, n, new Vector2(0, 1));
@@ -81,10 +81,10 @@ public sealed class MeshData
     static MeshData Plane()
     {
         var m = new MeshData();
-        var a = m.Vertex(new(-0.5f, 0, -0.5f), Vector3.UnitY, new(0, 0));
-        var b = m.Vertex(new(-0.5f, 0, 0.5f), Vector3.UnitY, new(0, 1));
-        var c = m.Vertex(new(0.5f, 0, 0.5f), Vector3.UnitY, new(1, 1));
-        var d = m.Vertex(new(0.5f, 0, -0.5f), Vector3.UnitY, new(1, 0));
+        var a = m.Vertex(new(-0.5f, 0, -0.5f), new Vector3(0, 1, 0), new(0, 0));
+        var b = m.Vertex(new(-0.5f, 0, 0.5f), new Vector3(0, 1, 0), new(0, 1));
+        var c = m.Vertex(new(0.5f, 0, 0.5f), new Vector3(0, 1, 0), new(1, 1));
+        var d = m.Vertex(new(0.5f, 0, -0.5f), new Vector3(0, 1, 0), new(1, 0));
         m.Triangle(a, b, c);
         m.Triangle(a, c, d);
         return m;

@@ -190,7 +190,7 @@ internal sealed class SceneRenderer : IDisposable
         var t = cam.transform;
         var eye = t.position;
         // A vibration shakes the full-window views, not a small rear-view inset.
-        if (cam.rect.width >= 0.99f && cam.gameObject.Scene.Host is { } host) eye += CameraShake.Of(host).Offset;
+        if (cam.rect.width >= 0.99f && cam.sceneObject.Scene.Host is { } host) eye += CameraShake.Of(host).Offset;
         var view = ViewMath.View(eye, t.forward, t.up, t.right);
         var aspect = (float)w / h;
         var near = MathF.Max(0.01f, cam.nearClipPlane);

@@ -53,7 +53,7 @@ internal sealed class ShadowMap : IDisposable
     public (Matrix4x4 View, Matrix4x4 Projection) Fit(Vector3 towardLight, Vector3 centre, float radius)
     {
         var back = Vector3.Normalize(towardLight);
-        var up = MathF.Abs(back.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(back.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0, 1, 0);
         var right = Vector3.Normalize(Vector3.Cross(up, back));
         up = Vector3.Cross(back, right);
         var texel = 2 * radius / Size;

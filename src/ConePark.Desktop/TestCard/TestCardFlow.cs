@@ -12,7 +12,7 @@ public sealed class TestCardFlow : Component
     /// <summary>Hides the menu; the gameplay panel follows after 0.5 s.</summary>
     public void Play()
     {
-        gameObject.Scene.Find("MainMenu")?.SetActive(false);
+        sceneObject.Scene.Find("MainMenu")?.SetActive(false);
         Invoke(nameof(ShowGameplay), 0.5f);
     }
 
@@ -27,14 +27,14 @@ public sealed class TestCardFlow : Component
     /// <summary>Back to the menu.</summary>
     public void Back()
     {
-        gameObject.Scene.Find("gameplayui")?.SetActive(false);
-        gameObject.Scene.FindIncludingHidden("MainMenu")?.SetActive(true);
+        sceneObject.Scene.Find("gameplayui")?.SetActive(false);
+        sceneObject.Scene.FindIncludingHidden("MainMenu")?.SetActive(true);
     }
 
     /// <summary>Records which hand's pause button was tapped (key "paused": 1 left, 2 right).</summary>
     public void Paused(string hand) => Host.Prefs.SetInt("paused", hand == "LeftHand" ? 1 : 2);
 
-    void ShowGameplay() => gameObject.Scene.FindIncludingHidden("gameplayui")?.SetActive(true);
+    void ShowGameplay() => sceneObject.Scene.FindIncludingHidden("gameplayui")?.SetActive(true);
 
     /// <inheritdoc/>
     protected override void OnGUI() =>

@@ -37,7 +37,7 @@ internal sealed class UiRenderer : IDisposable
         {
             CollectCanvases(scene);
             foreach (var canvas in _canvases)
-                DrawTree(canvas.gameObject, AncestorAlpha(canvas.gameObject), root: true);
+                DrawTree(canvas.sceneObject, AncestorAlpha(canvas.sceneObject), root: true);
         }
         DrawImmediate(host.Gui.Commands);
         Rlgl.DrawRenderBatchActive();
@@ -290,7 +290,7 @@ internal sealed class UiRenderer : IDisposable
     static float ScaleOf(RectTransform rt)
     {
         var s = 1f;
-        for (var o = rt.gameObject; o is not null; o = o.Parent)
+        for (var o = rt.sceneObject; o is not null; o = o.Parent)
             if (o.GetComponent<RectTransform>() is { } r) s *= MathF.Abs(r.scale.Y);
         return s;
     }
@@ -360,7 +360,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _stale.Clear();
         foreach (var t in _layouts.Keys)
-            if (t.gameObject is null || t.gameObject.IsDestroyed) _stale.Add(t);
+            if (t.sceneObject is null || t.sceneObject.IsDestroyed) _stale.Add(t);
         foreach (var t in _stale) _layouts.Remove(t);
     }
 

@@ -21,7 +21,7 @@ public sealed class AudioSource : Component
     public bool mute { get => _mute; set { _mute = value; Refresh(); } }
 
     /// <summary>Whether it is sounding now.</summary>
-    public bool isPlaying => gameObject.Scene.Host is { } h && h.Audio.IsPlaying(this);
+    public bool isPlaying => sceneObject.Scene.Host is { } h && h.Audio.IsPlaying(this);
 
     /// <summary>Plays the clip from the start (only on a shown object, as the platform does).</summary>
     public void Play()
@@ -40,12 +40,12 @@ public sealed class AudioSource : Component
     /// <summary>Stops it.</summary>
     public void Stop()
     {
-        if (gameObject.Scene.Host is { } h) h.Audio.Stop(this);
+        if (sceneObject.Scene.Host is { } h) h.Audio.Stop(this);
     }
 
     void Refresh()
     {
-        if (gameObject?.Scene.Host is { } h) h.Audio.Refresh(this);
+        if (sceneObject?.Scene.Host is { } h) h.Audio.Refresh(this);
     }
 
     /// <inheritdoc/>

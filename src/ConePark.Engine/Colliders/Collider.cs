@@ -14,7 +14,7 @@ public abstract class Collider : Component
     public Vector3 center;
 
     /// <summary>The rigidbody that moves this collider, if any.</summary>
-    public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody => sceneObject.GetComponentInParent<Rigidbody>();
 
     /// <summary>Called when the shape's size changes, so the physics rebuilds it.</summary>
     protected void Changed() => ShapeVersion++;
@@ -22,10 +22,10 @@ public abstract class Collider : Component
     internal int ShapeVersion;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => gameObject.Scene.Host?.Physics.Register(this);
+    protected override void OnEnable() => sceneObject.Scene.Host?.Physics.Register(this);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => gameObject.Scene.Host?.Physics.Unregister(this);
+    protected override void OnDisable() => sceneObject.Scene.Host?.Physics.Unregister(this);
 }
 
 /// <summary>A box; on the ground its footprint is size.x × size.z turned with the object's yaw.</summary>
@@ -52,7 +52,7 @@ public sealed class Collision(Collider collider)
     /// <summary>The other collider.</summary>
     public Collider collider { get; } = collider;
     /// <summary>The other collider's object.</summary>
-    public SceneObject gameObject => collider.gameObject;
+    public SceneObject sceneObject => collider.sceneObject;
     /// <summary>The other object's transform.</summary>
     public Transform transform => collider.transform;
 }

@@ -45,8 +45,8 @@ public sealed class PhysicsSystem : IContactListener
         {
             case Rigidbody rb:
                 if (_byOwner.ContainsKey(rb)) return;
-                var link = new Link { Rigidbody = rb, Object = rb.gameObject };
-                foreach (var col in rb.gameObject.GetComponentsInChildren<Collider>())
+                var link = new Link { Rigidbody = rb, Object = rb.sceneObject };
+                foreach (var col in rb.sceneObject.GetComponentsInChildren<Collider>())
                     if (!col.isTrigger && col.enabled && col.attachedRigidbody == rb && !_byOwner.ContainsKey(col))
                         link.Shapes.Add(col);
                 Add(rb, link);
@@ -61,7 +61,7 @@ public sealed class PhysicsSystem : IContactListener
                     return;
                 }
                 if (owner is not null && !col.isTrigger) return; // joins its rigidbody when that enables
-                Add(col, new Link { Collider = col, Object = col.gameObject });
+                Add(col, new Link { Collider = col, Object = col.sceneObject });
                 break;
         }
     }
@@ -139,7 +139,7 @@ public sealed class PhysicsSystem : IContactListener
         }
         var shapeVersion = 0;
         if (l.Collider is { } single) shapeVersion = single.ShapeVersion;
-        else foreach (var s in l.Shapes) shapeVersion += s.ShapeVersion + LocalChainVersion(s.gameObject, l.Object);
+        else foreach (var s in l.Shapes) shapeVersion += s.ShapeVersion + LocalChainVersion(s.sceneObject, l.Object);
         var moved = l.Object.PoseVersion != l.PoseVersion;
         if (!force && !moved && !l.Dirty && shapeVersion == l.ShapeVersion) return;
 

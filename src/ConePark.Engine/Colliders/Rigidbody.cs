@@ -30,8 +30,8 @@ public sealed class Rigidbody : Component
     public bool WasBlocked { get; internal set; }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => gameObject.Scene.Host?.Physics.Register(this);
+    protected override void OnEnable() => sceneObject.Scene.Host?.Physics.Register(this);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => gameObject.Scene.Host?.Physics.Unregister(this);
+    protected override void OnDisable() => sceneObject.Scene.Host?.Physics.Unregister(this);
 }

@@ -33,7 +33,7 @@ internal static class Narrowphase
         var d = b.Center - a.Center;
         float len = d.Length();
         // Concentric circles have no preferred direction; pick one so the push is still deterministic.
-        normal = len > 1e-6f ? d / len : Vector2.UnitY;
+        normal = len > 1e-6f ? d / len : new Vector2(0, 1);
         return len - a.Radius - b.Radius;
     }
 
@@ -66,7 +66,7 @@ internal static class Narrowphase
     {
         var d = b.Center - a.Center;
         float least = float.PositiveInfinity;
-        normal = Vector2.UnitY;
+        normal = new Vector2(0, 1);
         // Separating axis test on the four face normals; the axis of least overlap is the push direction.
         for (int i = 0; i < 4; i++)
         {
@@ -123,7 +123,7 @@ internal static class Narrowphase
         }
 
         float len = MathF.Sqrt(best);
-        normal = len > 1e-9f ? (to - from) / len : Vector2.UnitY;
+        normal = len > 1e-9f ? (to - from) / len : new Vector2(0, 1);
         return len;
     }
 

@@ -33,7 +33,7 @@ internal struct WorldShape
         if (def.Type == ShapeType.Circle)
         {
             s.AxisX = Vector2.UnitX;
-            s.AxisZ = Vector2.UnitY;
+            s.AxisZ = new Vector2(0, 1);
             s.Bounds = new Aabb(s.Center - new Vector2(def.Radius), s.Center + new Vector2(def.Radius));
             return s;
         }
@@ -56,7 +56,7 @@ internal struct WorldShape
         Type = ShapeType.Circle,
         Center = p,
         AxisX = Vector2.UnitX,
-        AxisZ = Vector2.UnitY,
+        AxisZ = new Vector2(0, 1),
         Bounds = new Aabb(p, p),
     };
 

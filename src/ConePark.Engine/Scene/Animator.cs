@@ -55,6 +55,6 @@ public sealed class Animator : Component
     {
         if (CurrentState is null || !_states.TryGetValue(CurrentState, out var s) || s.Apply is null) return;
         var t = s.Loop ? normalizedTime - MathF.Floor(normalizedTime) : Math.Min(normalizedTime, 1f);
-        s.Apply(gameObject, t);
+        s.Apply(sceneObject, t);
     }
 }

@@ -32,25 +32,25 @@ public abstract class Component
     internal Hooks Overrides;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject gameObject { get; private set; } = null!;
+    public SceneObject sceneObject { get; private set; } = null!;
 
     /// <summary>The object's transform.</summary>
-    public Transform transform => gameObject.transform;
+    public Transform transform => sceneObject.transform;
 
     /// <summary>The object's name.</summary>
-    public string name => gameObject.name;
+    public string name => sceneObject.name;
 
     /// <summary>The object's tag.</summary>
-    public string tag => gameObject.tag;
+    public string tag => sceneObject.tag;
 
     /// <summary>The host running this component's scene.</summary>
-    public GameHost Host => gameObject.Scene.Host ?? throw new InvalidOperationException("scene is not loaded in a host");
+    public GameHost Host => sceneObject.Scene.Host ?? throw new InvalidOperationException("scene is not loaded in a host");
 
     /// <summary>Frame time, unscaled time and time scale of the host.</summary>
     public GameTime Time => Host.Time;
 
     /// <summary>True while enabled and the object is shown.</summary>
-    public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => _enabled && sceneObject.activeInHierarchy;
 
     /// <summary>
     /// Enables or disables the component. On a shown object in a live scene the enable or disable
@@ -70,20 +70,20 @@ public abstract class Component
 
     internal void Attach(SceneObject owner)
     {
-        gameObject = owner;
+        sceneObject = owner;
         Overrides = HookCache.GetOrAdd(GetType(), Hooks.Of);
     }
 
     internal void OnBecameActive()
     {
-        var scene = gameObject.Scene;
-        if (!scene.IsLive || Destroyed || !gameObject.activeInHierarchy) return;
+        var scene = sceneObject.Scene;
+        if (!scene.IsLive || Destroyed || !sceneObject.activeInHierarchy) return;
         if (!Awoken)
         {
             Awoken = true;
             Guard(this, static c => c.Awake(), "Awake");
             // Awake may have hidden its own object or disabled itself.
-            if (!gameObject.activeInHierarchy || Destroyed) return;
+            if (!sceneObject.activeInHierarchy || Destroyed) return;
         }
         if (_enabled && !EnableRan)
         {
@@ -106,7 +106,7 @@ public abstract class Component
     void RunDisable()
     {
         EnableRan = false;
-        gameObject.Scene.Untrack(this);
+        sceneObject.Scene.Untrack(this);
         Guard(this, static c => c.OnDisable(), "OnDisable");
     }
 
@@ -123,8 +123,8 @@ public abstract class Component
         if (Destroyed) return;
         if (EnableRan) RunDisable();
         Destroyed = true;
-        gameObject.Scene.Host?.Scheduler.CancelAll(this);
-        gameObject.Scene.Host?.Routines.StopAllFor(this);
+        sceneObject.Scene.Host?.Scheduler.CancelAll(this);
+        sceneObject.Scene.Host?.Routines.StopAllFor(this);
         if (Awoken) Guard(this, static c => c.OnDestroy(), "OnDestroy");
     }
 
@@ -137,9 +137,9 @@ public abstract class Component
         try { step(c); }
         catch (Exception ex)
         {
-            var log = c.gameObject?.Scene.Host?.Log;
+            var log = c.sceneObject?.Scene.Host?.Log;
             if (log is null) throw;
-            log.LogError($"{c.GetType().Name}.{stepName} on {c.gameObject!.name} failed: {ex}");
+            log.LogError($"{c.GetType().Name}.{stepName} on {c.sceneObject!.name} failed: {ex}");
         }
     }
 

@@ -121,7 +121,7 @@ public sealed class Scene
     }
 
     /// <summary>Every shown object with the tag.</summary>
-    public List<SceneObject> FindGameObjectsWithTag(string t)
+    public List<SceneObject> FindObjectsWithTag(string t)
     {
         var list = new List<SceneObject>();
         foreach (var o in _all)

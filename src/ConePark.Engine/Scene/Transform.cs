@@ -84,7 +84,7 @@ public sealed class Transform
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
     /// <summary>World up axis (+y).</summary>
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 up => Vector3.Transform(new Vector3(0, 1, 0), rotation);
 
     /// <summary>Number of children of the owning object.</summary>
     public int childCount => Owner.Children.Count;
@@ -158,7 +158,7 @@ public sealed class Transform
     {
         const float k = MathF.PI / 180f;
         var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * k);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * k);
+        var qy = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), degrees.Y * k);
         var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * k);
         return Quaternion.Normalize(qy * qx * qz);
     }

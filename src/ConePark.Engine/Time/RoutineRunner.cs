@@ -24,9 +24,9 @@ public sealed class RoutineRunner
 
     internal Coroutine? Start(Component owner, IEnumerator routine)
     {
-        if (!owner.gameObject.activeInHierarchy || owner.Destroyed)
+        if (!owner.sceneObject.activeInHierarchy || owner.Destroyed)
         {
-            _log.LogError($"Routine not started: {owner.gameObject.name} is hidden");
+            _log.LogError($"Routine not started: {owner.sceneObject.name} is hidden");
             return null;
         }
         var co = new Coroutine { Owner = owner };
@@ -56,7 +56,7 @@ public sealed class RoutineRunner
     {
         for (var i = _running.Count - 1; i >= 0; i--)
         {
-            if (!ReferenceEquals(_running[i].Owner.gameObject, obj)) continue;
+            if (!ReferenceEquals(_running[i].Owner.sceneObject, obj)) continue;
             _running[i].IsDone = true;
             _running.RemoveAt(i);
         }
@@ -101,7 +101,7 @@ public sealed class RoutineRunner
             try { more = top.MoveNext(); }
             catch (Exception ex)
             {
-                _log.LogError($"Routine of {co.Owner.GetType().Name} on {co.Owner.gameObject.name} failed: {ex}");
+                _log.LogError($"Routine of {co.Owner.GetType().Name} on {co.Owner.sceneObject.name} failed: {ex}");
                 Stop(co);
                 return;
             }

@@ -26,7 +26,7 @@ public sealed class Button : Component
     /// <summary>Runs the listeners as a click would (when shown and interactable).</summary>
     public bool Click()
     {
-        if (!interactable || !gameObject.activeInHierarchy) return false;
+        if (!interactable || !sceneObject.activeInHierarchy) return false;
         foreach (var l in _listeners.ToArray()) l();
         return true;
     }

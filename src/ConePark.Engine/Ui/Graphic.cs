@@ -9,5 +9,5 @@ public abstract class Graphic : Component
     public bool raycastTarget = true;
 
     /// <summary>Its rectangle's component (added if missing).</summary>
-    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    public RectTransform rectTransform => sceneObject.GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();
 }

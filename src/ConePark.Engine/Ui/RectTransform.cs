@@ -34,7 +34,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var parent = gameObject.Parent?.GetComponent<RectTransform>();
+            var parent = sceneObject.Parent?.GetComponent<RectTransform>();
             var p = parent?.WorldRect ?? new Rect(0, 0, CanvasWidth, CanvasHeight);
             var minX = p.x + p.width * anchorMin.X;
             var maxX = p.x + p.width * anchorMax.X;

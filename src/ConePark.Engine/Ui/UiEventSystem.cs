@@ -31,7 +31,7 @@ public sealed class UiEventSystem
         foreach (var canvas in CanvasesInDrawOrder())
         {
             _scratch.Clear();
-            Collect(canvas.gameObject, _scratch, 1f);
+            Collect(canvas.sceneObject, _scratch, 1f);
             foreach (var g in _scratch)
                 if (g.raycastTarget && g.enabled && g.rectTransform.WorldRect.Contains(point)) top = g;
         }
@@ -50,7 +50,7 @@ public sealed class UiEventSystem
     /// <summary>The object that would receive a press at the point: a button's or a pointer handler's object.</summary>
     public SceneObject? TargetAt(Vector2 point)
     {
-        for (var o = HitTest(point)?.gameObject; o is not null; o = o.Parent)
+        for (var o = HitTest(point)?.sceneObject; o is not null; o = o.Parent)
         {
             if (o.GetComponent<Button>() is { } b) return b.interactable ? o : null;
             if (o.GetComponent<IPointerDownHandler>() is not null || o.GetComponent<IDragHandler>() is not null) return o;

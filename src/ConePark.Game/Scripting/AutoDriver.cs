@@ -278,7 +278,7 @@ public sealed class AutoDriver
         foreach (var failure in scene.FindObjectsOfType<Failure>())
         {
             if (!failure.enabled && !failure.Crashed && !failure.Parked) continue;
-            var o = failure.gameObject;
+            var o = failure.sceneObject;
             if (o.GetComponent<VehicleController>() is not { } controller) continue;
             var world = _host.Physics.World;
             var position = new Vector2(o.transform.position.X, o.transform.position.Z);

@@ -13,7 +13,7 @@ public abstract class AdButtonBinding : Component
     /// <summary>Takes the button on this object and binds <paramref name="call"/> to it; returns the button.</summary>
     protected Button Bind(Action<AdService> call)
     {
-        var button = gameObject.GetComponent<Button>()!;
+        var button = sceneObject.GetComponent<Button>()!;
         if (AdService.Instance is { } ads && button is not null)
             button.onClick.AddListener(() => call(ads));
         return button!;

@@ -31,7 +31,7 @@ public sealed class Disableadicon : Component
         ads.ShowMoreAppsIcon(two);
     }
 
-    bool MainMenuShown => gameObject.Scene.Find("MainMenu") is not null;
+    bool MainMenuShown => sceneObject.Scene.Find("MainMenu") is not null;
 
     static bool StoreShown => Gamemng.newinstance?.storepanel is { activeInHierarchy: true };
 }

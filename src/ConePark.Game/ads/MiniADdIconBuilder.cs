@@ -39,11 +39,11 @@ public static class MiniADdIconBuilder
 
         var close = AdUi.Button(tileObject, nameof(MiniADdIcon_script.OnCrossbtn), nameof(MiniADdIcon_script.OnCrossbtn),
             AdUi.Circle("tile-close", AdUi.Ink.WithAlpha(0.85f)), new Vector2(1, 0), new Vector2(12, -12), new Vector2(52, 52), tile.OnCrossbtn, new Vector2(1, 0));
-        AdUi.Label(close.gameObject, "text", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52), 36, Color.white, bold: true);
+        AdUi.Label(close.sceneObject, "text", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52), 36, Color.white, bold: true);
 
         // No icon yet (or none at all offline): no close button hanging in the air.
-        close.gameObject.SetActive(false);
-        tileObject.AddComponent<TileCloseButton>().Set(image, close.gameObject);
+        close.sceneObject.SetActive(false);
+        tileObject.AddComponent<TileCloseButton>().Set(image, close.sceneObject);
 
         // Added last, so the children it reads exist when it wakes in a live scene.
         tileObject.AddComponent(tile);

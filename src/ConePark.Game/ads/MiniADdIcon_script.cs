@@ -58,13 +58,13 @@ public sealed class MiniADdIcon_script : Component
     // No service counts as ads switched off: there is nothing to promote.
     static bool SwitchedOff => Ads is not { } ads || ads.AdsSwitchedOff;
 
-    Image? UiImage => gameObject.GetComponent<Image>();
+    Image? UiImage => sceneObject.GetComponent<Image>();
 
-    MeshRenderer? MeshDisplay => gameObject.GetComponent<MeshRenderer>();
+    MeshRenderer? MeshDisplay => sceneObject.GetComponent<MeshRenderer>();
 
     Image? ChildImage => child?.GetComponent<Image>();
 
-    RectTransform? Rect => gameObject.GetComponent<RectTransform>();
+    RectTransform? Rect => sceneObject.GetComponent<RectTransform>();
 
     /// <summary>The tile's local position: its anchored position on the canvas, or its transform's.</summary>
     Vector3 LocalPosition
@@ -81,7 +81,7 @@ public sealed class MiniADdIcon_script : Component
     {
         if (SwitchedOff)
         {
-            gameObject.SetActive(false);
+            sceneObject.SetActive(false);
             return;
         }
         checktransition = false;
@@ -92,7 +92,7 @@ public sealed class MiniADdIcon_script : Component
         }
         else
         {
-            child = gameObject.GetChild(0);
+            child = sceneObject.GetChild(0);
             startMarker = LocalPosition;
             endMarker = new Vector3(-Width, startMarker.Y, startMarker.Z);
         }
@@ -152,7 +152,7 @@ public sealed class MiniADdIcon_script : Component
         else if (SwitchedOff)
             StartCoroutine(Temp_atbackend_GetAddPackage());
         else
-            gameObject.SetActive(false);
+            sceneObject.SetActive(false);
     }
 
     void Pick()
@@ -175,14 +175,14 @@ public sealed class MiniADdIcon_script : Component
     /// <summary>Tap on the close button: hidden now, back in 11 seconds.</summary>
     public void OnCrossbtn()
     {
-        if (!gameObject.activeInHierarchy)
+        if (!sceneObject.activeInHierarchy)
             return;
-        gameObject.SetActive(false);
+        sceneObject.SetActive(false);
         Invoke(nameof(OnthisObject), HiddenSeconds);
     }
 
     /// <summary>Delayed call of the close button: shows the tile again.</summary>
-    public void OnthisObject() => gameObject.SetActive(true);
+    public void OnthisObject() => sceneObject.SetActive(true);
 
     /// <summary>The package id of a promoted-app entry.</summary>
     public static string GetProductName(string entry) => IconCache.GetProductName(entry);
@@ -197,7 +197,7 @@ public sealed class MiniADdIcon_script : Component
         if (fetch.Icon is not { } icon)
         {
             Host.Log.Log($"Ads: no icon for {tempaddpackage} ({fetch.Error}); cross-promotion tile hidden");
-            gameObject.SetActive(false);
+            sceneObject.SetActive(false);
             yield break;
         }
         Display(icon);
@@ -265,7 +265,7 @@ public sealed class MiniADdIcon_script : Component
             {
                 recursivecalls = 0;
                 switchtempaddpackage = package;
-                if (!gameObject.activeInHierarchy)
+                if (!sceneObject.activeInHierarchy)
                     return;
                 // The newest pick wins, so the child never shows an icon of an older pick.
                 if (_nextLoad is { IsDone: false } running)
@@ -370,6 +370,6 @@ public sealed class MiniADdIcon_script : Component
         if (!_hidePending)
             return;
         _hidePending = false;
-        gameObject.SetActive(false);
+        sceneObject.SetActive(false);
     }
 }

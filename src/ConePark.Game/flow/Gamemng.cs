@@ -105,7 +105,7 @@ public sealed partial class Gamemng : Component
     /// The car tagged "Player", or the car in use when none is shown: the end of a level hides the
     /// car, and the steps that come after it (closing the fail view) must still reach it.
     /// </summary>
-    SceneObject? PlayerCar => gameObject.Scene.FindWithTag("Player") ?? car;
+    SceneObject? PlayerCar => sceneObject.Scene.FindWithTag("Player") ?? car;
 
     /// <summary>Sets the level-selection scroll bar back to the top.</summary>
     void ScrollToTop()

@@ -80,9 +80,9 @@ public sealed partial class Failure : Component
     /// The car this detector sits on. The steps use it rather than a look-up by the "Player" tag,
     /// which finds nothing once the end of a level has hidden the car.
     /// </summary>
-    internal SceneObject Car => gameObject;
+    internal SceneObject Car => sceneObject;
 
-    Scene World => gameObject.Scene;
+    Scene World => sceneObject.Scene;
 
     /// <summary>Arming: each time the detector is enabled while its car is shown (level start, restart, revive).</summary>
     protected override void OnEnable()
@@ -153,7 +153,7 @@ public sealed partial class Failure : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         CarOps.StopReverseBeep(World);
-        if (!collision.gameObject.CompareTag(ObstacleTag)) return;
+        if (!collision.sceneObject.CompareTag(ObstacleTag)) return;
         if (EndPending) return;
 
         SoundAt(0)?.Play();
@@ -165,7 +165,7 @@ public sealed partial class Failure : Component
         if (Prefs.Get(PrefKeys.Collisionsoptionadapted) == 1) Prefs.Add(PrefKeys.collisions, 1);
         fpc.text = "Level Failed !!!";
 
-        otherscript = collision.gameObject;
+        otherscript = collision.sceneObject;
         if (ObstacleRenderer() is { } hit) original_material = hit.material;
 
         CarOps.SetControllerEnabled(Car, false);
@@ -180,12 +180,12 @@ public sealed partial class Failure : Component
     /// <summary>A trigger: the parking spot tagged "Respawn" completes the level 1 s later.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag(TutorialTag))
+        if (other.sceneObject.CompareTag(TutorialTag))
         {
             DrivingInterface.SetHint(World, DrivingInterface.TutorialHint, true);
             DrivingInterface.SetHint(World, DrivingInterface.GearHint, false);
         }
-        if (!other.gameObject.CompareTag(ParkingTag)) return;
+        if (!other.sceneObject.CompareTag(ParkingTag)) return;
         if (EndPending) return;
 
         var levelnumber = Prefs.Get(PrefKeys.levelnumber);

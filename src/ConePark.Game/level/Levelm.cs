@@ -95,7 +95,7 @@ public sealed partial class Levelm : Component
         var current = Make_Level[levelnumber];
         current.Prefab.SetActive(true);
 
-        SceneAnimators.SetAll(gameObject.Scene, false);
+        SceneAnimators.SetAll(sceneObject.Scene, false);
 
         if (!Failure.itsforrevive)
         {
@@ -126,7 +126,7 @@ public sealed partial class Levelm : Component
 
         levelnumbertext.text = LevelLabel(levelnumber);
         GameServices.Current.Ads?.HideBanner();
-        DrivingInterface.SetHint(gameObject.Scene, DrivingInterface.GearHint, levelnumber is 9 or 10);
+        DrivingInterface.SetHint(sceneObject.Scene, DrivingInterface.GearHint, levelnumber is 9 or 10);
 
         mainanim = false;
         Sinwave.start = true;

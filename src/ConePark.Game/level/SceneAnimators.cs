@@ -12,6 +12,6 @@ public static class SceneAnimators
     public static void SetAll(Scene scene, bool on)
     {
         foreach (var a in scene.FindObjectsOfType<Animator>())
-            if (!a.gameObject.CompareTag(KeepRunningTag)) a.enabled = on;
+            if (!a.sceneObject.CompareTag(KeepRunningTag)) a.enabled = on;
     }
 }

@@ -59,6 +59,6 @@ public abstract class CountdownPanel : Component
     /// <summary>Hides the panel unless it is the start screen's privacy loading, which stays up.</summary>
     protected void HideUnlessPrivacyLoading()
     {
-        if (gameObject.name != "loading_privacy") gameObject.SetActive(false);
+        if (sceneObject.name != "loading_privacy") sceneObject.SetActive(false);
     }
 }

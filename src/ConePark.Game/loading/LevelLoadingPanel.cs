@@ -31,10 +31,10 @@ public abstract class LevelLoadingPanel : Component
     protected override void OnEnable()
     {
         ResetPass();
-        foreach (var d in gameObject.Scene.FindObjectsOfType<Delayin>())
+        foreach (var d in sceneObject.Scene.FindObjectsOfType<Delayin>())
         {
             d.enabled = false;
-            d.gameObject.GetComponent<Animator>()?.enabled = false;
+            d.sceneObject.GetComponent<Animator>()?.enabled = false;
         }
     }
 
@@ -80,6 +80,6 @@ public abstract class LevelLoadingPanel : Component
     /// <summary>Lets every delayed panel animation start again.</summary>
     protected void ResumeDelayedAnimations()
     {
-        foreach (var d in gameObject.Scene.FindObjectsOfType<Delayin>()) d.enabled = true;
+        foreach (var d in sceneObject.Scene.FindObjectsOfType<Delayin>()) d.enabled = true;
     }
 }

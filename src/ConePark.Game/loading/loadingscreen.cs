@@ -15,7 +15,7 @@ public sealed class loadingscreen : CountdownPanel
     /// <inheritdoc/>
     protected override void OnCountdownEnd()
     {
-        gameObject.SetActive(false);
+        sceneObject.SetActive(false);
         failscript.onfailnew();
     }
 

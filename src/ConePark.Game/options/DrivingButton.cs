@@ -62,6 +62,6 @@ public sealed class DrivingButton : Component, IPointerDownHandler, IPointerUpHa
 
     void Look(bool down)
     {
-        if (gameObject.GetComponent<RectTransform>() is { } rt) rt.scale = down ? PressedScale : Vector2.One;
+        if (sceneObject.GetComponent<RectTransform>() is { } rt) rt.scale = down ? PressedScale : Vector2.One;
     }
 }

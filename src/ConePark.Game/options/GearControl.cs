@@ -39,7 +39,7 @@ public sealed class GearControl : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        var o = gameObject;
+        var o = sceneObject;
         if (o.Children.Count < 10)
         {
             Host.Log.LogError($"GearControl on '{o.name}': expected at least 10 children, found {o.Children.Count}");
@@ -86,12 +86,12 @@ public sealed class GearControl : Component
         if (_driveButton is not null)
         {
             _driveButton.interactable = reverse;
-            _driveButton.gameObject.SetActive(reverse);
+            _driveButton.sceneObject.SetActive(reverse);
         }
         if (_reverseButton is not null)
         {
             _reverseButton.interactable = !reverse;
-            _reverseButton.gameObject.SetActive(!reverse);
+            _reverseButton.sceneObject.SetActive(!reverse);
         }
         if (VehicleController.CurrentOf(Host)?.rearViewCamera is { } cam) cam.enabled = reverse;
         if (reverse) AimRearCamera();

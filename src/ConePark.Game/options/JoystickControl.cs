@@ -31,7 +31,7 @@ public sealed class JoystickControl : Component, IPointerDownHandler, IPointerUp
 
     void Follow(Vector2 pointer)
     {
-        var c = (gameObject.GetComponent<RectTransform>()?.WorldRect ?? default).center;
+        var c = (sceneObject.GetComponent<RectTransform>()?.WorldRect ?? default).center;
         var offset = pointer - c;
         if (radius <= 0) return;
         if (offset.Length() > radius) offset = Vector2.Normalize(offset) * radius;

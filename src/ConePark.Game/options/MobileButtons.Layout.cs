@@ -44,18 +44,18 @@ public sealed partial class MobileButtons
         // The single joystick and the wheel's boost button go where the chosen hand steers.
         if (steeringWheel is { } wheel)
         {
-            UiPose.Place(joystick?.gameObject, UiPose.Position(wheel.gameObject));
-            UiPose.Place(NOSButtonSteeringWheel?.gameObject, UiPose.Position(wheel.gameObject));
+            UiPose.Place(joystick?.sceneObject, UiPose.Position(wheel.sceneObject));
+            UiPose.Place(NOSButtonSteeringWheel?.sceneObject, UiPose.Position(wheel.sceneObject));
         }
 
         // 5. With the on-screen controls in use, note where the brakes are; otherwise hide them all.
         if (Settings.mobileControllerEnabled)
         {
-            orgBrakeButtonPos = UiPose.Position(brakeButton?.gameObject);
+            orgBrakeButtonPos = UiPose.Position(brakeButton?.sceneObject);
             if (atStart)
             {
-                rhpos = UiPose.Position(righthandbrakebutton?.gameObject);
-                lhpos = UiPose.Position(lefthandbrakebutton?.gameObject);
+                rhpos = UiPose.Position(righthandbrakebutton?.sceneObject);
+                lhpos = UiPose.Position(lefthandbrakebutton?.sceneObject);
             }
             return;
         }
@@ -75,8 +75,8 @@ public sealed partial class MobileButtons
     // Throttle, brake, gear, options, pause, music change and map of one set.
     IEnumerable<SceneObject?> SetObjects(bool left)
     {
-        yield return (left ? lefthandgasbutton : righthandgasbutton)?.gameObject;
-        yield return (left ? lefthandbrakebutton : righthandbrakebutton)?.gameObject;
+        yield return (left ? lefthandgasbutton : righthandgasbutton)?.sceneObject;
+        yield return (left ? lefthandbrakebutton : righthandbrakebutton)?.sceneObject;
         yield return left ? lefthandgearButton : righthandgearButton;
         yield return left ? lefthandoptionsbutton : righthandoptionsbutton;
         yield return left ? lefthandpausebutton : righthandpausebutton;
@@ -84,7 +84,7 @@ public sealed partial class MobileButtons
         yield return left ? lefthandmap : righthandmap;
     }
 
-    static void Show(Component? c, bool shown) => Show(c?.gameObject, shown);
+    static void Show(Component? c, bool shown) => Show(c?.sceneObject, shown);
 
     static void Show(SceneObject? o, bool shown) => o?.SetActive(shown);
 }

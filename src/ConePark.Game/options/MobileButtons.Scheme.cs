@@ -13,7 +13,7 @@ public sealed partial class MobileButtons
         {
             case MobileController.TouchScreen:
                 gyroInput = 0;
-                UiPose.Place(brakeButton?.gameObject, handBrakePlace);
+                UiPose.Place(brakeButton?.sceneObject, handBrakePlace);
                 SendSchemeEvent("On_Buttons_Controller");
                 Steering(buttons: true, wheel: false, stick: false);
                 break;
@@ -21,14 +21,14 @@ public sealed partial class MobileButtons
                 gyroInput = Host.Input.Acceleration.X * Settings.gyroSensitivity;
                 if (!float.IsFinite(gyroInput)) gyroInput = 0;
                 // The brake takes the place of the inner steering button of the chosen hand.
-                UiPose.Place(brakeButton?.gameObject,
-                    UiPose.Position((left ? lefthandrightbutton : righthandleftbutton)?.gameObject));
+                UiPose.Place(brakeButton?.sceneObject,
+                    UiPose.Position((left ? lefthandrightbutton : righthandleftbutton)?.sceneObject));
                 SendSchemeEvent("On_Accelerometer_Controller");
                 Steering(buttons: false, wheel: false, stick: false);
                 break;
             case MobileController.SteeringWheel:
                 gyroInput = 0;
-                UiPose.Place(brakeButton?.gameObject, handBrakePlace);
+                UiPose.Place(brakeButton?.sceneObject, handBrakePlace);
                 SendSchemeEvent("On_Streeing_Wheel_Controller");
                 Steering(buttons: false, wheel: true, stick: false);
                 break;

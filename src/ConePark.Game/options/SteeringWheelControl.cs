@@ -70,7 +70,7 @@ public sealed class SteeringWheelControl : Component, IPointerDownHandler, IPoin
     // Clockwise from twelve o'clock; the canvas y grows downwards.
     float PointerAngle(PointerEventData e)
     {
-        var c = (gameObject.GetComponent<RectTransform>()?.WorldRect ?? default).center;
+        var c = (sceneObject.GetComponent<RectTransform>()?.WorldRect ?? default).center;
         return MathF.Atan2(e.position.X - c.X, c.Y - e.position.Y) * 180f / MathF.PI;
     }
 

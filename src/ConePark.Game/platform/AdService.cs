@@ -138,20 +138,20 @@ public sealed partial class AdService : IAdService
     /// <summary>Shows a more-apps icon placement again; with ads switched off it stays hidden.</summary>
     public void ShowMoreAppsIcon(MoreAppsIcon? icon)
     {
-        if (icon is null || icon.gameObject.IsDestroyed)
+        if (icon is null || icon.sceneObject.IsDestroyed)
             return;
         Record($"show icon {icon.name}");
         if (!AdsSwitchedOff)
-            icon.gameObject.SetActive(true);
+            icon.sceneObject.SetActive(true);
     }
 
     /// <summary>Hides a more-apps icon placement.</summary>
     public void HideMoreAppsIcon(MoreAppsIcon? icon)
     {
-        if (icon is null || icon.gameObject.IsDestroyed)
+        if (icon is null || icon.sceneObject.IsDestroyed)
             return;
         Record($"hide icon {icon.name}");
-        icon.gameObject.SetActive(false);
+        icon.sceneObject.SetActive(false);
     }
 
     /// <summary>True when the platform reports a network other than loopback.</summary>
@@ -181,7 +181,7 @@ public sealed partial class AdService : IAdService
     }
 
     AdOverlay? LiveOverlay =>
-        _overlay is { } o && !o.gameObject.IsDestroyed && o.gameObject.Scene == Host.ActiveScene ? o : null;
+        _overlay is { } o && !o.sceneObject.IsDestroyed && o.sceneObject.Scene == Host.ActiveScene ? o : null;
 
     internal void OnOverlayGone(AdOverlay overlay)
     {

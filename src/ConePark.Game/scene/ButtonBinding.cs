@@ -70,7 +70,7 @@ public sealed class ButtonBinding : Component
         var target = Target?.Invoke();
         if (target is null)
         {
-            Host.Log.LogError($"Button {gameObject.name}: no {TargetType?.Name ?? "target"} to call {handler} on");
+            Host.Log.LogError($"Button {sceneObject.name}: no {TargetType?.Name ?? "target"} to call {handler} on");
             return;
         }
         var type = target.GetType();
@@ -81,7 +81,7 @@ public sealed class ButtonBinding : Component
         }
         if (_method is null)
         {
-            Host.Log.LogError($"Button {gameObject.name}: {type.Name} has no public handler {handler}({Argument?.GetType().Name})");
+            Host.Log.LogError($"Button {sceneObject.name}: {type.Name} has no public handler {handler}({Argument?.GetType().Name})");
             return;
         }
         try
@@ -90,14 +90,14 @@ public sealed class ButtonBinding : Component
         }
         catch (TargetInvocationException e)
         {
-            Host.Log.LogError($"Button {gameObject.name}: {type.Name}.{handler} failed: {e.InnerException ?? e}");
+            Host.Log.LogError($"Button {sceneObject.name}: {type.Name}.{handler} failed: {e.InnerException ?? e}");
         }
     }
 
     /// <summary>Adds a binding to a button's object and makes it the button's click listener.</summary>
     internal static ButtonBinding Attach(Button button, string? handler, object? argument, Type? targetType, Func<Component?>? target)
     {
-        var binding = button.gameObject.AddComponent<ButtonBinding>();
+        var binding = button.sceneObject.AddComponent<ButtonBinding>();
         binding.Handler = handler;
         binding.Argument = argument;
         binding.TargetType = targetType;

@@ -41,15 +41,15 @@ public sealed class DriveTestReferee : Component
     /// <inheritdoc/>
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag("Finish")) return;
+        if (!collision.sceneObject.CompareTag("Finish")) return;
         touches++;
-        Say($"Touched {collision.gameObject.name}  ·  Enter to start again", new Color(1f, 0.45f, 0.35f));
+        Say($"Touched {collision.sceneObject.name}  ·  Enter to start again", new Color(1f, 0.45f, 0.35f));
     }
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag("Respawn")) return;
+        if (!other.sceneObject.CompareTag("Respawn")) return;
         parked = true;
         Say(touches == 0 ? "Parked cleanly!" : $"Parked, after {touches} touch{(touches == 1 ? "" : "es")}", new Color(0.45f, 1f, 0.5f));
     }
@@ -59,7 +59,7 @@ public sealed class DriveTestReferee : Component
     {
         transform.position = spawnPosition;
         transform.eulerAngles = new Vector3(0, spawnYaw, 0);
-        if (gameObject.GetComponent<VehicleController>() is { } c)
+        if (sceneObject.GetComponent<VehicleController>() is { } c)
         {
             c.ZeroThrottle();
             c.ZeroSpeed();
@@ -73,12 +73,12 @@ public sealed class DriveTestReferee : Component
     /// <summary>Hides this car and shows the next one where this one stands.</summary>
     public void NextCar()
     {
-        var i = Array.IndexOf(cars, gameObject);
+        var i = Array.IndexOf(cars, sceneObject);
         if (cars.Length < 2 || i < 0) return;
         var next = cars[(i + 1) % cars.Length];
         var pos = transform.position;
         var yaw = transform.eulerAngles.Y;
-        gameObject.SetActive(false);
+        sceneObject.SetActive(false);
         next.transform.position = pos;
         next.transform.eulerAngles = new Vector3(0, yaw, 0);
         next.SetActive(true);

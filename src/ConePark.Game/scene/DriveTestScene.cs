@@ -151,7 +151,7 @@ public static class DriveTestScene
     }
 
     static SceneObject Mesh(SceneObject parent, PrimitiveMesh mesh, Material material, Vector3 at, Vector3 size) =>
-        MeshKit.Part(parent, mesh.ToString(), mesh, material, at, size).gameObject;
+        MeshKit.Part(parent, mesh.ToString(), mesh, material, at, size).sceneObject;
 
     // Help line, result line, and the two buttons that step through the schemes and hands.
     static Text Hud(Scene scene, MobileButtons buttons)

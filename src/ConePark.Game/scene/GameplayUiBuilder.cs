@@ -18,17 +18,17 @@ internal static class GameplayUiBuilder
         gm.gameplayui = ui;
 
 
-        var plate = Picture(ui, "levelplate", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).gameObject.Centre(960, 82, 380, 100);
+        var plate = Picture(ui, "levelplate", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(960, 82, 380, 100);
         var levelText = Label(plate, "levelnumbertext", "Level 01", 56, White, bold: true, shadow: true);
-        levelText.gameObject.Fill();
+        levelText.sceneObject.Fill();
         parts.Lm.levelnumbertext = levelText;
         var collisions = Label(ui, "collisiontext1", " ", 42, Yellow, bold: true, shadow: true);
-        collisions.gameObject.Centre(960, 258, 600, 56);
+        collisions.sceneObject.Centre(960, 258, 600, 56);
         gm.collisiontext1 = collisions;
 
         gm.fortesttext = ConeChip(ui, "coneschip", "fortesttext");
         // Under the level plate: both hands keep their pause, options, music and map buttons in the top corners.
-        gm.fortesttext.gameObject.Parent!.Centre(960, 182, 330, 90);
+        gm.fortesttext.sceneObject.Parent!.Centre(960, 182, 330, 90);
 
         BuildFeedback(parts, ui);
         BuildDrivingControls(parts, ui);
@@ -39,18 +39,18 @@ internal static class GameplayUiBuilder
     static void BuildFeedback(GameplayParts parts, SceneObject ui)
     {
         var gm = parts.Gm;
-        var box = Picture(ui, "feedback", Rounded(Navy.WithAlpha(0.78f), 36)).gameObject.Centre(1830, 480, 160, 420);
-        Label(box, "ask", "Fun?", 38, White, bold: true).gameObject.At(0.5f, 0, 0, 46, 150, 50);
+        var box = Picture(ui, "feedback", Rounded(Navy.WithAlpha(0.78f), 36)).sceneObject.Centre(1830, 480, 160, 420);
+        Label(box, "ask", "Fun?", 38, White, bold: true).sceneObject.At(0.5f, 0, 0, 46, 150, 50);
         var good = RoundButton(box, NameFor("onfeedback", "good"), "like", Green, 120);
-        good.gameObject.At(0.5f, 0, 0, 160, 120, 120);
+        good.sceneObject.At(0.5f, 0, 0, 160, 120, 120);
         Bind(good, gm, "onfeedback", "good");
         var bad = RoundButton(box, NameFor("onfeedback", "bad"), "dislike", Red, 120);
-        bad.gameObject.At(0.5f, 0, 0, 320, 120, 120);
+        bad.sceneObject.At(0.5f, 0, 0, 320, 120, 120);
         Bind(bad, gm, "onfeedback", "bad");
-        gm.Feedbackbuttons = [good.gameObject, bad.gameObject];
+        gm.Feedbackbuttons = [good.sceneObject, bad.sceneObject];
         var thanks = Node(box, "Feedback_Thankyou", active: false).At(0.5f, 0.5f, 0, 20, 150, 300);
-        Picture(thanks, "heart", Icon("check", Green)).gameObject.At(0.5f, 0.5f, 0, -40, 100, 100);
-        Label(thanks, "thanks", "Thanks!", 38, White, bold: true).gameObject.At(0.5f, 0.5f, 0, 60, 150, 50);
+        Picture(thanks, "heart", Icon("check", Green)).sceneObject.At(0.5f, 0.5f, 0, -40, 100, 100);
+        Label(thanks, "thanks", "Thanks!", 38, White, bold: true).sceneObject.At(0.5f, 0.5f, 0, 60, 150, 50);
         gm.Feedback_Thankyou = thanks;
     }
 
@@ -79,7 +79,7 @@ internal static class GameplayUiBuilder
     {
         var hint = Node(gear, name, active: false).At(0.5f, 0, 0, -120, 420, 110);
         hint.AddComponent<Image>().sprite = Rounded(Yellow, 30, 5, Navy);
-        Label(hint, "text", text, 38, Ink, bold: true).gameObject.Fill(10);
+        Label(hint, "text", text, 38, Ink, bold: true).sceneObject.Fill(10);
         Pulse(hint, 0.05f, 1f);
     }
 
@@ -92,14 +92,14 @@ internal static class GameplayUiBuilder
     static SceneObject MapOverlay(GameplayParts parts, string name, float buttonX)
     {
         var overlay = Node(parts.Canvas, name, active: false).Fill();
-        var banner = Picture(overlay, "banner", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).gameObject.Centre(960, 82, 440, 100);
-        Picture(banner, "icon", Icon("map", Yellow)).gameObject.At(0, 0.5f, 62, 0, 64, 64);
-        Label(banner, "title", "MAP VIEW", 56, White, bold: true, shadow: true).gameObject.At(0.5f, 0.5f, 30, 0, 320, 90);
-        var legend = Picture(overlay, "legend", Rounded(Navy.WithAlpha(0.8f), 30)).gameObject.Centre(960, 1010, 760, 80);
-        Picture(legend, "spot", Rounded(Yellow, 8)).gameObject.At(0, 0.5f, 50, 0, 44, 44);
-        Label(legend, "text", "Park in the yellow bay", 40, White, bold: true).gameObject.At(0.5f, 0.5f, 30, 0, 640, 70);
+        var banner = Picture(overlay, "banner", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(960, 82, 440, 100);
+        Picture(banner, "icon", Icon("map", Yellow)).sceneObject.At(0, 0.5f, 62, 0, 64, 64);
+        Label(banner, "title", "MAP VIEW", 56, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 30, 0, 320, 90);
+        var legend = Picture(overlay, "legend", Rounded(Navy.WithAlpha(0.8f), 30)).sceneObject.Centre(960, 1010, 760, 80);
+        Picture(legend, "spot", Rounded(Yellow, 8)).sceneObject.At(0, 0.5f, 50, 0, 44, 44);
+        Label(legend, "text", "Park in the yellow bay", 40, White, bold: true).sceneObject.At(0.5f, 0.5f, 30, 0, 640, 70);
         var back = CaptionedButton(overlay, "onmapbutton", "car", "Drive", Green, 150);
-        back.gameObject.Centre(buttonX, 920, 150, 150);
+        back.sceneObject.Centre(buttonX, 920, 150, 150);
         Bind(back, parts.Gm, "onmapbutton");
         return overlay;
     }
@@ -114,10 +114,10 @@ internal static class GameplayUiBuilder
         parts.AlternateImage = alt;
         var fresh = Node(canvas, "newimage", active: false).Centre(960, 260, 520, 110);
         fresh.AddComponent<Image>().sprite = Rounded(Yellow, 40, 5, Navy);
-        Label(fresh, "text", "Get ready!", 56, Ink, bold: true).gameObject.Fill();
+        Label(fresh, "text", "Get ready!", 56, Ink, bold: true).sceneObject.Fill();
         parts.NewImage = fresh;
         var caption = Label(canvas, "fpc", "", 96, White, bold: true, shadow: true);
-        caption.gameObject.Centre(960, 380, 1400, 140);
+        caption.sceneObject.Centre(960, 380, 1400, 140);
         parts.Fpc = caption;
     }
 }

@@ -26,7 +26,7 @@ public sealed class GridScroller : Component, IPointerDownHandler, IDragHandler
     /// <summary>Height of a fade band at the window's edges.</summary>
     public float FadeBand { get; set; } = 90;
 
-    Scrollbar Bar => _bar ??= gameObject.GetComponent<Scrollbar>()!;
+    Scrollbar Bar => _bar ??= sceneObject.GetComponent<Scrollbar>()!;
 
     float Overflow => Math.Max(0, UiKit.Rt(Content).sizeDelta.Y - UiKit.Rt(Viewport).WorldRect.height);
 
@@ -48,7 +48,7 @@ public sealed class GridScroller : Component, IPointerDownHandler, IDragHandler
 
     void ScrollTo(float pointerY)
     {
-        var track = UiKit.Rt(gameObject).WorldRect;
+        var track = UiKit.Rt(sceneObject).WorldRect;
         var handle = track.height * Bar.size;
         var travel = track.height - handle;
         if (travel <= 0) return;
@@ -77,7 +77,7 @@ public sealed class GridScroller : Component, IPointerDownHandler, IDragHandler
             group.alpha = alpha;
         }
 
-        var track = UiKit.Rt(gameObject).WorldRect;
+        var track = UiKit.Rt(sceneObject).WorldRect;
         var h = UiKit.Rt(Handle);
         var handleHeight = track.height * Bar.size;
         h.Place(new Vector2(0.5f, 0), new Vector2(0, handleHeight / 2 + value * (track.height - handleHeight)),

@@ -30,7 +30,7 @@ public sealed class LevelButtonLook : Component
 
     void Refresh()
     {
-        _button ??= gameObject.GetComponent<Button>();
+        _button ??= sceneObject.GetComponent<Button>();
         var locked = _button is { interactable: false };
         if (_shownLocked == locked) return;
         _shownLocked = locked;

@@ -33,18 +33,18 @@ internal static class LevelGridBuilder
         var screen = Backdrop(parts.Canvas, "LevelSelection", active: false, alpha: 1f);
         gm.LevelSelection = screen;
 
-        var bar = Picture(screen, "titlebar", Rounded(Navy, 0)).gameObject.Centre(960, 85, 1920, 170);
-        Label(bar, "title", "SELECT LEVEL", 64, White, bold: true, shadow: true).gameObject.At(0.5f, 0.5f, 0, 0, 900, 100);
+        var bar = Picture(screen, "titlebar", Rounded(Navy, 0)).sceneObject.Centre(960, 85, 1920, 170);
+        Label(bar, "title", "SELECT LEVEL", 64, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 0, 0, 900, 100);
         var back = RoundButton(screen, "onlevelselectionback", "back", Blue, 120);
-        back.gameObject.Centre(100, 85, 120, 120);
+        back.sceneObject.Centre(100, 85, 120, 120);
         Bind(back, gm, "onlevelselectionback");
         var chip = ConeChip(screen, "coneschip", "conesbalance");
-        chip.gameObject.Parent!.Centre(1425, 85, 330, 100);
-        chip.gameObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
+        chip.sceneObject.Parent!.Centre(1425, 85, 330, 100);
+        chip.sceneObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
         var skip = BigButton(screen, "skipbuttonlevelselection", "SKIP", "skip", Purple, 280, 120);
-        skip.gameObject.Centre(1745, 85, 280, 120);
+        skip.sceneObject.Centre(1745, 85, 280, 120);
         Bind(skip, gm, "onlevelselectionskip");
-        gm.skipbuttonlevelselection = skip.gameObject;
+        gm.skipbuttonlevelselection = skip.sceneObject;
 
         var rows = (LevelSet.SlotCount + Columns - 1) / Columns;
         var window = Node(screen, "gridwindow").Centre(930, 605, Columns * Pitch, 810);
@@ -63,13 +63,13 @@ internal static class LevelGridBuilder
         {
             var button = LevelButton(content, i, gm.originalsprite);
             Bind(button, gm, "onlevelclick", i);
-            shiners[i] = Shiner(button.gameObject, i);
+            shiners[i] = Shiner(button.sceneObject, i);
         }
         // "levelsunlocked" is 50 once the last level is parked: no button is next, the game is done.
         var done = Node(screen, $"shiners-{LevelSet.SlotCount}", active: false).Centre(960, 1040, 760, 70);
         done.AddComponent<Image>().sprite = Rounded(Yellow, 35, 5, Navy);
-        Picture(done, "trophy", Icon("trophy", Orange)).gameObject.At(0, 0.5f, 50, 0, 56, 56);
-        Label(done, "text", "All 50 levels parked!", 42, Ink, bold: true).gameObject.At(0.5f, 0.5f, 30, 0, 640, 64);
+        Picture(done, "trophy", Icon("trophy", Orange)).sceneObject.At(0, 0.5f, 50, 0, 56, 56);
+        Label(done, "text", "All 50 levels parked!", 42, Ink, bold: true).sceneObject.At(0.5f, 0.5f, 30, 0, 640, 64);
         shiners[LevelSet.SlotCount] = done;
         screen.AddComponent<LevelSelectionHandler>().shiners = shiners;
 
@@ -79,11 +79,11 @@ internal static class LevelGridBuilder
         var scrollbar = track.AddComponent<Scrollbar>();
         scrollbar.size = Math.Min(1, 810 / contentHeight);
         var handle = Picture(track, "handle", Rounded(Yellow, 18, 4, Navy));
-        handle.gameObject.At(0.5f, 0, 0, 0, 36, 810 * scrollbar.size);
+        handle.sceneObject.At(0.5f, 0, 0, 0, 36, 810 * scrollbar.size);
         var scroller = track.AddComponent<GridScroller>();
         scroller.Content = content;
         scroller.Viewport = window;
-        scroller.Handle = handle.gameObject;
+        scroller.Handle = handle.sceneObject;
         gm.scrollbars = track;
     }
 
@@ -98,15 +98,15 @@ internal static class LevelGridBuilder
         var button = o.AddComponent<Button>();
         button.interactable = false;
         o.AddComponent<CanvasGroup>();
-        Picture(o, "lip", Rounded(new Color(0, 0, 0, 0.18f), 30)).gameObject.At(0.5f, 1, 0, -12, Cell - 20, 22);
+        Picture(o, "lip", Rounded(new Color(0, 0, 0, 0.18f), 30)).sceneObject.At(0.5f, 1, 0, -12, Cell - 20, 22);
         var number = Label(o, "number", (index + 1).ToString(), 76, White, bold: true, shadow: true);
-        number.gameObject.At(0.5f, 0.5f, 0, -6, Cell, 100);
+        number.sceneObject.At(0.5f, 0.5f, 0, -6, Cell, 100);
         var padlock = Picture(o, "lock", Icon("lock", White));
-        padlock.gameObject.At(0.5f, 0.5f, 0, -4, 76, 76);
-        padlock.gameObject.SetActive(false);
+        padlock.sceneObject.At(0.5f, 0.5f, 0, -4, 76, 76);
+        padlock.sceneObject.SetActive(false);
         var look = o.AddComponent<LevelButtonLook>();
-        look.Number = number.gameObject;
-        look.Padlock = padlock.gameObject;
+        look.Number = number.sceneObject;
+        look.Padlock = padlock.sceneObject;
         return button;
     }
 
@@ -116,8 +116,8 @@ internal static class LevelGridBuilder
         shiner.AddComponent<Image>().sprite = ShinerLook;
         shiner.GetComponent<Image>()!.raycastTarget = false;
         var play = Picture(shiner, "next", Circle(Green, 4, Navy));
-        play.gameObject.At(1, 0, -18, 18, 64, 64);
-        Picture(play.gameObject, "icon", Icon("play")).gameObject.Fill(14);
+        play.sceneObject.At(1, 0, -18, 18, 64, 64);
+        Picture(play.sceneObject, "icon", Icon("play")).sceneObject.Fill(14);
         Pulse(shiner, 0.05f, 1f);
         return shiner;
     }

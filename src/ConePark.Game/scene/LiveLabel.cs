@@ -22,7 +22,7 @@ public sealed class LiveLabel : Component
 
     void Refresh()
     {
-        _text ??= gameObject.GetComponent<Text>();
+        _text ??= sceneObject.GetComponent<Text>();
         if (_text is null) return;
         var value = Source(Host);
         if (_text.text != value) _text.text = value;

@@ -28,29 +28,29 @@ internal static class LoadingPanelsBuilder
         var (quick, quickBar) = Screen(parts, "loadingscreen", "LOADING", "Loadings");
         var loading = quick.AddComponent<Loading.Loading>();
         loading.enabled = false;
-        loading.Loadings = quickBar.gameObject;
+        loading.Loadings = quickBar.sceneObject;
         loading.gm = gm;
         loading.lm = parts.Lm;
         gm.loadingscreen = quick;
 
         var (main, mainBar) = Screen(parts, "mainloadingscreen", "GET READY", "Loadings");
         var level = Label(main, "levellabel", "", 96, Yellow, bold: true, shadow: true);
-        level.gameObject.Centre(960, 330, 1000, 120);
-        level.gameObject.AddComponent<LiveLabel>().Source = static h => $"Level {h.Prefs.GetInt("levelnumber") + 1:00}";
-        var tip = Picture(main, "tip", Rounded(Navy.WithAlpha(0.8f), 36, 4, Yellow)).gameObject.Centre(960, 900, 1300, 110);
+        level.sceneObject.Centre(960, 330, 1000, 120);
+        level.sceneObject.AddComponent<LiveLabel>().Source = static h => $"Level {h.Prefs.GetInt("levelnumber") + 1:00}";
+        var tip = Picture(main, "tip", Rounded(Navy.WithAlpha(0.8f), 36, 4, Yellow)).sceneObject.Centre(960, 900, 1300, 110);
         var tipText = Label(tip, "text", Tips[0], 40, White, bold: true);
-        tipText.gameObject.Fill(20);
-        tipText.gameObject.AddComponent<LiveLabel>().Source = static h => Tips[h.Prefs.GetInt("levelnumber") % Tips.Length];
+        tipText.sceneObject.Fill(20);
+        tipText.sceneObject.AddComponent<LiveLabel>().Source = static h => Tips[h.Prefs.GetInt("levelnumber") % Tips.Length];
         var mainloading = main.AddComponent<Mainloading>();
         mainloading.enabled = false;
-        mainloading.Loadings = mainBar.gameObject;
+        mainloading.Loadings = mainBar.sceneObject;
         mainloading.gm = gm;
         mainloading.lm = parts.Lm;
         gm.mainloadingscreen = main;
 
         var (ads, adsBar) = Screen(parts, "loadingforads", "BACK TO MENU", "loadingBar");
         var adsText = Label(ads, "loadingtext", "Loading...", 44, White, bold: true);
-        adsText.gameObject.Centre(960, 800, 800, 60);
+        adsText.sceneObject.Centre(960, 800, 800, 60);
         var home = ads.AddComponent<Loadingforads>();
         home.loadingBar = adsBar;
         home.loadingtext = adsText;
@@ -60,8 +60,8 @@ internal static class LoadingPanelsBuilder
 
         var (next, nextBar) = Screen(parts, "loadingfornext", "NEXT LEVEL", "loadingBar");
         var nextText = Label(next, "loadingtext", "", 96, Yellow, bold: true, shadow: true);
-        nextText.gameObject.Centre(960, 330, 1000, 120);
-        nextText.gameObject.AddComponent<LiveLabel>().Source = static h => $"Level {h.Prefs.GetInt("levelnumber") + 1:00}";
+        nextText.sceneObject.Centre(960, 330, 1000, 120);
+        nextText.sceneObject.AddComponent<LiveLabel>().Source = static h => $"Level {h.Prefs.GetInt("levelnumber") + 1:00}";
         var nextLoading = next.AddComponent<Loadingfornext>();
         nextLoading.loadingBar = nextBar;
         nextLoading.loadingtext = nextText;
@@ -75,14 +75,14 @@ internal static class LoadingPanelsBuilder
     {
         var screen = Backdrop(parts.LoadingCanvas, name, active: false, alpha: 1f);
         var spinner = Picture(screen, "spinner", Icon("cone", Orange, White));
-        spinner.gameObject.Centre(960, 520, 200, 200);
-        spinner.gameObject.tag = "AnimatedButtons";
-        var turn = spinner.gameObject.AddComponent<Animator>();
+        spinner.sceneObject.Centre(960, 520, 200, 200);
+        spinner.sceneObject.tag = "AnimatedButtons";
+        var turn = spinner.sceneObject.AddComponent<Animator>();
         turn.AddState("turn", 1.6f, loop: true, apply: static (o, t) => Rt(o).rotation = 20 * System.MathF.Sin(t * System.MathF.Tau));
         turn.defaultState = "turn";
-        Label(screen, "title", title, 84, White, bold: true, shadow: true).gameObject.Centre(960, 200, 1400, 110);
+        Label(screen, "title", title, 84, White, bold: true, shadow: true).sceneObject.Centre(960, 200, 1400, 110);
         var bar = Bar(screen, "bar", barName, 1100, 60);
-        bar.gameObject.Parent!.Centre(960, 700, 1100, 60);
+        bar.sceneObject.Parent!.Centre(960, 700, 1100, 60);
         return (screen, bar);
     }
 }

@@ -13,30 +13,30 @@ internal static class MainMenuBuilder
         gm.MainMenu = menu;
 
         var logo = Node(menu, "logo").Centre(960, 200, 1200, 260);
-        Picture(logo, "cone", Icon("cone", Orange, White)).gameObject.At(0, 0.5f, 110, -10, 170, 170);
-        Label(logo, "title", "CONE PARK", 150, White, bold: true, shadow: true).gameObject.At(0.5f, 0.5f, 80, -30, 1000, 170);
-        Label(logo, "subtitle", "Park it. Don't touch a cone.", 48, Yellow, bold: true, shadow: true).gameObject.At(0.5f, 0.5f, 80, 80, 1000, 60);
+        Picture(logo, "cone", Icon("cone", Orange, White)).sceneObject.At(0, 0.5f, 110, -10, 170, 170);
+        Label(logo, "title", "CONE PARK", 150, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 80, -30, 1000, 170);
+        Label(logo, "subtitle", "Park it. Don't touch a cone.", 48, Yellow, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 80, 80, 1000, 60);
 
         var soundOn = RoundButton(menu, "soundoff", "sound_on", Blue, 120);
-        soundOn.gameObject.Centre(90, 90, 120, 120);
+        soundOn.sceneObject.Centre(90, 90, 120, 120);
         Bind(soundOn, gm, "soundoff");
         var soundOff = RoundButton(menu, "soundon", "sound_off", Grey, 120);
-        soundOff.gameObject.Centre(90, 90, 120, 120);
-        soundOff.gameObject.SetActive(false);
+        soundOff.sceneObject.Centre(90, 90, 120, 120);
+        soundOff.sceneObject.SetActive(false);
         Bind(soundOff, gm, "soundon");
 
         gm.coinbartext = ConeChip(menu, "coneschip", "coinbartext");
-        gm.coinbartext.gameObject.Parent!.Centre(1560, 90, 330, 100);
+        gm.coinbartext.sceneObject.Parent!.Centre(1560, 90, 330, 100);
         var video = RoundButton(menu, "showvideomain", "video", Purple, 120);
-        video.gameObject.Centre(1815, 90, 120, 120);
+        video.sceneObject.Centre(1815, 90, 120, 120);
         Bind(video, gm, "showvideomain");
-        var badge = Picture(video.gameObject, "badge", Rounded(Yellow, 20, 4, Navy)).gameObject.At(0.5f, 1, 0, 10, 120, 48);
-        Label(badge, "text", "+100", 36, Ink, bold: true).gameObject.Fill();
+        var badge = Picture(video.sceneObject, "badge", Rounded(Yellow, 20, 4, Navy)).sceneObject.At(0.5f, 1, 0, 10, 120, 48);
+        Label(badge, "text", "+100", 36, Ink, bold: true).sceneObject.Fill();
 
         var play = BigButton(menu, "Play", "PLAY", "play", Green, 560, 180);
-        play.gameObject.Centre(960, 580, 560, 180);
+        play.sceneObject.Centre(960, 580, 560, 180);
         Bind(play, gm, "Play");
-        Pulse(play.gameObject, 0.05f, 1.3f);
+        Pulse(play.sceneObject, 0.05f, 1.3f);
 
         var row = Node(menu, "actions").Centre(960, 830, 1300, 200);
         var actions = new (string Name, string Icon, string Caption, Color Color)[]
@@ -53,7 +53,7 @@ internal static class MainMenuBuilder
         {
             var a = actions[i];
             var b = CaptionedButton(row, a.Name, a.Icon, a.Caption, a.Color, RoundSize);
-            b.gameObject.At(0.5f, 0, (i - 2.5f) * 215, 64, RoundSize, RoundSize);
+            b.sceneObject.At(0.5f, 0, (i - 2.5f) * 215, 64, RoundSize, RoundSize);
             buttons[a.Name] = b;
         }
         Bind(buttons["rateus"], gm, "rateus");
@@ -64,11 +64,11 @@ internal static class MainMenuBuilder
         // OP2: the first look's pointer at Play, gone once Play has been pressed.
         var op2 = Node(parts.Canvas, "OP2").Centre(1420, 580, 440, 200);
         var hand = Picture(op2, "hand", Icon("hand", White, Orange));
-        hand.gameObject.At(0, 0.5f, 60, 10, 140, 140);
-        Rt(hand.gameObject).rotation = -60;
-        Pulse(hand.gameObject, 0.12f, 0.8f);
-        var bubble = Picture(op2, "bubble", Rounded(Yellow, 30, 5, Navy)).gameObject.At(0, 0.5f, 290, 0, 270, 84);
-        Label(bubble, "text", "Tap to play!", 38, Ink, bold: true).gameObject.Fill(6);
+        hand.sceneObject.At(0, 0.5f, 60, 10, 140, 140);
+        Rt(hand.sceneObject).rotation = -60;
+        Pulse(hand.sceneObject, 0.12f, 0.8f);
+        var bubble = Picture(op2, "bubble", Rounded(Yellow, 30, 5, Navy)).sceneObject.At(0, 0.5f, 290, 0, 270, 84);
+        Label(bubble, "text", "Tap to play!", 38, Ink, bold: true).sceneObject.Fill(6);
         gm.OP2 = op2;
     }
 }

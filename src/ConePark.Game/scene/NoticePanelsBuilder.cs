@@ -23,30 +23,30 @@ internal static class NoticePanelsBuilder
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.PopupCanvas, "ratepanel", "RATE US", Yellow, 1100, 660);
         gm.ratepanel = panel;
-        Label(card, "ask", "Enjoying Cone Park? Tap a star.", 46, Ink, bold: true).gameObject.At(0.5f, 0, 0, 150, 1000, 60);
+        Label(card, "ask", "Enjoying Cone Park? Tap a star.", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 150, 1000, 60);
         var filled = new SceneObject[5];
         for (var i = 0; i < 5; i++)
         {
             var star = RoundButton(card, NameFor("rateuspanel", i), "star_empty", CreamShade, 150);
-            star.gameObject.GetComponent<Image>()!.sprite = Circle(Color.clear);
-            star.gameObject.GetChild(0).GetComponent<Image>()!.sprite = Icon("star_empty", Grey);
-            star.gameObject.At(0.5f, 0, (i - 2) * 180, 300, 150, 150);
+            star.sceneObject.GetComponent<Image>()!.sprite = Circle(Color.clear);
+            star.sceneObject.GetChild(0).GetComponent<Image>()!.sprite = Icon("star_empty", Grey);
+            star.sceneObject.At(0.5f, 0, (i - 2) * 180, 300, 150, 150);
             Bind(star, gm, "rateuspanel", i);
-            var full = Picture(star.gameObject, $"rateusimages-{i}", Icon("star", Yellow, Orange));
-            full.gameObject.Fill(4);
-            filled[i] = full.gameObject;
+            var full = Picture(star.sceneObject, $"rateusimages-{i}", Icon("star", Yellow, Orange));
+            full.sceneObject.Fill(4);
+            filled[i] = full.sceneObject;
         }
         gm.rateusimages = filled;
         var thanks = BigButton(card, "thankyoubutton", "THANK YOU", "check", Blue, 440);
-        thanks.gameObject.At(0.5f, 1, 0, -90, 440, ButtonHeight);
+        thanks.sceneObject.At(0.5f, 1, 0, -90, 440, ButtonHeight);
         Bind(thanks, gm, "onrated2").AlsoHide(panel);
-        gm.thankyoubutton = thanks.gameObject;
+        gm.thankyoubutton = thanks.sceneObject;
         var rate = BigButton(card, "rateusbutton", "RATE", "like", Green, 440);
-        rate.gameObject.At(0.5f, 1, 0, -90, 440, ButtonHeight);
+        rate.sceneObject.At(0.5f, 1, 0, -90, 440, ButtonHeight);
         Bind(rate, gm, "onrated").AlsoHide(panel);
-        gm.rateusbutton = rate.gameObject;
+        gm.rateusbutton = rate.sceneObject;
         var close = RoundButton(card, "oncloserate", "close", Red, 110);
-        close.gameObject.At(1, 0, -20, 20, 110, 110);
+        close.sceneObject.At(1, 0, -20, 20, 110, 110);
         Bind(close, gm, "oncloserate").AlsoHide(panel);
     }
 
@@ -56,32 +56,32 @@ internal static class NoticePanelsBuilder
         var popups = parts.PopupCanvas;
 
         var (rated, ratedCard) = Panel(popups, "alreadyrated", "THANK YOU!", Green, 900, 480);
-        Picture(ratedCard, "heart", Icon("like", Green)).gameObject.At(0.5f, 0, 0, 160, 120, 120);
-        Label(ratedCard, "text", "You rated us already. Thanks!", 44, Ink, bold: true).gameObject.At(0.5f, 0, 0, 270, 820, 60);
+        Picture(ratedCard, "heart", Icon("like", Green)).sceneObject.At(0.5f, 0, 0, 160, 120, 120);
+        Label(ratedCard, "text", "You rated us already. Thanks!", 44, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 270, 820, 60);
         var ok = BigButton(ratedCard, "hide-alreadyrated", "OK", "check", Green, 300);
-        ok.gameObject.At(0.5f, 1, 0, -84, 300, ButtonHeight);
+        ok.sceneObject.At(0.5f, 1, 0, -84, 300, ButtonHeight);
         BindShow(ok, rated, false);
         gm.alreadyrated = rated;
 
         var (exit, exitCard) = Panel(popups, "exitpanel", "QUIT?", Red, 900, 500);
-        Label(exitCard, "text", "Leave the lot for today?", 46, Ink, bold: true).gameObject.At(0.5f, 0, 0, 170, 820, 60);
+        Label(exitCard, "text", "Leave the lot for today?", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 170, 820, 60);
         var yes = BigButton(exitCard, "onquityes", "QUIT", "close", Red, 300);
-        yes.gameObject.At(0.5f, 1, -180, -100, 300, ButtonHeight);
+        yes.sceneObject.At(0.5f, 1, -180, -100, 300, ButtonHeight);
         Bind(yes, gm, "onquityes");
         var no = BigButton(exitCard, "onquitno", "STAY", "play", Green, 300);
-        no.gameObject.At(0.5f, 1, 180, -100, 300, ButtonHeight);
+        no.sceneObject.At(0.5f, 1, 180, -100, 300, ButtonHeight);
         Bind(no, gm, "onquitno");
         gm.exitpanel = exit;
 
         var (privacy, privacyCard) = Panel(popups, "PrivacyPanel", "PRIVACY", Purple, 1100, 600);
-        Label(privacyCard, "line1", "Cone Park keeps your progress on this computer.", 40, Ink).gameObject.At(0.5f, 0, 0, 160, 1000, 56);
-        Label(privacyCard, "line2", "Game events are counted to make the game better.", 40, Ink).gameObject.At(0.5f, 0, 0, 220, 1000, 56);
-        Label(privacyCard, "line3", "Read the full policy on our web page.", 40, Ink).gameObject.At(0.5f, 0, 0, 280, 1000, 56);
+        Label(privacyCard, "line1", "Cone Park keeps your progress on this computer.", 40, Ink).sceneObject.At(0.5f, 0, 0, 160, 1000, 56);
+        Label(privacyCard, "line2", "Game events are counted to make the game better.", 40, Ink).sceneObject.At(0.5f, 0, 0, 220, 1000, 56);
+        Label(privacyCard, "line3", "Read the full policy on our web page.", 40, Ink).sceneObject.At(0.5f, 0, 0, 280, 1000, 56);
         var read = BigButton(privacyCard, "privacymine", "READ POLICY", "privacy", Purple, 440);
-        read.gameObject.At(0.5f, 1, -170, -90, 440, ButtonHeight);
+        read.sceneObject.At(0.5f, 1, -170, -90, 440, ButtonHeight);
         Bind(read, gm, "privacymine");
         var closePrivacy = BigButton(privacyCard, "hide-PrivacyPanel", "OK", "check", Green, 240);
-        closePrivacy.gameObject.At(0.5f, 1, 230, -90, 240, ButtonHeight);
+        closePrivacy.sceneObject.At(0.5f, 1, 230, -90, 240, ButtonHeight);
         BindShow(closePrivacy, privacy, false);
         gm.PrivacyPanel = privacy;
 
@@ -89,7 +89,7 @@ internal static class NoticePanelsBuilder
         var (options, optionsCard) = Panel(popups, "optionspanel", "OPTIONS", Blue, 1200, 760);
         Node(optionsCard, "content").At(0.5f, 0, 0, 400, 1100, 520);
         var closeOptions = RoundButton(optionsCard, "hide-optionspanel", "close", Red, 110);
-        closeOptions.gameObject.At(1, 0, -20, 20, 110, 110);
+        closeOptions.sceneObject.At(1, 0, -20, 20, 110, 110);
         BindShow(closeOptions, options, false);
         gm.optionspanel = options;
     }
@@ -98,16 +98,16 @@ internal static class NoticePanelsBuilder
     {
         var gm = parts.Gm;
         var (offer, card) = Panel(parts.PopupCanvas, "watchvideonowcollision", "CRASH SHIELD", Blue, 1100, 640);
-        Picture(card, "shield", Icon("car", Blue)).gameObject.At(0.5f, 0, 0, 170, 130, 130);
-        Label(card, "text", "Watch a video to count your bumps in this level.", 40, Ink, bold: true).gameObject.At(0.5f, 0, 0, 290, 1040, 56);
+        Picture(card, "shield", Icon("car", Blue)).sceneObject.At(0.5f, 0, 0, 170, 130, 130);
+        Label(card, "text", "Watch a video to count your bumps in this level.", 40, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 290, 1040, 56);
         var watch = BigButton(card, "showvideoadapted", "WATCH", "video", Purple, 330);
-        watch.gameObject.At(0.5f, 1, -350, -100, 330, ButtonHeight);
+        watch.sceneObject.At(0.5f, 1, -350, -100, 330, ButtonHeight);
         Bind(watch, gm, "showvideoadapted");
         var no = BigButton(card, "onLevelCollisionAdaptedno", "NO", "close", Red, 260);
-        no.gameObject.At(0.5f, 1, 0, -100, 260, ButtonHeight);
+        no.sceneObject.At(0.5f, 1, 0, -100, 260, ButtonHeight);
         Bind(no, gm, "onLevelCollisionAdaptedno");
         var never = BigButton(card, "onneverask", "NEVER", "check", Grey, 330);
-        never.gameObject.At(0.5f, 1, 350, -100, 330, ButtonHeight);
+        never.sceneObject.At(0.5f, 1, 350, -100, 330, ButtonHeight);
         Bind(never, gm, "onneverask");
         gm.watchvideonowcollision = offer;
     }

@@ -28,7 +28,7 @@ public static class Shapes
         var q = Transform.FromEuler(euler);
         var local = size / ps;
         o.transform.localScale = new Vector3(
-            Along(Vector3.UnitX, q, local), Along(Vector3.UnitY, q, local), Along(Vector3.UnitZ, q, local));
+            Along(Vector3.UnitX, q, local), Along(new Vector3(0, 1, 0), q, local), Along(Vector3.UnitZ, q, local));
         Draw(o, mesh, material);
         return o;
     }

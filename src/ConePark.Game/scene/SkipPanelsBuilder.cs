@@ -14,7 +14,7 @@ internal static class SkipPanelsBuilder
 
         var (ask, askCard) = Panel(popups, "askforlevelskiponpanel", "SKIP LEVEL", Purple, 1000, 600);
         gm.levelskiptext = Caption(askCard, "levelskiptext", 150);
-        Label(askCard, "ask", "Unlock the next level without parking it?", 40, Ink).gameObject.At(0.5f, 0, 0, 240, 920, 56);
+        Label(askCard, "ask", "Unlock the next level without parking it?", 40, Ink).sceneObject.At(0.5f, 0, 0, 240, 920, 56);
         PayButtons(parts, askCard, "onskipleveloptionswatchcones", "showvideopausetwo", 420);
         Close(askCard, "onskipleveloptionscross", parts);
         gm.askforlevelskiponpanel = ask;
@@ -23,11 +23,11 @@ internal static class SkipPanelsBuilder
         gm.secondlevelskippertext2 = Caption(secondCard, "secondlevelskippertext2", 150);
         gm.secondlevelskippertext = Caption(secondCard, "secondlevelskippertext", 230, 44, Purple);
         var play = BigButton(secondCard, "onsecondlevelskippercontinueplay", "PLAY", "play", Green, 460);
-        play.gameObject.At(0.5f, 0, 0, 360, 460, ButtonHeight);
+        play.sceneObject.At(0.5f, 0, 0, 360, 460, ButtonHeight);
         Bind(play, gm, "onsecondlevelskippercontinueplay");
-        Pulse(play.gameObject, 0.04f);
+        Pulse(play.sceneObject, 0.04f);
         var again = BigButton(secondCard, "onsecondlevelskipperskipnextlevelalso", "SKIP NEXT TOO", "skip", Purple, 560, 120);
-        again.gameObject.At(0.5f, 0, 0, 500, 560, 120);
+        again.sceneObject.At(0.5f, 0, 0, 500, 560, 120);
         Bind(again, gm, "onsecondlevelskipperskipnextlevelalso");
         PayButtons(parts, secondCard, "onsecondskipleveloptionswatchcones", "onsecondskipleveloptionswatchvideo", 660);
         Close(secondCard, "onsecondlevelskippercross", parts);
@@ -35,11 +35,11 @@ internal static class SkipPanelsBuilder
 
         var (pauseSkip, pauseSkipCard) = Panel(popups, "onpauseskipper", "SKIP LEVEL", Purple, 1000, 600);
         gm.onpauskippertext = Caption(pauseSkipCard, "onpauskippertext", 150);
-        Label(pauseSkipCard, "ask", "Stuck? Skip this level and play the next.", 40, Ink).gameObject.At(0.5f, 0, 0, 240, 920, 56);
+        Label(pauseSkipCard, "ask", "Stuck? Skip this level and play the next.", 40, Ink).sceneObject.At(0.5f, 0, 0, 240, 920, 56);
         PayButtons(parts, pauseSkipCard, "onpausecones", "showvideopauseone", 420);
         // Closing it from the fail panel hands the car back to the physics, as the fail view's close does.
         var closeSkip = RoundButton(pauseSkipCard, "newfailclose", "close", Red, 110);
-        closeSkip.gameObject.At(1, 0, -20, 20, 110, 110);
+        closeSkip.sceneObject.At(1, 0, -20, 20, 110, 110);
         Bind(closeSkip, gm, "newfailclose").AlsoHide(pauseSkip);
         gm.onpauseskipper = pauseSkip;
         parts.PendingFailSkip.AlsoShow(pauseSkip);
@@ -48,17 +48,17 @@ internal static class SkipPanelsBuilder
         gm.onpauseskippersecondtexttwo = Caption(pauseSecondCard, "onpauseskippersecondtexttwo", 150);
         gm.onpauseskippersecondtext = Caption(pauseSecondCard, "onpauseskippersecondtext", 230, 44, Purple);
         var go = BigButton(pauseSecondCard, "onsecondpauseskipperpanelContinueplay", "PLAY", "play", Green, 460);
-        go.gameObject.At(0.5f, 1, 0, -100, 460, ButtonHeight);
+        go.sceneObject.At(0.5f, 1, 0, -100, 460, ButtonHeight);
         Bind(go, gm, "onsecondpauseskipperpanelContinueplay");
-        Pulse(go.gameObject, 0.04f);
+        Pulse(go.sceneObject, 0.04f);
         Close(pauseSecondCard, "onsecondpauseskipperpanelcross", parts);
         gm.onpauseskippersecond = pauseSecond;
 
         var (last, lastCard) = Panel(popups, "LastLevelcannotbeskipped", "LAST LEVEL", Orange, 1000, 520);
-        Picture(lastCard, "trophy", Icon("trophy", Orange)).gameObject.At(0.5f, 0, 0, 170, 130, 130);
-        Label(lastCard, "text", "This is the last level: it cannot be skipped.", 42, Ink, bold: true).gameObject.At(0.5f, 0, 0, 290, 920, 60);
+        Picture(lastCard, "trophy", Icon("trophy", Orange)).sceneObject.At(0.5f, 0, 0, 170, 130, 130);
+        Label(lastCard, "text", "This is the last level: it cannot be skipped.", 42, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 290, 920, 60);
         var ok = BigButton(lastCard, "onlastlevelcannotbeskippedcross", "OK", "check", Green, 320);
-        ok.gameObject.At(0.5f, 1, 0, -90, 320, ButtonHeight);
+        ok.sceneObject.At(0.5f, 1, 0, -90, 320, ButtonHeight);
         Bind(ok, gm, "onlastlevelcannotbeskippedcross");
         gm.LastLevelcannotbeskipped = last;
     }
@@ -66,7 +66,7 @@ internal static class SkipPanelsBuilder
     static Text Caption(SceneObject card, string name, float y, int size = 52, Color? color = null)
     {
         var t = Label(card, name, "", size, color ?? Ink, bold: true);
-        t.gameObject.At(0.5f, 0, 0, y, 920, 70);
+        t.sceneObject.At(0.5f, 0, 0, y, 920, 70);
         return t;
     }
 
@@ -74,18 +74,18 @@ internal static class SkipPanelsBuilder
     static void PayButtons(GameplayParts parts, SceneObject card, string conesHandler, string videoHandler, float y)
     {
         var cones = BigButton(card, conesHandler, "", "skip", Orange, 360);
-        cones.gameObject.At(0.5f, 0, -200, y, 360, ButtonHeight);
-        PriceTag(cones.gameObject, "pricetag", 200, 170).gameObject.Parent!.At(0.5f, 0.5f, 50, 0, 170, 76);
+        cones.sceneObject.At(0.5f, 0, -200, y, 360, ButtonHeight);
+        PriceTag(cones.sceneObject, "pricetag", 200, 170).sceneObject.Parent!.At(0.5f, 0.5f, 50, 0, 170, 76);
         Bind(cones, parts.Gm, conesHandler);
         var video = BigButton(card, videoHandler, "FREE", "video", Purple, 360);
-        video.gameObject.At(0.5f, 0, 200, y, 360, ButtonHeight);
+        video.sceneObject.At(0.5f, 0, 200, y, 360, ButtonHeight);
         Bind(video, parts.Gm, videoHandler);
     }
 
     static void Close(SceneObject card, string handler, GameplayParts parts)
     {
         var close = RoundButton(card, handler, "close", Red, 110);
-        close.gameObject.At(1, 0, -20, 20, 110, 110);
+        close.sceneObject.At(1, 0, -20, 20, 110, 110);
         Bind(close, parts.Gm, handler);
     }
 }

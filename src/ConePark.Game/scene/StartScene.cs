@@ -22,15 +22,15 @@ public static class StartScene
 
         var loading = Node(canvas, "loading").Fill();
         var cone = Picture(loading, "cone", Icon("cone", Orange, White));
-        cone.gameObject.Centre(960, 380, 260, 260);
-        Pulse(cone.gameObject, 0.06f, 1.2f);
-        Label(loading, "title", "CONE PARK", 150, White, bold: true, shadow: true).gameObject.Centre(960, 620, 1400, 180);
-        Label(loading, "subtitle", "Park it. Don't touch a cone.", 48, Yellow, bold: true, shadow: true).gameObject.Centre(960, 730, 1200, 60);
+        cone.sceneObject.Centre(960, 380, 260, 260);
+        Pulse(cone.sceneObject, 0.06f, 1.2f);
+        Label(loading, "title", "CONE PARK", 150, White, bold: true, shadow: true).sceneObject.Centre(960, 620, 1400, 180);
+        Label(loading, "subtitle", "Park it. Don't touch a cone.", 48, Yellow, bold: true, shadow: true).sceneObject.Centre(960, 730, 1200, 60);
         var bar = Bar(loading, "bar", "loadingBar", 900, 50);
-        bar.gameObject.Parent!.Centre(960, 880, 900, 50);
+        bar.sceneObject.Parent!.Centre(960, 880, 900, 50);
         var text = Label(loading, "loadingtext", "Loading...", 40, White, bold: true);
-        text.gameObject.Centre(960, 950, 600, 56);
-        var ls = bar.gameObject.Parent!.AddComponent<Ls>();
+        text.sceneObject.Centre(960, 950, 600, 56);
+        var ls = bar.sceneObject.Parent!.AddComponent<Ls>();
         ls.loadingBar = bar;
 
         scene.Create("loader").AddComponent<StartSceneLoader>();

@@ -13,29 +13,29 @@ internal static class StorePanelsBuilder
         var (store, card) = Panel(parts.PopupCanvas, "storepanel", "CONE SHOP", Orange, 1200, 820);
         gm.storepanel = store;
         var chip = ConeChip(card, "coneschip", "conesbalance");
-        chip.gameObject.Parent!.At(0.5f, 0, 0, 140, 330, 100);
-        chip.gameObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
+        chip.sceneObject.Parent!.At(0.5f, 0, 0, 140, 330, 100);
+        chip.sceneObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
 
-        var offer = Picture(card, "videooffer", Rounded(White, 36, 5, Purple)).gameObject.At(0.5f, 0, 0, 320, 1060, 180);
-        Picture(offer, "icon", Circle(Purple, 4, Navy)).gameObject.At(0, 0.5f, 100, 0, 130, 130);
-        Picture(offer, "video", Icon("video")).gameObject.At(0, 0.5f, 100, 0, 76, 76);
-        Label(offer, "what", "Watch a video", 46, Ink, bold: true, align: TextAnchor.MiddleLeft).gameObject.At(0, 0.5f, 400, -26, 400, 60);
+        var offer = Picture(card, "videooffer", Rounded(White, 36, 5, Purple)).sceneObject.At(0.5f, 0, 0, 320, 1060, 180);
+        Picture(offer, "icon", Circle(Purple, 4, Navy)).sceneObject.At(0, 0.5f, 100, 0, 130, 130);
+        Picture(offer, "video", Icon("video")).sceneObject.At(0, 0.5f, 100, 0, 76, 76);
+        Label(offer, "what", "Watch a video", 46, Ink, bold: true, align: TextAnchor.MiddleLeft).sceneObject.At(0, 0.5f, 400, -26, 400, 60);
         var gain = Label(offer, "gain", "+100 cones", 44, Orange, bold: true, align: TextAnchor.MiddleLeft);
-        gain.gameObject.At(0, 0.5f, 400, 34, 400, 56);
+        gain.sceneObject.At(0, 0.5f, 400, 34, 400, 56);
         var watch = BigButton(offer, "showvideostore", "FREE", "video", Green, 300);
-        watch.gameObject.At(1, 0.5f, -180, 0, 300, ButtonHeight);
+        watch.sceneObject.At(1, 0.5f, -180, 0, 300, ButtonHeight);
         Bind(watch, gm, "showvideostore");
-        Pulse(watch.gameObject, 0.04f);
+        Pulse(watch.sceneObject, 0.04f);
 
-        Label(card, "spend", "Spend cones on", 40, Ink, bold: true).gameObject.At(0.5f, 0, 0, 470, 800, 50);
+        Label(card, "spend", "Spend cones on", 40, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 470, 800, 50);
         PriceRow(card, "reviveprice", "Revive", 520, -270);
         PriceRow(card, "skipprice", "Skip a level", 520, 270);
 
         var close = RoundButton(card, "onstorecross", "close", Red, 110);
-        close.gameObject.At(1, 0, -20, 20, 110, 110);
+        close.sceneObject.At(1, 0, -20, 20, 110, 110);
         Bind(close, gm, "onstorecross");
         var done = BigButton(card, "onstorecross", "BACK", "back", Blue, 320);
-        done.gameObject.At(0.5f, 1, 0, -84, 320, ButtonHeight);
+        done.sceneObject.At(0.5f, 1, 0, -84, 320, ButtonHeight);
         Bind(done, gm, "onstorecross");
 
         BuildThreeTimes(parts);
@@ -43,9 +43,9 @@ internal static class StorePanelsBuilder
 
     static void PriceRow(SceneObject card, string name, string what, float y, float x)
     {
-        var row = Picture(card, name, Rounded(CreamShade, 30)).gameObject.At(0.5f, 0, x, y + 50, 500, 110);
-        Label(row, "what", what, 36, Ink, bold: true).gameObject.At(0, 0.5f, 160, 0, 300, 100);
-        PriceTag(row, "pricetag", 200, 170).gameObject.Parent!.At(1, 0.5f, -100, 0, 170, 76);
+        var row = Picture(card, name, Rounded(CreamShade, 30)).sceneObject.At(0.5f, 0, x, y + 50, 500, 110);
+        Label(row, "what", what, 36, Ink, bold: true).sceneObject.At(0, 0.5f, 160, 0, 300, 100);
+        PriceTag(row, "pricetag", 200, 170).sceneObject.Parent!.At(1, 0.5f, -100, 0, 170, 76);
     }
 
     static void BuildThreeTimes(GameplayParts parts)
@@ -53,25 +53,25 @@ internal static class StorePanelsBuilder
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.PopupCanvas, "threetimesconesreward", "+100 CONES!", Green, 1000, 680);
         gm.threetimesconesreward = panel;
-        Picture(card, "cones", Icon("cone", Orange, White)).gameObject.At(0.5f, 0, 0, 190, 150, 150);
-        Label(card, "offer", "One more video: 200 more cones!", 46, Ink, bold: true).gameObject.At(0.5f, 0, 0, 320, 940, 60);
+        Picture(card, "cones", Icon("cone", Orange, White)).sceneObject.At(0.5f, 0, 0, 190, 150, 150);
+        Label(card, "offer", "One more video: 200 more cones!", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 320, 940, 60);
         var more = BigButton(card, "threetimeswatchvideo", "x3 CONES", "video", Purple, 460);
-        more.gameObject.At(0.5f, 0, 0, 440, 460, ButtonHeight);
+        more.sceneObject.At(0.5f, 0, 0, 440, 460, ButtonHeight);
         Bind(more, gm, "threetimeswatchvideo");
-        Pulse(more.gameObject, 0.05f);
+        Pulse(more.sceneObject, 0.05f);
 
         // The miss-out button comes 2 s later, ringed by the fill that keeps circling.
         var ring = Node(card, "missout").At(0.5f, 1, 0, -90, 360, 120);
         var fill = Picture(ring, "missoutfillimage", Rounded(Grey.WithAlpha(0.5f), 40));
-        fill.gameObject.Fill(-8);
+        fill.sceneObject.Fill(-8);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 0;
-        gm.missoutfillimage = fill.gameObject;
+        gm.missoutfillimage = fill.sceneObject;
         var missout = BigButton(ring, "missoutbutton", "NO THANKS", null, Grey, 340, 120);
-        missout.gameObject.At(0.5f, 0.5f, 0, 0, 340, 120);
-        missout.gameObject.SetActive(false);
+        missout.sceneObject.At(0.5f, 0.5f, 0, 0, 340, 120);
+        missout.sceneObject.SetActive(false);
         Bind(missout, gm, "onthreetimesclose");
-        gm.missoutbutton = missout.gameObject;
+        gm.missoutbutton = missout.sceneObject;
     }
 }

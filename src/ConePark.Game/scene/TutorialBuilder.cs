@@ -16,15 +16,15 @@ internal static class TutorialBuilder
         gm.newtut = newtut;
 
         var basePicture = Node(newtut, "base").Fill();
-        var card = Picture(basePicture, "card", Rounded(Navy.WithAlpha(0.88f), 40, 5, Yellow), catchesPointer: true).gameObject.Centre(960, 400, 1100, 470);
-        Label(card, "title", "How to park", 64, Yellow, bold: true, shadow: true).gameObject.At(0.5f, 0, 0, 60, 1000, 80);
-        Label(card, "line1", "Drive into the yellow bay to complete the level.", 40, White).gameObject.At(0.5f, 0, 0, 140, 1040, 56);
-        Label(card, "line2", "Touch a cone, a wall or a car and the level fails.", 40, White).gameObject.At(0.5f, 0, 0, 196, 1040, 56);
-        Label(card, "line3", "Keys: arrows or WASD, Space handbrake, R reverse.", 36, Yellow).gameObject.At(0.5f, 0, 0, 252, 1040, 50);
+        var card = Picture(basePicture, "card", Rounded(Navy.WithAlpha(0.88f), 40, 5, Yellow), catchesPointer: true).sceneObject.Centre(960, 400, 1100, 470);
+        Label(card, "title", "How to park", 64, Yellow, bold: true, shadow: true).sceneObject.At(0.5f, 0, 0, 60, 1000, 80);
+        Label(card, "line1", "Drive into the yellow bay to complete the level.", 40, White).sceneObject.At(0.5f, 0, 0, 140, 1040, 56);
+        Label(card, "line2", "Touch a cone, a wall or a car and the level fails.", 40, White).sceneObject.At(0.5f, 0, 0, 196, 1040, 56);
+        Label(card, "line3", "Keys: arrows or WASD, Space handbrake, R reverse.", 36, Yellow).sceneObject.At(0.5f, 0, 0, 252, 1040, 50);
         var play = BigButton(card, "ontutplay", "GOT IT", "play", Green, 380);
-        play.gameObject.At(0.5f, 1, 0, -90, 380, ButtonHeight);
+        play.sceneObject.At(0.5f, 1, 0, -90, 380, ButtonHeight);
         Bind(play, gm, "ontutplay");
-        Pulse(play.gameObject, 0.04f);
+        Pulse(play.sceneObject, 0.04f);
 
         // Hand hints: 1/2 touch buttons, 3/4 steering wheel, 5/6 tilt; odd right hand, even left.
         HandHint(newtut, 1, "Hold the arrows to steer", 260, 650, false);
@@ -35,12 +35,12 @@ internal static class TutorialBuilder
         HandHint(newtut, 6, "Tilt to steer, gas on the left", 320, 620, true);
 
         var tutorial = Node(parts.Canvas, "tutorial", active: false).Fill();
-        Picture(tutorial, "base", null, Dim, catchesPointer: true).gameObject.Fill();
+        Picture(tutorial, "base", null, Dim, catchesPointer: true).sceneObject.Fill();
         var up = Node(tutorial, "hand-up").Centre(960, 640, 200, 200);
-        Picture(up, "hand", Icon("hand")).gameObject.Fill();
+        Picture(up, "hand", Icon("hand")).sceneObject.Fill();
         var down = Node(tutorial, "hand-down", active: false).Centre(960, 680, 200, 200);
-        Picture(down, "hand", Icon("hand", Yellow)).gameObject.Fill();
-        Label(tutorial, "text", "Tap anywhere to start", 56, White, bold: true, shadow: true).gameObject.Centre(960, 860, 1000, 80);
+        Picture(down, "hand", Icon("hand", Yellow)).sceneObject.Fill();
+        Label(tutorial, "text", "Tap anywhere to start", 56, White, bold: true, shadow: true).sceneObject.Centre(960, 860, 1000, 80);
         gm.tutorial = tutorial;
     }
 
@@ -48,10 +48,10 @@ internal static class TutorialBuilder
     {
         var hint = Node(newtut, $"hint-{index}").Centre(x, y, 460, 300);
         var hand = Picture(hint, "hand", Icon("hand"));
-        hand.gameObject.At(0.5f, 0, leftHand ? 60 : -60, 90, 150, 150);
-        Rt(hand.gameObject).rotation = leftHand ? 20 : -20;
-        Pulse(hand.gameObject, 0.1f, 0.9f);
-        var bubble = Picture(hint, "bubble", Rounded(Yellow, 30, 5, Navy)).gameObject.At(0.5f, 1, 0, -50, 460, 100);
-        Label(bubble, "text", text, 36, Ink, bold: true).gameObject.Fill(12);
+        hand.sceneObject.At(0.5f, 0, leftHand ? 60 : -60, 90, 150, 150);
+        Rt(hand.sceneObject).rotation = leftHand ? 20 : -20;
+        Pulse(hand.sceneObject, 0.1f, 0.9f);
+        var bubble = Picture(hint, "bubble", Rounded(Yellow, 30, 5, Navy)).sceneObject.At(0.5f, 1, 0, -50, 460, 100);
+        Label(bubble, "text", text, 36, Ink, bold: true).sceneObject.Fill(12);
     }
 }

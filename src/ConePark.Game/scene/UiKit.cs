@@ -164,14 +164,14 @@ public static class UiKit
         var panel = Node(parent, name, active).Fill();
         var dim = panel.AddComponent<Image>();
         dim.color = Dim;
-        var shadow = Picture(panel, "shadow", Rounded(new Color(0, 0, 0, 0.35f), 44)).gameObject
+        var shadow = Picture(panel, "shadow", Rounded(new Color(0, 0, 0, 0.35f), 44)).sceneObject
             .At(0.5f, 0.5f, 0, 40 + 14, width, height);
         _ = shadow;
-        var card = Picture(panel, "card", Rounded(Cream, 44, 6, Navy), catchesPointer: true).gameObject
+        var card = Picture(panel, "card", Rounded(Cream, 44, 6, Navy), catchesPointer: true).sceneObject
             .At(0.5f, 0.5f, 0, 40, width, height);
-        var band = Picture(card, "ribbon", Rounded(ribbon, 36, 6, Navy)).gameObject
+        var band = Picture(card, "ribbon", Rounded(ribbon, 36, 6, Navy)).sceneObject
             .At(0.5f, 0f, 0, 0, Math.Min(width - 160, 760), 124);
-        Label(band, "title", title, TitleSize, White, bold: true, shadow: true).gameObject.Fill();
+        Label(band, "title", title, TitleSize, White, bold: true, shadow: true).sceneObject.Fill();
         return (panel, card);
     }
 
@@ -198,16 +198,16 @@ public static class UiKit
         image.raycastTarget = true;
         var button = o.AddComponent<Button>();
         // A darker lip along the bottom gives the button its pressed-in-3D look.
-        Picture(o, "lip", Rounded(new Color(0, 0, 0, 0.18f), height * 0.3f)).gameObject.At(0.5f, 1f, 0, -10, width - 16, 20);
+        Picture(o, "lip", Rounded(new Color(0, 0, 0, 0.18f), height * 0.3f)).sceneObject.At(0.5f, 1f, 0, -10, width - 16, 20);
         var labelX = 0f;
         if (icon is not null)
         {
             var iconSize = height * 0.56f;
-            Picture(o, "icon", Icon(icon)).gameObject.At(0, 0.5f, 28 + iconSize / 2, -2, iconSize, iconSize);
+            Picture(o, "icon", Icon(icon)).sceneObject.At(0, 0.5f, 28 + iconSize / 2, -2, iconSize, iconSize);
             labelX = (28 + iconSize) / 2;
         }
         if (label.Length > 0)
-            Label(o, "label", label, ButtonTextSize, White, bold: true, shadow: true).gameObject.At(0.5f, 0.5f, labelX, -4, width - 40, height);
+            Label(o, "label", label, ButtonTextSize, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, labelX, -4, width - 40, height);
         return button;
     }
 
@@ -220,7 +220,7 @@ public static class UiKit
         image.sprite = Circle(color, 6, Navy);
         image.raycastTarget = true;
         var button = o.AddComponent<Button>();
-        Picture(o, "icon", Icon(icon)).gameObject.At(0.5f, 0.5f, 0, 0, size * 0.56f, size * 0.56f);
+        Picture(o, "icon", Icon(icon)).sceneObject.At(0.5f, 0.5f, 0, 0, size * 0.56f, size * 0.56f);
         return button;
     }
 
@@ -228,7 +228,7 @@ public static class UiKit
     public static Button CaptionedButton(SceneObject parent, string name, string icon, string caption, Color color, float size = RoundSize)
     {
         var button = RoundButton(parent, name, icon, color, size);
-        Label(button.gameObject, "caption", caption, 36, White, bold: true, shadow: true).gameObject
+        Label(button.sceneObject, "caption", caption, 36, White, bold: true, shadow: true).sceneObject
             .At(0.5f, 1f, 0, 34, size + 120, 50);
         return button;
     }
@@ -241,10 +241,10 @@ public static class UiKit
         var chip = Node(parent, name);
         Rt(chip).sizeDelta = new Vector2(width, 100);
         chip.AddComponent<Image>().sprite = Rounded(Navy.WithAlpha(0.92f), 50, 5, Orange);
-        Picture(chip, "badge", Circle(White, 4, Orange)).gameObject.At(0, 0.5f, 50, 0, 84, 84);
-        Picture(chip, "cone", Icon("cone", Orange, White)).gameObject.At(0, 0.5f, 50, 0, 60, 60);
+        Picture(chip, "badge", Circle(White, 4, Orange)).sceneObject.At(0, 0.5f, 50, 0, 84, 84);
+        Picture(chip, "cone", Icon("cone", Orange, White)).sceneObject.At(0, 0.5f, 50, 0, 60, 60);
         var text = Label(chip, labelName, "0", 52, White, bold: true, align: TextAnchor.MiddleLeft, shadow: true);
-        text.gameObject.At(0, 0.5f, 110 + (width - 130) / 2, -2, width - 130, 90);
+        text.sceneObject.At(0, 0.5f, 110 + (width - 130) / 2, -2, width - 130, 90);
         return text;
     }
 
@@ -254,9 +254,9 @@ public static class UiKit
         var tag = Node(parent, name);
         Rt(tag).sizeDelta = new Vector2(width, 76);
         tag.AddComponent<Image>().sprite = Rounded(Navy.WithAlpha(0.85f), 38);
-        Picture(tag, "cone", Icon("cone", Orange, White)).gameObject.At(0, 0.5f, 42, 0, 52, 52);
+        Picture(tag, "cone", Icon("cone", Orange, White)).sceneObject.At(0, 0.5f, 42, 0, 52, 52);
         var text = Label(tag, "price", cones.ToString(), 44, Yellow, bold: true, align: TextAnchor.MiddleCenter);
-        text.gameObject.At(0, 0.5f, 80 + (width - 90) / 2, -2, width - 90, 70);
+        text.sceneObject.At(0, 0.5f, 80 + (width - 90) / 2, -2, width - 90, 70);
         return text;
     }
 
@@ -270,11 +270,11 @@ public static class UiKit
         Rt(track).sizeDelta = new Vector2(width, height);
         track.AddComponent<Image>().sprite = Rounded(new Color(0, 0, 0, 0.45f), height / 2, 4, White.WithAlpha(0.9f));
         var fill = Picture(track, fillName, Rounded(color ?? Orange, (height - 16) / 2));
-        fill.gameObject.Fill(8);
+        fill.sceneObject.Fill(8);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
-        Picture(track, "shine", Rounded(White.WithAlpha(0.22f), (height - 16) / 4)).gameObject
+        Picture(track, "shine", Rounded(White.WithAlpha(0.22f), (height - 16) / 4)).sceneObject
             .At(0.5f, 0f, 0, 14, width - 40, (height - 16) / 3);
         return fill;
     }

@@ -24,7 +24,7 @@ public class CrossPromotionTileTests
     }
 
     static Sprite? Shown(MiniADdIcon_script tile) =>
-        tile.gameObject.GetComponent<Image>() is { enabled: true } image ? image.sprite : null;
+        tile.sceneObject.GetComponent<Image>() is { enabled: true } image ? image.sprite : null;
 
     static bool ShowsIcon(MiniADdIcon_script tile) => Shown(tile)?.Shape == SpriteShape.Bitmap;
 
@@ -87,7 +87,7 @@ public class CrossPromotionTileTests
         var slides = WatchSlides(game, tile, 3);
         Assert.NotEmpty(slides);
         Assert.Equal("promo-icon:com.maker.tinyroads", Shown(tile)!.name);
-        Assert.Equal(Vector2.Zero, tile.gameObject.GetComponent<RectTransform>()!.anchoredPosition);
+        Assert.Equal(Vector2.Zero, tile.sceneObject.GetComponent<RectTransform>()!.anchoredPosition);
     }
 
     [Theory]
@@ -119,12 +119,12 @@ public class CrossPromotionTileTests
         game.StepUntil(() => tile.isNicon, 4, "loading the next icon");
 
         game.Tap(nameof(MiniADdIcon_script.OnCrossbtn));
-        Assert.False(tile.gameObject.activeSelf);
+        Assert.False(tile.sceneObject.activeSelf);
         game.Step(10.9);
-        Assert.False(tile.gameObject.activeSelf);
+        Assert.False(tile.sceneObject.activeSelf);
 
         game.Step(0.15);
-        Assert.True(tile.gameObject.activeInHierarchy);
+        Assert.True(tile.sceneObject.activeInHierarchy);
         Assert.True(tile.checktransition);
     }
 
@@ -135,12 +135,12 @@ public class CrossPromotionTileTests
         server.Serve(PromoServer.ConfigPath, server.ConfigListing(A)).Serve(A, "gone", 500);
         using var game = TileGame(server, out var tile);
 
-        game.StepUntil(() => !tile.gameObject.activeSelf, 3, "hiding the tile");
+        game.StepUntil(() => !tile.sceneObject.activeSelf, 3, "hiding the tile");
         Assert.Equal(1, server.HitsOf(A));
         Assert.Contains(game.Log.Lines, l => l.StartsWith("Ads: no icon for com.maker.tinyroads (HTTP 500)", StringComparison.Ordinal));
 
-        tile.gameObject.SetActive(true);
-        game.StepUntil(() => !tile.gameObject.activeSelf, 3, "hiding the tile again");
+        tile.sceneObject.SetActive(true);
+        game.StepUntil(() => !tile.sceneObject.activeSelf, 3, "hiding the tile again");
         Assert.Equal(2, server.HitsOf(A));
     }
 
@@ -152,7 +152,7 @@ public class CrossPromotionTileTests
         server.Serve(PromoServer.ConfigPath, server.ConfigListing(A)).Serve(A, TestPng.Solid(1025, 4, 0, 0, 0));
         using var game = TileGame(server, out var tile, data.Path, rotate: false);
 
-        game.StepUntil(() => !tile.gameObject.activeSelf, 3, "refusing the icon");
+        game.StepUntil(() => !tile.sceneObject.activeSelf, 3, "refusing the icon");
 
         Assert.Contains(game.Log.Errors, e => e.EndsWith("icon is 1025×4, larger than 1024×1024; refused", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(data.Path, "com.maker.tinyroads.png")));
@@ -232,11 +232,11 @@ public class CrossPromotionTileTests
         using var game = TileGame(server, out var tile);
         game.StepUntil(() => game.Service.AdsSwitchedOff, 2, "loading the configuration");
 
-        tile.gameObject.SetActive(false);
-        tile.gameObject.SetActive(true);
+        tile.sceneObject.SetActive(false);
+        tile.sceneObject.SetActive(true);
         game.Step(0.05);
 
-        Assert.False(tile.gameObject.activeSelf);
-        Assert.False(tile.gameObject.GetChild(0).activeInHierarchy);
+        Assert.False(tile.sceneObject.activeSelf);
+        Assert.False(tile.sceneObject.GetChild(0).activeInHierarchy);
     }
 }

@@ -78,9 +78,9 @@ public class NetworkHandlerTests
         handler.seturl(1);
         handler.Package = "conepark";
 
-        receiver.gameObject.SetActive(false);
+        receiver.sceneObject.SetActive(false);
         game.Step(0.5);
-        receiver.gameObject.SetActive(true);
+        receiver.sceneObject.SetActive(true);
         game.Step(0.5);
         Assert.Empty(receiver.Reports);
 

@@ -133,10 +133,10 @@ public class PanelAdsTests
         using var game = WithIcons(out var s);
 
         s.Overlay.SetActive(true);
-        Assert.False(s.One.gameObject.activeSelf || s.Two.gameObject.activeSelf);
+        Assert.False(s.One.sceneObject.activeSelf || s.Two.sceneObject.activeSelf);
 
         s.Overlay.SetActive(false);
-        Assert.True(s.One.gameObject.activeSelf && s.Two.gameObject.activeSelf);
+        Assert.True(s.One.sceneObject.activeSelf && s.Two.sceneObject.activeSelf);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class PanelAdsTests
 
         s.Overlay.SetActive(false);
 
-        Assert.False(s.One.gameObject.activeSelf || s.Two.gameObject.activeSelf);
+        Assert.False(s.One.sceneObject.activeSelf || s.Two.sceneObject.activeSelf);
     }
 
     [Fact]
@@ -156,13 +156,13 @@ public class PanelAdsTests
     {
         using var game = WithIcons(out var s);
         s.Menu.SetActive(false);
-        s.Two.gameObject.SetActive(false);
+        s.Two.sceneObject.SetActive(false);
 
         s.Overlay.SetActive(true);
         s.Overlay.SetActive(false);
 
-        Assert.True(s.One.gameObject.activeSelf);
-        Assert.False(s.Two.gameObject.activeSelf);
+        Assert.True(s.One.sceneObject.activeSelf);
+        Assert.False(s.Two.sceneObject.activeSelf);
     }
 
     [Theory]

@@ -214,7 +214,7 @@ public class LifecycleTests
 
     sealed class HidesItself : Component
     {
-        protected override void OnEnable() => gameObject.SetActive(false);
+        protected override void OnEnable() => sceneObject.SetActive(false);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ public class PhysicsGlueTests
     sealed class Push : Component
     {
         public Vector2 Velocity;
-        protected internal override void FixedUpdate() => gameObject.GetComponent<Rigidbody>()!.velocity = Velocity;
+        protected internal override void FixedUpdate() => sceneObject.GetComponent<Rigidbody>()!.velocity = Velocity;
     }
 
     static (GameHost host, SceneObject car, List<string> journal) Lot(Action<Scene, List<string>> extra, Vector2 velocity)

@@ -50,7 +50,7 @@ public class TransformTests
         using var host = TestHost.With(_ => { });
         var o = host.ActiveScene!.Create("o");
         o.transform.position = new Vector3(0, 0, 5);
-        o.transform.RotateAround(Vector3.Zero, Vector3.UnitY, 90);
+        o.transform.RotateAround(Vector3.Zero, new Vector3(0, 1, 0), 90);
         AssertNear(new Vector3(5, 0, 0), o.transform.position);
         Assert.Equal(90, o.transform.eulerAngles.Y, 3);
     }

@@ -77,7 +77,7 @@ internal sealed class SpineFixture : IDisposable
             p.SetInt(PrefKeys.levelsunlocked, unlocked);
         }, withAds);
 
-    public SceneObject Car => Fail.gameObject;
+    public SceneObject Car => Fail.sceneObject;
     public PreferencesStore Prefs => Host.Prefs;
     public int Pref(string key) => Host.Prefs.GetInt(key);
     public Scene Scene => Host.ActiveScene!;

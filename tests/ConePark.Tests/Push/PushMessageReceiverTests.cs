@@ -94,7 +94,7 @@ public sealed class PushMessageReceiverTests : TempFolderTests
         using var game = new PushGame(Dir);
         game.Send(opened: false);
         game.WaitHandled(1);
-        game.Receiver.gameObject.Destroy();
+        game.Receiver.sceneObject.Destroy();
         game.Send(opened: false);
         game.Settle();
         Assert.Equal(1, game.Handled);

@@ -83,7 +83,7 @@ public class GameplaySceneTests
             var o = f.GetValue(gm) switch
             {
                 SceneObject so => so,
-                Component comp when comp is not (Gamemng or Levelm) => comp.gameObject,
+                Component comp when comp is not (Gamemng or Levelm) => comp.sceneObject,
                 _ => null,
             };
             if (o is null || cars.Contains(f.Name)) continue;
@@ -158,7 +158,7 @@ public class GameplaySceneTests
             .Select(f => f.Name).ToHashSet();
         foreach (var b in host.All<ButtonBinding>())
         {
-            var name = b.gameObject.name;
+            var name = b.sceneObject.name;
             var expected = b.Handler is null
                 ? $"{(b.Then[0].Shown ? "show" : "hide")}-{b.Then[0].Target.name}"
                 : UiKit.NameFor(b.Handler, b.Argument);
@@ -226,7 +226,7 @@ public class GameplaySceneTests
         using var host = SceneFixture.Gameplay();
         var scene = host.ActiveScene!;
         Assert.NotNull(scene.FindWithTag("GameController"));
-        Assert.NotEmpty(scene.FindGameObjectsWithTag("AnimatedButtons"));
+        Assert.NotEmpty(scene.FindObjectsWithTag("AnimatedButtons"));
         Assert.NotNull(scene.Find("All Audio Sources"));
         Assert.NotNull(scene.Find("Audio Source Reverse")!.GetComponent<ConePark.Engine.Audio.AudioSource>());
         Assert.Contains(scene.AllObjects, o => o.tag == "BackCamera");

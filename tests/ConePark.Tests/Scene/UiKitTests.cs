@@ -120,18 +120,18 @@ public class UiKitTests(ITestOutputHelper output)
         using var host = SceneFixture.Gameplay();
         var gm = host.All<Gamemng>().Single();
         // The ad service's overlay and the cross-promotion tile are ads in their own style; the game's screens keep the house rules.
-        static bool Ours(Component c) => c.gameObject.GetComponentInParent<ConePark.Game.Platform.Ads.AdOverlay>() is null
-            && c.gameObject.GetComponentInParent<ConePark.Game.Ads.MiniADdIcon_script>() is null;
+        static bool Ours(Component c) => c.sceneObject.GetComponentInParent<ConePark.Game.Platform.Ads.AdOverlay>() is null
+            && c.sceneObject.GetComponentInParent<ConePark.Game.Ads.MiniADdIcon_script>() is null;
         foreach (var t in host.All<Text>().Where(Ours))
-            Assert.True(t.fontSize >= 36, $"{t.gameObject.name}: text size {t.fontSize}");
+            Assert.True(t.fontSize >= 36, $"{t.sceneObject.name}: text size {t.fontSize}");
         var grid = gm.levelselection;
         var screen = new Rect(0, 0, RectTransform.CanvasWidth, RectTransform.CanvasHeight);
         foreach (var b in host.All<Button>().Where(Ours))
         {
-            if (b.gameObject.Parent == grid) continue; // the grid scrolls past the screen on purpose
-            var r = b.gameObject.GetComponent<RectTransform>()!.WorldRect;
-            Assert.True(r.height >= 110, $"{b.gameObject.name}: {r.height} tall");
-            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= screen.width && r.yMax <= screen.height, $"{b.gameObject.name} at {r}");
+            if (b.sceneObject.Parent == grid) continue; // the grid scrolls past the screen on purpose
+            var r = b.sceneObject.GetComponent<RectTransform>()!.WorldRect;
+            Assert.True(r.height >= 110, $"{b.sceneObject.name}: {r.height} tall");
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= screen.width && r.yMax <= screen.height, $"{b.sceneObject.name} at {r}");
         }
     }
 
@@ -157,7 +157,7 @@ public class UiKitTests(ITestOutputHelper output)
         using var host = SceneFixture.Gameplay();
         var missing = host.All<ButtonBinding>()
             .Where(b => b.Handler is not null && ButtonBinding.FindHandler(b.TargetType!, b.Handler!, b.Argument) is null)
-            .Select(b => $"{b.gameObject.name}: {b.TargetType!.Name}.{b.Handler}")
+            .Select(b => $"{b.sceneObject.name}: {b.TargetType!.Name}.{b.Handler}")
             .Distinct();
         Assert.Empty(missing);
     }

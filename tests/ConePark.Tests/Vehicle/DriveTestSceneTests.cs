@@ -23,12 +23,12 @@ public class DriveTestSceneTests
     {
         using var host = Load();
         var scene = host.ActiveScene!;
-        Assert.True(scene.FindGameObjectsWithTag("Finish").Count >= 10);
+        Assert.True(scene.FindObjectsWithTag("Finish").Count >= 10);
         var spot = scene.FindWithTag("Respawn")!;
         Assert.True(spot.GetComponent<BoxCollider>()!.isTrigger);
         var car = scene.FindWithTag("Player")!;
         Assert.Equal(CarCatalog.Compact.Name, car.name);
-        Assert.Single(scene.FindGameObjectsWithTag("Player"));
+        Assert.Single(scene.FindObjectsWithTag("Player"));
         Assert.NotNull(scene.FindWithTag("MainCamera")!.GetComponent<ChaseCamera>());
         Assert.NotNull(scene.FindWithTag("GameController")!.GetComponent<MobileButtons>());
         var controller = car.GetComponent<VehicleController>()!;

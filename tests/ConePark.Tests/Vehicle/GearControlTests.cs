@@ -17,11 +17,11 @@ public class GearControlTests
         using var f = DriveFixture.Create(controls: true);
         var gear = f.Controls!.Buttons.gearButton!;
         var p = Parts(gear);
-        Assert.Equal((1f, 0f, false, false, true), (p.D.fillAmount, p.R.fillAmount, p.View.enabled, p.Drive.gameObject.activeSelf, p.Reverse.gameObject.activeSelf));
+        Assert.Equal((1f, 0f, false, false, true), (p.D.fillAmount, p.R.fillAmount, p.View.enabled, p.Drive.sceneObject.activeSelf, p.Reverse.sceneObject.activeSelf));
 
         Assert.True(p.Reverse.Click());
         Assert.True(f.Controller.IsReversing);
-        Assert.Equal((0f, 1f, true, true, false), (p.D.fillAmount, p.R.fillAmount, p.View.enabled, p.Drive.gameObject.activeSelf, p.Reverse.gameObject.activeSelf));
+        Assert.Equal((0f, 1f, true, true, false), (p.D.fillAmount, p.R.fillAmount, p.View.enabled, p.Drive.sceneObject.activeSelf, p.Reverse.sceneObject.activeSelf));
         var rear = f.Car.Root.GetChild(4).GetComponent<Camera>()!;
         Assert.True(rear.enabled);
         var r = p.View.rectTransform.WorldRect;

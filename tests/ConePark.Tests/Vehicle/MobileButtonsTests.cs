@@ -21,7 +21,7 @@ public class MobileButtonsTests
 
     static MobileButtons Buttons(DriveFixture f) => f.Controls!.Buttons;
 
-    static bool Shown(Component? c) => c is not null && c.gameObject.activeInHierarchy;
+    static bool Shown(Component? c) => c is not null && c.sceneObject.activeInHierarchy;
     static bool Shown(SceneObject? o) => o is not null && o.activeInHierarchy;
 
     [Theory]
@@ -34,17 +34,17 @@ public class MobileButtonsTests
         var mb = Buttons(f);
         var chosen = new SceneObject?[]
         {
-            (left ? mb.lefthandgasbutton : mb.righthandgasbutton)!.gameObject, (left ? mb.lefthandbrakebutton : mb.righthandbrakebutton)!.gameObject,
-            (left ? mb.lefthandleftbutton : mb.righthandleftbutton)!.gameObject, (left ? mb.lefthandrightbutton : mb.righthandrightbutton)!.gameObject,
+            (left ? mb.lefthandgasbutton : mb.righthandgasbutton)!.sceneObject, (left ? mb.lefthandbrakebutton : mb.righthandbrakebutton)!.sceneObject,
+            (left ? mb.lefthandleftbutton : mb.righthandleftbutton)!.sceneObject, (left ? mb.lefthandrightbutton : mb.righthandrightbutton)!.sceneObject,
             left ? mb.lefthandgearButton : mb.righthandgearButton, left ? mb.lefthandoptionsbutton : mb.righthandoptionsbutton,
             left ? mb.lefthandpausebutton : mb.righthandpausebutton, left ? mb.lefthandmusicchange : mb.righthandmusicchange,
             left ? mb.lefthandmap : mb.righthandmap,
         };
         var other = new SceneObject?[]
         {
-            (left ? mb.righthandgasbutton : mb.lefthandgasbutton)!.gameObject, (left ? mb.righthandbrakebutton : mb.lefthandbrakebutton)!.gameObject,
-            (left ? mb.righthandleftbutton : mb.lefthandleftbutton)!.gameObject, (left ? mb.righthandrightbutton : mb.lefthandrightbutton)!.gameObject,
-            (left ? mb.righthandsteeringwheel : mb.lefthandsteeringwheel)!.gameObject, left ? mb.righthandgearButton : mb.lefthandgearButton,
+            (left ? mb.righthandgasbutton : mb.lefthandgasbutton)!.sceneObject, (left ? mb.righthandbrakebutton : mb.lefthandbrakebutton)!.sceneObject,
+            (left ? mb.righthandleftbutton : mb.lefthandleftbutton)!.sceneObject, (left ? mb.righthandrightbutton : mb.lefthandrightbutton)!.sceneObject,
+            (left ? mb.righthandsteeringwheel : mb.lefthandsteeringwheel)!.sceneObject, left ? mb.righthandgearButton : mb.lefthandgearButton,
             left ? mb.righthandoptionsbutton : mb.lefthandoptionsbutton, left ? mb.righthandpausebutton : mb.lefthandpausebutton,
             left ? mb.righthandmusicchange : mb.lefthandmusicchange, left ? mb.righthandmap : mb.lefthandmap,
         };
@@ -79,10 +79,10 @@ public class MobileButtonsTests
         {
             "rhpos" => mb.rhpos,
             "lhpos" => mb.lhpos,
-            "righthandleftbutton" => UiPose.Position(mb.righthandleftbutton!.gameObject),
-            _ => UiPose.Position(mb.lefthandrightbutton!.gameObject),
+            "righthandleftbutton" => UiPose.Position(mb.righthandleftbutton!.sceneObject),
+            _ => UiPose.Position(mb.lefthandrightbutton!.sceneObject),
         };
-        Assert.Equal(expected, UiPose.Position(mb.brakeButton!.gameObject));
+        Assert.Equal(expected, UiPose.Position(mb.brakeButton!.sceneObject));
         Assert.NotEqual(mb.lhpos, mb.rhpos);
     }
 
@@ -92,11 +92,11 @@ public class MobileButtonsTests
         using var f = Lot(0, scheme: 1);
         var mb = Buttons(f);
         f.Frames(2);
-        var tilted = UiPose.Position(mb.brakeButton!.gameObject);
+        var tilted = UiPose.Position(mb.brakeButton!.sceneObject);
         Assert.NotEqual(mb.rhpos, tilted);
         VehicleSettings.Of(f.Host).SetMobileController(3);
         f.Frames(3);
-        Assert.Equal(tilted, UiPose.Position(mb.brakeButton!.gameObject));
+        Assert.Equal(tilted, UiPose.Position(mb.brakeButton!.sceneObject));
     }
 
     [Theory]
@@ -193,7 +193,7 @@ public class MobileButtonsTests
     {
         using var f = Lot();
         f.Controller.StartEngine();
-        var gas = Buttons(f).gasButton!.gameObject.GetComponent<RectTransform>()!.WorldRect.center;
+        var gas = Buttons(f).gasButton!.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
         f.Host.Input.PointerPosition = gas;
         f.Host.Input.SetPointer(true);
         f.Seconds(1.5);
@@ -212,7 +212,7 @@ public class MobileButtonsTests
         using var f = Lot(scheme: 2);
         var mb = Buttons(f);
         f.Frames(2);
-        var centre = mb.steeringWheel!.gameObject.GetComponent<RectTransform>()!.WorldRect.center;
+        var centre = mb.steeringWheel!.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
         var input = f.Host.Input;
         input.PointerPosition = centre + new Vector2(0, -150);
         input.SetPointer(true);
@@ -265,7 +265,7 @@ public class MobileButtonsTests
         using var f = Lot(scheme: 3);
         var stick = Buttons(f).joystick!;
         f.Frames(2);
-        var c = stick.gameObject.GetComponent<RectTransform>()!.WorldRect.center;
+        var c = stick.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
         stick.OnPointerDown(new PointerEventData { position = c + new Vector2(400, 0) });
         f.Frames(1);
         Assert.Equal(1f, stick.inputHorizontal);

@@ -33,8 +33,8 @@ public class VehicleSoundsTests
 
         c.SetGear(-1);
         Assert.True(c.reversingSound!.isPlaying);
-        Assert.Equal("Audio Source Reverse", c.reversingSound.gameObject.name);
-        Assert.Same(c.reversingSound.gameObject, f.Car.Root.Scene.Find("Audio Source Reverse"));
+        Assert.Equal("Audio Source Reverse", c.reversingSound.sceneObject.name);
+        Assert.Same(c.reversingSound.sceneObject, f.Car.Root.Scene.Find("Audio Source Reverse"));
 
         // A pause stops the beep; the controller leaves it stopped.
         c.reversingSound.Stop();

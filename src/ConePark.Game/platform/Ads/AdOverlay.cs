@@ -57,8 +57,8 @@ public sealed class AdOverlay : Component
         if (_built)
             return;
         _built = true;
-        gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        gameObject.AddComponent<RectTransform>().Stretch();
+        sceneObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        sceneObject.AddComponent<RectTransform>().Stretch();
         BuildBanner();
         BuildInterstitial();
         BuildVideo();
@@ -69,7 +69,7 @@ public sealed class AdOverlay : Component
     /// <summary>Adds the configuration loader, which fetches the promotion document once.</summary>
     internal void StartLoader()
     {
-        var o = gameObject.Scene.Create(nameof(AdConfigLoader), gameObject);
+        var o = sceneObject.Scene.Create(nameof(AdConfigLoader), sceneObject);
         o.AddComponent(new AdConfigLoader { service = Service });
     }
 
@@ -82,7 +82,7 @@ public sealed class AdOverlay : Component
         {
             var (button, icon, title, cta) = _slots[i];
             var shown = i < ads.Count;
-            button.gameObject.SetActive(shown);
+            button.sceneObject.SetActive(shown);
             if (!shown)
                 continue;
             title.text = ads[i].Title;
@@ -196,7 +196,7 @@ public sealed class AdOverlay : Component
 
     void BuildBanner()
     {
-        _banner = gameObject.Scene.Create("banner", gameObject, active: false);
+        _banner = sceneObject.Scene.Create("banner", sceneObject, active: false);
         var rect = _banner.AddComponent<RectTransform>();
         rect.anchorMin = new Vector2(0, 1);
         rect.anchorMax = new Vector2(1, 1);
@@ -213,7 +213,7 @@ public sealed class AdOverlay : Component
             var slot = i;
             var button = AdUi.Button(_banner, $"bannerslot-{i}", nameof(AdService.OpenHouseAd), AdUi.Rounded("slot", AdUi.Slate, 20),
                 new Vector2(0, 0.5f), new Vector2(120 + i * (SlotWidth + SlotGap), 0), new Vector2(SlotWidth, 96), () => Open(slot), new Vector2(0, 0.5f));
-            var o = button.gameObject;
+            var o = button.sceneObject;
             var icon = AdUi.Picture(AdUi.Box(o, "icon", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(72, 72), new Vector2(0, 0.5f)), Placeholder);
             icon.preserveAspect = true;
             var title = AdUi.Label(o, "title", "", new Vector2(0, 0.5f), new Vector2(100, -16), new Vector2(440, 40), 32, Color.white, bold: true, TextAnchor.MiddleLeft, new Vector2(0, 0.5f));
@@ -224,7 +224,7 @@ public sealed class AdOverlay : Component
 
     void BuildInterstitial()
     {
-        _interstitial = AdUi.Fill(gameObject, "interstitial", active: false);
+        _interstitial = AdUi.Fill(sceneObject, "interstitial", active: false);
         AdUi.Picture(_interstitial, null, Color.black.WithAlpha(0.82f), catchesPointer: true);
         var card = AdUi.Box(_interstitial, "card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 680));
         AdUi.Picture(card, AdUi.Gradient("card-light", Color.white, Color.Hex("#E9EEF7"), 36), catchesPointer: true);
@@ -235,14 +235,14 @@ public sealed class AdOverlay : Component
         AdUi.Label(card, "subtitle", "Free to play. Tap to get it.", new Vector2(0.5f, 0), new Vector2(0, 468), new Vector2(880, 50), 32, AdUi.Muted, pivot: new Vector2(0.5f, 0));
         var get = AdUi.Button(card, nameof(AdService.OpenHouseAd), nameof(AdService.OpenHouseAd), AdUi.Rounded("cta", AdUi.Orange, 50),
             new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 100), OpenFullscreenAd, new Vector2(0.5f, 1));
-        AdUi.Label(get.gameObject, "text", "Get it", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 100), 44, Color.white, bold: true);
+        AdUi.Label(get.sceneObject, "text", "Get it", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 100), 44, Color.white, bold: true);
         _closeCountdown = AdUi.Label(card, "closecountdown", "", new Vector2(1, 0), new Vector2(-40, 30), new Vector2(420, 40), 26, AdUi.Muted, align: TextAnchor.MiddleRight, pivot: new Vector2(1, 0));
         _closeInterstitial = CloseButton(card, nameof(AdService.CloseInterstitial), () => Service.CloseInterstitial());
     }
 
     void BuildVideo()
     {
-        _video = AdUi.Fill(gameObject, "rewardedvideo", active: false);
+        _video = AdUi.Fill(sceneObject, "rewardedvideo", active: false);
         AdUi.Picture(_video, null, Color.black.WithAlpha(0.9f), catchesPointer: true);
         var card = AdUi.Box(_video, "card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200, 720));
         AdUi.Picture(card, AdUi.Gradient("card-dark", Color.Hex("#223055"), Color.Hex("#141B2E"), 36), catchesPointer: true);
@@ -276,7 +276,7 @@ public sealed class AdOverlay : Component
     {
         var button = AdUi.Button(card, handler, handler, AdUi.Circle("close", AdUi.Ink.WithAlpha(0.85f)),
             new Vector2(1, 0), new Vector2(-24, 24), new Vector2(64, 64), onClick, new Vector2(1, 0));
-        AdUi.Label(button.gameObject, "text", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), 34, Color.white, bold: true);
-        return button.gameObject;
+        AdUi.Label(button.sceneObject, "text", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64), 34, Color.white, bold: true);
+        return button.sceneObject;
     }
 }

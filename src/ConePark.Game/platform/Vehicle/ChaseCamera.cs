@@ -54,7 +54,7 @@ public sealed class ChaseCamera : Component
     protected override void LateUpdate()
     {
         var car = Target;
-        if (car is null || car.gameObject.IsDestroyed) return;
+        if (car is null || car.sceneObject.IsDestroyed) return;
         var t = car.transform;
         var pivot = t.position + new Vector3(0, pivotHeight, 0);
         var heading = t.eulerAngles.Y;

@@ -20,7 +20,7 @@ public sealed class DashboardDisplay : Component, IDrivingInterfacePart
     int _shownSpeed = -1;
 
     /// <inheritdoc/>
-    protected override void Awake() => inputs ??= gameObject.GetComponent<DashboardInputs>();
+    protected override void Awake() => inputs ??= sceneObject.GetComponent<DashboardInputs>();
 
     /// <inheritdoc/>
     protected override void Update()

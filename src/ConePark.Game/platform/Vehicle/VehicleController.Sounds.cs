@@ -36,7 +36,7 @@ public sealed partial class VehicleController
 
     void EnsureSounds()
     {
-        var holder = gameObject.FindChild("All Audio Sources") ?? gameObject.Scene.Create("All Audio Sources", gameObject);
+        var holder = sceneObject.FindChild("All Audio Sources") ?? sceneObject.Scene.Create("All Audio Sources", sceneObject);
         engineSoundIdle ??= Source(holder, "Engine Sound", "engine_loop", loop: true);
         reversingSound ??= Source(holder, "Audio Source Reverse", "reverse_beep", loop: true);
         crashSound ??= Source(holder, "Crash Sound", "crash", loop: false);

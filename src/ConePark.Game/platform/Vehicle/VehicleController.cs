@@ -131,7 +131,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
     protected override void Awake()
     {
         Host.Globals<Shared>().newinstance = this;
-        _body = gameObject.GetComponent<Rigidbody>();
+        _body = sceneObject.GetComponent<Rigidbody>();
         _ = Model;
         EnsureSounds();
     }
