@@ -27,7 +27,7 @@ internal sealed class GameSession : IDisposable
         static host => () => GameServices.Of(host).Analytics.Sent;
 
     /// <summary>Adds the game's own script commands (autopark, autocrash) to a runner, in the window and headless.</summary>
-    public static Action<GameHost, ScriptRunner> ScriptCommands { get; set; } = (_, _) => { };
+    public static Action<GameHost, ScriptRunner> ScriptCommands { get; set; } = AutoDriver.Register;
 
     /// <summary>A script runner for this session with every command registered.</summary>
     public ScriptRunner CreateScriptRunner(Func<bool>? step = null, Func<string, string?>? screenshot = null, TextWriter? notes = null)

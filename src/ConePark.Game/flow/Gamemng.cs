@@ -140,5 +140,15 @@ public sealed partial class Gamemng : Component
         var table = lm.instance.Make_Level;
         foreach (var level in table) level.Prefab.SetActive(false);
         table[levelIndex].Prefab.SetActive(true);
+
+        // The main loading arms the fail detector before the set-up moves the car: all levels
+        // share one lot, so the car waits at the new level's spawn rather than inside whatever
+        // stands where it was.
+        if (PlayerCar is { } player)
+        {
+            CarOps.Halt(player);
+            player.transform.position = table[levelIndex].Spawn_Position;
+            player.transform.localEulerAngles = System.Numerics.Vector3.Zero;
+        }
     }
 }

@@ -70,6 +70,12 @@ public sealed partial class Failure : Component
     /// </summary>
     bool EndPending => IsInvoking(nameof(onfail)) || IsInvoking(nameof(onsuccess));
 
+    /// <summary>The parking trigger fired and the success is on its way (for the scripted driver).</summary>
+    internal bool Parked => IsInvoking(nameof(onsuccess));
+
+    /// <summary>A "Finish" contact happened and the fail is on its way (for the scripted driver).</summary>
+    internal bool Crashed => is_fail || IsInvoking(nameof(onfail));
+
     /// <summary>
     /// The car this detector sits on. The steps use it rather than a look-up by the "Player" tag,
     /// which finds nothing once the end of a level has hidden the car.

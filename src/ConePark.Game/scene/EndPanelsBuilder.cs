@@ -20,19 +20,20 @@ internal static class EndPanelsBuilder
     static void BuildFailed(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var (panel, card) = Panel(parts.Canvas, "failedpanel", "LEVEL FAILED", Red, 1100, 800);
+        // Short enough to end above the banner strip at the bottom of the screen.
+        var (panel, card) = Panel(parts.Canvas, "failedpanel", "LEVEL FAILED", Red, 1100, 730);
         gm.failedpanel = panel;
-        var badge = Picture(card, "badge", Circle(Red, 8, Navy)).sceneObject.At(0.5f, 0, 0, 170, 130, 130);
+        var badge = Picture(card, "badge", Circle(Red, 8, Navy)).sceneObject.At(0.5f, 0, 0, 150, 130, 130);
         var cone = Picture(badge, "cone", Icon("cone", Orange, White));
         cone.sceneObject.At(0.5f, 0.5f, 0, 4, 86, 86);
         Rt(cone.sceneObject).rotation = 100;
-        Label(card, "reason", "You touched an obstacle!", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 282, 1000, 60);
+        Label(card, "reason", "You touched an obstacle!", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 258, 1000, 60);
         var chip = ConeChip(card, "coneschip", "failtextconessnumbertext");
-        chip.sceneObject.Parent!.At(0.5f, 0, 0, 380, 330, 100);
+        chip.sceneObject.Parent!.At(0.5f, 0, 0, 350, 330, 100);
         gm.failtextconessnumbertext = chip;
 
         var revive = BigButton(card, "askforrevive", "CONTINUE", "play", Orange, 440);
-        revive.sceneObject.At(0.5f, 0, 0, 526, 440, ButtonHeight);
+        revive.sceneObject.At(0.5f, 0, 0, 480, 440, ButtonHeight);
         Bind(revive, parts.CarInUse, "askforrevive");
         Pulse(revive.sceneObject, 0.04f);
 

@@ -30,7 +30,7 @@ internal static class LevelGridBuilder
     public static void Build(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var screen = Backdrop(parts.Canvas, "LevelSelection", active: false, alpha: 0.95f);
+        var screen = Backdrop(parts.Canvas, "LevelSelection", active: false, alpha: 1f);
         gm.LevelSelection = screen;
 
         var bar = Picture(screen, "titlebar", Rounded(Navy, 0)).sceneObject.Centre(960, 85, 1920, 170);

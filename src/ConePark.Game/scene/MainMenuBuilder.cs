@@ -9,7 +9,7 @@ internal static class MainMenuBuilder
     public static void Build(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var menu = Backdrop(parts.Canvas, "MainMenu", alpha: 0.86f);
+        var menu = Backdrop(parts.Canvas, "MainMenu", alpha: 1f);
         gm.MainMenu = menu;
 
         var logo = Node(menu, "logo").Centre(960, 200, 1200, 260);

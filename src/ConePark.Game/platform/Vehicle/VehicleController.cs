@@ -43,6 +43,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
     public float boostInput = 1f;
 
     float _throttle;
+    bool _waitingForDriver;
     BicycleModel? _model;
     Rigidbody? _body;
 
@@ -91,6 +92,9 @@ public sealed partial class VehicleController : Component, IVehicleControl
     public void StartEngine()
     {
         engineRunning = true;
+        // A car started for a level stands until its driver first touches a pedal or the wheel:
+        // it must not creep off on its own while the intro or the tutorial is still up.
+        _waitingForDriver = true;
         if (SoundArmed) StartSounds();
     }
 
@@ -200,6 +204,12 @@ public sealed partial class VehicleController : Component, IVehicleControl
             // The screen holds a car on its handbrake while no gas is given, from any source.
             handbrake = MathF.Max(handbrake, gas >= 0.01f ? screen.HandbrakeButton : screen.Handbrake);
             boost = MathF.Max(boost, screen.Boost);
+        }
+
+        if (_waitingForDriver)
+        {
+            if (gas >= 0.01f || brake >= 0.01f || MathF.Abs(steer) >= 0.01f) _waitingForDriver = false;
+            else handbrake = 1f;
         }
 
         rawThrottleInput = gas;

@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Attributes;
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Game;
+using ConePark.Game.Core;
+using ConePark.Game.Level;
+using ConePark.Game.Platform;
+using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Scripting;
+
+namespace ConePark.Bench;
+
+/// <summary>
+/// One headless frame of the real gameplay scene while driving: level 1 set up from the grid, the
+/// in-level view up, the gas held. Whenever the car nears the parking spot it is put back on the
+/// spawn, so every frame drives. Target: at most 0.3 ms median and 1 KB allocated per frame.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class GameplayFrameBenchmark
+{
+    GameHost _host = null!;
+    SceneObject _car = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new GameHost();
+        foreach (var (key, value) in new[] { (PrefKeys.isgamestarted, 2), (PrefKeys.isnowfortut, 1), (PrefKeys.isf, 1) })
+            _host.Prefs.SetInt(key, value);
+        GameServices.Of(_host).Analytics = new MemoryAnalyticsService();
+        GameBoot.Install(_host);
+        _host.Scenes.LoadScene(0);
+        var result = new ScriptRunner(_host).Run("bench set-up", "wait-shown MainMenu 10\nwait 0.1\ntap Play\ntap onlevelclick-0\nwait 3\n");
+        if (result.Failure is { } failure) throw new InvalidOperationException(failure);
+        // The in-level view as the end of the intro brings it back.
+        _host.ActiveScene!.FindIncludingHidden("gameplayui")!.SetActive(true);
+        _car = _host.ActiveScene.FindWithTag("Player")!;
+        _host.Input.SetKey(Key.Up, true);
+        for (var i = 0; i < 40; i++) Frame();
+        var controller = _car.GetComponent<VehicleController>()!;
+        var detector = _car.GetComponent<Failure>()!;
+        if (!(controller.speed > 5 && detector.enabled && _car.activeInHierarchy))
+            throw new InvalidOperationException($"expected the car driving in level 1, found {controller.speed:0.0} km/h, detector {(detector.enabled ? "armed" : "off")}");
+    }
+
+    [Benchmark]
+    public void DrivingFrame() => Frame();
+
+    void Frame()
+    {
+        var p = _car.transform.position;
+        if (p.Z > 2) _car.transform.position = p with { Z = -12 };
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+}

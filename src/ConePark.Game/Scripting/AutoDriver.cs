@@ -1,0 +1,339 @@
+using System.Globalization;
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Engine.Physics;
+using ConePark.Game.Level;
+using ConePark.Game.Platform.Vehicle;
+
+namespace ConePark.Game.Scripting;
+
+/// <summary>
+/// The script commands <c>autocrash</c> and <c>autopark</c>: they drive the car in use through the
+/// keys a player presses (arrows, R for the reverse gear), one frame at a time, and return once the
+/// contact or the parking has happened. Pure pursuit steers, a speed band picks gas, nothing or
+/// brake; the parking route comes from <see cref="ParkingPlanner"/>.
+/// </summary>
+public sealed class AutoDriver
+{
+    /// <summary>How long <c>autocrash</c> may take.</summary>
+    public const double CrashSeconds = 20;
+    /// <summary>How long <c>autopark</c> may take.</summary>
+    public const double ParkSeconds = 60;
+
+    const float Standstill = 0.05f;
+    const float Lookahead = 2.0f;
+    const float ReverseLookahead = 1.6f;
+    const float OffRoute = 0.7f;
+    const int MaxReplans = 6;
+    // Clearance the route keeps from every obstacle, for the steering lag of a real drive.
+    const float Margin = 0.18f;
+
+    readonly GameHost _host;
+    readonly Func<bool> _step;
+    bool _gearKeyHeld;
+
+    /// <summary>A driver for a game host; <paramref name="step"/> steps one frame and returns false once the game has quit.</summary>
+    public AutoDriver(GameHost host, Func<bool>? step = null)
+    {
+        _host = host;
+        _step = step ?? (() =>
+        {
+            host.Step();
+            return !host.Platform.QuitRequested;
+        });
+    }
+
+    /// <summary>Adds <c>autocrash</c> and <c>autopark</c> to a script runner.</summary>
+    public static void Register(GameHost host, ScriptRunner runner)
+    {
+        runner.RegisterCommand("autocrash", (c, _) => new AutoDriver(c.Host, c.Step).Crash(), "(nothing)");
+        runner.RegisterCommand("autopark", (c, _) => new AutoDriver(c.Host, c.Step).Park(), "(nothing)");
+    }
+
+    /// <summary>Drives into the nearest "Finish" obstacle; null at the contact, else what went wrong.</summary>
+    public string? Crash()
+    {
+        var deadline = _host.Time.unscaledTime + CrashSeconds;
+        var backingOff = false;
+        try
+        {
+            while (true)
+            {
+                var car = Car();
+                if (car is not null && car.Failure.Crashed) return null;
+                if (car is not null && car.Failure.Parked) return "expected a contact with a \"Finish\" obstacle, found the car parked";
+                if (_host.Time.unscaledTime >= deadline)
+                    return $"expected a contact with a \"Finish\" obstacle within {Fmt(CrashSeconds)} s, found " +
+                        (car is null ? "no car armed for a level" : $"none (car at {At(car.Position)})");
+                var keys = DriveKeys.None;
+                if (car is not null && car.Drivable && NearestObstacle(car) is { } target)
+                    keys = TowardsObstacle(car, target, ref backingOff);
+                if (!Step(keys)) return "expected the game running, found it quit";
+            }
+        }
+        finally
+        {
+            Release();
+        }
+    }
+
+    // Reverse into what lies behind the car, drive into what lies ahead; a point inside the turning
+    // circle is out of reach forwards, so the car first backs away from it on the other lock.
+    DriveKeys TowardsObstacle(DrivenCar car, Vector2 target, ref bool backingOff)
+    {
+        var local = car.AxleToLocal(target);
+        if (car.ToLocal(target).Y < -0.5f) return Pursue(car, local, -1, 2.5f);
+        var need = MathF.Abs(2f * local.X / MathF.Max(local.LengthSquared(), 0.25f)) / car.MaxCurvature;
+        backingOff = backingOff ? need > 0.6f : need > 0.9f;
+        return backingOff
+            ? Pursue(car, new Vector2(-MathF.Sign(local.X), -1f), -1, 1.4f)
+            : Pursue(car, local, 1, 2.5f);
+    }
+
+    /// <summary>Drives into the parking spot; null once the "Respawn" trigger has fired, else what went wrong.</summary>
+    public string? Park() => ParkWithPursuit();
+
+    string? ParkWithPursuit()
+    {
+        var deadline = _host.Time.unscaledTime + ParkSeconds;
+        try
+        {
+            List<RoutePoint>? route = null;
+            Vector2[] rear = [];
+            var index = 0;
+            var replans = 0;
+            while (true)
+            {
+                var car = Car();
+                if (car is not null && car.Failure.Parked) return null;
+                if (car is not null && car.Failure.Crashed)
+                    return $"expected to park, found a contact with an obstacle (car at {At(car.Position)})";
+                if (_host.Time.unscaledTime >= deadline)
+                    return $"expected the car parked within {Fmt(ParkSeconds)} s, found it " +
+                        (car is null ? "not armed for a level" : $"at {At(car.Position)}");
+                if (car is null || !car.Drivable)
+                {
+                    if (!Step(DriveKeys.None)) return "expected the game running, found it quit";
+                    continue;
+                }
+
+                if (route is null)
+                {
+                    if (MathF.Abs(car.Speed) > Standstill)
+                    {
+                        if (!Step(DriveKeys.Brake)) return "expected the game running, found it quit";
+                        continue;
+                    }
+                    if (replans++ > MaxReplans) return $"expected to follow the route, found the car off it {MaxReplans} times (at {At(car.Position)})";
+                    route = PlanFrom(car);
+                    if (route is null) return $"expected a route into the parking spot, found none from {At(car.Position)}";
+                    rear = [.. route.Select(p => p.Position + ParkingPlanner.Forward(ParkingPlanner.Rad(p.Yaw)) * car.RearAxleZ)];
+                    index = 0;
+                }
+
+                var keys = Follow(car, route, rear, ref index, out var lost);
+                if (lost) route = null;
+                if (!Step(keys)) return "expected the game running, found it quit";
+            }
+        }
+        finally
+        {
+            Release();
+        }
+    }
+
+    // One frame of route following: the keys, and whether the car has left the route.
+    DriveKeys Follow(DrivenCar car, List<RoutePoint> route, Vector2[] rear, ref int index, out bool lost)
+    {
+        lost = false;
+        var axle = car.RearAxle;
+        var dir = route[index].Direction;
+        var end = index;
+        while (end + 1 < route.Count && route[end + 1].Direction == dir) end++;
+
+        // The nearest point ahead on this leg, searched a little way on.
+        var nearest = index;
+        var bestGap = float.MaxValue;
+        for (var i = index; i <= Math.Min(end, index + 20); i++)
+        {
+            var gap = Vector2.DistanceSquared(rear[i], axle);
+            if (gap < bestGap) { bestGap = gap; nearest = i; }
+        }
+        index = nearest;
+        if (MathF.Sqrt(bestGap) > OffRoute)
+        {
+            lost = true;
+            return DriveKeys.Brake;
+        }
+
+        var last = end == route.Count - 1;
+        var remaining = (end - index) * Vector2.Distance(rear[0], rear[Math.Min(1, rear.Length - 1)]);
+        if (!last)
+        {
+            // At the turning point of the route: stop, and the next leg picks the other gear.
+            var past = Vector2.Dot(axle - rear[end], ParkingPlanner.Forward(ParkingPlanner.Rad(route[end].Yaw)) * dir) > 0;
+            if (remaining < 0.15f || past)
+            {
+                if (MathF.Abs(car.Speed) > Standstill) return DriveKeys.Brake;
+                index = end + 1;
+                return DriveKeys.None;
+            }
+        }
+
+        // The pursuit point: the route a lookahead on, carried on straight past the leg's end.
+        var look = dir > 0 ? Lookahead : ReverseLookahead;
+        var target = rear[end];
+        var along = 0f;
+        for (var i = index; i < end; i++)
+        {
+            var seg = Vector2.Distance(rear[i], rear[i + 1]);
+            if (along + seg >= look)
+            {
+                target = Vector2.Lerp(rear[i], rear[i + 1], (look - along) / MathF.Max(seg, 1e-4f));
+                along = look;
+                break;
+            }
+            along += seg;
+        }
+        if (along < look)
+            target = rear[end] + ParkingPlanner.Forward(ParkingPlanner.Rad(route[end].Yaw)) * (dir * (look - along));
+
+        var top = dir > 0 ? 2.2f : 1.4f;
+        var speed = last ? MathF.Min(top, 1.2f) : Math.Clamp(MathF.Sqrt(2f * 1.5f * remaining), 0.5f, top);
+        return Pursue(car, car.AxleToLocal(target), dir, speed);
+    }
+
+    List<RoutePoint>? PlanFrom(DrivenCar car)
+    {
+        var world = _host.Physics.World;
+        var spot = world.Nearest(car.Position, b => b.Tag == Failure.ParkingTag && b.IsTrigger && b.Shapes.Count > 0);
+        if (spot is null) return null;
+        var half = spot.Shapes[0].HalfExtents;
+        var planner = new ParkingPlanner(world, car.Half, car.Offset, Margin, car.MaxCurvature, car.RearAxleZ,
+            b => !ReferenceEquals(b, car.Body) && b.Kind != BodyKind.Dynamic);
+        return planner.Plan(car.Position, car.Yaw, spot.Position, half, spot.Yaw);
+    }
+
+    static Vector2? NearestObstacle(DrivenCar car)
+    {
+        var body = car.Body.World?.Nearest(car.Position, b => b.Tag == Failure.ObstacleTag && !b.IsTrigger && !ReferenceEquals(b, car.Body));
+        return body?.Position;
+    }
+
+    /// <summary>
+    /// The keys for one frame towards a point given in the rear axle's frame (x right, y ahead), in a
+    /// gear, at about a speed: first the gear (stopping to change it), then the steering and the pedals.
+    /// </summary>
+    DriveKeys Pursue(DrivenCar car, Vector2 local, int direction, float speed)
+    {
+        var keys = DriveKeys.None;
+        if (car.Direction != direction)
+        {
+            if (MathF.Abs(car.Speed) > Standstill) return DriveKeys.Brake;
+            // R toggles the gear on its press: press one frame, let go the next.
+            return _gearKeyHeld ? DriveKeys.None : DriveKeys.Gear;
+        }
+
+        // Pure pursuit: the arc through the axle and the point; the same sign works in reverse.
+        var d2 = MathF.Max(local.LengthSquared(), 0.25f);
+        var k = 2f * local.X / d2;
+        var want = Math.Clamp(k / (car.MaxCurvature * car.Model.LockShare(car.Speed)), -1f, 1f);
+        var steer = car.Model.Steer;
+        if (want > steer + 0.03f) keys |= DriveKeys.Right;
+        else if (want < steer - 0.03f) keys |= DriveKeys.Left;
+        else if (MathF.Abs(want) > 0.05f) keys |= want > 0 ? DriveKeys.Right : DriveKeys.Left;
+
+        var v = MathF.Abs(car.Speed);
+        // Gas below the speed, nothing above it: a car on the screen controls is then held on its
+        // handbrake, one without them creeps; well above it, the brake.
+        if (v > speed + 0.25f) keys |= DriveKeys.Brake;
+        else if (v < speed) keys |= DriveKeys.Gas;
+        return keys;
+    }
+
+    bool Step(DriveKeys keys)
+    {
+        var input = _host.Input;
+        input.SetKey(Key.Up, keys.HasFlag(DriveKeys.Gas));
+        input.SetKey(Key.Down, keys.HasFlag(DriveKeys.Brake));
+        input.SetKey(Key.Left, keys.HasFlag(DriveKeys.Left));
+        input.SetKey(Key.Right, keys.HasFlag(DriveKeys.Right));
+        input.SetKey(Key.R, keys.HasFlag(DriveKeys.Gear));
+        _gearKeyHeld = keys.HasFlag(DriveKeys.Gear);
+        return _step();
+    }
+
+    void Release()
+    {
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Up, Key.Down, Key.Left, Key.Right, Key.R]) _host.Input.SetKey(key, false);
+        _gearKeyHeld = false;
+    }
+
+    /// <summary>The car whose fail detector is armed, or null.</summary>
+    DrivenCar? Car()
+    {
+        var scene = _host.ActiveScene;
+        if (scene is null) return null;
+        foreach (var failure in scene.FindObjectsOfType<Failure>())
+        {
+            if (!failure.enabled && !failure.Crashed && !failure.Parked) continue;
+            var o = failure.sceneObject;
+            if (o.GetComponent<VehicleController>() is not { } controller) continue;
+            var world = _host.Physics.World;
+            var position = new Vector2(o.transform.position.X, o.transform.position.Z);
+            if (world.Nearest(position, b => PhysicsSystem.ObjectOf(b) == o) is not { } body || body.Shapes.Count == 0) continue;
+            return new DrivenCar(o, failure, controller, body);
+        }
+        return null;
+    }
+
+    static string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Y:0.0})");
+
+    static string Fmt(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
+
+    [Flags]
+    enum DriveKeys
+    {
+        None = 0,
+        Gas = 1,
+        Brake = 2,
+        Left = 4,
+        Right = 8,
+        Gear = 16,
+    }
+
+    /// <summary>The car being driven, as this frame finds it.</summary>
+    sealed class DrivenCar(SceneObject o, Failure failure, VehicleController controller, PhysicsBody body)
+    {
+        public Failure Failure => failure;
+        public PhysicsBody Body => body;
+        public BicycleModel Model => controller.Model;
+        public float Speed => controller.Model.Speed;
+        public int Direction => controller.direction;
+        public float MaxCurvature => controller.handling.MaxCurvature;
+        public float RearAxleZ => controller.handling.RearAxleZ;
+        public Vector2 Half => body.Shapes[0].HalfExtents;
+        public Vector2 Offset => body.Shapes[0].Offset;
+        public Vector2 Position => new(o.transform.position.X, o.transform.position.Z);
+        public float Yaw => o.transform.eulerAngles.Y;
+        float Theta => ParkingPlanner.Rad(Yaw);
+        public Vector2 RearAxle => Position + ParkingPlanner.Forward(Theta) * RearAxleZ;
+
+        /// <summary>Shown, armed, the engine running and the body free: a pressed key moves it.</summary>
+        public bool Drivable => o.activeInHierarchy && failure.enabled && controller.enabled && controller.engineRunning
+            && o.GetComponent<Rigidbody>() is { isKinematic: false };
+
+        /// <summary>A world point in the rear axle's frame: x to the right, y ahead.</summary>
+        public Vector2 AxleToLocal(Vector2 world) => Local(world - RearAxle);
+
+        /// <summary>A world point in the car's frame from its origin.</summary>
+        public Vector2 ToLocal(Vector2 world) => Local(world - Position);
+
+        Vector2 Local(Vector2 d)
+        {
+            var (s, c) = MathF.SinCos(Theta);
+            return new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        }
+    }
+}

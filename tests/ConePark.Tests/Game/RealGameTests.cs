@@ -1,0 +1,146 @@
+using System.Numerics;
+using ConePark.Engine.Input;
+using ConePark.Game.Core;
+using ConePark.Game.Platform.Vehicle;
+
+namespace ConePark.Tests.Games;
+
+/// <summary>The real scenes, cars, levels and physics, stepped headless and driven through the keys.</summary>
+public class RealGameTests
+{
+    /// <summary>The levels that have their own level file so far.</summary>
+    public static TheoryData<int> DesignedLevels => [.. Enumerable.Range(1, 10)];
+
+    /// <summary>Each designed level, with the in-level controls hidden (as during the intro) and up (they hold the car on its handbrake).</summary>
+    public static TheoryData<int, bool> DesignedLevelsWithControls
+    {
+        get
+        {
+            var data = new TheoryData<int, bool>();
+            foreach (var level in Enumerable.Range(1, 10))
+            {
+                data.Add(level, false);
+                data.Add(level, true);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(DesignedLevelsWithControls))]
+    public void Every_designed_level_can_be_parked_through_the_keys_and_pays_1_s_later(int level, bool controlsUp)
+    {
+        using var game = TestGame.InLevel(level, cones: 300);
+        game.Object("gameplayui").SetActive(controlsUp);
+        game.Drive(game.Driver.Park());
+        game.Step(0.9);
+        Assert.False(game.IsShown("successpanel") || game.IsShown("ratepanel"));
+        game.Step(0.2);
+        // Levels 6 and 9 ask an unrated player for a rating before the success panel.
+        Assert.True(game.IsShown(level is 6 or 9 ? "ratepanel" : "successpanel"));
+        Assert.Equal(350, game.Prefs[PrefKeys.cones]);
+        Assert.Equal(level, game.Prefs[PrefKeys.levelsunlocked]);
+        Assert.Contains($"Level_Completed_{level}", game.Events);
+        Assert.DoesNotContain($"Level_Failed_{level}", game.Events);
+    }
+
+    [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public void Every_designed_level_fails_2_s_after_driving_into_its_nearest_obstacle(int level)
+    {
+        using var game = TestGame.InLevel(level);
+        game.Drive(game.Driver.Crash());
+        Assert.False(game.IsShown("gameplayui"));
+        game.Step(1.9);
+        Assert.False(game.IsShown("failedpanel"));
+        game.Step(0.2);
+        Assert.True(game.IsShown("failedpanel"));
+        Assert.False(game.Car.activeSelf);
+        Assert.Equal(100, game.Prefs[PrefKeys.cones]);
+        Assert.Contains($"Level_Failed_{level}", game.Events);
+    }
+
+    [Fact]
+    public void A_level_started_from_the_grid_waits_on_its_spawn_and_not_inside_what_stood_where_the_car_was()
+    {
+        // On the menu the car stands on the first level's lot, where level 3 has a wall.
+        using var game = TestGame.AtMainMenu(unlocked: 9);
+        game.Car.transform.position = new Vector3(0, 0, -5);
+        game.Tap("Play");
+        game.Tap("onlevelclick-2");
+        Assert.True(game.IsShown("mainloadingscreen"));
+        Assert.Equal(new Vector2(-8, -12), game.CarPosition);
+        game.Step(3);
+        Assert.False(game.IsShown("failedpanel"));
+        Assert.DoesNotContain("Level_Failed_3", game.Events);
+        Assert.Contains("Level_Started_3", game.Events);
+        Assert.Equal(new Vector2(-8, -12), game.CarPosition);
+    }
+
+    [Fact]
+    public void The_driving_keys_move_nothing_while_the_fail_panel_is_up_and_the_retry_starts_on_the_spawn_at_rest()
+    {
+        using var game = TestGame.AtFailPanel(level: 2);
+        var where = game.CarPosition;
+        game.Hold(Key.Up, 2);
+        game.Hold(Key.Left, 0.5);
+        Assert.Equal(where, game.CarPosition);
+        Assert.Empty(game.Host.Log.Errors);
+
+        game.Tap("onfailrestart");
+        game.Step(0.1);
+        Assert.Equal(new Vector2(-4, -12), game.CarPosition);
+        Assert.Equal(0, game.Car.transform.eulerAngles.Y);
+        Assert.True(game.Car.activeSelf);
+        Assert.Equal(0, game.Car.GetComponent<VehicleController>()!.speed);
+        Assert.Equal(2, game.Events.Count(e => e == "Level_Started_2"));
+    }
+
+    [Fact]
+    public void Next_from_the_success_panel_shows_only_the_next_level_with_the_car_on_its_spawn_after_the_3_s_countdown()
+    {
+        using var game = TestGame.AtSuccessPanel(level: 1);
+        game.Tap("onsuccessnext");
+        Assert.True(game.IsShown("loadingfornext"));
+        game.Step(3.1);
+        Assert.False(game.IsShown("loadingfornext"));
+        Assert.Equal(1, game.Prefs[PrefKeys.levelnumber]);
+        Assert.True(game.IsShown("level-02"));
+        Assert.False(game.IsShown("level-01"));
+        Assert.Equal(new Vector2(-4, -12), game.CarPosition);
+        Assert.Equal("Level 02", game.Text("levelnumbertext"));
+        // The next level plays on: parking it pays again.
+        game.Drive(game.Driver.Park());
+        game.WaitShown("successpanel", 1.5);
+        Assert.Equal(200, game.Prefs[PrefKeys.cones]);
+        Assert.Equal(2, game.Prefs[PrefKeys.levelsunlocked]);
+    }
+
+    [Fact]
+    public void A_car_started_for_a_level_stands_until_its_driver_touches_a_control()
+    {
+        // Level 10's barrier is 8 m ahead of the spawn: a car creeping off on its own would fail it.
+        using var game = TestGame.InLevel(10);
+        game.Step(10);
+        Assert.Equal(new Vector2(0, -2), game.CarPosition);
+        Assert.DoesNotContain("Level_Failed_10", game.Events);
+        // With the on-screen controls up a released pedal holds the handbrake; a touch of the gas drives off.
+        game.Hold(Key.Up, 0.4);
+        game.Step(0.5);
+        Assert.True(game.CarPosition.Y > -1.9f, $"after a touch of the gas it drives off: z {game.CarPosition.Y}");
+    }
+
+    [Fact]
+    public void A_fresh_game_shows_100_cones_and_the_tutorial_that_waits_for_its_play_button()
+    {
+        using var game = TestGame.Fresh();
+        Assert.Equal("100", game.Text("coinbartext"));
+        game.StartFromGrid(1);
+        Assert.Contains("Level_Started_1", game.Events);
+        game.Step(5);
+        Assert.True(game.IsShown("newtut"));
+        game.Tap("ontutplay");
+        Assert.False(game.IsShown("newtut"));
+        Assert.Equal(1, game.Prefs[PrefKeys.isnowfortut]);
+    }
+}
