@@ -33,9 +33,9 @@ public static partial class IconArt
     {
         var shade = 1.06f - 0.3f * Math.Clamp((t + 0.2f) / 1.2f, 0f, 1f);
         var q = (t + 0.45f) / 0.17f;
-        var spec = gloss * 0.42f * MathF.Exp(-q * q);
+        var glint = gloss * 0.42f * MathF.Exp(-q * q);
         var lit = new Color(c.r * shade, c.g * shade, c.b * shade, c.a);
-        return Color.Lerp(lit, Color.white with { a = c.a }, spec);
+        return Color.Lerp(lit, Color.white with { a = c.a }, glint);
     }
 
     static Vector2[] StarOutline(Vector2 c, float outer) => Sdf.StarPoints(c, outer, outer * 0.47f);
