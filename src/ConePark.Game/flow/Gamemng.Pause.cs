@@ -52,7 +52,7 @@ public sealed partial class Gamemng
     /// <summary>Pause panel: restart the level from its spawn point behind the quick loading pass.</summary>
     public void onpauserestart()
     {
-        foreach (var gear in newgear) ResetGearControl(gear);
+        foreach (var gear in newgear) Options.GearButtonReset.Apply(gear);
         Events.LogLevel("On_Restart_Pause_Panel_Level_Number_");
         ScrollToTop();
         HidePausePanels();
@@ -85,15 +85,4 @@ public sealed partial class Gamemng
     }
 
     /// <summary>A gear control of the driving interface back to forward gear, as a level start wants it.</summary>
-    static void ResetGearControl(SceneObject gear)
-    {
-        Levelm.ChildAt(gear, 6)?.GetComponent<Scrollbar>()?.value = 0;
-        Levelm.ChildAt(gear, 8)?.GetComponent<Button>()?.interactable = false;
-        Levelm.ChildAt(gear, 7)?.GetComponent<RawImage>()?.enabled = false;
-        Levelm.ChildAt(gear, 9)?.GetComponent<Button>()?.interactable = true;
-        Levelm.ChildAt(gear, 9)?.SetActive(true);
-        Levelm.ChildAt(gear, 8)?.SetActive(false);
-        Levelm.ChildAt(gear, 3)?.GetComponent<Image>()?.fillAmount = 1;
-        Levelm.ChildAt(gear, 4)?.GetComponent<Image>()?.fillAmount = 0;
-    }
 }

@@ -15,7 +15,12 @@ public static class GearButtonReset
     /// </summary>
     public static void Apply(Scene scene)
     {
-        if (DrivingInterface.GearButton(scene) is not { } gear) return;
+        if (DrivingInterface.GearButton(scene) is { } gear) Apply(gear);
+    }
+
+    /// <summary>The same reset on one gear control.</summary>
+    public static void Apply(SceneObject gear)
+    {
         Levelm.ChildAt(gear, 6)?.GetComponent<Scrollbar>()?.value = 0;
         if (Levelm.ChildAt(gear, 8) is { } drive)
         {
