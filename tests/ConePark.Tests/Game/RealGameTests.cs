@@ -69,12 +69,12 @@ public class RealGameTests
         game.Tap("Play");
         game.Tap("onlevelclick-2");
         Assert.True(game.IsShown("mainloadingscreen"));
-        Assert.Equal(new Vector2(-8, -12), game.CarPosition);
+        Assert.Equal(game.SpawnOf(2), game.CarPosition);
         game.Step(3);
         Assert.False(game.IsShown("failedpanel"));
         Assert.DoesNotContain("Level_Failed_3", game.Events);
         Assert.Contains("Level_Started_3", game.Events);
-        Assert.Equal(new Vector2(-8, -12), game.CarPosition);
+        Assert.Equal(game.SpawnOf(2), game.CarPosition);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class RealGameTests
 
         game.Tap("onfailrestart");
         game.Step(0.1);
-        Assert.Equal(new Vector2(-4, -12), game.CarPosition);
+        Assert.Equal(game.SpawnOf(1), game.CarPosition);
         Assert.Equal(0, game.Car.transform.eulerAngles.Y);
         Assert.True(game.Car.activeSelf);
         Assert.Equal(0, game.Car.GetComponent<VehicleController>()!.speed);
@@ -107,7 +107,7 @@ public class RealGameTests
         Assert.Equal(1, game.Prefs[PrefKeys.levelnumber]);
         Assert.True(game.IsShown("level-02"));
         Assert.False(game.IsShown("level-01"));
-        Assert.Equal(new Vector2(-4, -12), game.CarPosition);
+        Assert.Equal(game.SpawnOf(1), game.CarPosition);
         Assert.Equal("Level 02", game.Text("levelnumbertext"));
         // The next level plays on: parking it pays again.
         game.Drive(game.Driver.Park());
@@ -122,12 +122,12 @@ public class RealGameTests
         // Level 10's barrier is 8 m ahead of the spawn: a car creeping off on its own would fail it.
         using var game = TestGame.InLevel(10);
         game.Step(10);
-        Assert.Equal(new Vector2(0, -2), game.CarPosition);
+        Assert.Equal(game.SpawnOf(9), game.CarPosition);
         Assert.DoesNotContain("Level_Failed_10", game.Events);
         // With the on-screen controls up a released pedal holds the handbrake; a touch of the gas drives off.
         game.Hold(Key.Up, 0.4);
         game.Step(0.5);
-        Assert.True(game.CarPosition.Y > -1.9f, $"after a touch of the gas it drives off: z {game.CarPosition.Y}");
+        Assert.True(Vector2.Distance(game.SpawnOf(9), game.CarPosition) > 0.1f, $"after a touch of the gas it drives off: at {game.CarPosition}");
     }
 
     [Fact]

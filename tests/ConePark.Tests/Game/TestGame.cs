@@ -127,6 +127,13 @@ internal sealed class TestGame : IDisposable
 
     public Vector2 CarPosition => new(Car.transform.position.X, Car.transform.position.Z);
 
+    /// <summary>Where the car starts a level (0-based index), on the ground plane.</summary>
+    public Vector2 SpawnOf(int level)
+    {
+        var p = Scene.FindObjectsOfType<Game.Level.Levelm>()[0].Make_Level[level].Spawn_Position;
+        return new(p.X, p.Z);
+    }
+
     /// <summary>Holds a key for a while, as a player does.</summary>
     public void Hold(ConePark.Engine.Input.Key key, double seconds)
     {
