@@ -1,0 +1,24 @@
+namespace ConePark.Game.Planning;
+
+/// <summary>How a planned drive into the parking spot went, as driven (not only as planned).</summary>
+public sealed record ParkingResult
+{
+    /// <summary>The car entered the parking spot.</summary>
+    public bool Parked { get; init; }
+    /// <summary>Why it did not, or "" when it did.</summary>
+    public string Problem { get; init; } = "";
+    /// <summary>Metres driven.</summary>
+    public double Length { get; init; }
+    /// <summary>Times the car changed from forward to reverse or back.</summary>
+    public int DirectionChanges { get; init; }
+    /// <summary>The smallest gap between the car and an obstacle while driving, metres.</summary>
+    public double TightestClearance { get; init; }
+    /// <summary>Plans made (the first and every replan).</summary>
+    public int Plans { get; init; }
+    /// <summary>Wall-clock time spent planning, milliseconds.</summary>
+    public double PlanningMilliseconds { get; init; }
+    /// <summary>Game seconds from the start of the drive to the spot.</summary>
+    public double Seconds { get; init; }
+    /// <summary>The first plan's length, gear changes and tightest gap (the level as designed).</summary>
+    public PlannedPath? FirstPlan { get; init; }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using ConePark.Engine;
+using ConePark.Game.Level;
+using ConePark.Game.Scripting;
+
+namespace ConePark.Game.Planning;
+
+/// <summary>
+/// Parks the player's car in the shown level the way a player would: plans a path into the
+/// parking spot over the level's real collision shapes, then drives it with the keyboard keys
+/// through the real vehicle controller and physics, replanning whenever the car drifts off, until
+/// the spot's "Respawn" trigger fires.
+/// </summary>
+public static class PlannedParking
+{
+    /// <summary>Game seconds a drive may take before it counts as failed.</summary>
+    public const double TimeLimit = 150;
+
+    const int MaxPlans = 12;
+
+    /// <summary>
+    /// The <c>autopark</c> script command: drives into the spot; null once parked, else what went
+    /// wrong ("expected …, found …").
+    /// </summary>
+    public static string? Autopark(ScriptContext context, IReadOnlyList<string> args)
+    {
+        var result = Drive(context.Host, context.Step);
+        return result.Parked ? null : $"expected the car parked in the spot, found {result.Problem}";
+    }
+
+    /// <summary>
+    /// Drives the shown car into the shown spot. <paramref name="step"/> steps one frame and
+    /// returns false once the game has quit.
+    /// </summary>
+    public static ParkingResult Drive(GameHost host, Func<bool> step, double timeLimit = TimeLimit)
+    {
+        var scene = host.ActiveScene;
+        var car = scene?.FindWithTag("Player");
+        var spot = scene?.FindWithTag(Failure.ParkingTag);
+        if (scene is null || car is null) return new ParkingResult { Problem = "no player car shown" };
+        if (spot is null) return new ParkingResult { Problem = "no parking spot shown" };
+
+        var planningCar = PlanningCar.Of(car);
+        var field = new ObstacleField(host.Physics.World, planningCar);
+        var st = spot.transform;
+        var spotPose = PlanPose.FromGame(st.position.X, st.position.Z, st.eulerAngles.Y);
+        PlanPose[] goals = [spotPose, spotPose with { Heading = PlanPose.Wrap(spotPose.Heading + Math.PI) }];
+        var failure = car.GetComponent<Failure>();
+
+        var started = host.Time.time;
+        var clock = new Stopwatch();
+        PathFollower? follower = null;
+        PlannedPath? firstPlan = null;
+        var plans = 0;
+        double length = 0, tightest = double.PositiveInfinity;
+        var changes = 0;
+        var lastDir = 0;
+        var last = CarState.Of(car).Origin;
+
+        ParkingResult Done(bool parked, string problem)
+        {
+            DriverKeys.Release(host.Input);
+            return new ParkingResult
+            {
+                Parked = parked,
+                Problem = problem,
+                Length = length,
+                DirectionChanges = changes,
+                TightestClearance = double.IsPositiveInfinity(tightest) ? 0 : tightest,
+                Plans = plans,
+                PlanningMilliseconds = clock.Elapsed.TotalMilliseconds,
+                Seconds = host.Time.time - started,
+                FirstPlan = firstPlan,
+            };
+        }
+
+        while (true)
+        {
+            if (!spot.activeInHierarchy) return Done(true, "");
+            if (failure is { is_fail: true } || !car.activeInHierarchy)
+                return Done(false, "the car touched an obstacle");
+            if (host.Time.time - started > timeLimit)
+                return Done(false, $"the car still out of the spot after {timeLimit:0} s");
+
+            var state = CarState.Of(car);
+            if (follower is null || follower.Status != FollowerStatus.Driving)
+            {
+                if (Math.Abs(state.Speed) < 0.05)
+                {
+                    if (plans >= MaxPlans) return Done(false, $"no way into the spot after {plans} plans");
+                    clock.Start();
+                    var path = Plan(field, state.Origin, goals);
+                    clock.Stop();
+                    plans++;
+                    if (path is null) return Done(false, "no path into the spot");
+                    firstPlan ??= path;
+                    follower = new PathFollower(path, planningCar);
+                }
+            }
+
+            var keys = follower is { Status: FollowerStatus.Driving } f
+                ? f.Next(state, host.FrameTime)
+                : new DriverKeys(false, true, 0, false);
+            keys.Apply(host.Input);
+            if (!step()) return Done(false, "the game quit");
+
+            var now = CarState.Of(car);
+            length += now.Origin.DistanceTo(last);
+            last = now.Origin;
+            if (Math.Abs(now.Speed) > 0.2)
+            {
+                var dir = Math.Sign(now.Speed);
+                if (lastDir != 0 && dir != lastDir) changes++;
+                lastDir = dir;
+            }
+            if (car.activeInHierarchy && spot.activeInHierarchy)
+                tightest = Math.Min(tightest, field.CarClearance(now.Origin, 5));
+        }
+    }
+
+    /// <summary>A plan from a car pose into the spot: first with the full margins, then tighter and finer.</summary>
+    public static PlannedPath? Plan(ObstacleField field, PlanPose origin, IReadOnlyList<PlanPose> goals)
+    {
+        var normal = new ParkingPlanner(field);
+        if (normal.Plan(origin, goals) is { } path) return path;
+        var fine = new ParkingPlanner(field, new PlannerSettings { Cell = 0.35, HardClearance = 0.07, Step = 0.8, HeadingBins = 96 });
+        return fine.Plan(origin, goals);
+    }
+}
