@@ -166,6 +166,7 @@ public sealed class ParkingPlanner
     bool Expand(Search s, in Node n, int dir, int level, double kappa, out Node child)
     {
         child = default;
+        if (n.Dir == dir && n.Steer >= 0 && Math.Abs(_s.SteerLevels[level] - _s.SteerLevels[n.Steer]) > _s.MaxSteerChange + 1e-9) return false;
         var k = _s.SteerLevels[level] * kappa;
         var steps = (int)Math.Ceiling(_s.Step / _s.CheckSpacing);
         var ds = _s.Step / steps;
@@ -184,7 +185,12 @@ public sealed class ParkingPlanner
         var cost = _s.Step * (dir < 0 ? _s.ReverseFactor : 1) + proximity * _s.ProximityCost
             + Math.Abs(_s.SteerLevels[level]) * _s.SteerCost * _s.Step;
         if (n.Dir != 0 && n.Dir != dir) cost += _s.SwitchCost;
-        else if (n.Steer >= 0) cost += Math.Abs(_s.SteerLevels[level] - _s.SteerLevels[n.Steer]) / 2 * _s.SteerChangeCost;
+        else if (n.Steer >= 0)
+        {
+            var change = Math.Abs(_s.SteerLevels[level] - _s.SteerLevels[n.Steer]);
+            if (change > _s.MaxSteerChange + 1e-9) return false;
+            cost += change / 2 * _s.SteerChangeCost;
+        }
         child = new Node { X = pose.X, Y = pose.Y, H = pose.Heading, G = n.G + cost, Travel = n.Travel + _s.Step, Cell = cell, Dir = dir, Steer = level };
         return true;
     }

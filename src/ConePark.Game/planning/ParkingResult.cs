@@ -13,6 +13,8 @@ public sealed record ParkingResult
     public int DirectionChanges { get; init; }
     /// <summary>The smallest gap between the car and an obstacle while driving, metres.</summary>
     public double TightestClearance { get; init; }
+    /// <summary>The largest sideways gap between the car's rear axle and the plan while driving, metres.</summary>
+    public double WorstOffset { get; init; }
     /// <summary>Plans made (the first and every replan).</summary>
     public int Plans { get; init; }
     /// <summary>Wall-clock time spent planning, milliseconds.</summary>

@@ -18,8 +18,8 @@ public sealed class PathFollower
 
     const double HeadingGain = 1.6, OffsetGain = 0.9;
     const double StopSpeed = 0.05, SteerTolerance = 0.08;
-    const double SlowSpeed = 1.1, CruiseSpeed = 2.6, Deceleration = 1.6;
-    const double EndReach = 0.06;
+    const double SlowSpeed = 1.0, CruiseSpeed = 2.6, Deceleration = 1.6;
+    const double EndReach = 0.06, Preview = 2.0;
 
     readonly PlannedPath _path;
     readonly PlanningCar _car;
@@ -40,6 +40,12 @@ public sealed class PathFollower
 
     /// <summary>The last sideways error, metres (positive: the car is left of the path).</summary>
     public double Offset { get; private set; }
+
+    /// <summary>The last heading error, radians (positive: turned left of the path).</summary>
+    public double HeadingError { get; private set; }
+
+    /// <summary>The sample the car is nearest to.</summary>
+    public int Index => _index;
 
     /// <summary>The keys for the coming frame, from the car's state now.</summary>
     public DriverKeys Next(in CarState state, double frameSeconds)
@@ -67,6 +73,7 @@ public sealed class PathFollower
         var dy = rear.Y - r.Y;
         Offset = -fy * dx + fx * dy;
         var headingError = PlanPose.Wrap(rear.Heading - r.Heading);
+        HeadingError = headingError;
         var along = fx * dx + fy * dy;
         var remaining = _path.Samples[end].Distance - _path.Samples[_index].Distance - along * dir;
 
@@ -77,10 +84,10 @@ public sealed class PathFollower
         }
 
         var speed = Math.Abs(state.Speed);
-        var lead = Math.Max(0.25, speed * 0.3);
-        var ahead = Ahead(_index, end, lead);
-        var curvature = _path.Samples[ahead].Curvature - OffsetGain * Offset - dir * HeadingGain * headingError;
         var lockShare = _model.LockShare((float)speed);
+        // Standing still the wheels turn for where the car is; rolling, for where it will be.
+        var ahead = speed < 4 * StopSpeed ? _index : Anticipated(_index, end, state.Steer, speed, lockShare);
+        var curvature = _path.Samples[ahead].Curvature - OffsetGain * Offset - dir * HeadingGain * headingError;
         var wantSteer = Math.Clamp(-curvature / (_car.MaxCurvature * lockShare), -1, 1);
 
         // The piece is done: stop, then go on with the next one (or report the end).
@@ -125,18 +132,39 @@ public sealed class PathFollower
         return best;
     }
 
-    int Ahead(int index, int end, double distance)
+    /// <summary>
+    /// The sample whose curvature the wheels should be turning to now: the farthest one ahead that
+    /// is nearer than half the distance the wheels need to get there, so the car turns in early by
+    /// as much as it would otherwise turn in late.
+    /// </summary>
+    int Anticipated(int index, int end, double steer, double speed, double lockShare)
     {
-        var s = _path.Samples[index].Distance + distance;
-        while (index < end && _path.Samples[index].Distance < s) index++;
-        return index;
+        var from = _path.Samples[index].Distance;
+        var chosen = index;
+        for (var i = index + 1; i <= end; i++)
+        {
+            var d = _path.Samples[i].Distance - from;
+            if (d > Preview) break;
+            var want = Math.Clamp(-_path.Samples[i].Curvature / (_car.MaxCurvature * lockShare), -1, 1);
+            if (d <= Math.Max(speed, 0.3) * SwingTime(steer, want) / 2) chosen = i;
+        }
+        return chosen;
+    }
+
+    /// <summary>Seconds the wheels need from one steering position to another.</summary>
+    double SwingTime(double from, double to)
+    {
+        var h = _car.Handling;
+        if (from == 0 || Math.Sign(from) == Math.Sign(to))
+            return Math.Abs(to) >= Math.Abs(from) ? (Math.Abs(to) - Math.Abs(from)) / h.SteerRate : (Math.Abs(from) - Math.Abs(to)) / h.ReturnRate;
+        return Math.Abs(from) / h.ReturnRate + Math.Abs(to) / h.SteerRate;
     }
 
     // Slow where the path turns hard, faster on the straight.
     double CruiseFor(int index, int end)
     {
         var peak = 0.0;
-        var s = _path.Samples[index].Distance + 3;
+        var s = _path.Samples[index].Distance + 4;
         for (var i = index; i <= end && _path.Samples[i].Distance < s; i++) peak = Math.Max(peak, Math.Abs(_path.Samples[i].Curvature));
         return peak > 0.3 * _car.MaxCurvature ? SlowSpeed : CruiseSpeed;
     }

@@ -54,6 +54,7 @@ public static class PlannedParking
         var plans = 0;
         double length = 0, tightest = double.PositiveInfinity;
         var changes = 0;
+        var worstOffset = 0.0;
         var lastDir = 0;
         var last = CarState.Of(car).Origin;
 
@@ -67,6 +68,7 @@ public static class PlannedParking
                 Length = length,
                 DirectionChanges = changes,
                 TightestClearance = double.IsPositiveInfinity(tightest) ? 0 : tightest,
+                WorstOffset = worstOffset,
                 Plans = plans,
                 PlanningMilliseconds = clock.Elapsed.TotalMilliseconds,
                 Seconds = host.Time.time - started,
@@ -101,6 +103,7 @@ public static class PlannedParking
             var keys = follower is { Status: FollowerStatus.Driving } f
                 ? f.Next(state, host.FrameTime)
                 : new DriverKeys(false, true, 0, false);
+            if (follower is { Status: FollowerStatus.Driving }) worstOffset = Math.Max(worstOffset, Math.Abs(follower.Offset));
             keys.Apply(host.Input);
             if (!step()) return Done(false, "the game quit");
 

@@ -14,7 +14,7 @@ public sealed record PlannerSettings
     /// <summary>Spacing of the collision checks along a motion.</summary>
     public double CheckSpacing { get; init; } = 0.2;
     /// <summary>Share of the full lock the plan uses, so the follower has some lock left to correct with.</summary>
-    public double CurvatureShare { get; init; } = 0.9;
+    public double CurvatureShare { get; init; } = 0.85;
     /// <summary>Steering levels of the primitives, shares of the planned lock (negative: right).</summary>
     public double[] SteerLevels { get; init; } = [-1, -0.5, 0, 0.5, 1];
     /// <summary>No pose of the plan comes closer than this to an obstacle.</summary>
@@ -29,6 +29,8 @@ public sealed record PlannerSettings
     public double SwitchCost { get; init; } = 5;
     /// <summary>Cost per metre driven with the wheels turned (at the planned lock).</summary>
     public double SteerCost { get; init; } = 0.1;
+    /// <summary>The largest change of steering level from one primitive to the next in the same gear (the wheels turn at a finite rate).</summary>
+    public double MaxSteerChange { get; init; } = 1.0;
     /// <summary>Cost of a change of steering between two primitives, per full swing.</summary>
     public double SteerChangeCost { get; init; } = 0.6;
     /// <summary>Weight of the heuristic (above 1: faster, a little less short).</summary>
