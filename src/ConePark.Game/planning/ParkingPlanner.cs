@@ -82,16 +82,22 @@ public sealed class ParkingPlanner
 
         var kappa = Car.MaxCurvature * _s.CurvatureShare;
         var expansions = 0;
-        while (open.TryDequeue(out var index, out _))
+        // The first finish found is kept while the search looks a little further for a cheaper one.
+        var best = (Node: -1, Cost: double.PositiveInfinity, Shot: new List<(double, double)>());
+        var stopAt = int.MaxValue;
+        while (open.TryDequeue(out var index, out var f))
         {
             var n = search.Nodes[index];
             if (search.Closed[n.Cell]) continue;
             search.Closed[n.Cell] = true;
-            if (++expansions > _s.MaxExpansions) break;
+            if (++expansions > _s.MaxExpansions || expansions > stopAt || f >= best.Cost) break;
 
             var near = NearestGoalDistance(search, n.X, n.Y);
-            if ((near < _s.ShotRange || expansions % 10 == 0) && TryShot(search, n, out var shot))
-                return Build(search, index, shot, expansions);
+            if ((near < _s.ShotRange || expansions % 10 == 0) && TryShot(search, n, out var shot, out var shotCost) && n.G + shotCost < best.Cost)
+            {
+                best = (index, n.G + shotCost, shot);
+                stopAt = Math.Min(stopAt, expansions + _s.ImproveExpansions);
+            }
 
             for (var dir = 1; dir >= -1; dir -= 2)
             {
@@ -106,7 +112,7 @@ public sealed class ParkingPlanner
                 }
             }
         }
-        return null;
+        return best.Node >= 0 ? Build(search, best.Node, best.Shot, expansions) : null;
     }
 
     (double, double, double, double) Area(PlanPose start, IReadOnlyList<PlanPose> goals)
@@ -196,9 +202,10 @@ public sealed class ParkingPlanner
     }
 
     /// <summary>An analytic finish: pieces (curvature, signed length) from the node to a goal.</summary>
-    bool TryShot(Search s, in Node n, out List<(double Curvature, double Length)> shot)
+    bool TryShot(Search s, in Node n, out List<(double Curvature, double Length)> shot, out double shotCost)
     {
         shot = [];
+        shotCost = double.PositiveInfinity;
         var radius = 1 / (Car.MaxCurvature * _s.CurvatureShare);
         var bestCost = double.PositiveInfinity;
         var (c, sn) = (Math.Cos(n.H), Math.Sin(n.H));
@@ -218,6 +225,7 @@ public sealed class ParkingPlanner
             if (cost >= bestCost || ++tried > 4) break;
             if (!ShotIsFree(s, n, cand, radius, out var proximity)) continue;
             bestCost = cost + proximity * _s.ProximityCost;
+            shotCost = bestCost;
             shot = [.. cand.Pieces.Where(p => Math.Abs(p.Length) > 1e-9).Select(p => (p.Turn / radius, p.Length * radius))];
             return true;
         }

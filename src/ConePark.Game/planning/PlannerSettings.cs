@@ -39,8 +39,10 @@ public sealed record PlannerSettings
     public double Margin { get; init; } = 6;
     /// <summary>Goal nearer than this: an analytic path to it is tried from every expanded node.</summary>
     public double ShotRange { get; init; } = 16;
+    /// <summary>Expansions the search goes on for, once it has a finish, looking for a cheaper one.</summary>
+    public int ImproveExpansions { get; init; } = 400;
     /// <summary>Expansions before the search gives up.</summary>
-    public int MaxExpansions { get; init; } = 150_000;
+    public int MaxExpansions { get; init; } = 80_000;
     /// <summary>Within this distance of the start the hard clearance may shrink to what the start pose has (a replan from a tight spot).</summary>
     public double StartSlack { get; init; } = 1.5;
 }
