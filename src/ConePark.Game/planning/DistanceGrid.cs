@@ -26,15 +26,28 @@ internal sealed class DistanceGrid
         _goals = goals;
     }
 
+    /// <summary>
+    /// The grid for a rear axle: it needs <paramref name="room"/> on every side, except near a goal,
+    /// where the car may back up to a wall and <paramref name="goalRoom"/> is enough.
+    /// </summary>
     public static DistanceGrid Build(ObstacleField field, (double MinX, double MinY, double MaxX, double MaxY) area, double cell, double room,
-        IReadOnlyList<PlanPose> goals)
+        double goalRoom, double goalReach, IReadOnlyList<PlanPose> goals)
     {
         var nx = (int)Math.Ceiling((area.MaxX - area.MinX) / cell) + 1;
         var ny = (int)Math.Ceiling((area.MaxY - area.MinY) / cell) + 1;
         var blocked = new bool[nx * ny];
         for (var iy = 0; iy < ny; iy++)
+        {
             for (var ix = 0; ix < nx; ix++)
-                blocked[iy * nx + ix] = field.PointClearance(area.MinX + ix * cell, area.MinY + iy * cell, room) < room - 1e-3;
+            {
+                var x = area.MinX + ix * cell;
+                var y = area.MinY + iy * cell;
+                var need = room;
+                foreach (var g in goals)
+                    if ((g.X - x) * (g.X - x) + (g.Y - y) * (g.Y - y) < goalReach * goalReach) need = goalRoom;
+                blocked[iy * nx + ix] = field.PointClearance(x, y, need) < need - 1e-3;
+            }
+        }
 
         var distance = new double[nx * ny];
         Array.Fill(distance, double.PositiveInfinity);

@@ -67,7 +67,7 @@ public sealed class ParkingPlanner
             Nh = nh,
             BestG = new double[nx * ny * nh],
             Closed = new bool[nx * ny * nh],
-            Heuristic = DistanceGrid.Build(_field, (minX, minY, maxX, maxY), _s.HeuristicCell, Car.RearAxleRoom - 0.02, goals),
+            Heuristic = DistanceGrid.Build(_field, (minX, minY, maxX, maxY), _s.HeuristicCell, Car.Width / 2 - 0.05, Car.RearAxleRoom - 0.02, Car.Length, goals),
             Goals = goals,
             StartClearance = _field.CarClearance(startOrigin, _s.SoftClearance),
         };
