@@ -52,7 +52,9 @@ public sealed class ParkingPlanner
         ArgumentNullException.ThrowIfNull(goalOrigins);
         if (goalOrigins.Count == 0) throw new ArgumentException("at least one goal", nameof(goalOrigins));
         var start = Car.RearAxleOf(startOrigin);
-        var goals = goalOrigins.Select(Car.RearAxleOf).ToArray();
+        // A goal the car cannot stand in only misleads the heuristic.
+        var goals = goalOrigins.Where(g => _field.CarClearance(g, _s.HardClearance) >= _s.HardClearance).Select(Car.RearAxleOf).ToArray();
+        if (goals.Length == 0) return null;
 
         var (minX, minY, maxX, maxY) = Area(startOrigin, goalOrigins);
         var nx = (int)Math.Ceiling((maxX - minX) / _s.Cell);

@@ -42,9 +42,7 @@ public static class PlannedParking
 
         var planningCar = PlanningCar.Of(car);
         var field = new ObstacleField(host.Physics.World, planningCar);
-        var st = spot.transform;
-        var spotPose = PlanPose.FromGame(st.position.X, st.position.Z, st.eulerAngles.Y);
-        PlanPose[] goals = [spotPose, spotPose with { Heading = PlanPose.Wrap(spotPose.Heading + Math.PI) }];
+        var goals = SpotGoals(spot, planningCar);
         var failure = car.GetComponent<Failure>();
 
         var started = host.Time.time;
@@ -91,7 +89,7 @@ public static class PlannedParking
                 {
                     if (plans >= MaxPlans) return Done(false, $"no way into the spot after {plans} plans");
                     clock.Start();
-                    var path = Plan(field, state.Origin, goals);
+                    var path = Plan(field, state.Origin, goals.Centre, goals.Inside);
                     clock.Stop();
                     plans++;
                     if (path is null) return Done(false, "no path into the spot");
@@ -121,12 +119,42 @@ public static class PlannedParking
         }
     }
 
-    /// <summary>A plan from a car pose into the spot: first with the full margins, then tighter and finer.</summary>
-    public static PlannedPath? Plan(ObstacleField field, PlanPose origin, IReadOnlyList<PlanPose> goals)
+    /// <summary>
+    /// A plan from a car pose into the spot: first to the middle of the spot with the full margins;
+    /// failing that, finer and tighter, to any pose well inside the trigger (the game counts the
+    /// car parked on the first touch, so a car that cannot reach the middle still parks).
+    /// </summary>
+    public static PlannedPath? Plan(ObstacleField field, PlanPose origin, IReadOnlyList<PlanPose> centre, IReadOnlyList<PlanPose> inside)
     {
         var normal = new ParkingPlanner(field);
-        if (normal.Plan(origin, goals) is { } path) return path;
-        var fine = new ParkingPlanner(field, new PlannerSettings { Cell = 0.35, HardClearance = 0.07, Step = 0.8, HeadingBins = 96 });
-        return fine.Plan(origin, goals);
+        if (normal.Plan(origin, centre) is { } path) return path;
+        var fine = new ParkingPlanner(field, new PlannerSettings { Cell = 0.35, HardClearance = 0.08, Step = 0.8, HeadingBins = 96, MaxExpansions = 60_000 });
+        return fine.Plan(origin, [.. centre, .. inside]);
+    }
+
+    /// <summary>
+    /// Where the car may end up in the spot: its middle, facing either way; and poses shifted
+    /// towards the spot's edges that still overlap the trigger by a good margin.
+    /// </summary>
+    public static (PlanPose[] Centre, PlanPose[] Inside) SpotGoals(SceneObject spot, PlanningCar car)
+    {
+        var t = spot.transform;
+        var pose = PlanPose.FromGame(t.position.X, t.position.Z, t.eulerAngles.Y);
+        var size = spot.GetComponent<BoxCollider>()?.size ?? default;
+        // Overlap of at least this much keeps the trigger firing even if the car comes up a little short.
+        const double Overlap = 0.35;
+        var side = Math.Max(0, (car.Width + size.X) / 2 - Overlap) * 0.8;
+        var along = Math.Max(0, (car.Length + size.Z) / 2 - Overlap) * 0.6;
+        var centre = new List<PlanPose>();
+        var inside = new List<PlanPose>();
+        foreach (var flip in (ReadOnlySpan<double>)[0, Math.PI])
+        {
+            var heading = PlanPose.Wrap(pose.Heading + flip);
+            centre.Add(pose with { Heading = heading });
+            var (fx, fy) = (Math.Cos(pose.Heading), Math.Sin(pose.Heading));
+            foreach (var (a, s) in (ReadOnlySpan<(double, double)>)[(along, 0), (-along, 0), (0, side), (0, -side), (along, side), (along, -side), (-along, side), (-along, -side)])
+                inside.Add(new PlanPose(pose.X + fx * a - fy * s, pose.Y + fy * a + fx * s, heading));
+        }
+        return ([.. centre], [.. inside]);
     }
 }

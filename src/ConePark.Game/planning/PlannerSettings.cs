@@ -42,7 +42,7 @@ public sealed record PlannerSettings
     /// <summary>Expansions the search goes on for, once it has a finish, looking for a cheaper one.</summary>
     public int ImproveExpansions { get; init; } = 400;
     /// <summary>Expansions before the search gives up.</summary>
-    public int MaxExpansions { get; init; } = 80_000;
+    public int MaxExpansions { get; init; } = 25_000;
     /// <summary>Within this distance of the start the hard clearance may shrink to what the start pose has (a replan from a tight spot).</summary>
     public double StartSlack { get; init; } = 1.5;
 }
