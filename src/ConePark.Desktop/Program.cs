@@ -13,6 +13,7 @@ public static class Program
     [
         BenchRenderCommand.Build,
         PushCommand,
+        LevelsVerifyCommand.Build,
     ];
 
     // `push send`: drop a message into the game's push spool.

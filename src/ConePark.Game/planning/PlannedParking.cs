@@ -53,6 +53,8 @@ public static class PlannedParking
         double length = 0, tightest = double.PositiveInfinity;
         var changes = 0;
         var worstOffset = 0.0;
+        var turning = 0.0;
+        var reverse = 0.0;
         var lastDir = 0;
         var last = CarState.Of(car).Origin;
 
@@ -65,6 +67,8 @@ public static class PlannedParking
                 Problem = problem,
                 Length = length,
                 DirectionChanges = changes,
+                Turning = turning,
+                ReverseLength = reverse,
                 TightestClearance = double.IsPositiveInfinity(tightest) ? 0 : tightest,
                 WorstOffset = worstOffset,
                 Plans = plans,
@@ -106,7 +110,10 @@ public static class PlannedParking
             if (!step()) return Done(false, "the game quit");
 
             var now = CarState.Of(car);
-            length += now.Origin.DistanceTo(last);
+            var moved = now.Origin.DistanceTo(last);
+            length += moved;
+            if (now.Speed < 0) reverse += moved;
+            turning += Math.Abs(PlanPose.Wrap(now.Origin.Heading - last.Heading));
             last = now.Origin;
             if (Math.Abs(now.Speed) > 0.2)
             {
