@@ -14,6 +14,7 @@ public static class Program
         BenchRenderCommand.Build,
         PushCommand,
         LevelsVerifyCommand.Build,
+        AutoplayCommand.Build,
     ];
 
     // `push send`: drop a message into the game's push spool.
