@@ -2,6 +2,7 @@ using System.Globalization;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Level;
+using ConePark.Engine.Ui;
 using ConePark.Game.Scripting;
 
 namespace ConePark.Game.Planning;
@@ -19,7 +20,7 @@ public static class Autoplay
     /// <summary>Cones the game gives a new player, and what each parking pays.</summary>
     public const int StartingCones = 100, LevelReward = 50;
 
-    const double MenuLimit = 30, LevelReadyLimit = 20, PanelLimit = 4, IntroLimit = 6;
+    const double MenuLimit = 30, LevelReadyLimit = 20, PanelLimit = 4, IntroLimit = 6, AdLimit = 10;
 
     /// <summary>
     /// Plays levels <paramref name="first"/> to <paramref name="last"/> (1-based). <paramref name="run"/>
@@ -50,7 +51,7 @@ public static class Autoplay
         if (Line($"set-pref {PrefKeys.israted} 1") is { } rated) return rated;
         // The levels before the first one asked for count as done, as for a player who got this far.
         if (first > 1 && Line($"set-pref {PrefKeys.levelsunlocked} {first - 1}") is { } p0) return p0;
-        if ((Line("wait 0.5") ?? Line("tap Play") ?? Line($"wait-shown LevelSelection {PanelLimit}") ?? Line("wait 1")
+        if ((Line("wait 0.5") ?? Line("tap Play") ?? DismissAd(context, Line) ?? Line($"wait-shown LevelSelection {PanelLimit}") ?? Line("wait 1")
                 ?? Line($"tap onlevelclick-{first - 1}")) is { } p1) return p1;
 
         for (var level = first; level <= last; level++)
@@ -67,12 +68,24 @@ public static class Autoplay
             PrintEvents();
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0} parked: {1:0.0} m, {2} changes of gear, {3:0.00} m the closest, {4:0.0} s",
                 level, drive.Length, drive.DirectionChanges, drive.TightestClearance, drive.Seconds));
-            if (level < last && Line("tap onsuccessnext") is { } p3) return $"level {level}: {p3}";
+            if (level < last && (Line("tap onsuccessnext") ?? DismissAd(context, Line)) is { } p3) return $"level {level}: {p3}";
         }
         PrintEvents();
         output.WriteLine($"{PrefKeys.levelsunlocked} {host.Prefs.GetInt(PrefKeys.levelsunlocked)}");
         output.WriteLine($"{PrefKeys.cones} {host.Prefs.GetInt(PrefKeys.cones)}");
         return null;
+    }
+
+    /// <summary>Name of the full-window ad's close button.</summary>
+    const string AdClose = "CloseInterstitial";
+
+    /// <summary>Closes a full-window ad, if one came up, as soon as it lets itself be closed.</summary>
+    static string? DismissAd(ScriptContext context, Func<string, string?> line)
+    {
+        context.StepSeconds(0.2);
+        if (context.Host.ActiveScene?.Find(AdClose) is null) return null;
+        context.StepUntil(() => context.Host.ActiveScene?.Find(AdClose)?.GetComponent<Button>() is { interactable: true }, AdLimit);
+        return line($"tap {AdClose}");
     }
 
     /// <summary>Waits for a level to be set up and the car free to drive; plays the tutorial's button on a first run.</summary>
@@ -101,8 +114,23 @@ public static class Autoplay
         }
     }
 
-    /// <summary>Adds <c>autoplay-levels A B</c> to a script runner; the events and notes go to <paramref name="output"/>.</summary>
-    public static void Register(ScriptRunner runner, TextWriter output) =>
+    /// <summary>The script command that switches to the map view as the in-level map button does: <c>map-view</c>.</summary>
+    public const string MapViewCommand = "map-view";
+
+    /// <summary>
+    /// Adds <c>autoplay-levels A B</c> and <c>map-view</c> to a script runner; the events and notes
+    /// go to <paramref name="output"/>.
+    /// </summary>
+    public static void Register(ScriptRunner runner, TextWriter output)
+    {
+        // The map button sits in the in-level controls, which stay hidden until the intro camera
+        // hands over; this reaches the same handler without them.
+        runner.RegisterCommand(MapViewCommand, (context, args) =>
+        {
+            if (Gamemng.newinstance is not { } gm || !gm.lm.enabled) return "expected a level being played, found none";
+            gm.onmapbutton();
+            return context.Step() ? null : "expected the game running, found it quit";
+        }, "(nothing)");
         runner.RegisterCommand(CommandName, (context, args) =>
         {
             if (args.Count != 2 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var first)
@@ -110,6 +138,7 @@ public static class Autoplay
                 return $"expected A B with 1 <= A <= B <= {LevelSet.SlotCount}, found \"{string.Join(' ', args)}\"";
             return Play(context, line => runner.Run(CommandName, line).Failure, first, last, output);
         }, "A B");
+    }
 
     /// <summary>The script line that plays levels first to last and checks the unlocked levels and the cones after.</summary>
     public static string Script(int first, int last, int conesAtStart = StartingCones) =>
