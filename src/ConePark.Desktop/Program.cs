@@ -14,6 +14,8 @@ public static class Program
         BenchRenderCommand.Build,
         PushCommand,
         DriveTestCommand.Build,
+        LevelsVerifyCommand.Build,
+        AutoplayCommand.Build,
     ];
 
     // `push send`: drop a message into the game's push spool.

@@ -8,11 +8,14 @@ namespace ConePark.Game;
 /// <summary>Registers the game's scenes and services with a host: build index 0 the start scene, 1 the gameplay scene.</summary>
 public static class GameBoot
 {
+    /// <summary>Build indices of the two scenes.</summary>
+    public const int StartIndex = 0, GameplayIndex = 1;
+
     /// <summary>Registers the scenes; the caller loads build index 0.</summary>
     public static void Install(GameHost host)
     {
-        host.Scenes.Register(0, "Start", StartSceneContent.Build);
-        host.Scenes.Register(1, "Gameplay", GameplayScene.Build);
+        host.Scenes.Register(StartIndex, "Start", StartSceneContent.Build);
+        host.Scenes.Register(GameplayIndex, "Gameplay", GameplayScene.Build);
     }
 
     /// <summary>

@@ -7,6 +7,7 @@ using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Prefs;
 using ConePark.Game;
 using ConePark.Game.Core;
+using ConePark.Game.Planning;
 using ConePark.Game.Scenes;
 using ConePark.Game.Scripting;
 
@@ -34,6 +35,7 @@ internal sealed class GameSession : IDisposable
     {
         var runner = new ScriptRunner(Host, AnalyticsEvents(Host), step, screenshot, notes);
         ScriptCommands(Host, runner);
+        Autoplay.Register(runner, notes ?? TextWriter.Null);
         return runner;
     }
 

@@ -4,6 +4,7 @@ using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Physics;
 using ConePark.Game.Level;
+using ConePark.Game.Planning;
 using ConePark.Game.Platform.Vehicle;
 
 namespace ConePark.Game.Scripting;
@@ -11,23 +12,17 @@ namespace ConePark.Game.Scripting;
 /// <summary>
 /// The script commands <c>autocrash</c> and <c>autopark</c>: they drive the car in use through the
 /// keys a player presses (arrows, R for the reverse gear), one frame at a time, and return once the
-/// contact or the parking has happened. Pure pursuit steers, a speed band picks gas, nothing or
-/// brake; the parking route comes from <see cref="ParkingPlanner"/>.
+/// contact or the parking has happened. For the crash, pure pursuit steers and a speed band picks
+/// gas, nothing or brake; the parking is the planner's drive (<see cref="PlannedParking"/>).
 /// </summary>
 public sealed class AutoDriver
 {
     /// <summary>How long <c>autocrash</c> may take.</summary>
     public const double CrashSeconds = 20;
     /// <summary>How long <c>autopark</c> may take.</summary>
-    public const double ParkSeconds = 60;
+    public const double ParkSeconds = PlannedParking.TimeLimit;
 
     const float Standstill = 0.05f;
-    const float Lookahead = 2.0f;
-    const float ReverseLookahead = 1.6f;
-    const float OffRoute = 0.7f;
-    const int MaxReplans = 6;
-    // Clearance the route keeps from every obstacle, for the steering lag of a real drive.
-    const float Margin = 0.18f;
 
     readonly GameHost _host;
     readonly Func<bool> _step;
@@ -91,128 +86,21 @@ public sealed class AutoDriver
             : Pursue(car, local, 1, 2.5f);
     }
 
-    /// <summary>Drives into the parking spot; null once the "Respawn" trigger has fired, else what went wrong.</summary>
-    public string? Park() => ParkWithPursuit();
-
-    string? ParkWithPursuit()
+    /// <summary>Drives into the parking spot along the planner's path; null once the "Respawn" trigger has fired, else what went wrong.</summary>
+    public string? Park()
     {
+        // The level may still be setting up or the intro flying round the car: wait for it, held on the brake.
         var deadline = _host.Time.unscaledTime + ParkSeconds;
-        try
+        while (Car() is not { Drivable: true })
         {
-            List<RoutePoint>? route = null;
-            Vector2[] rear = [];
-            var index = 0;
-            var replans = 0;
-            while (true)
-            {
-                var car = Car();
-                if (car is not null && car.Failure.Parked) return null;
-                if (car is not null && car.Failure.Crashed)
-                    return $"expected to park, found a contact with an obstacle (car at {At(car.Position)})";
-                if (_host.Time.unscaledTime >= deadline)
-                    return $"expected the car parked within {Fmt(ParkSeconds)} s, found it " +
-                        (car is null ? "not armed for a level" : $"at {At(car.Position)}");
-                if (car is null || !car.Drivable)
-                {
-                    if (!Step(DriveKeys.None)) return "expected the game running, found it quit";
-                    continue;
-                }
-
-                if (route is null)
-                {
-                    if (MathF.Abs(car.Speed) > Standstill)
-                    {
-                        if (!Step(DriveKeys.Brake)) return "expected the game running, found it quit";
-                        continue;
-                    }
-                    if (replans++ > MaxReplans) return $"expected to follow the route, found the car off it {MaxReplans} times (at {At(car.Position)})";
-                    route = PlanFrom(car);
-                    if (route is null) return $"expected a route into the parking spot, found none from {At(car.Position)}";
-                    rear = [.. route.Select(p => p.Position + ParkingPlanner.Forward(ParkingPlanner.Rad(p.Yaw)) * car.RearAxleZ)];
-                    index = 0;
-                }
-
-                var keys = Follow(car, route, rear, ref index, out var lost);
-                if (lost) route = null;
-                if (!Step(keys)) return "expected the game running, found it quit";
-            }
+            if (Car() is { Failure.Parked: true }) return null;
+            if (_host.Time.unscaledTime >= deadline)
+                return $"expected a car to drive within {Fmt(ParkSeconds)} s, found none armed for a level";
+            if (!Step(DriveKeys.Brake)) return "expected the game running, found it quit";
         }
-        finally
-        {
-            Release();
-        }
-    }
-
-    // One frame of route following: the keys, and whether the car has left the route.
-    DriveKeys Follow(DrivenCar car, List<RoutePoint> route, Vector2[] rear, ref int index, out bool lost)
-    {
-        lost = false;
-        var axle = car.RearAxle;
-        var dir = route[index].Direction;
-        var end = index;
-        while (end + 1 < route.Count && route[end + 1].Direction == dir) end++;
-
-        // The nearest point ahead on this leg, searched a little way on.
-        var nearest = index;
-        var bestGap = float.MaxValue;
-        for (var i = index; i <= Math.Min(end, index + 20); i++)
-        {
-            var gap = Vector2.DistanceSquared(rear[i], axle);
-            if (gap < bestGap) { bestGap = gap; nearest = i; }
-        }
-        index = nearest;
-        if (MathF.Sqrt(bestGap) > OffRoute)
-        {
-            lost = true;
-            return DriveKeys.Brake;
-        }
-
-        var last = end == route.Count - 1;
-        var remaining = (end - index) * Vector2.Distance(rear[0], rear[Math.Min(1, rear.Length - 1)]);
-        if (!last)
-        {
-            // At the turning point of the route: stop, and the next leg picks the other gear.
-            var past = Vector2.Dot(axle - rear[end], ParkingPlanner.Forward(ParkingPlanner.Rad(route[end].Yaw)) * dir) > 0;
-            if (remaining < 0.15f || past)
-            {
-                if (MathF.Abs(car.Speed) > Standstill) return DriveKeys.Brake;
-                index = end + 1;
-                return DriveKeys.None;
-            }
-        }
-
-        // The pursuit point: the route a lookahead on, carried on straight past the leg's end.
-        var look = dir > 0 ? Lookahead : ReverseLookahead;
-        var target = rear[end];
-        var along = 0f;
-        for (var i = index; i < end; i++)
-        {
-            var seg = Vector2.Distance(rear[i], rear[i + 1]);
-            if (along + seg >= look)
-            {
-                target = Vector2.Lerp(rear[i], rear[i + 1], (look - along) / MathF.Max(seg, 1e-4f));
-                along = look;
-                break;
-            }
-            along += seg;
-        }
-        if (along < look)
-            target = rear[end] + ParkingPlanner.Forward(ParkingPlanner.Rad(route[end].Yaw)) * (dir * (look - along));
-
-        var top = dir > 0 ? 2.2f : 1.4f;
-        var speed = last ? MathF.Min(top, 1.2f) : Math.Clamp(MathF.Sqrt(2f * 1.5f * remaining), 0.5f, top);
-        return Pursue(car, car.AxleToLocal(target), dir, speed);
-    }
-
-    List<RoutePoint>? PlanFrom(DrivenCar car)
-    {
-        var world = _host.Physics.World;
-        var spot = world.Nearest(car.Position, b => b.Tag == Failure.ParkingTag && b.IsTrigger && b.Shapes.Count > 0);
-        if (spot is null) return null;
-        var half = spot.Shapes[0].HalfExtents;
-        var planner = new ParkingPlanner(world, car.Half, car.Offset, Margin, car.MaxCurvature, car.RearAxleZ,
-            b => !ReferenceEquals(b, car.Body) && b.Kind != BodyKind.Dynamic);
-        return planner.Plan(car.Position, car.Yaw, spot.Position, half, spot.Yaw);
+        Release();
+        var result = PlannedParking.Drive(_host, _step, ParkSeconds);
+        return result.Parked ? null : $"expected the car parked in the spot, found {result.Problem}";
     }
 
     static Vector2? NearestObstacle(DrivenCar car)
@@ -313,12 +201,10 @@ public sealed class AutoDriver
         public int Direction => controller.direction;
         public float MaxCurvature => controller.handling.MaxCurvature;
         public float RearAxleZ => controller.handling.RearAxleZ;
-        public Vector2 Half => body.Shapes[0].HalfExtents;
-        public Vector2 Offset => body.Shapes[0].Offset;
         public Vector2 Position => new(o.transform.position.X, o.transform.position.Z);
         public float Yaw => o.transform.eulerAngles.Y;
-        float Theta => ParkingPlanner.Rad(Yaw);
-        public Vector2 RearAxle => Position + ParkingPlanner.Forward(Theta) * RearAxleZ;
+        float Theta => Yaw * MathF.PI / 180f;
+        public Vector2 RearAxle => Position + new Vector2(MathF.Sin(Theta), MathF.Cos(Theta)) * RearAxleZ;
 
         /// <summary>Shown, armed, the engine running and the body free: a pressed key moves it.</summary>
         public bool Drivable => o.activeInHierarchy && failure.enabled && controller.enabled && controller.engineRunning

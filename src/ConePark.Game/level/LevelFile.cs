@@ -15,6 +15,12 @@ public sealed class LevelFile
     /// <summary>Footprint of the player's car (width, length) that the checks use.</summary>
     public static readonly Vector2 CarFootprint = new(1.75f, 4.0f);
 
+    /// <summary>Footprint of the largest selectable car (width, length): nothing may stand where it starts.</summary>
+    public static readonly Vector2 LargestCarFootprint = new(1.9f, 5.0f);
+
+    /// <summary>Half the height of the map view, metres; its width follows the window (16:9 or wider is assumed).</summary>
+    public const float MapViewHalfHeight = 24;
+
     /// <summary>The smallest spot (width, length) a level may ask the car to park in.</summary>
     public static readonly Vector2 SmallestSpot = new(2.2f, 4.6f);
 
@@ -153,18 +159,43 @@ public sealed class LevelFile
 
     // A level whose car starts in an obstacle or in the spot, or whose spot holds an obstacle,
     // cannot be played as meant; say so while the designer still has the file open.
+    // The largest car is the one checked: whichever car the player picked starts here.
     void CheckLayout(LevelJsonField root)
     {
-        var car = new Footprint(Spawn.Position, CarFootprint, Spawn.Yaw);
+        var car = new Footprint(Spawn.Position, LargestCarFootprint, Spawn.Yaw);
         var spot = new Footprint(Parking.Center, new Vector2(Parking.Size.X, Parking.Size.Z), Parking.Yaw);
         if (car.Overlaps(spot)) throw root.Field("spawn").Error("the car starts inside the parking spot");
+        if (FirstObstacleIn(car) is { } i) throw new LevelFileException(Source, $"obstacles[{i}]", $"{Obstacles[i].Type} overlaps the car at the spawn");
+        if (FirstObstacleIn(spot) is { } j) throw new LevelFileException(Source, $"obstacles[{j}]", $"{Obstacles[j].Type} overlaps the parking spot");
+        CheckMapView(root);
+    }
+
+    /// <summary>The first obstacle whose footprint overlaps a car of the largest size standing at a pose, or null.</summary>
+    public int? ObstacleAtCar(Vector3 position, float yaw) => FirstObstacleIn(new Footprint(position, LargestCarFootprint, yaw));
+
+    int? FirstObstacleIn(Footprint area)
+    {
         for (var i = 0; i < Obstacles.Count; i++)
         {
             var o = Obstacles[i];
-            var f = new Footprint(o.Position, new Vector2(o.Size.X, o.Size.Z), o.Yaw);
-            var at = $"obstacles[{i}]";
-            if (f.Overlaps(car)) throw new LevelFileException(Source, at, $"{o.Type} overlaps the car at the spawn");
-            if (f.Overlaps(spot)) throw new LevelFileException(Source, at, $"{o.Type} overlaps the parking spot");
+            if (new Footprint(o.Position, new Vector2(o.Size.X, o.Size.Z), o.Yaw).Overlaps(area)) return i;
+        }
+        return null;
+    }
+
+    // A straight-down map camera must show where the car starts and where it parks.
+    void CheckMapView(LevelJsonField root)
+    {
+        var rot = MapCamera.Rotation;
+        if (MathF.Abs(rot.X - 90) > 0.01f || MathF.Abs(rot.Y) > 0.01f || MathF.Abs(rot.Z) > 0.01f) return;
+        var halfWidth = MapViewHalfHeight * 16f / 9f;
+        foreach (var (what, p, reach) in new[] { ("the car's start", Spawn.Position, LargestCarFootprint.Y / 2), ("the parking spot", Parking.Center, Parking.Size.Z / 2) })
+        {
+            var dx = MathF.Abs(p.X - MapCamera.Position.X) + reach;
+            var dz = MathF.Abs(p.Z - MapCamera.Position.Z) + reach;
+            if (dx > halfWidth || dz > MapViewHalfHeight)
+                throw root.Field("mapCamera").Field("position").Error(
+                    $"expected a view that shows {what} at [{F(p.X)}, {F(p.Z)}], found the view centred on [{F(MapCamera.Position.X)}, {F(MapCamera.Position.Z)}] ({F(halfWidth * 2)} × {F(MapViewHalfHeight * 2)} m)");
         }
     }
 

@@ -22,7 +22,6 @@ public static class GameplayScene
     public static void Build(Scene scene, string levelFolder)
     {
         var levels = LevelSet.Load(levelFolder);
-        foreach (var note in levels.Notes) scene.Host?.Log.Log(note);
         foreach (var error in levels.Errors) scene.Host?.Log.LogError($"{error} (a stand-in lot takes its place)");
 
         var gmObject = scene.Create("gm");

@@ -13,7 +13,7 @@ internal static class WorldBuilder
     public const float FloorSize = 240;
 
     /// <summary>Half height of the map view, metres.</summary>
-    public const float MapViewHalfHeight = 24;
+    public const float MapViewHalfHeight = LevelFile.MapViewHalfHeight;
 
     public static void Build(GameplayParts parts, LevelSet levels)
     {

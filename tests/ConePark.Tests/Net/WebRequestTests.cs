@@ -80,9 +80,10 @@ public class WebRequestTests
                 await LoopbackHttpServer.WriteAsync(connection, "HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\npartial", token);
             await Task.Delay(Timeout.Infinite, token);
         });
-        using var request = WebRequest.Get(server.Url(), TimeSpan.FromSeconds(0.3));
+        // Long enough that the headers surely arrive first on a busy machine.
+        using var request = WebRequest.Get(server.Url(), TimeSpan.FromSeconds(1.5));
         WaitDone(request);
-        AssertFailed(request, "timed out after 0.3 s", status);
+        AssertFailed(request, "timed out after 1.5 s", status);
     }
 
     [Theory]

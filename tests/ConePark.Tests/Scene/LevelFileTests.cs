@@ -61,42 +61,6 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Every_shipped_level_file_validates()
-    {
-        var set = LevelSet.Load(LevelSet.DefaultFolder);
-        Assert.Empty(set.Errors);
-        Assert.True(set.FilesFound >= 10, $"{set.FilesFound} level files");
-        // The two levels that teach reversing have their spot behind the car.
-        foreach (var slot in new[] { 9, 10 })
-            Assert.True(set.Slots[slot].Hints.Count > 0, $"level {slot + 1} has a reversing hint");
-        Assert.True(set.Slots[9].Parking.Center.Z < set.Slots[9].Spawn.Position.Z);
-    }
-
-    [Fact]
-    public void Fewer_files_than_slots_are_reused_in_order_and_a_gap_or_a_bad_file_is_an_error()
-    {
-        using var dir = new TempLevels();
-        dir.Write(0, Good);
-        dir.Write(1, Good.Replace("Test lot", "Second", StringComparison.Ordinal));
-        var set = LevelSet.Load(dir.Path);
-        Assert.Empty(set.Errors);
-        Assert.Equal(50, set.Slots.Count);
-        Assert.Equal(["Test lot", "Second", "Test lot", "Second"], set.Slots.Take(4).Select(s => s.Name));
-        Assert.Single(set.Notes);
-
-        dir.Write(3, Good);
-        dir.Write(1, "{ \"name\": 3 }");
-        set = LevelSet.Load(dir.Path);
-        Assert.Equal(
-        [
-            "assets/levels/level-02.json: name: expected a text, found 3",
-            "assets/levels/level-03.json: missing, but level-04.json exists: the levels must be numbered from 01 without gaps",
-        ], set.Errors);
-        Assert.Equal("Stand-in lot", set.Slots[1].Name);
-        Assert.Equal(50, set.Slots.Count);
-    }
-
-    [Fact]
     public void A_level_object_has_a_collider_for_each_obstacle_and_a_trigger_inside_the_spot()
     {
         var level = LevelFile.Parse(Good, File);
@@ -108,12 +72,5 @@ public class LevelFileTests
         var trigger = root.FindChild("state/before/Respawn")!.GetComponent<ConePark.Engine.BoxCollider>()!;
         Assert.Equal(new Vector3(3 - 1.75f, LevelFile.SpotHeight, 5.5f - 4f), trigger.size);
         Assert.Equal("tutorial", root.FindChild("hints/hint-0")!.tag);
-    }
-
-    sealed class TempLevels : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("conepark-levels-").FullName;
-        public void Write(int slot, string json) => System.IO.File.WriteAllText(System.IO.Path.Combine(Path, LevelSet.FileName(slot)), json);
-        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }

@@ -1,0 +1,78 @@
+using System.CommandLine;
+using System.Globalization;
+using ConePark.Game.Level;
+using ConePark.Game.Planning;
+using ConePark.Game.Scenes;
+
+namespace ConePark.Desktop.Commands;
+
+/// <summary>
+/// <c>conepark levels verify [--car N | --all-cars] [--levels A-B]</c>: headless, drives every
+/// level with the planner's follower through the real game and prints one row per level, then
+/// "N of 50 levels solved"; exit 0 only when every level asked for was solved.
+/// </summary>
+internal static class LevelsVerifyCommand
+{
+    public static Command Build()
+    {
+        var levels = new Command("levels", "The game's levels");
+        levels.Subcommands.Add(Verify());
+        return levels;
+    }
+
+    static Command Verify()
+    {
+        var car = new Option<int>("--car") { Description = "Car index to drive (0 compact, 1 saloon, 2 pickup)", DefaultValueFactory = _ => 0, HelpName = "N" };
+        var allCars = new Option<bool>("--all-cars") { Description = "Drive every car, side by side on hosts of their own" };
+        var range = new Option<string?>("--levels") { Description = "Only these levels, 1-based (default 1-50)", HelpName = "A-B" };
+        var cmd = new Command("verify", "Drive every level into its spot with the planner and report it") { car, allCars, range };
+        cmd.Validators.Add(r =>
+        {
+            var n = r.GetValue(car);
+            if (n < 0 || n >= CarCatalog.All.Count) r.AddError($"--car: expected a car index from 0 to {CarCatalog.All.Count - 1}, found {n}");
+            if (r.GetValue(range) is { } text && !LevelRange.TryParse(text, out _, out _))
+                r.AddError($"--levels: expected A-B with 1 <= A <= B <= {LevelSet.SlotCount}, found \"{text}\"");
+        });
+        cmd.SetAction(parse =>
+        {
+            var (first, last) = parse.GetValue(range) is { } text && LevelRange.TryParse(text, out var a, out var b) ? (a, b) : (1, LevelSet.SlotCount);
+            var cars = parse.GetValue(allCars) ? Enumerable.Range(0, CarCatalog.All.Count).ToArray() : [parse.GetValue(car)];
+            return Run(cars, first, last, Console.Out);
+        });
+        return cmd;
+    }
+
+    /// <summary>Verifies levels first..last (1-based) for each car and prints the tables; 0 when all were solved.</summary>
+    public static int Run(IReadOnlyList<int> cars, int first, int last, TextWriter output)
+    {
+        var names = LevelSet.Load(LevelSet.DefaultFolder).Slots;
+        // Each car drives on a host of its own; the rows are printed once a car is done.
+        var tables = new List<LevelVerification>[cars.Count];
+        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.Run(cars[i], first - 1, last - 1));
+        var allSolved = true;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            Print(output, cars[i], tables[i], names);
+            allSolved &= tables[i].TrueForAll(r => r.Solved);
+        }
+        return allSolved ? 0 : 1;
+    }
+
+    static void Print(TextWriter o, int car, List<LevelVerification> rows, IReadOnlyList<LevelFile> names)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        o.WriteLine(string.Format(ic, "Levels driven with car {0} ({1})", car, CarCatalog.All[car].Name));
+        o.WriteLine("level  name                    solved  length m  changes  clearance m  difficulty  plan ms  problem");
+        foreach (var r in rows)
+        {
+            var d = r.Drive;
+            o.WriteLine(string.Format(ic, "{0,5}  {1,-22}  {2,-6}  {3,8:0.0}  {4,7}  {5,11:0.00}  {6,10:0.0}  {7,7:0}  {8}",
+                r.Level, names[r.Level - 1].Name, r.Solved ? "yes" : "NO", d.Length, d.DirectionChanges, d.TightestClearance, r.Difficulty,
+                d.PlanningMilliseconds, r.Problem));
+        }
+        if (rows.Count >= 20)
+            o.WriteLine(string.Format(ic, "difficulty: first ten {0:0.0} on average, last ten {1:0.0}",
+                rows.Take(10).Average(r => r.Difficulty), rows.TakeLast(10).Average(r => r.Difficulty)));
+        o.WriteLine(string.Format(ic, "{0} of {1} levels solved", rows.Count(r => r.Solved), rows.Count));
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using ConePark.Engine.Physics;
+
+namespace ConePark.Game.Planning;
+
+/// <summary>
+/// The obstacles of a loaded level as the planner sees them: the game's own physics world, asked
+/// how far the car's collision box is from every static solid body (triggers and moving bodies
+/// are left out, so the car never meets itself or the parking spot). Thread-safe while the world
+/// does not step.
+/// </summary>
+public sealed class ObstacleField
+{
+    static readonly ShapeDef[] PointProbe = [ShapeDef.Circle(1e-3f)];
+    static readonly Func<PhysicsBody, bool> StaticOnly = b => b.Kind == BodyKind.Static;
+
+    // The car's box covered by discs along its centre line, for a quick bound from the distance field.
+    const int Discs = 4;
+    const double FieldMargin = 12;
+
+    readonly PhysicsWorld _world;
+    readonly DistanceField? _field;
+    readonly (double Ahead, double Radius)[] _discs = new (double, double)[Discs];
+    readonly double _discInset;
+
+    /// <summary>A field over a world for one car.</summary>
+    public ObstacleField(PhysicsWorld world, PlanningCar car)
+    {
+        _world = world;
+        Car = car;
+        var part = car.Length / Discs;
+        var radius = Math.Sqrt(car.Width * car.Width / 4 + part * part / 4);
+        for (var i = 0; i < Discs; i++) _discs[i] = (car.BoxCentre.Y - car.Length / 2 + part * (i + 0.5), radius);
+        // A disc centre is at least this far inside the box: an obstacle nearer than that touches the car.
+        _discInset = Math.Min(car.Width / 2, part / 2);
+        if (Bounds() is { } b)
+            _field = DistanceField.Build(world, (b.MinX - FieldMargin, b.MinY - FieldMargin, b.MaxX + FieldMargin, b.MaxY + FieldMargin), radius + 2.5);
+    }
+
+    /// <summary>The car whose box is measured.</summary>
+    public PlanningCar Car { get; }
+
+    /// <summary>Gap from the car's box, its origin at a pose, to the nearest obstacle: 0 when touching or inside, at most <paramref name="max"/>.</summary>
+    public double CarClearance(PlanPose origin, double max)
+    {
+        if (_field is { } f && f.Covers(origin.X, origin.Y))
+        {
+            var (fx, fy) = origin.Forward;
+            var side = Car.BoxCentre.X;
+            double bound = double.MaxValue;
+            foreach (var (ahead, radius) in _discs)
+            {
+                var x = origin.X + fx * ahead + fy * side;
+                var y = origin.Y + fy * ahead - fx * side;
+                var d = f.At(x, y);
+                if (d < _discInset - DistanceField.Slack) return 0;
+                bound = Math.Min(bound, d - DistanceField.Slack - radius);
+            }
+            if (bound >= max) return max;
+        }
+        return _world.Clearance(Car.Shape, new Vector2((float)origin.X, (float)origin.Y), (float)origin.GameYaw, (float)max, StaticOnly);
+    }
+
+    /// <summary>Gap from a point to the nearest obstacle, at most <paramref name="max"/>.</summary>
+    public double PointClearance(double x, double y, double max)
+    {
+        if (_field is { } f && f.Covers(x, y))
+        {
+            var d = f.At(x, y);
+            if (d - DistanceField.Slack >= max) return max;
+            if (d + DistanceField.Slack < max && d >= f.Reach) return max;
+        }
+        return _world.Clearance(PointProbe, new Vector2((float)x, (float)y), 0, (float)max, StaticOnly);
+    }
+
+    /// <summary>The ground box (min x, min y, max x, max y) that holds every static solid body.</summary>
+    public (double MinX, double MinY, double MaxX, double MaxY)? Bounds()
+    {
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        var any = false;
+        foreach (var b in _world.Bodies)
+        {
+            if (!b.Enabled || b.IsTrigger || b.Kind != BodyKind.Static) continue;
+            foreach (var s in b.Shapes)
+            {
+                var reach = s.Type == ShapeType.Circle ? s.Radius : s.HalfExtents.Length();
+                var (sin, cos) = MathF.SinCos(b.Yaw * MathF.PI / 180f);
+                var c = b.Position + new Vector2(s.Offset.X * cos + s.Offset.Y * sin, -s.Offset.X * sin + s.Offset.Y * cos);
+                minX = Math.Min(minX, c.X - reach);
+                minY = Math.Min(minY, c.Y - reach);
+                maxX = Math.Max(maxX, c.X + reach);
+                maxY = Math.Max(maxY, c.Y + reach);
+                any = true;
+            }
+        }
+        return any ? (minX, minY, maxX, maxY) : null;
+    }
+}

@@ -1,0 +1,39 @@
+using ConePark.Desktop.Commands;
+using ConePark.Game.Level;
+using ConePark.Game.Planning;
+
+namespace ConePark.Tests.Levels;
+
+public class LevelVerifyTests
+{
+    [Fact]
+    public void Every_level_is_parked_by_driving_the_first_car_and_the_last_ten_are_harder_than_the_first_ten()
+    {
+        // Five hosts side by side, ten levels each.
+        const int Chunk = 10;
+        var parts = new List<LevelVerification>[LevelSet.SlotCount / Chunk];
+        Parallel.For(0, parts.Length, i => parts[i] = LevelVerifier.Run(car: 0, first: i * Chunk, last: i * Chunk + Chunk - 1));
+        var rows = parts.SelectMany(p => p).ToList();
+
+        Assert.Equal(Enumerable.Range(1, LevelSet.SlotCount), rows.Select(r => r.Level));
+        var unsolved = rows.Where(r => !r.Solved).Select(r => $"level {r.Level}: {r.Problem}").ToList();
+        Assert.True(unsolved.Count == 0, string.Join("; ", unsolved));
+        Assert.All(rows, r => Assert.True(r.Drive.TightestClearance > 0.05, $"level {r.Level} passed {r.Drive.TightestClearance:0.00} m from an obstacle"));
+        var firstTen = rows.Take(10).Average(r => r.Difficulty);
+        var lastTen = rows.TakeLast(10).Average(r => r.Difficulty);
+        Assert.True(lastTen > firstTen, $"difficulty: first ten {firstTen:0.0}, last ten {lastTen:0.0}");
+    }
+
+    [Fact]
+    public void The_verify_command_prints_a_row_per_level_and_the_count_last()
+    {
+        var output = new StringWriter();
+        var exit = LevelsVerifyCommand.Run([2], 10, 11, output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(0, exit);
+        Assert.StartsWith("Levels driven with car 2", lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.StartsWith("10  Reverse In", StringComparison.Ordinal) && l.Contains("yes", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("11  Reverse Bay", StringComparison.Ordinal));
+        Assert.Equal("2 of 2 levels solved", lines[^1]);
+    }
+}
