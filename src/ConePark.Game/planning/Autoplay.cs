@@ -1,8 +1,8 @@
 using System.Globalization;
+using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Level;
-using ConePark.Engine.Ui;
 using ConePark.Game.Scripting;
 
 namespace ConePark.Game.Planning;
