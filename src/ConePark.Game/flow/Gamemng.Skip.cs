@@ -337,7 +337,6 @@ public sealed partial class Gamemng
     {
         var levelnumber = Prefs.Get(PrefKeys.levelnumber);
         ShowOnlyLevel(levelnumber);
-        PlayerCar?.transform.position = lm.instance.Make_Level[levelnumber].Spawn_Position;
         LevelSelection.SetActive(false);
         StopAttemptForLoading();
         StartMainLoading();

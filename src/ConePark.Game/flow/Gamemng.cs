@@ -142,13 +142,13 @@ public sealed partial class Gamemng : Component
         table[levelIndex].Prefab.SetActive(true);
 
         // The main loading arms the fail detector before the set-up moves the car: all levels
-        // share one lot, so the car waits at the new level's spawn rather than inside whatever
-        // stands where it was.
+        // share one lot, so the car waits at the new level's spawn, in its start pose, rather than
+        // inside whatever stands where it was.
         if (PlayerCar is { } player)
         {
             CarOps.Halt(player);
             player.transform.position = table[levelIndex].Spawn_Position;
-            player.transform.localEulerAngles = System.Numerics.Vector3.Zero;
+            player.transform.localEulerAngles = Levelm.StartAngles(levelIndex);
         }
     }
 }

@@ -54,6 +54,9 @@ public sealed partial class Levelm : Component
     /// <summary>The car's turn on level index 16, whose spawn faces a wall otherwise.</summary>
     static readonly Vector3 Level16Angles = new(2.474f, -47.152f, -0.361f);
 
+    /// <summary>The car's Euler angles at a level's spawn (0-based): level 16 starts turned, every other straight.</summary>
+    public static Vector3 StartAngles(int levelnumber) => levelnumber == 16 ? Level16Angles : Vector3.Zero;
+
     // The label text of the last number shown, so the per-frame refresh makes no garbage.
     int _labelled = int.MinValue;
     string _label = "";
@@ -120,7 +123,7 @@ public sealed partial class Levelm : Component
             car.SetActive(true);
             CarOps.StartEngine(car);
             car.transform.position = current.Spawn_Position;
-            car.transform.localEulerAngles = levelnumber == 16 ? Level16Angles : Vector3.Zero;
+            car.transform.localEulerAngles = StartAngles(levelnumber);
         }
         Failure.isrevive = false;
 

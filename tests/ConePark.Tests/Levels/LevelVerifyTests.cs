@@ -1,4 +1,6 @@
 using ConePark.Desktop.Commands;
+using ConePark.Engine;
+using ConePark.Game;
 using ConePark.Game.Level;
 using ConePark.Game.Planning;
 
@@ -22,6 +24,19 @@ public class LevelVerifyTests
         var firstTen = rows.Take(10).Average(r => r.Difficulty);
         var lastTen = rows.TakeLast(10).Average(r => r.Difficulty);
         Assert.True(lastTen > firstTen, $"difficulty: first ten {firstTen:0.0}, last ten {lastTen:0.0}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_turned_start_of_level_17_arms_no_car_against_its_lane_walls(int car)
+    {
+        // The longest car standing straight at that spawn reaches into the walls of its diagonal lane.
+        using var host = new GameHost();
+        GameBoot.Install(host);
+        var row = LevelVerifier.Verify(host, car, level: 16);
+        Assert.True(row.Solved, row.Problem);
     }
 
     [Fact]
