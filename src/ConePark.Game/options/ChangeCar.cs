@@ -77,8 +77,20 @@ public sealed class ChangeCar : Component
         GearButtonReset.Apply(scene);
         scene.FindWithTag("BackCamera")?.GetComponent<Camera>()?.enabled = false;
 
-        var old = cars[Math.Clamp(currentCar, 0, cars.Length - 1)];
-        var car = cars[i];
+        PutInUse(gm, cars[Math.Clamp(currentCar, 0, cars.Length - 1)], cars[i]);
+
+        foreach (var s in selectors) s.SetActive(false);
+        if (i < selectors.Length) selectors[i].SetActive(true);
+        currentCar = i;
+        Events.Log("CarSelected" + i);
+    }
+
+    /// <summary>
+    /// The car swap itself: the old car hidden, the new one shown where it stood, and the game
+    /// manager and the level manager pointed at it.
+    /// </summary>
+    public static void PutInUse(Gamemng gm, SceneObject old, SceneObject car)
+    {
         old.SetActive(false);
         gm.car = car;
         gm.managerfailure = car;
@@ -86,10 +98,5 @@ public sealed class ChangeCar : Component
         car.transform.position = old.transform.position;
         car.transform.eulerAngles = old.transform.eulerAngles;
         Levelm.newinstance.car = car;
-
-        foreach (var s in selectors) s.SetActive(false);
-        if (i < selectors.Length) selectors[i].SetActive(true);
-        currentCar = i;
-        Events.Log("CarSelected" + i);
     }
 }

@@ -1,5 +1,5 @@
 using ConePark.Game.Flow;
-using ConePark.Game.Level;
+using ConePark.Game.Options;
 
 namespace ConePark.Game.Planning;
 
@@ -17,15 +17,7 @@ public static class CarChoice
     {
         var cars = gm.sceneObject.Scene.FindIncludingHidden(CarsObject);
         if (cars is null || index < 0 || index >= cars.Children.Count) return false;
-        var old = gm.car;
-        var chosen = cars.GetChild(index);
-        old.SetActive(false);
-        gm.car = chosen;
-        gm.managerfailure = chosen;
-        chosen.SetActive(true);
-        chosen.transform.position = old.transform.position;
-        chosen.transform.eulerAngles = old.transform.eulerAngles;
-        Levelm.newinstance.car = chosen;
+        ChangeCar.PutInUse(gm, gm.car, cars.GetChild(index));
         return true;
     }
 }
