@@ -8,13 +8,16 @@ namespace ConePark.Tests.Levels;
 
 public class LevelVerifyTests
 {
-    [Fact]
-    public void Every_level_is_parked_by_driving_the_first_car_and_the_last_ten_are_harder_than_the_first_ten()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_level_is_parked_by_driving_each_car_and_the_last_ten_are_harder_than_the_first_ten(int car)
     {
         // Five hosts side by side, ten levels each.
         const int Chunk = 10;
         var parts = new List<LevelVerification>[LevelSet.SlotCount / Chunk];
-        Parallel.For(0, parts.Length, i => parts[i] = LevelVerifier.Run(car: 0, first: i * Chunk, last: i * Chunk + Chunk - 1));
+        Parallel.For(0, parts.Length, i => parts[i] = LevelVerifier.Run(car, first: i * Chunk, last: i * Chunk + Chunk - 1));
         var rows = parts.SelectMany(p => p).ToList();
 
         Assert.Equal(Enumerable.Range(1, LevelSet.SlotCount), rows.Select(r => r.Level));
