@@ -26,7 +26,7 @@ public class GameplayFrameBenchmark
     public void Setup()
     {
         _host = new GameHost();
-        foreach (var (key, value) in new[] { (PrefKeys.isgamestarted, 2), (PrefKeys.isnowfortut, 1), (PrefKeys.isf, 1) })
+        foreach (var (key, value) in new[] { (PrefKeys.PrivacyAccepted, 1), (PrefKeys.isgamestarted, 2), (PrefKeys.isnowfortut, 1), (PrefKeys.isf, 1) })
             _host.Prefs.SetInt(key, value);
         GameServices.Of(_host).Analytics = new MemoryAnalyticsService();
         GameBoot.Install(_host);
