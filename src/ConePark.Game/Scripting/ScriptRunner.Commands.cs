@@ -2,6 +2,8 @@ using System.Globalization;
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Platform;
 
 namespace ConePark.Game.Scripting;
 
@@ -33,6 +35,7 @@ public sealed partial class ScriptRunner
         Add("expect-text", "NAME TEXT", 2, 2, null, ExpectText, lastTakesRest: true);
         Add("expect-event", "NAME", 1, 1, null, (c, a) => ExpectEvent(a[0], sent: true));
         Add("expect-no-event", "NAME", 1, 1, null, (c, a) => ExpectEvent(a[0], sent: false));
+        Add("close-ad", "(nothing)", 0, 0, null, CloseAd);
         Add("screenshot", "FILE", 1, 1, null, Screenshot, lastTakesRest: true);
         Add("quit", "(nothing)", 0, 0, null, Quit);
     }
@@ -75,6 +78,22 @@ public sealed partial class ScriptRunner
         if (context.StepUntil(() => Shown(args[0]) is not null, seconds)) return null;
         if (!context.Running) return $"expected \"{args[0]}\" shown within {Fmt(seconds)} s, found the game quit";
         return $"expected \"{args[0]}\" shown within {Fmt(seconds)} s, found {Absent(args[0])}";
+    }
+
+    /// <summary>How long <c>close-ad</c> waits for the interstitial's close button.</summary>
+    const double AdCloseLimit = 10;
+
+    /// <summary>
+    /// <c>close-ad</c>: an interstitial that covers the game is closed as soon as it lets itself be,
+    /// as a player does before going on; with none up it does nothing.
+    /// </summary>
+    string? CloseAd(ScriptContext context, IReadOnlyList<string> args)
+    {
+        if (GameServices.Of(_host).Ads is not { CoversGame: true }) return null;
+        const string close = nameof(AdService.CloseInterstitial);
+        if (!context.StepUntil(() => Shown(close) is not null, AdCloseLimit))
+            return $"expected the ad's \"{close}\" shown within {Fmt(AdCloseLimit)} s, found {Absent(close)}";
+        return Tap(context, [close]);
     }
 
     string? SetPref(ScriptContext context, IReadOnlyList<string> args)

@@ -20,7 +20,7 @@ public static class Autoplay
     /// <summary>Cones the game gives a new player, and what each parking pays.</summary>
     public const int StartingCones = 100, LevelReward = 50;
 
-    const double MenuLimit = 30, LevelReadyLimit = 20, PanelLimit = 4, IntroLimit = 6, AdLimit = 10;
+    const double MenuLimit = 30, LevelReadyLimit = 20, PanelLimit = 4, IntroLimit = 6;
 
     /// <summary>
     /// Plays levels <paramref name="first"/> to <paramref name="last"/> (1-based). <paramref name="run"/>
@@ -51,7 +51,7 @@ public static class Autoplay
         if (Line($"wait-shown MainMenu/Play {MenuLimit}") is { } noMenu) return noMenu;
         // The levels before the first one asked for count as done, as for a player who got this far.
         if (first > 1 && Line($"set-pref {PrefKeys.levelsunlocked} {first - 1}") is { } p0) return p0;
-        if ((Line("wait 0.5") ?? Line("tap Play") ?? DismissAd(context, Line) ?? Line($"wait-shown LevelSelection {PanelLimit}") ?? Line("wait 1")
+        if ((Line("wait 0.5") ?? Line("tap Play") ?? Line("close-ad") ?? Line($"wait-shown LevelSelection {PanelLimit}") ?? Line("wait 1")
                 ?? Line($"tap onlevelclick-{first - 1}")) is { } p1) return p1;
 
         for (var level = first; level <= last; level++)
@@ -68,24 +68,12 @@ public static class Autoplay
             PrintEvents();
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0} parked: {1:0.0} m, {2} changes of gear, {3:0.00} m the closest, {4:0.0} s",
                 level, drive.Length, drive.DirectionChanges, drive.TightestClearance, drive.Seconds));
-            if (level < last && (Line("tap onsuccessnext") ?? DismissAd(context, Line)) is { } p3) return $"level {level}: {p3}";
+            if (level < last && (Line("tap onsuccessnext") ?? Line("close-ad")) is { } p3) return $"level {level}: {p3}";
         }
         PrintEvents();
         output.WriteLine($"{PrefKeys.levelsunlocked} {host.Prefs.GetInt(PrefKeys.levelsunlocked)}");
         output.WriteLine($"{PrefKeys.cones} {host.Prefs.GetInt(PrefKeys.cones)}");
         return null;
-    }
-
-    /// <summary>Name of the full-window ad's close button.</summary>
-    const string AdClose = "CloseInterstitial";
-
-    /// <summary>Closes a full-window ad, if one came up, as soon as it lets itself be closed.</summary>
-    static string? DismissAd(ScriptContext context, Func<string, string?> line)
-    {
-        context.StepSeconds(0.2);
-        if (context.Host.ActiveScene?.Find(AdClose) is null) return null;
-        context.StepUntil(() => context.Host.ActiveScene?.Find(AdClose)?.GetComponent<Button>() is { interactable: true }, AdLimit);
-        return line($"tap {AdClose}");
     }
 
     /// <summary>Waits for a level to be set up and the car free to drive; plays the tutorial's button on a first run.</summary>

@@ -19,6 +19,9 @@ public sealed partial class AdService
     /// <summary>True while an interstitial covers the game.</summary>
     public bool IsInterstitialShown { get; private set; }
 
+    /// <inheritdoc/>
+    public bool CoversGame => IsInterstitialShown || IsVideoPlaying;
+
     /// <summary>True once the shown interstitial may be closed.</summary>
     public bool IsInterstitialClosable => IsInterstitialShown && Now - _interstitialShownAt >= InterstitialCloseDelaySeconds - TimeEpsilon;
 

@@ -23,4 +23,7 @@ public interface IAdService
 
     /// <summary>Shows a rewarded video; only a completed video calls the game back, with this number.</summary>
     void ShowRewardedVideo(int reward);
+
+    /// <summary>True while a full-window ad (an interstitial or a rewarded video) covers the game.</summary>
+    bool CoversGame => false;
 }

@@ -36,6 +36,7 @@ public class AdServiceTests
         using var game = AdsGame.Start();
         game.Service.ShowInterstitial();
         Assert.NotNull(game.Shown("interstitial"));
+        Assert.True(game.Service.CoversGame);
 
         game.Step(2.9);
         Assert.Null(game.Shown("CloseInterstitial"));
@@ -46,6 +47,7 @@ public class AdServiceTests
         game.Tap("CloseInterstitial");
         Assert.Null(game.Shown("interstitial"));
         Assert.False(game.Service.IsInterstitialShown);
+        Assert.False(game.Service.CoversGame);
     }
 
     [Theory]

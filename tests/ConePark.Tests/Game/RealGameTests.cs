@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConePark.Engine.Input;
 using ConePark.Game.Core;
+using ConePark.Game.Platform;
 using ConePark.Game.Platform.Vehicle;
 
 namespace ConePark.Tests.Games;
@@ -94,6 +95,27 @@ public class RealGameTests
         Assert.True(game.Car.activeSelf);
         Assert.Equal(0, game.Car.GetComponent<VehicleController>()!.speed);
         Assert.Equal(2, game.Events.Count(e => e == "Level_Started_2"));
+    }
+
+    [Fact]
+    public void A_full_window_ad_over_a_level_holds_the_car_until_it_is_closed()
+    {
+        using var game = TestGame.InLevel(level: 2);
+        var ads = AdService.Install(game.Host, GameSettings.Defaults)!;
+        GameServices.Of(game.Host).Ads = ads;
+        game.Step(0.5);
+        var where = game.CarPosition;
+
+        ads.ShowInterstitial();
+        game.Hold(Key.Up, 1.5);
+        game.Hold(Key.R, 0.1);
+        Assert.Equal(where, game.CarPosition);
+        Assert.Equal(1, game.Car.GetComponent<VehicleController>()!.direction);
+
+        game.Step(AdService.InterstitialCloseDelaySeconds);
+        Assert.True(ads.CloseInterstitial());
+        game.Hold(Key.Up, 1.5);
+        Assert.True(Vector2.Distance(where, game.CarPosition) > 0.5, $"the car stayed at {game.CarPosition}");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Rendering;
+using ConePark.Game.Core;
 
 namespace ConePark.Game.Platform.Vehicle;
 
@@ -175,7 +176,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
     protected override void Update()
     {
         var input = Host.Input;
-        if (Host.Globals<Shared>().newinstance == this && (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadY))) ToggleGear();
+        if (Host.Globals<Shared>().newinstance == this && !AdCoversGame && (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadY))) ToggleGear();
         UpdateWheels();
         UpdateLights();
         UpdateSounds();
@@ -183,6 +184,8 @@ public sealed partial class VehicleController : Component, IVehicleControl
 
     /// <inheritdoc/>
     protected override void OnCollisionEnter(Collision collision) => PlayCrash();
+
+    bool AdCoversGame => GameServices.Of(Host).Ads is { CoversGame: true };
 
     // Keyboard and gamepad always drive; the on-screen controls add to them.
     DriveInput ReadDriver()
@@ -204,6 +207,13 @@ public sealed partial class VehicleController : Component, IVehicleControl
             // The screen holds a car on its handbrake while no gas is given, from any source.
             handbrake = MathF.Max(handbrake, gas >= 0.01f ? screen.HandbrakeButton : screen.Handbrake);
             boost = MathF.Max(boost, screen.Boost);
+        }
+
+        // A full-window ad hides the lot: no key reaches a car the player cannot see, and it holds still.
+        if (AdCoversGame)
+        {
+            gas = steer = 0;
+            brake = handbrake = 1;
         }
 
         if (_waitingForDriver)
