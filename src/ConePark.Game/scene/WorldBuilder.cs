@@ -79,22 +79,26 @@ internal static class WorldBuilder
         parts.Gm.cam2 = cam2;
     }
 
-    // A red "!" that floats over the point of a crash, turning so it reads from every side.
+    // A red "!" that floats over the point of a crash, turned to the view so it always reads; it
+    // pulses, and its face stands a little above the set height so it clears the fail caption.
     static void BuildWarningSign(GameplayParts parts)
     {
         var m = parts.Materials;
         var sign = parts.Scene.Create("errorsignhit", active: false);
         sign.transform.position = new Vector3(0, 2.5f, 0);
-        Shapes.Part(sign, "disc", PrimitiveMesh.Cylinder, m.WarningSign, Vector3.Zero, new Vector3(1.1f, 0.12f, 1.1f), new Vector3(90, 0, 0));
+        sign.AddComponent<FacesView>();
+        var face = parts.Scene.Create("face", sign);
+        face.transform.localPosition = new Vector3(0, 0.8f, 0);
+        Shapes.Part(face, "disc", PrimitiveMesh.Cylinder, m.WarningSign, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.12f), new Vector3(90, 0, 0));
         foreach (var side in new[] { -1f, 1f })
         {
-            Shapes.Part(sign, $"bar{side}", PrimitiveMesh.Box, m.WarningMark, new Vector3(0, 0.1f, side * 0.07f), new Vector3(0.16f, 0.5f, 0.02f));
-            Shapes.Part(sign, $"dot{side}", PrimitiveMesh.Box, m.WarningMark, new Vector3(0, -0.3f, side * 0.07f), new Vector3(0.16f, 0.14f, 0.02f));
+            Shapes.Part(face, $"bar{side}", PrimitiveMesh.Box, m.WarningMark, new Vector3(0, 0.1f, side * 0.07f), new Vector3(0.16f, 0.5f, 0.02f));
+            Shapes.Part(face, $"dot{side}", PrimitiveMesh.Box, m.WarningMark, new Vector3(0, -0.3f, side * 0.07f), new Vector3(0.16f, 0.14f, 0.02f));
         }
-        sign.tag = "AnimatedButtons";
-        var spin = sign.AddComponent<Animator>();
-        spin.AddState("spin", 2f, loop: true, apply: (o, t) => o.transform.localEulerAngles = new Vector3(0, 360 * t, 0));
-        spin.defaultState = "spin";
+        face.tag = SceneAnimators.KeepRunningTag;
+        var pulse = face.AddComponent<Animator>();
+        pulse.AddState("pulse", 0.8f, loop: true, apply: (o, t) => o.transform.localScale = Vector3.One * (1f + 0.12f * MathF.Sin(t * 2 * MathF.PI)));
+        pulse.defaultState = "pulse";
         parts.SharedErrorSign = sign;
     }
 
