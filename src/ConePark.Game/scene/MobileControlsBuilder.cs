@@ -146,8 +146,9 @@ public static class MobileControlsBuilder
         lever.AddComponent<Image>().color = new Color(0.85f, 0.87f, 0.9f);
         lever.GetComponent<Image>()!.raycastTarget = false;
 
-        // The rear view sits at the top of the screen like a mirror.
-        var mirror = new Vector2(RectTransform.CanvasWidth / 2f, 200);
+        // The rear view sits in the top right corner like a mirror, clear of the level label and
+        // the cone count at the top centre.
+        var mirror = new Vector2(RectTransform.CanvasWidth - 40 - 240, 40 + 95);
         var view = ControlsKit.Child(g, "RearView", mirror - centre, new(480, 190));
         var raw = view.AddComponent<RawImage>();
         // The rear camera draws into this rectangle; the picture itself is only the mirror's frame.

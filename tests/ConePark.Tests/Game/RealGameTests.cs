@@ -1,5 +1,7 @@
 using System.Numerics;
+using ConePark.Engine;
 using ConePark.Engine.Input;
+using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Platform;
 using ConePark.Game.Platform.Vehicle;
@@ -165,4 +167,25 @@ public class RealGameTests
         Assert.False(game.IsShown("newtut"));
         Assert.Equal(1, game.Prefs[PrefKeys.isnowfortut]);
     }
+
+    [Fact]
+    public void The_rear_view_in_reverse_is_covered_by_no_other_in_level_control()
+    {
+        using var game = TestGame.InLevel(11);
+        game.Step(3);
+        game.Tap("onreverse");
+        var mirror = game.Object("RearView").GetComponent<RawImage>()!;
+        Assert.True(mirror.isActiveAndEnabled);
+
+        var view = mirror.rectTransform.WorldRect;
+        var covering = game.Scene.AllObjects
+            .Where(o => o.activeInHierarchy && o != mirror.sceneObject)
+            .Where(o => o.GetComponent<Graphic>() is { enabled: true } && o.GetComponent<RectTransform>() is { } r && Overlap(r.WorldRect, view))
+            .Where(o => !(o.GetComponent<RectTransform>()!.WorldRect is { width: >= RectTransform.CanvasWidth }))
+            .Select(o => o.name)
+            .ToList();
+        Assert.Empty(covering);
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }
