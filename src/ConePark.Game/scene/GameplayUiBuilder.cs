@@ -39,7 +39,9 @@ internal static class GameplayUiBuilder
     static void BuildFeedback(GameplayParts parts, SceneObject ui)
     {
         var gm = parts.Gm;
-        var box = Picture(ui, "feedback", Rounded(Navy.WithAlpha(0.78f), 36)).sceneObject.Centre(1830, 480, 160, 420);
+        const float boxX = 1830;
+        var box = Picture(ui, "feedback", Rounded(Navy.WithAlpha(0.78f), 36)).sceneObject.Centre(boxX, 480, 160, 420);
+        box.AddComponent<FollowsHand>().rightHandX = boxX;
         Label(box, "ask", "Fun?", 38, White, bold: true).sceneObject.At(0.5f, 0, 0, 46, 150, 50);
         var good = RoundButton(box, NameFor("onfeedback", "good"), "like", Green, 120);
         good.sceneObject.At(0.5f, 0, 0, 160, 120, 120);

@@ -146,9 +146,9 @@ public static class MobileControlsBuilder
         lever.AddComponent<Image>().color = new Color(0.85f, 0.87f, 0.9f);
         lever.GetComponent<Image>()!.raycastTarget = false;
 
-        // The rear view sits in the top right corner like a mirror, clear of the level label and
-        // the cone count at the top centre.
-        var mirror = new Vector2(RectTransform.CanvasWidth - 40 - 240, 40 + 95);
+        // The rear view sits in a top corner like a mirror, on the side away from the round
+        // buttons and clear of the level label and the cone count at the top centre.
+        var mirror = new Vector2(left ? 40 + 240 : RectTransform.CanvasWidth - 40 - 240, 40 + 95);
         var view = ControlsKit.Child(g, "RearView", mirror - centre, new(480, 190));
         var raw = view.AddComponent<RawImage>();
         // The rear camera draws into this rectangle; the picture itself is only the mirror's frame.
@@ -212,11 +212,12 @@ public static class MobileControlsBuilder
     static SceneObject DashboardTemplate(SceneObject root, bool left)
     {
         var side = left ? "lefthanddashboard" : "righthanddashboard";
+        // The box moves to the other side for the left hand; what it shows keeps its reading
+        // order (speed, unit, gear) in both.
         var t = ControlsKit.At(root, side, new(0.5f, 1), new(left ? 1230 : 690, 1000), new(300, 110), active: false);
-        var flip = left ? -1f : 1f;
-        ControlsKit.Child(t, "Speed", new(-45 * flip, 0), new(150, 90));
-        ControlsKit.Child(t, "Unit", new(45 * flip, 22), new(90, 40));
-        ControlsKit.Child(t, "Gear", new(105 * flip, -5), new(80, 90));
+        ControlsKit.Child(t, "Speed", new(-45, 0), new(150, 90));
+        ControlsKit.Child(t, "Unit", new(45, 22), new(90, 40));
+        ControlsKit.Child(t, "Gear", new(105, -5), new(80, 90));
         return t;
     }
 

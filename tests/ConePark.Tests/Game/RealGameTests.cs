@@ -168,15 +168,18 @@ public class RealGameTests
         Assert.Equal(1, game.Prefs[PrefKeys.isnowfortut]);
     }
 
-    [Fact]
-    public void The_rear_view_in_reverse_is_covered_by_no_other_in_level_control()
+    [Theory]
+    [InlineData(false, "righthand")]
+    [InlineData(true, "lefthand")]
+    public void In_reverse_in_either_hand_the_rear_view_and_the_in_level_boxes_do_not_cover_each_other(bool leftHanded, string side)
     {
-        using var game = TestGame.InLevel(11);
+        using var game = TestGame.InLevel(11, leftHanded: leftHanded);
         game.Step(3);
         game.Tap("onreverse");
-        var mirror = game.Object("RearView").GetComponent<RawImage>()!;
+        var mirror = game.Scene.AllObjects.Single(o => o.name == "RearView" && o.activeInHierarchy).GetComponent<RawImage>()!;
         Assert.True(mirror.isActiveAndEnabled);
 
+        // The mirror is covered by nothing drawn over it.
         var view = mirror.rectTransform.WorldRect;
         var covering = game.Scene.AllObjects
             .Where(o => o.activeInHierarchy && o != mirror.sceneObject)
@@ -185,6 +188,12 @@ public class RealGameTests
             .Select(o => o.name)
             .ToList();
         Assert.Empty(covering);
+
+        // Nor do the boxes of the in-level view cover one another.
+        string[] boxes = ["feedback", "levelplate", "coneschip", side + "gearButton", side + "pausebutton", side + "optionsbutton", side + "musicchange", side + "map"];
+        var rects = boxes.Select(name => (name, rect: game.Scene.AllObjects.Single(o => o.name == name && o.activeInHierarchy).GetComponent<RectTransform>()!.WorldRect)).ToList();
+        var clashes = rects.SelectMany((a, i) => rects.Skip(i + 1).Where(b => Overlap(a.rect, b.rect)).Select(b => $"{a.name} and {b.name}")).ToList();
+        Assert.Empty(clashes);
     }
 
     static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;

@@ -46,8 +46,9 @@ internal sealed class TestGame : IDisposable
     public static TestGame Fresh() => new(null);
 
     /// <summary>A returning player on the main menu: tutorial and first start done.</summary>
-    public static TestGame AtMainMenu(int cones = 100, int unlocked = 0) => new(p =>
+    public static TestGame AtMainMenu(int cones = 100, int unlocked = 0, bool leftHanded = false) => new(p =>
     {
+        p.SetInt(PrefKeys.Righthanded, leftHanded ? 1 : 0);
         p.SetInt(PrefKeys.isgamestarted, 2);
         p.SetInt(PrefKeys.isnowfortut, 1);
         p.SetInt(PrefKeys.isf, 1);
@@ -56,9 +57,9 @@ internal sealed class TestGame : IDisposable
     });
 
     /// <summary>A returning player in a level (1-based), started from the grid, once the main loading is over.</summary>
-    public static TestGame InLevel(int level, int cones = 100, int unlocked = -1)
+    public static TestGame InLevel(int level, int cones = 100, int unlocked = -1, bool leftHanded = false)
     {
-        var game = AtMainMenu(cones, unlocked < 0 ? level - 1 : unlocked);
+        var game = AtMainMenu(cones, unlocked < 0 ? level - 1 : unlocked, leftHanded);
         game.StartFromGrid(level);
         return game;
     }
