@@ -40,14 +40,15 @@ internal static class GameplayUiBuilder
     {
         var gm = parts.Gm;
         const float boxX = 1830;
-        var box = Picture(ui, "feedback", Rounded(Navy.WithAlpha(0.78f), 36)).sceneObject.Centre(boxX, 480, 160, 420);
+        // Between the rear view above and the steering wheel or joystick below.
+        var box = Picture(ui, "feedback", Rounded(Navy.WithAlpha(0.78f), 36)).sceneObject.Centre(boxX, 420, 160, 360);
         box.AddComponent<FollowsHand>().rightHandX = boxX;
-        Label(box, "ask", "Fun?", 38, White, bold: true).sceneObject.At(0.5f, 0, 0, 46, 150, 50);
+        Label(box, "ask", "Fun?", 38, White, bold: true).sceneObject.At(0.5f, 0, 0, 40, 150, 50);
         var good = RoundButton(box, NameFor("onfeedback", "good"), "like", Green, 120);
-        good.sceneObject.At(0.5f, 0, 0, 160, 120, 120);
+        good.sceneObject.At(0.5f, 0, 0, 140, 120, 120);
         Bind(good, gm, "onfeedback", "good");
         var bad = RoundButton(box, NameFor("onfeedback", "bad"), "dislike", Red, 120);
-        bad.sceneObject.At(0.5f, 0, 0, 320, 120, 120);
+        bad.sceneObject.At(0.5f, 0, 0, 280, 120, 120);
         Bind(bad, gm, "onfeedback", "bad");
         gm.Feedbackbuttons = [good.sceneObject, bad.sceneObject];
         var thanks = Node(box, "Feedback_Thankyou", active: false).At(0.5f, 0.5f, 0, 20, 150, 300);

@@ -168,12 +168,21 @@ public class RealGameTests
         Assert.Equal(1, game.Prefs[PrefKeys.isnowfortut]);
     }
 
+    public static TheoryData<bool, int> HandsAndSchemes()
+    {
+        var data = new TheoryData<bool, int>();
+        foreach (var left in new[] { false, true })
+            for (var scheme = 0; scheme < 4; scheme++) data.Add(left, scheme);
+        return data;
+    }
+
     [Theory]
-    [InlineData(false, "righthand")]
-    [InlineData(true, "lefthand")]
-    public void In_reverse_in_either_hand_the_rear_view_and_the_in_level_boxes_do_not_cover_each_other(bool leftHanded, string side)
+    [MemberData(nameof(HandsAndSchemes))]
+    public void In_reverse_in_either_hand_and_every_scheme_the_rear_view_and_the_in_level_boxes_do_not_cover_each_other(bool leftHanded, int scheme)
     {
         using var game = TestGame.InLevel(11, leftHanded: leftHanded);
+        VehicleSettings.Of(game.Host).SetMobileController(scheme);
+        var side = leftHanded ? "lefthand" : "righthand";
         game.Step(3);
         game.Tap("onreverse");
         var mirror = game.Scene.AllObjects.Single(o => o.name == "RearView" && o.activeInHierarchy).GetComponent<RawImage>()!;
@@ -190,8 +199,12 @@ public class RealGameTests
         Assert.Empty(covering);
 
         // Nor do the boxes of the in-level view cover one another.
-        string[] boxes = ["feedback", "levelplate", "coneschip", side + "gearButton", side + "pausebutton", side + "optionsbutton", side + "musicchange", side + "map"];
-        var rects = boxes.Select(name => (name, rect: game.Scene.AllObjects.Single(o => o.name == name && o.activeInHierarchy).GetComponent<RectTransform>()!.WorldRect)).ToList();
+        string[] boxes = ["feedback", "levelplate", "coneschip", "originaldashboard", "handbrakeButton", "joystick", side + "gearButton", side + "pausebutton",
+            side + "optionsbutton", side + "musicchange", side + "map", side + "brakebutton", side + "gasbutton", side + "leftbutton", side + "rightbutton", side + "steeringwheel"];
+        var rects = boxes.Select(name => game.Scene.AllObjects.SingleOrDefault(o => o.name == name && o.activeInHierarchy))
+            .OfType<SceneObject>()
+            .Select(o => (o.name, rect: o.GetComponent<RectTransform>()!.WorldRect)).ToList();
+        Assert.Contains(rects, r => r.name == side + "gearButton");
         var clashes = rects.SelectMany((a, i) => rects.Skip(i + 1).Where(b => Overlap(a.rect, b.rect)).Select(b => $"{a.name} and {b.name}")).ToList();
         Assert.Empty(clashes);
     }
