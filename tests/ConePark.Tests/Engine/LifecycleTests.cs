@@ -4,6 +4,20 @@ namespace ConePark.Tests.Engine;
 
 public class LifecycleTests
 {
+    // One object "o" with one probe "p", built with the scene (disabled from the start when asked).
+    static (GameHost Host, SceneObject O, Probe P) OneProbe(List<string> journal, bool enabled = true)
+    {
+        SceneObject o = null!;
+        Probe p = null!;
+        var host = TestHost.With(s =>
+        {
+            o = s.Create("o");
+            p = o.AddProbe(journal, "p");
+            p.enabled = enabled;
+        });
+        return (host, o, p);
+    }
+
     [Fact]
     public void Showing_runs_enable_steps_of_the_whole_subtree_before_the_next_statement_and_only_on_a_change()
     {
@@ -77,14 +91,8 @@ public class LifecycleTests
     public void Wake_runs_once_even_across_hide_and_show_and_start_waits_until_the_component_is_enabled()
     {
         var journal = new List<string>();
-        SceneObject o = null!;
-        Probe p = null!;
-        using var host = TestHost.With(s =>
-        {
-            o = s.Create("o");
-            p = o.AddProbe(journal, "p");
-            p.enabled = false;
-        });
+        var (host, o, p) = OneProbe(journal, enabled: false);
+        using var _ = host;
         host.Step();
         o.SetActive(false);
         o.SetActive(true);
@@ -99,13 +107,8 @@ public class LifecycleTests
     public void A_disabled_component_gets_no_frame_steps_but_its_delayed_calls_still_fire_even_on_a_hidden_object()
     {
         var journal = new List<string>();
-        SceneObject o = null!;
-        Probe p = null!;
-        using var host = TestHost.With(s =>
-        {
-            o = s.Create("o");
-            p = o.AddProbe(journal, "p");
-        });
+        var (host, o, p) = OneProbe(journal);
+        using var _ = host;
         host.Step();
         p.Invoke(nameof(Probe.Ping), 0.1f);
         p.Invoke(nameof(Probe.Ping), 0.2f);
@@ -120,14 +123,8 @@ public class LifecycleTests
     public void Delayed_calls_fire_on_game_time_and_destroying_cancels_them()
     {
         var journal = new List<string>();
-        SceneObject o = null!;
-        Probe p = null!;
-        using var host = TestHost.With(s =>
-        {
-            o = s.Create("o");
-            p = o.AddProbe(journal, "p");
-            p.enabled = false;
-        });
+        var (host, o, p) = OneProbe(journal, enabled: false);
+        using var _ = host;
         p.Invoke(nameof(Probe.Ping), 1f);
         host.StepSeconds(0.975);
         Assert.DoesNotContain("p.ping", journal);
@@ -146,14 +143,8 @@ public class LifecycleTests
     public void Routines_wait_on_game_time_and_stop_when_the_object_is_hidden_not_when_the_component_is_disabled()
     {
         var journal = new List<string>();
-        SceneObject o = null!;
-        Probe p = null!;
-        using var host = TestHost.With(s =>
-        {
-            o = s.Create("o");
-            p = o.AddProbe(journal, "p");
-            p.enabled = false;
-        });
+        var (host, o, p) = OneProbe(journal, enabled: false);
+        using var _ = host;
         p.enabled = true;
         p.StartCoroutine(p.Ticker(0.5f));
         Assert.Equal(1, journal.Count(j => j == "p.tick")); // runs at once to its first wait
