@@ -147,6 +147,13 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Steps one frame; false once the game has asked to quit (for drivers that step the game themselves).</summary>
+    public bool StepWhileRunning()
+    {
+        Step();
+        return !Platform.QuitRequested;
+    }
+
     /// <summary>Steps frames of the default frame time until the given game seconds have passed.</summary>
     public void StepSeconds(double seconds)
     {

@@ -32,11 +32,7 @@ public sealed class AutoDriver
     public AutoDriver(GameHost host, Func<bool>? step = null)
     {
         _host = host;
-        _step = step ?? (() =>
-        {
-            host.Step();
-            return !host.Platform.QuitRequested;
-        });
+        _step = step ?? host.StepWhileRunning;
     }
 
     /// <summary>Adds <c>autocrash</c> and <c>autopark</c> to a script runner.</summary>
@@ -91,14 +87,20 @@ public sealed class AutoDriver
     {
         // The level may still be setting up or the intro flying round the car: wait for it, held on the brake.
         var deadline = _host.Time.unscaledTime + ParkSeconds;
-        while (Car() is not { Drivable: true })
+        try
         {
-            if (Car() is { Failure.Parked: true }) return null;
-            if (_host.Time.unscaledTime >= deadline)
-                return $"expected a car to drive within {Fmt(ParkSeconds)} s, found none armed for a level";
-            if (!Step(DriveKeys.Brake)) return "expected the game running, found it quit";
+            for (var car = Car(); car is not { Drivable: true }; car = Car())
+            {
+                if (car is { Failure.Parked: true }) return null;
+                if (_host.Time.unscaledTime >= deadline)
+                    return $"expected a car to drive within {Fmt(ParkSeconds)} s, found none armed for a level";
+                if (!Step(DriveKeys.Brake)) return "expected the game running, found it quit";
+            }
         }
-        Release();
+        finally
+        {
+            Release();
+        }
         var result = PlannedParking.Drive(_host, _step, ParkSeconds);
         return result.Parked ? null : $"expected the car parked in the spot, found {result.Problem}";
     }

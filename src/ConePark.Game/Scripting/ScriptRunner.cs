@@ -36,11 +36,7 @@ public sealed partial class ScriptRunner
     {
         _host = host;
         _events = analyticsEvents;
-        _step = step ?? (() =>
-        {
-            host.Step();
-            return !host.Platform.QuitRequested;
-        });
+        _step = step ?? host.StepWhileRunning;
         _screenshot = screenshot;
         _notes = notes;
         AddBuiltIns();

@@ -59,11 +59,7 @@ public static class LevelVerifier
         if (!host.StepUntil(() => !gm.mainloadingscreen.activeSelf, LoadingLimit)) return Fail("the main loading did not end");
         host.Step();
 
-        var drive = PlannedParking.Drive(host, () =>
-        {
-            host.Step();
-            return !host.Platform.QuitRequested;
-        });
+        var drive = PlannedParking.Drive(host, host.StepWhileRunning);
         if (!drive.Parked) return Fail(drive.Problem, drive);
         if (!host.StepUntil(() => gm.successpanel.activeSelf || gm.ratepanel.activeSelf || gm.failedpanel.activeSelf, 3))
             return Fail("parked, but no success panel came up", drive);
