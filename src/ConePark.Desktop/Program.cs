@@ -16,6 +16,7 @@ public static class Program
         DriveTestCommand.Build,
         LevelsVerifyCommand.Build,
         AutoplayCommand.Build,
+        SoundCommand.Build,
     ];
 
     // `push send`: drop a message into the game's push spool.

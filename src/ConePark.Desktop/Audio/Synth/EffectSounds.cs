@@ -13,17 +13,17 @@ public static class EffectSounds
     /// <summary>The effect as 16-bit samples, exactly <paramref name="length"/> long.</summary>
     public static short[] Make(string name, int length, SynthRandom random)
     {
-        (float[] mix, float peak) = name switch
+        float[] mix = name switch
         {
-            SoundCatalog.EngineLoop => (Engine(length, random), 0.75f),
-            SoundCatalog.Crash => (Crash(length, random), 0.85f),
-            SoundCatalog.ParkChime => (Chime(length), 0.6f),
-            SoundCatalog.ReverseBeep => (Beep(length), 0.45f),
-            SoundCatalog.UiClick => (Click(length, random), 0.5f),
-            SoundCatalog.Skid => (Skid(length, random), 0.5f),
+            SoundCatalog.EngineLoop => Engine(length, random),
+            SoundCatalog.Crash => Crash(length, random),
+            SoundCatalog.ParkChime => Chime(length),
+            SoundCatalog.ReverseBeep => Beep(length),
+            SoundCatalog.UiClick => Click(length, random),
+            SoundCatalog.Skid => Skid(length, random),
             _ => throw new ArgumentException($"sound clip \"{name}\": not an effect", nameof(name)),
         };
-        return Master.ToPcm(mix, Master.GainForPeak(mix, peak));
+        return Master.ToPcmAtTarget(name, mix);
     }
 
     /// <summary>

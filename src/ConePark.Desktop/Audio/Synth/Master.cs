@@ -1,3 +1,5 @@
+using ConePark.Game.Scenes;
+
 namespace ConePark.Desktop.Audio.Synth;
 
 /// <summary>
@@ -12,11 +14,26 @@ public static class Master
     /// <summary>The limiter's output never reaches this, so nothing clips.</summary>
     public const float Ceiling = 0.97f;
 
-    /// <summary>Gain that brings the loudest sample to <paramref name="peak"/> (of full scale).</summary>
-    public static float GainForPeak(ReadOnlySpan<float> mix, float peak) => Safe(peak / Signal.Peak(mix));
+    /// <summary>
+    /// The clip at the loudness the mix gives it. The limiter takes a little off the loudest
+    /// peaks, so a second, small correction follows the first measurement.
+    /// </summary>
+    public static short[] ToPcmAtTarget(string name, float[] mix)
+    {
+        var row = SoundMix.Of(name);
+        double target = SoundMix.MadeAtLufs(name);
+        bool loop = SoundCatalog.IsLoop(name);
+        float gain = (float)Math.Pow(10, (target - Read(mix)) / 20);
+        var pcm = ToPcm(mix, Safe(gain));
+        gain *= (float)Math.Pow(10, (target - Read(Loudness.ToFloat(pcm))) / 20);
+        return ToPcm(mix, Safe(gain));
 
-    /// <summary>Gain that brings the average loudness to <paramref name="rms"/> (of full scale).</summary>
-    public static float GainForRms(ReadOnlySpan<float> mix, float rms) => Safe(rms / Signal.Rms(mix));
+        double Read(float[] samples)
+        {
+            var reading = Loudness.Measure(samples, SoundSynth.SampleRate, loop);
+            return row.Measure == LoudnessMeasure.Integrated ? reading.Integrated : reading.Momentary;
+        }
+    }
 
     public static short[] ToPcm(ReadOnlySpan<float> mix, float gain)
     {

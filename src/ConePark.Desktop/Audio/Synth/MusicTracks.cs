@@ -132,8 +132,7 @@ public static class MusicTracks
             SoundCatalog.MusicDrive3 => Drive3(length, random),
             _ => throw new ArgumentException($"sound clip \"{name}\": not a music track", nameof(name)),
         };
-        float loudness = name == SoundCatalog.MusicMenu ? 0.1f : 0.12f;
-        return Master.ToPcm(mix, Master.GainForRms(mix, loudness));
+        return Master.ToPcmAtTarget(name, mix);
     }
 
     /// <summary>F major, 90 bpm: pad, piano and bass, then a flute and the softest of drums.</summary>
