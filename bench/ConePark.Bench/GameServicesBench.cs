@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using ConePark.Engine.Diagnostics;
-using ConePark.Game.Platform;
+using ConePark.Game.Analytics;
+using ConePark.Game.Push;
 
 namespace ConePark.Bench;
 

@@ -2,11 +2,11 @@ using BenchmarkDotNet.Attributes;
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Game;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Level;
-using ConePark.Game.Platform;
-using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Levels;
 using ConePark.Game.Scripting;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Bench;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using ConePark.Engine;
 using ConePark.Engine.Input;
-using ConePark.Game.Platform.Vehicle;
 using ConePark.Game.Scenes;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Bench;
 

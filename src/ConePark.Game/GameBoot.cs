@@ -1,6 +1,8 @@
 using ConePark.Engine;
+using ConePark.Game.Ads;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
+using ConePark.Game.Push;
 using ConePark.Game.Scenes;
 
 namespace ConePark.Game;

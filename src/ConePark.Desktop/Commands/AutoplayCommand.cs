@@ -1,7 +1,7 @@
 using System.CommandLine;
 using ConePark.Desktop.Hosting;
-using ConePark.Game.Level;
-using ConePark.Game.Planning;
+using ConePark.Game.Levels;
+using ConePark.Game.Scripting;
 
 namespace ConePark.Desktop.Commands;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 
 namespace ConePark.Desktop.Commands;
 

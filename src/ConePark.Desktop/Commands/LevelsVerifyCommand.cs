@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Planning;
 using ConePark.Game.Scenes;
 

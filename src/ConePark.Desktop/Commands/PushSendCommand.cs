@@ -1,5 +1,5 @@
 using System.CommandLine;
-using ConePark.Game.Platform;
+using ConePark.Game.Push;
 
 namespace ConePark.Desktop.Commands;
 

@@ -7,7 +7,6 @@ using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Prefs;
 using ConePark.Game;
 using ConePark.Game.Core;
-using ConePark.Game.Planning;
 using ConePark.Game.Scenes;
 using ConePark.Game.Scripting;
 

@@ -3,9 +3,9 @@ using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Physics;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Planning;
-using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Scripting;
 

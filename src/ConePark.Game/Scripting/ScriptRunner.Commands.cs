@@ -2,8 +2,8 @@ using System.Globalization;
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
+using ConePark.Game.Ads;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
 
 namespace ConePark.Game.Scripting;
 

@@ -1,6 +1,6 @@
 using System.Text;
+using ConePark.Game.Ads;
 using ConePark.Game.Core;
-using ConePark.Game.Platform.Ads;
 
 namespace ConePark.Tests.Ads;
 

@@ -1,6 +1,6 @@
 using ConePark.Engine.Ui;
+using ConePark.Game.Ads;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
 
 namespace ConePark.Tests.Ads;
 

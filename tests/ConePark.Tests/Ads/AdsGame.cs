@@ -2,8 +2,8 @@ using ConePark.Engine;
 using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Platform;
 using ConePark.Engine.Ui;
+using ConePark.Game.Ads;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
 using ConePark.Tests.Net;
 using ConePark.Tests.Prefs;
 

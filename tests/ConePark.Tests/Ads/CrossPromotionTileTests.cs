@@ -1,5 +1,4 @@
 using System.Numerics;
-using ConePark.Engine;
 using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using ConePark.Game.Ads;

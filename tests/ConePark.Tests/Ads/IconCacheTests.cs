@@ -1,5 +1,5 @@
 using ConePark.Engine.Diagnostics;
-using ConePark.Game.Platform.Ads;
+using ConePark.Game.Ads;
 
 namespace ConePark.Tests.Ads;
 

@@ -3,7 +3,6 @@ using ConePark.Engine.Ui;
 using ConePark.Game.Ads;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Platform.Ads;
 
 namespace ConePark.Tests.Ads;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using ConePark.Engine.Diagnostics;
 using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
 
 namespace ConePark.Tests.Analytics;
 

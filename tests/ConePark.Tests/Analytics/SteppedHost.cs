@@ -1,8 +1,8 @@
 using ConePark.Engine;
 using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Platform;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
 
 namespace ConePark.Tests.Analytics;
 

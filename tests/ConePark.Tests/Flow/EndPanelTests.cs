@@ -1,9 +1,9 @@
 using ConePark.Engine;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Options;
-using ConePark.Game.Platform;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Flow;
 

@@ -1,5 +1,5 @@
 using ConePark.Engine;
-using ConePark.Game.Platform;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Flow;
 

@@ -2,7 +2,7 @@ using ConePark.Engine;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Loading;
 
 namespace ConePark.Tests.Flow;

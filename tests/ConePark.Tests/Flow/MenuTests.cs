@@ -3,7 +3,7 @@ using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Options;
-using ConePark.Game.Platform;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Flow;
 
@@ -161,7 +161,7 @@ public class MenuTests
     public void The_tutorial_hand_follows_the_control_scheme_and_the_hand_once_a_hand_was_chosen(int scheme, int righthanded, int? hint)
     {
         using var f = SpineFixture.Start(seed: p => p.SetInt(PrefKeys.Righthanded, righthanded));
-        ConePark.Game.Platform.Vehicle.VehicleSettings.Of(f.Host).mobileController = (ConePark.Game.Platform.Vehicle.MobileController)scheme;
+        ConePark.Game.Vehicle.VehicleSettings.Of(f.Host).mobileController = (ConePark.Game.Vehicle.MobileController)scheme;
         f.Step();
         Assert.Equal([0], ShownChildren(f.Gm.newtut)); // no choice made in this run yet
 

@@ -1,4 +1,4 @@
-using ConePark.Game.Platform;
+using ConePark.Game.Ads;
 
 namespace ConePark.Tests.Flow;
 

@@ -5,11 +5,13 @@ using ConePark.Engine.Platform;
 using ConePark.Engine.Prefs;
 using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
+using ConePark.Game.Ads;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Loading;
-using ConePark.Game.Platform;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Flow;
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 
 namespace ConePark.Tests.Levels;
 

@@ -1,7 +1,7 @@
 using ConePark.Desktop.Commands;
 using ConePark.Engine;
 using ConePark.Game;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Planning;
 
 namespace ConePark.Tests.Levels;

@@ -3,7 +3,7 @@ using ConePark.Engine;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using ConePark.Tests.Flow;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using ConePark.Engine;
-using ConePark.Game.Level;
-using ConePark.Game.Platform;
-using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Levels;
+using ConePark.Game.Vehicle;
 using ConePark.Tests.Flow;
 
 namespace ConePark.Tests.Options;

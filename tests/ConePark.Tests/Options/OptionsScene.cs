@@ -4,8 +4,8 @@ using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Platform;
 using ConePark.Engine.Prefs;
 using ConePark.Engine.Ui;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
 
 namespace ConePark.Tests.Options;
 

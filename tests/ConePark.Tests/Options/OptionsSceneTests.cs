@@ -5,7 +5,7 @@ using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using ConePark.Game.Scenes;
 

@@ -3,7 +3,7 @@ using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 
 namespace ConePark.Tests.Options;
 

@@ -1,4 +1,3 @@
-using ConePark.Engine;
 using ConePark.Game.Core;
 using ConePark.Game.Options;
 using ConePark.Tests.Flow;

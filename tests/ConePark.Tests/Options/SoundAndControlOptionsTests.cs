@@ -3,8 +3,7 @@ using ConePark.Engine.Audio;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Options;
-using ConePark.Game.Platform;
-using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Options;
 

@@ -3,9 +3,8 @@ using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Platform;
 using ConePark.Engine.Prefs;
 using ConePark.Engine.Ui;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Flow;
-using ConePark.Game.Platform;
 using ConePark.Game.Scenes;
 
 namespace ConePark.Tests.Options;

@@ -1,5 +1,5 @@
+using ConePark.Game.Ads;
 using ConePark.Game.Flow;
-using ConePark.Game.Platform;
 
 namespace ConePark.Tests.Panels;
 

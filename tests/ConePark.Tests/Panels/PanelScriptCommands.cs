@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ConePark.Engine;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Panels;

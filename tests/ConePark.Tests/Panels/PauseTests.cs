@@ -1,9 +1,8 @@
 using System.Numerics;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
-using ConePark.Game.Flow;
 using ConePark.Game.Options;
-using ConePark.Game.Platform;
+using ConePark.Game.Vehicle;
 using ConePark.Tests.Flow;
 
 namespace ConePark.Tests.Panels;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Core;
-using ConePark.Game.Level;
+using ConePark.Game.Levels;
 using ConePark.Game.Loading;
 using ConePark.Tests.Flow;
 

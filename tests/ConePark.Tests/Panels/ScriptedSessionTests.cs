@@ -1,8 +1,8 @@
 using System.Runtime.CompilerServices;
 using ConePark.Engine;
 using ConePark.Game;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
 using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Panels;

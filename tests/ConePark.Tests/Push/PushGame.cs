@@ -1,7 +1,5 @@
-using ConePark.Engine;
 using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
 using ConePark.Game.Push;
 using ConePark.Tests.Analytics;
 

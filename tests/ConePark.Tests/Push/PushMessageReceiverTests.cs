@@ -1,6 +1,6 @@
 using ConePark.Desktop.Commands;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
+using ConePark.Game.Push;
 using ConePark.Tests.Analytics;
 
 namespace ConePark.Tests.Push;

@@ -1,5 +1,5 @@
 using ConePark.Desktop.Commands;
-using ConePark.Game.Platform;
+using ConePark.Game.Push;
 using ConePark.Tests.Analytics;
 
 namespace ConePark.Tests.Push;

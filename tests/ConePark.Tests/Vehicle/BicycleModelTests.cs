@@ -1,6 +1,6 @@
 using System.Numerics;
-using ConePark.Game.Platform.Vehicle;
 using ConePark.Game.Scenes;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Vehicle;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
-using ConePark.Game.Platform.Vehicle;
 using ConePark.Game.Scenes;
 
 namespace ConePark.Tests.Vehicle;

@@ -1,7 +1,5 @@
 using System.Numerics;
-using ConePark.Engine;
-using ConePark.Game.Platform.Vehicle;
-using ConePark.Game.Scenes;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Vehicle;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Audio;
 using ConePark.Engine.Input;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Platform;
-using ConePark.Game.Platform.Vehicle;
 using ConePark.Game.Scenes;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Vehicle;
 

@@ -3,8 +3,8 @@ using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
 using ConePark.Game.Options;
-using ConePark.Game.Platform.Vehicle;
 using ConePark.Game.Scenes;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Vehicle;
 

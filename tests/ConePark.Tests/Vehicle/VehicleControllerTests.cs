@@ -1,9 +1,8 @@
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Input;
-using ConePark.Game.Options;
-using ConePark.Game.Platform.Vehicle;
 using ConePark.Game.Scenes;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Vehicle;
 

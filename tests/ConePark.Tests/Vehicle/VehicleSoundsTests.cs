@@ -1,7 +1,6 @@
-using ConePark.Engine;
 using ConePark.Engine.Input;
-using ConePark.Game.Platform.Vehicle;
 using ConePark.Game.Scenes;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Vehicle;
 

@@ -1,0 +1,85 @@
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using ConePark.Game.Flow;
+using ConePark.Game.Levels;
+
+namespace ConePark.Game.Loading;
+
+/// <summary>
+/// A loading panel that arms a level in two halves: the fail detector when the panel shows, the
+/// level manager when it hides. It hides itself once its bar is full; while shown, the delayed
+/// panel animations of the scene wait.
+/// </summary>
+public abstract class LevelLoadingPanel : Component
+{
+    public SceneObject Loadings = null!;
+    public Gamemng gm = null!;
+    public Levelm lm = null!;
+    public float timer;
+    public bool isloaded, check;
+
+    /// <summary>The bar's image, whose fill amount is the progress.</summary>
+    protected Image? Bar => Loadings.GetComponent<Image>();
+
+    /// <summary>The panel this component sits on, as the game manager knows it.</summary>
+    protected abstract SceneObject Panel { get; }
+
+    /// <summary>How much the bar's growth per frame rises this frame.</summary>
+    protected abstract float Growth { get; }
+
+    /// <summary>Shown: bar and state reset, delayed animations paused.</summary>
+    protected override void OnEnable()
+    {
+        ResetPass();
+        foreach (var d in sceneObject.Scene.FindObjectsOfType<Delayin>())
+        {
+            d.enabled = false;
+            d.sceneObject.GetComponent<Animator>()?.enabled = false;
+        }
+    }
+
+    /// <summary>Every frame: the bar grows faster and faster; once full the panel hides itself.</summary>
+    protected override void Update()
+    {
+        if (Bar is not { } bar) return;
+        if (bar.fillAmount < 1)
+        {
+            timer += Growth;
+            bar.fillAmount += timer;
+        }
+        if (bar.fillAmount >= 1 && !check) isloaded = true;
+        if (isloaded)
+        {
+            check = true;
+            Panel.SetActive(false);
+            enabled = false;
+            OnFinished(bar);
+        }
+    }
+
+    /// <summary>After the panel has hidden itself.</summary>
+    protected virtual void OnFinished(Image bar)
+    {
+    }
+
+    /// <summary>Arms the fail detector of the car in use.</summary>
+    protected void ArmDetector() => gm.instance.managerfailure.GetComponent<Failure>()?.enabled = true;
+
+    /// <summary>Enables the level manager, which sets the level up.</summary>
+    protected void StartLevelSetup() => gm.instance.manager.GetComponent<Levelm>()?.enabled = true;
+
+    /// <summary>Bar empty, nothing loaded.</summary>
+    protected void ResetPass()
+    {
+        isloaded = false;
+        check = false;
+        timer = 0;
+        Bar?.fillAmount = 0;
+    }
+
+    /// <summary>Lets every delayed panel animation start again.</summary>
+    protected void ResumeDelayedAnimations()
+    {
+        foreach (var d in sceneObject.Scene.FindObjectsOfType<Delayin>()) d.enabled = true;
+    }
+}

@@ -1,0 +1,108 @@
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Options;
+
+/// <summary>
+/// The on-screen gear lever. Its children by index: 3 the drive lamp and 4 the reverse lamp (images
+/// whose fill is 1 when lit), 6 the lever (a scroll bar: 0 drive, 1 reverse), 7 the rear view (a raw
+/// image, enabled while reversing), 8 the drive button (shown in reverse) and 9 the reverse button
+/// (shown in drive), 10 and 11 hint overlays. The lever is the truth for the car's gear: setting it
+/// (a button, a reset of the panel, the R key through the car) changes the gear and the look.
+/// </summary>
+public sealed class GearControl : Component
+{
+    Image? _driveLamp, _reverseLamp;
+    Scrollbar? _lever;
+    RawImage? _rearView;
+    Button? _driveButton, _reverseButton;
+
+    /// <summary>The gear the lever shows: 1 drive, −1 reverse.</summary>
+    public int gear => _lever is { value: >= 0.5f } ? -1 : 1;
+
+    /// <summary>Handler of the drive button (child 8).</summary>
+    public void ondrive()
+    {
+        StoreGear(0);
+        if (_lever is not null) _lever.value = 0;
+    }
+
+    /// <summary>Handler of the reverse button (child 9).</summary>
+    public void onreverse()
+    {
+        StoreGear(-1);
+        if (_lever is not null) _lever.value = 1;
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        var o = sceneObject;
+        if (o.Children.Count < 10)
+        {
+            Host.Log.LogError($"GearControl on '{o.name}': expected at least 10 children, found {o.Children.Count}");
+            return;
+        }
+        _driveLamp = o.GetChild(3).GetComponent<Image>();
+        _reverseLamp = o.GetChild(4).GetComponent<Image>();
+        _lever = o.GetChild(6).GetComponent<Scrollbar>();
+        _rearView = o.GetChild(7).GetComponent<RawImage>();
+        _driveButton = o.GetChild(8).GetComponent<Button>();
+        _reverseButton = o.GetChild(9).GetComponent<Button>();
+        _driveButton?.onClick.AddListener(ondrive);
+        _reverseButton?.onClick.AddListener(onreverse);
+        if (_lever is not null) _lever.onValueChanged += OnLever;
+        Show(gear);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // The car may have changed gear by the keyboard: the lever follows it.
+        if (VehicleController.CurrentOf(Host) is { } car && car.direction != gear && _lever is not null)
+            _lever.value = car.direction < 0 ? 1 : 0;
+        if (gear < 0) AimRearCamera();
+    }
+
+    // The level manager keeps the last gear pressed on the controls (0 drive, −1 reverse); it is
+    // told here once it is part of the game.
+    static void StoreGear(int value) => Levels.Levelm.gear = value;
+
+    void OnLever(float value)
+    {
+        var g = value >= 0.5f ? -1 : 1;
+        VehicleController.CurrentOf(Host)?.SetGear(g);
+        Show(g);
+    }
+
+    void Show(int g)
+    {
+        var reverse = g < 0;
+        if (_driveLamp is not null) _driveLamp.fillAmount = reverse ? 0 : 1;
+        if (_reverseLamp is not null) _reverseLamp.fillAmount = reverse ? 1 : 0;
+        if (_rearView is not null) _rearView.enabled = reverse;
+        if (_driveButton is not null)
+        {
+            _driveButton.interactable = reverse;
+            _driveButton.sceneObject.SetActive(reverse);
+        }
+        if (_reverseButton is not null)
+        {
+            _reverseButton.interactable = !reverse;
+            _reverseButton.sceneObject.SetActive(!reverse);
+        }
+        if (VehicleController.CurrentOf(Host)?.rearViewCamera is { } cam) cam.enabled = reverse;
+        if (reverse) AimRearCamera();
+    }
+
+    // The rear camera draws into the rear view's rectangle on the window.
+    void AimRearCamera()
+    {
+        if (_rearView is null || VehicleController.CurrentOf(Host)?.rearViewCamera is not { } cam) return;
+        var r = _rearView.rectTransform.WorldRect;
+        cam.rect = new Rect(r.x / RectTransform.CanvasWidth, 1f - r.yMax / RectTransform.CanvasHeight,
+            r.width / RectTransform.CanvasWidth, r.height / RectTransform.CanvasHeight);
+        cam.depth = 10;
+    }
+}

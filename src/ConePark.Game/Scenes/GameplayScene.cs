@@ -1,0 +1,120 @@
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Rendering;
+using ConePark.Engine.Ui;
+using ConePark.Game.Flow;
+using ConePark.Game.Levels;
+
+namespace ConePark.Game.Scenes;
+
+/// <summary>
+/// Builds the gameplay scene (build index 1): the game manager and the level manager with every
+/// field set, the 50 levels from the level files, the floor, cameras, sounds, the cars, and every
+/// screen and panel. Objects that a field points at are named after the field; buttons after the
+/// handler they call, with its argument after a dash.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>Builds the scene from the shipped level files.</summary>
+    public static void Build(Scene scene) => Build(scene, LevelSet.DefaultFolder);
+
+    /// <summary>Builds the scene from the level files of a folder.</summary>
+    public static void Build(Scene scene, string levelFolder)
+    {
+        var levels = LevelSet.Load(levelFolder);
+        foreach (var error in levels.Errors) scene.Host?.Log.LogError($"{error} (a stand-in lot takes its place)");
+
+        var gmObject = scene.Create("gm");
+        var gm = gmObject.AddComponent<Gamemng>();
+        var manager = scene.Create("manager");
+        var lm = manager.AddComponent<Levelm>();
+        // The level manager and the fail detectors run only once a loading screen arms a level.
+        lm.enabled = false;
+        var map = manager.AddComponent<Formaptransforms>();
+        gm.manager = manager;
+        gm.lm = lm;
+
+        var parts = new GameplayParts(scene, gm, lm, map, new WorldMaterials());
+        WorldBuilder.Build(parts, levels);
+        CarSlots.Build(parts, levels.Slots[0].Spawn.Position);
+
+        parts.Canvas = MakeCanvas(scene, "Canvas", 0);
+        parts.LoadingCanvas = MakeCanvas(scene, "LoadingCanvas", 10);
+        parts.PopupCanvas = MakeCanvas(scene, "PopupCanvas", 20);
+        // Draw order inside a canvas is tree order: the in-level view, then the overlays on
+        // it, the end panels, and the menus on top.
+        GameplayUiBuilder.Build(parts);
+        TutorialBuilder.Build(parts);
+        EndPanelsBuilder.Build(parts);
+        MainMenuBuilder.Build(parts);
+        LevelGridBuilder.Build(parts);
+        LoadingPanelsBuilder.Build(parts);
+        SkipPanelsBuilder.Build(parts);
+        StorePanelsBuilder.Build(parts);
+        NoticePanelsBuilder.Build(parts);
+        CarSlots.WireFailures(parts);
+        if (parts.DrivingControls is { } mb)
+            foreach (var o in new[] { mb.righthandoptionsbutton, mb.lefthandoptionsbutton })
+                UiKit.BindShow(o!.GetComponent<Engine.Ui.Button>()!, gm.optionspanel, shown: true);
+        OptionsContent.Build(parts);
+
+        WireServices(scene, gm);
+        gm.sceneObject.AddComponent<PauseKey>().gm = gm;
+
+        lm.levelselection = gm.levelselection;
+        lm.updatedsprite = gm.updatedsprite;
+        lm.originalsprite = gm.originalsprite;
+    }
+
+    // The panels that carry an ad placement, the cross-promotion tile on the main menu, the push
+    // receiver, and the ad service's own overlay for this scene.
+    static void WireServices(Scene scene, Gamemng gm)
+    {
+        gm.successpanel.AddComponent<Ads.Successpanelads>();
+        gm.failedpanel.AddComponent<Ads.Failpanelads>();
+        gm.pausepanel.AddComponent<Ads.Pausepanelads>();
+        gm.exitpanel.AddComponent<Ads.Exitpanelads>();
+        gm.MainMenu.AddComponent<Ads.MainmenuAds>();
+        gm.ratepanel.AddComponent<Ads.CheckingRate>();
+        Ads.MiniADdIconBuilder.Build(gm.MainMenu, new System.Numerics.Vector2(0, 0.3f), System.Numerics.Vector2.Zero);
+        // Only a run with a push spool has a service to subscribe to.
+        if (scene.Host is { } host && Core.GameServices.Of(host).Push is not null)
+        {
+            var push = scene.Create("PushMessageReceiver");
+            push.AddComponent<Push.PushMessageReceiver>();
+            push.AddComponent<Push.PushPump>();
+        }
+        Ads.AdService.Instance?.Attach();
+    }
+
+    static SceneObject MakeCanvas(Scene scene, string name, int order)
+    {
+        var o = scene.Create(name);
+        o.AddComponent<Canvas>().sortingOrder = order;
+        o.AddComponent<RectTransform>().Stretch();
+        return o;
+    }
+
+    /// <summary>Spawn, level object and map pose of every slot into the level table.</summary>
+    internal static void FillLevelTable(GameplayParts parts, LevelSet levels, SceneObject levelsRoot)
+    {
+        for (var i = 0; i < LevelSet.SlotCount; i++)
+        {
+            var file = levels.Slots[i];
+            var prefab = LevelObjectBuilder.Build(levelsRoot, $"level-{i + 1:00}", file, parts.Materials, active: i == 0);
+            parts.Lm.Make_Level.Add(new Levelm.levels { Prefab = prefab, Spawn_Position = file.Spawn.Position });
+            parts.Map.mapcampos.Add(file.MapCamera.Position);
+            parts.Map.mapcamrot.Add(file.MapCamera.Rotation);
+        }
+    }
+
+    /// <summary>A camera object at a pose.</summary>
+    internal static Camera MakeCamera(SceneObject o, float depth, Vector3 position, Vector3 euler)
+    {
+        o.transform.position = position;
+        o.transform.eulerAngles = euler;
+        var cam = o.AddComponent<Camera>();
+        cam.depth = depth;
+        return cam;
+    }
+}

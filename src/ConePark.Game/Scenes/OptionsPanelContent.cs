@@ -1,0 +1,144 @@
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Audio;
+using ConePark.Engine.Ui;
+using ConePark.Game.Flow;
+using ConePark.Game.Levels;
+using ConePark.Game.Options;
+using static ConePark.Game.Scenes.OptionsKit;
+using static ConePark.Game.Scenes.UiKit;
+
+namespace ConePark.Game.Scenes;
+
+/// <summary>
+/// What the options panel holds: two tabs, SETTINGS (sound, music, a sound check, the control
+/// scheme, vibration and the hand the controls are laid out for) and GARAGE (car, paint, rims).
+/// </summary>
+internal static class OptionsPanelContent
+{
+    /// <summary>The sounds of the sound check, in turn.</summary>
+    static readonly (string Label, string Clip)[] SoundCheck =
+        [("CLICK", SoundCatalog.UiClick), ("CHIME", SoundCatalog.ParkChime), ("BEEP", SoundCatalog.ReverseBeep)];
+
+    /// <summary>Height of the tab strip at the top of the content.</summary>
+    const float TabsHeight = 112;
+
+    /// <summary>Fills the options panel; the music component must exist (the music button calls it).</summary>
+    public static void Build(GameplayParts parts, Checkforsounds music)
+    {
+        var panel = parts.Gm.optionspanel;
+        var content = panel.FindDeep("content") ?? throw new InvalidOperationException("optionspanel: no content node to fill");
+        SpinningGear(panel);
+
+        // The pages hang from a holder placed so that their resting place, 63 below its top, is just under the tabs.
+        var pages = Node(content, "pages");
+        Rt(pages).Place(new Vector2(0.5f, 0), new Vector2(0, TabsHeight - 63), new Vector2(1100, 408),
+            new Vector2(0.5f, 0));
+        var settings = Page(pages, "settingspage", active: true);
+        var garage = Page(pages, "garagepage", active: false);
+        BuildSettings(settings, music, parts.Gm);
+        var tip = GaragePage.Build(parts, garage, panel.FindDeep("card")!);
+        Tabs(content, settings, garage, tip);
+    }
+
+    static void Tabs(SceneObject content, SceneObject settings, SceneObject garage, SceneObject tip)
+    {
+        var tabs = Node(content, "tabs").At(0.5f, 0, 0, TabsHeight / 2 - 4, 660, TabsHeight);
+        Picture(tabs, "track", Rounded(CreamShade, 40, 4, Navy.WithAlpha(0.4f))).sceneObject.Fill();
+        var marks = new SceneObject[2];
+        var buttons = new Button[2];
+        string[] names = ["SETTINGS", "GARAGE"];
+        string[] icons = ["gear", "car"];
+        for (var i = 0; i < 2; i++)
+        {
+            var x = i == 0 ? -165f : 165f;
+            marks[i] = Picture(tabs, $"tab-{i}-selected", Rounded(Blue, 36, 4, Navy)).sceneObject.At(0.5f, 0.5f, x, 0, 318, TabsHeight - 8);
+            marks[i].SetActive(i == 0);
+            var tab = Node(tabs, $"show-{(i == 0 ? "settingspage" : "garagepage")}").At(0.5f, 0.5f, x, 0, 318, TabsHeight);
+            var hit = tab.AddComponent<Image>();
+            hit.color = Color.clear;
+            hit.raycastTarget = true;
+            Picture(tab, "icon", Icon(icons[i], Navy)).sceneObject.At(0, 0.5f, 56, 0, 52, 52);
+            Label(tab, "label", names[i], 40, Navy, bold: true).sceneObject.At(0.5f, 0.5f, 26, 0, 240, 56);
+            buttons[i] = tab.AddComponent<Button>();
+        }
+        BindShow(buttons[0], settings, true).AlsoHide(garage).AlsoShow(marks[0]).AlsoHide(marks[1]).AlsoHide(tip);
+        BindShow(buttons[1], garage, true).AlsoHide(settings).AlsoShow(marks[1]).AlsoHide(marks[0]);
+    }
+
+    static void BuildSettings(SceneObject page, Checkforsounds music, Gamemng gm)
+    {
+        // Sound: on/off (the pair follows the stored setting), a new song, the sound check.
+        var sound = Row(page, "soundrow", "SOUND", 66);
+        var pair = Node(sound, "soundbuttons").Fill();
+        var off = Chip(pair, "soundon", "MUTED", "sound_off", Slot(0), Rounded(Grey, 30, 5, Navy));
+        var on = Chip(pair, "soundoff", "SOUND", "sound_on", Slot(0), ChipSelected);
+        Bind(off, gm, nameof(Gamemng.soundon));
+        Bind(on, gm, nameof(Gamemng.soundoff));
+        pair.AddComponent<Forsound>().soundbuttons = [off.sceneObject, on.sceneObject];
+        var song = Chip(sound, "onclick", "MUSIC", "next", Slot(1), Rounded(Blue, 30, 5, Navy));
+        Bind(song, music, nameof(Checkforsounds.onclick));
+        BuildSoundCheck(sound);
+
+        // Controls: the three on-screen schemes and vibration, the choice in its selected look.
+        var controls = Row(page, "controlsrow", "CONTROLS", 202);
+        var choice = controls.AddComponent<ControlSchemeChoice>();
+        (string Label, string Icon)[] schemes = [("BUTTONS", "buttons"), ("TILT", "tilt"), ("WHEEL", "steering_wheel")];
+        var buttons = new SceneObject[4];
+        for (var i = 0; i < schemes.Length; i++)
+        {
+            var b = Chip(controls, NameFor(nameof(ControlSchemeChoice.onscheme), i), schemes[i].Label, schemes[i].Icon, Slot(i));
+            Bind(b, choice, nameof(ControlSchemeChoice.onscheme), i);
+            buttons[i] = b.sceneObject;
+        }
+        var toggle = controls.AddComponent<SpritesToggle>();
+        var vibrate = Chip(controls, nameof(SpritesToggle.onvibrationon), "VIBRATE", "vibrate", Slot(3));
+        Bind(vibrate, toggle, nameof(SpritesToggle.onvibrationon));
+        buttons[SpritesToggle.VibrationButton] = vibrate.sceneObject;
+        toggle.Buttons = buttons;
+        toggle.SpritesUpdate = [ChipSelected, ChipSelected, ChipSelected, ChipSelected];
+        toggle.SpritesOriginal = [ChipLook, ChipLook, ChipLook, Rounded(Grey, 30, 5, Navy)];
+
+        // Hands: which side the driving controls sit on.
+        var hands = Row(page, "handsrow", "HANDS", 338);
+        var holder = Node(hands, "Handtoggle").Fill();
+        var left = Chip(holder, nameof(Handtoggle.lefthanded), "LEFT", "hand", Slot(0));
+        var right = Chip(holder, nameof(Handtoggle.righthanded), "RIGHT", "hand", Slot(1));
+        var hand = holder.AddComponent<Handtoggle>();
+        hand.updatedsprites = [ChipSelected, ChipSelected];
+        hand.originalsprites = [ChipLook, ChipLook];
+        Bind(left, hand, nameof(Handtoggle.lefthanded));
+        Bind(right, hand, nameof(Handtoggle.righthanded));
+        Label(hands, "hint", "Pedals on this side.", 36, Grey, align: TextAnchor.MiddleLeft).sceneObject
+            .At(0, 0.5f, Slot(2) - ChipWidth / 2 + 200, 0, 400, 60);
+    }
+
+    // Each press moves on to the next of the game's sounds and plays it; the chip names it.
+    static void BuildSoundCheck(SceneObject row)
+    {
+        var chip = Chip(row, nameof(Lightsound.onclick), "", "sound_on", Slot(2), Rounded(Blue, 30, 5, Navy));
+        var entries = new SceneObject[SoundCheck.Length];
+        for (var i = 0; i < SoundCheck.Length; i++)
+        {
+            var (label, clip) = SoundCheck[i];
+            var entry = Label(chip.sceneObject, $"sound-{i}", label, 36, White, bold: true, shadow: true).sceneObject;
+            entry.At(0.5f, 1, 0, -28, ChipWidth - 12, 44);
+            entry.SetActive(false);
+            var source = entry.AddComponent<AudioSource>();
+            source.clip = new AudioClip(clip, SoundCatalog.LengthOf(clip));
+            entry.AddComponent<Playaudiosource>();
+            entries[i] = entry;
+        }
+        var stepper = chip.sceneObject.AddComponent<Lightsound>();
+        stepper.sounds = entries;
+        Bind(chip, stepper, nameof(Lightsound.onclick));
+    }
+
+    // The gear on the panel's ribbon turns slowly while the panel is open.
+    static void SpinningGear(SceneObject panel)
+    {
+        if (panel.FindDeep("ribbon") is not { } ribbon) return;
+        var gear = Picture(ribbon, "gear", Icon("gear", White)).sceneObject.At(0, 0.5f, 70, 0, 72, 72);
+        gear.AddComponent<AutoRotate>().ZSpeed = -45;
+    }
+}

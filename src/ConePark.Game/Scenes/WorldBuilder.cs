@@ -1,0 +1,130 @@
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Audio;
+using ConePark.Engine.Rendering;
+using ConePark.Game.Levels;
+
+namespace ConePark.Game.Scenes;
+
+/// <summary>The 3D world: sun, floor, the 50 levels, the driving, map and intro cameras, the warning sign and the sounds.</summary>
+internal static class WorldBuilder
+{
+    /// <summary>Size of the floor plane, metres.</summary>
+    public const float FloorSize = 240;
+
+    /// <summary>Half height of the map view, metres.</summary>
+    public const float MapViewHalfHeight = LevelFile.MapViewHalfHeight;
+
+    public static void Build(GameplayParts parts, LevelSet levels)
+    {
+        var scene = parts.Scene;
+        var gm = parts.Gm;
+        var lm = parts.Lm;
+
+        var sun = scene.Create("Sun");
+        sun.AddComponent<Light>();
+        sun.transform.eulerAngles = new Vector3(52, -35, 0);
+
+        var floor = scene.Create("floor");
+        floor.transform.localScale = new Vector3(FloorSize, 1, FloorSize);
+        lm.floor_texs = WorldMaterials.FloorTextures();
+        var floorRenderer = Shapes.Draw(floor, PrimitiveMesh.Plane, new Material("floor", Color.white) { mainTexture = lm.floor_texs[0] }, castShadows: false);
+        _ = floorRenderer;
+        lm.floor = floor;
+
+        var levelsRoot = scene.Create("Levels");
+        GameplayScene.FillLevelTable(parts, levels, levelsRoot);
+
+        var spawn = levels.Slots[0].Spawn.Position;
+        var orgcam = scene.Create("orgcam");
+        GameplayScene.MakeCamera(orgcam, 0, spawn + new Vector3(0, 4.2f, -8.5f), Vector3.Zero).fieldOfView = 55;
+        orgcam.transform.LookAt(spawn + new Vector3(0, 0.8f, 6));
+        gm.orgcam = orgcam;
+        var chase = orgcam.AddComponent<Vehicle.ChaseCamera>();
+        chase.distance = CarBuilder.ChaseDistance;
+        chase.pitch = CarBuilder.ChasePitch;
+        chase.pivotHeight = CarBuilder.ChasePivotHeight;
+
+        var first = levels.Slots[0].MapCamera;
+        var newcam = scene.Create("newcam");
+        GameplayScene.MakeCamera(newcam, 1, first.Position, first.Rotation).orthographicSize = MapViewHalfHeight;
+        gm.newcam = newcam;
+        parts.Map.mapcamera = newcam;
+
+        var animcam = scene.Create("animcam", active: false);
+        GameplayScene.MakeCamera(animcam, 2, spawn + new Vector3(-5, 2.2f, 5), Vector3.Zero).fieldOfView = 50;
+        animcam.transform.LookAt(spawn + new Vector3(0, 0.8f, 0));
+        gm.animcam = animcam;
+
+        BuildTutorialCameras(parts, spawn);
+        BuildWarningSign(parts);
+        BuildSounds(parts);
+    }
+
+    // The second tutorial overlay's two cameras: the first pans along the lot, then the second holds.
+    static void BuildTutorialCameras(GameplayParts parts, Vector3 spawn)
+    {
+        var scene = parts.Scene;
+        var cam1 = scene.Create("cam1", active: false);
+        GameplayScene.MakeCamera(cam1, 3, spawn + new Vector3(-8, 6, -4), Vector3.Zero);
+        cam1.transform.LookAt(spawn);
+        var from = cam1.transform.position;
+        var pan = cam1.AddComponent<Animator>();
+        pan.AddState("pan", 3f, apply: (o, t) => o.transform.position = from + new Vector3(16 * t, 0, 0));
+        pan.defaultState = "pan";
+        var cam2 = scene.Create("cam2", active: false);
+        GameplayScene.MakeCamera(cam2, 3, spawn + new Vector3(0, 14, -10), Vector3.Zero);
+        cam2.transform.LookAt(spawn + new Vector3(0, 0, 8));
+        parts.Gm.cam1 = cam1;
+        parts.Gm.cam2 = cam2;
+    }
+
+    // A red "!" that floats over the point of a crash, turned to the view so it always reads; it
+    // pulses, and its face stands a little above the set height so it clears the fail caption.
+    static void BuildWarningSign(GameplayParts parts)
+    {
+        var m = parts.Materials;
+        var sign = parts.Scene.Create("errorsignhit", active: false);
+        sign.transform.position = new Vector3(0, 2.5f, 0);
+        sign.AddComponent<FacesView>();
+        var face = parts.Scene.Create("face", sign);
+        face.transform.localPosition = new Vector3(0, 0.8f, 0);
+        Shapes.Part(face, "disc", PrimitiveMesh.Cylinder, m.WarningSign, Vector3.Zero, new Vector3(1.1f, 1.1f, 0.12f), new Vector3(90, 0, 0));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.Part(face, $"bar{side}", PrimitiveMesh.Box, m.WarningMark, new Vector3(0, 0.1f, side * 0.07f), new Vector3(0.16f, 0.5f, 0.02f));
+            Shapes.Part(face, $"dot{side}", PrimitiveMesh.Box, m.WarningMark, new Vector3(0, -0.3f, side * 0.07f), new Vector3(0.16f, 0.14f, 0.02f));
+        }
+        face.tag = SceneAnimators.KeepRunningTag;
+        var pulse = face.AddComponent<Animator>();
+        pulse.AddState("pulse", 0.8f, loop: true, apply: (o, t) => o.transform.localScale = Vector3.One * (1f + 0.12f * MathF.Sin(t * 2 * MathF.PI)));
+        pulse.defaultState = "pulse";
+        parts.SharedErrorSign = sign;
+    }
+
+    static void BuildSounds(GameplayParts parts)
+    {
+        var scene = parts.Scene;
+        var reverse = scene.Create("Audio Source Reverse");
+        Source(reverse, "reverse_beep", 0.8, loop: true);
+
+        var all = scene.Create("All Audio Sources");
+        var menu = scene.Create("mainmenuaudio", all);
+        parts.Gm.mainmenuaudio = Source(menu, "music_menu", 64, loop: true);
+        string[] tracks = ["music_drive_1", "music_drive_2", "music_drive_3"];
+        for (var i = 0; i < tracks.Length; i++)
+        {
+            var track = scene.Create($"track-{i}", all, active: false);
+            Source(track, tracks[i], 68.6, loop: true).playOnAwake = true;
+        }
+    }
+
+    /// <summary>An audio source playing a named clip.</summary>
+    public static AudioSource Source(SceneObject o, string clip, double seconds, bool loop)
+    {
+        var source = o.AddComponent<AudioSource>();
+        source.clip = new AudioClip(clip, seconds);
+        source.loop = loop;
+        return source;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using ConePark.Game.Core;
+using ConePark.Game.Flow;
+using ConePark.Game.Levels;
+using ConePark.Game.Planning;
+
+namespace ConePark.Game.Scripting;
+
+/// <summary>
+/// Plays a run of levels as a player would, from the main menu: Play, the first level's grid
+/// button, the tutorial's play button on a first run, then for every level the planned drive into
+/// the spot and the success panel's "next" button. Every analytics event is printed as it is sent.
+/// </summary>
+public static class Autoplay
+{
+    /// <summary>The script command that plays levels A to B (1-based): <c>autoplay-levels A B</c>.</summary>
+    public const string CommandName = "autoplay-levels";
+
+    /// <summary>Cones the game gives a new player, and what each parking pays.</summary>
+    public const int StartingCones = 100, LevelReward = 50;
+
+    const double MenuLimit = 30, LevelReadyLimit = 20, PanelLimit = 4, IntroLimit = 6;
+
+    /// <summary>
+    /// Plays levels <paramref name="first"/> to <paramref name="last"/> (1-based). <paramref name="run"/>
+    /// plays one script line (a tap, a wait) and returns null when it held. Returns null when every
+    /// level was parked, else what went wrong.
+    /// </summary>
+    public static string? Play(ScriptContext context, Func<string, string?> run, int first, int last, TextWriter output)
+    {
+        var host = context.Host;
+        var analytics = GameServices.Of(host).Analytics;
+        var printed = 0;
+        void PrintEvents()
+        {
+            var sent = analytics.Sent;
+            for (; printed < sent.Count; printed++) output.WriteLine("event " + sent[printed]);
+        }
+        string? Line(string line)
+        {
+            var problem = run(line);
+            PrintEvents();
+            return problem;
+        }
+
+        // A new player meets the privacy notice before the gameplay scene loads, and accepts it.
+        bool NoticeShown() => host.ActiveScene?.Find(nameof(PrivacyManager.Accept)) is not null;
+        context.StepUntil(() => NoticeShown() || host.ActiveScene?.buildIndex == GameBoot.GameplayIndex, MenuLimit);
+        if (NoticeShown() && Line($"tap {nameof(PrivacyManager.Accept)}") is { } notice) return notice;
+        if (Line($"wait-shown MainMenu/Play {MenuLimit}") is { } noMenu) return noMenu;
+        // The levels before the first one asked for count as done, as for a player who got this far.
+        if (first > 1 && Line($"set-pref {PrefKeys.levelsunlocked} {first - 1}") is { } p0) return p0;
+        if ((Line("wait 0.5") ?? Line("tap Play") ?? Line("close-ad") ?? Line($"wait-shown LevelSelection {PanelLimit}") ?? Line("wait 1")
+                ?? Line($"tap onlevelclick-{first - 1}")) is { } p1) return p1;
+
+        for (var level = first; level <= last; level++)
+        {
+            if (ReadyToDrive(context, Line) is { } notReady) return $"level {level}: {notReady}";
+            var drive = PlannedParking.Drive(host, context.Step);
+            PrintEvents();
+            if (!drive.Parked) return $"level {level}: expected the car parked, found {drive.Problem}";
+            var gm = Gamemng.newinstance;
+            context.StepUntil(() => gm.successpanel.activeSelf || gm.ratepanel.activeSelf, PanelLimit);
+            if (gm.ratepanel.activeSelf && Line("tap oncloserate") is { } p2) return $"level {level}: {p2}";
+            if (!context.StepUntil(() => gm.successpanel.activeSelf, PanelLimit))
+                return $"level {level}: expected the success panel after parking, found it hidden";
+            PrintEvents();
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0} parked: {1:0.0} m, {2} changes of gear, {3:0.00} m the closest, {4:0.0} s",
+                level, drive.Length, drive.DirectionChanges, drive.TightestClearance, drive.Seconds));
+            if (level < last && (Line("tap onsuccessnext") ?? Line("close-ad")) is { } p3) return $"level {level}: {p3}";
+        }
+        PrintEvents();
+        output.WriteLine($"{PrefKeys.levelsunlocked} {host.Prefs.GetInt(PrefKeys.levelsunlocked)}");
+        output.WriteLine($"{PrefKeys.cones} {host.Prefs.GetInt(PrefKeys.cones)}");
+        return null;
+    }
+
+    /// <summary>Waits for a level to be set up and the car free to drive; plays the tutorial's button on a first run.</summary>
+    static string? ReadyToDrive(ScriptContext context, Func<string, string?> line)
+    {
+        var host = context.Host;
+        bool Loading()
+        {
+            var gm = Gamemng.newinstance;
+            return gm is null || gm.mainloadingscreen.activeSelf || gm.loadingscreen.activeSelf || gm.loadingfornext.activeSelf
+                || host.ActiveScene?.FindWithTag(Failure.ParkingTag) is null;
+        }
+        // The next level is set up behind the countdown and the intro flies round the car; while the
+        // on-screen controls are away nothing holds the car, so the brake does, or it would creep off.
+        new DriverKeys(false, true, 0, false).Apply(host.Input);
+        try
+        {
+            if (!context.StepUntil(() => !Loading(), LevelReadyLimit)) return "expected the level set up, found it still loading";
+            if (Gamemng.newinstance.newtut.activeSelf && line("tap ontutplay") is { } problem) return problem;
+            context.StepUntil(() => !Sinwave.start, IntroLimit);
+            return null;
+        }
+        finally
+        {
+            DriverKeys.Release(host.Input);
+        }
+    }
+
+    /// <summary>The script command that switches to the map view as the in-level map button does: <c>map-view</c>.</summary>
+    public const string MapViewCommand = "map-view";
+
+    /// <summary>
+    /// Adds <c>autoplay-levels A B</c> and <c>map-view</c> to a script runner; the events and notes
+    /// go to <paramref name="output"/>.
+    /// </summary>
+    public static void Register(ScriptRunner runner, TextWriter output)
+    {
+        // The map button sits in the in-level controls, which stay hidden until the intro camera
+        // hands over; this reaches the same handler without them.
+        runner.RegisterCommand(MapViewCommand, (context, args) =>
+        {
+            if (Gamemng.newinstance is not { } gm || !gm.lm.enabled) return "expected a level being played, found none";
+            gm.onmapbutton();
+            return context.Step() ? null : "expected the game running, found it quit";
+        }, "(nothing)");
+        runner.RegisterCommand(CommandName, (context, args) =>
+        {
+            if (args.Count != 2 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var first)
+                || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var last) || first < 1 || first > last || last > LevelSet.SlotCount)
+                return $"expected A B with 1 <= A <= B <= {LevelSet.SlotCount}, found \"{string.Join(' ', args)}\"";
+            return Play(context, line => runner.Run(CommandName, line).Failure, first, last, output);
+        }, "A B");
+    }
+
+    /// <summary>The script line that plays levels first to last and checks the unlocked levels and the cones after.</summary>
+    public static string Script(int first, int last, int conesAtStart = StartingCones) =>
+        string.Join('\n',
+            $"{CommandName} {first} {last}",
+            $"expect-pref {PrefKeys.levelsunlocked} {last}",
+            $"expect-pref {PrefKeys.cones} {conesAtStart + LevelReward * (last - first + 1)}",
+            "quit") + "\n";
+}

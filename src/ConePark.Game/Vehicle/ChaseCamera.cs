@@ -1,0 +1,95 @@
+using System.Numerics;
+using ConePark.Engine;
+
+namespace ConePark.Game.Vehicle;
+
+/// <summary>
+/// The driving camera: it follows the player's car from behind and above, smoothly, and can be
+/// swung round the car by its orbit angles (the level intro leaves them as a level needs them).
+/// </summary>
+public sealed class ChaseCamera : Component
+{
+    sealed class Shared
+    {
+        public bool level9;
+    }
+
+    // Farther than this from where it should be (a level start moved the car), the camera jumps.
+    const float SnapDistance = 25f;
+
+    /// <summary>The car to follow; when null the current vehicle controller.</summary>
+    public VehicleController? playerCar;
+    /// <summary>Distance from the pivot above the car.</summary>
+    public float distance = 6.8f;
+    /// <summary>Height of the pivot above the car's origin.</summary>
+    public float pivotHeight = 1.1f;
+    /// <summary>Angle the camera looks down at the pivot, before the vertical orbit.</summary>
+    public float pitch = 14f;
+    /// <summary>Horizontal orbit angle in degrees (−180 looks at the car's front).</summary>
+    public float orbitX;
+    /// <summary>Vertical orbit angle in degrees (added to <see cref="pitch"/>).</summary>
+    public float orbitY;
+    /// <summary>How fast the camera's heading catches up with the car's (per second).</summary>
+    public float headingSmoothing = 4f;
+    /// <summary>How fast the pivot catches up with the car (per second).</summary>
+    public float positionSmoothing = 12f;
+
+    Vector3 _pivot;
+    float _heading;
+    bool _placed;
+    VehicleController? _following;
+
+    /// <summary>True once the special orbit of level 9 has been applied; one per host.</summary>
+    public static bool level9 { get => S.level9; set => S.level9 = value; }
+
+    static Shared S => GameHost.Current.Globals<Shared>();
+
+    /// <summary>The car being followed now, if any.</summary>
+    public VehicleController? Target => playerCar ?? VehicleController.CurrentOf(Host);
+
+    /// <summary>Jumps to the resting place behind the car on the next frame.</summary>
+    public void Snap() => _placed = false;
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        var car = Target;
+        if (car is null || car.sceneObject.IsDestroyed) return;
+        var t = car.transform;
+        var pivot = t.position + new Vector3(0, pivotHeight, 0);
+        var heading = t.eulerAngles.Y;
+
+        if (!_placed || car != _following || Vector3.Distance(pivot, _pivot) > SnapDistance)
+        {
+            _pivot = pivot;
+            _heading = heading;
+            _placed = true;
+            _following = car;
+        }
+        else
+        {
+            var dt = Time.deltaTime;
+            _pivot = Vector3.Lerp(_pivot, pivot, 1f - MathF.Exp(-positionSmoothing * dt));
+            _heading += DeltaAngle(_heading, heading) * (1f - MathF.Exp(-headingSmoothing * dt));
+        }
+        Place();
+    }
+
+    void Place()
+    {
+        const float k = MathF.PI / 180f;
+        var yaw = (_heading + orbitX) * k;
+        var tilt = Math.Clamp(pitch + orbitY, -10f, 85f) * k;
+        var look = new Vector3(MathF.Sin(yaw) * MathF.Cos(tilt), -MathF.Sin(tilt), MathF.Cos(yaw) * MathF.Cos(tilt));
+        transform.position = _pivot - look * distance;
+        transform.LookAt(_pivot);
+    }
+
+    static float DeltaAngle(float from, float to)
+    {
+        var d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+}

@@ -1,0 +1,242 @@
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Engine.Rendering;
+using ConePark.Game.Core;
+
+namespace ConePark.Game.Vehicle;
+
+/// <summary>
+/// The player car's controller. Each physics step it reads the driver (keyboard, gamepad and the
+/// on-screen controls together), advances the bicycle model and hands the step's motion to the
+/// car's rigidbody as velocity and turn rate; the physics moves the body and stops it at walls.
+/// A kinematic body is left alone, so a frozen car does not move whatever is pressed.
+/// </summary>
+public sealed partial class VehicleController : Component, IVehicleControl
+{
+    sealed class Shared
+    {
+        public bool soundcar;
+        public VehicleController? newinstance;
+    }
+
+    /// <summary>The car's handling.</summary>
+    public VehicleHandling handling = new();
+    /// <summary>Start the engine on the first frame (the drive test does; levels start it themselves).</summary>
+    public bool runEngineAtStart;
+    /// <summary>The car's own camera (child 3), off unless a view switch turns it on.</summary>
+    public Camera? carCamera;
+    /// <summary>The rear-view camera (child 4), shown by the gear control while reversing.</summary>
+    public Camera? rearViewCamera;
+
+    /// <summary>Whether the engine runs.</summary>
+    public bool engineRunning;
+    /// <summary>Gear: 1 drive, −1 reverse.</summary>
+    public int direction = 1;
+    /// <summary>The gas as read from the driver this step, before anything else touches it.</summary>
+    public float rawThrottleInput;
+    /// <summary>Brake input 0..1.</summary>
+    public float brakeInput;
+    /// <summary>Steering input −1..1.</summary>
+    public float steerInput;
+    /// <summary>Handbrake input 0..1.</summary>
+    public float handbrakeInput;
+    /// <summary>Boost input 1..2.5.</summary>
+    public float boostInput = 1f;
+
+    float _throttle;
+    bool _waitingForDriver;
+    BicycleModel? _model;
+    Rigidbody? _body;
+
+    /// <summary>The car sounds are armed (set when a level has loaded, cleared on the way home); one per host.</summary>
+    public static bool soundcar { get => S.soundcar; set => S.soundcar = value; }
+
+    /// <summary>The current vehicle controller: the one that woke or was shown last.</summary>
+    public static VehicleController? newinstance { get => S.newinstance; set => S.newinstance = value; }
+
+    static Shared S => GameHost.Current.Globals<Shared>();
+
+    /// <summary>The current vehicle controller of a given host.</summary>
+    public static VehicleController? CurrentOf(GameHost host) => host.Globals<Shared>().newinstance;
+
+    // Instance code reads its own host's values, whichever host runs on the thread.
+    bool SoundArmed => Host.Globals<Shared>().soundcar;
+
+    /// <summary>The bicycle model this car drives with.</summary>
+    public BicycleModel Model => _model ??= new BicycleModel(handling);
+
+    /// <summary>Gas 0..1 (the throttle setter).</summary>
+    public float throttleInput
+    {
+        get => _throttle;
+        set => _throttle = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Speed in km/h (always positive); writing 0 stops the car at once.</summary>
+    public float speed
+    {
+        get => MathF.Abs(Model.Speed) * 3.6f;
+        set
+        {
+            var v = float.IsFinite(value) ? MathF.Abs(value) / 3.6f : 0f;
+            Model.Speed = Model.Speed < 0 ? -v : v;
+        }
+    }
+
+    /// <summary>True while in reverse gear (direction −1).</summary>
+    public bool IsReversing => direction == -1;
+
+    /// <summary>Whether this car has a boost.</summary>
+    public bool CanBoost => handling.CanBoost;
+
+    /// <summary>Starts the engine.</summary>
+    public void StartEngine()
+    {
+        engineRunning = true;
+        // A car started for a level stands until its driver first touches a pedal or the wheel:
+        // it must not creep off on its own while the intro or the tutorial is still up.
+        _waitingForDriver = true;
+        if (SoundArmed) StartSounds();
+    }
+
+    /// <summary>Kills the engine: nothing pulls, the engine sound and the reversing beep stop.</summary>
+    public void KillEngine()
+    {
+        engineRunning = false;
+        StopSounds();
+    }
+
+    /// <summary>Throttle to 0 through the setter and the raw value.</summary>
+    public void ZeroThrottle()
+    {
+        throttleInput = 0;
+        rawThrottleInput = 0;
+    }
+
+    /// <summary>Speed to 0.</summary>
+    public void ZeroSpeed() => speed = 0;
+
+    /// <summary>Chooses the gear: 1 drive, −1 reverse; the reversing beep follows.</summary>
+    public void SetGear(int gear)
+    {
+        var d = gear < 0 ? -1 : 1;
+        if (d == direction) return;
+        direction = d;
+        OnGearChanged();
+    }
+
+    /// <summary>Drive to reverse and back.</summary>
+    public void ToggleGear() => SetGear(-direction);
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        Host.Globals<Shared>().newinstance = this;
+        _body = sceneObject.GetComponent<Rigidbody>();
+        _ = Model;
+        EnsureSounds();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => Host.Globals<Shared>().newinstance = this;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        if (runEngineAtStart) StartEngine();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // The body keeps the velocity it was handed; a disabled controller must not leave it rolling.
+        if (_body is { } b)
+        {
+            b.velocity = default;
+            b.angularVelocity = 0;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void FixedUpdate()
+    {
+        if (_body is not { } body || body.isKinematic) return;
+        var model = Model;
+        if (!ReferenceEquals(model.Handling, handling)) model.Handling = handling;
+        if (body.WasBlocked) model.Speed = 0;
+
+        var dt = Time.fixedDeltaTime;
+        var m = model.Step(ReadDriver(), dt);
+        body.velocity = m.WorldVelocity(transform.eulerAngles.Y, dt);
+        body.angularVelocity = m.YawRate;
+        AddWheelTravel(m.Distance);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (Host.Globals<Shared>().newinstance == this && !AdCoversGame && (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadY))) ToggleGear();
+        UpdateWheels();
+        UpdateLights();
+        UpdateSounds();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCollisionEnter(Collision collision) => PlayCrash();
+
+    bool AdCoversGame => GameServices.Of(Host).Ads is { CoversGame: true };
+
+    // Keyboard and gamepad always drive; the on-screen controls add to them.
+    DriveInput ReadDriver()
+    {
+        var input = Host.Input;
+        var vertical = input.Vertical;
+        var gas = MathF.Max(0, vertical);
+        var brake = MathF.Max(0, -vertical);
+        var steer = input.Horizontal;
+        var handbrake = input.GetKey(Key.Space) || input.GetKey(Key.PadX) ? 1f : 0f;
+        var boost = input.GetKey(Key.LeftShift) || input.GetKey(Key.PadRightShoulder) ? 2.5f : 1f;
+
+        var screen = MobileDriveInput.Of(Host);
+        if (screen.Active)
+        {
+            gas = MathF.Max(gas, screen.Throttle);
+            brake = MathF.Max(brake, screen.Brake);
+            steer = Math.Clamp(steer + screen.Steer, -1f, 1f);
+            // The screen holds a car on its handbrake while no gas is given, from any source.
+            handbrake = MathF.Max(handbrake, gas >= 0.01f ? screen.HandbrakeButton : screen.Handbrake);
+            boost = MathF.Max(boost, screen.Boost);
+        }
+
+        // A full-window ad hides the lot: no key reaches a car the player cannot see, and it holds still.
+        if (AdCoversGame)
+        {
+            gas = steer = 0;
+            brake = handbrake = 1;
+        }
+
+        if (_waitingForDriver)
+        {
+            if (gas >= 0.01f || brake >= 0.01f || MathF.Abs(steer) >= 0.01f) _waitingForDriver = false;
+            else handbrake = 1f;
+        }
+
+        rawThrottleInput = gas;
+        throttleInput = gas;
+        brakeInput = brake;
+        steerInput = steer;
+        handbrakeInput = handbrake;
+        boostInput = boost;
+        return new DriveInput
+        {
+            Throttle = throttleInput,
+            Brake = brake,
+            Steer = steer,
+            Handbrake = handbrake,
+            Boost = boost,
+            Direction = direction,
+            EngineRunning = engineRunning,
+        };
+    }
+}

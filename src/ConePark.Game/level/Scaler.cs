@@ -1,8 +1,0 @@
-using ConePark.Engine;
-
-namespace ConePark.Game.Level;
-
-/// <summary>A scene component without fields or behaviour.</summary>
-public sealed class Scaler : Component
-{
-}

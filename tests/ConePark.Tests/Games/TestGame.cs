@@ -1,0 +1,157 @@
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Platform;
+using ConePark.Engine.Prefs;
+using ConePark.Engine.Ui;
+using ConePark.Game;
+using ConePark.Game.Analytics;
+using ConePark.Game.Core;
+using ConePark.Game.Levels;
+using ConePark.Game.Scripting;
+
+namespace ConePark.Tests.Games;
+
+/// <summary>
+/// The real game, headless: both scenes installed, fresh in-memory preferences, analytics kept in
+/// memory, started from the start scene into the gameplay scene and brought to a given point (the
+/// main menu, a level, the fail or the success panel). Taps go through the real button click, as a
+/// script's <c>tap</c> does; the car is driven through its keys by the script driver.
+/// </summary>
+internal sealed class TestGame : IDisposable
+{
+    readonly ScriptRunner _runner;
+
+    TestGame(Action<PreferencesStore>? seed)
+    {
+        Host = new GameHost(new GameHostOptions { Platform = new RecordingPlatformServices() });
+        // The privacy notice has its own tests; these games start past it.
+        Host.Prefs.SetInt(PrefKeys.PrivacyAccepted, 1);
+        seed?.Invoke(Host.Prefs);
+        GameServices.Of(Host).Analytics = Analytics;
+        GameBoot.Install(Host);
+        _runner = new ScriptRunner(Host, () => Analytics.Sent);
+        Host.Scenes.LoadScene(0);
+        if (!Host.StepUntil(() => Host.ActiveScene?.buildIndex == 1, 10)) throw new InvalidOperationException("the start scene did not load the gameplay scene");
+        // Scene start and the first frame step of the gameplay scene.
+        Host.Step();
+    }
+
+    public GameHost Host { get; }
+    public MemoryAnalyticsService Analytics { get; } = new();
+    public PrefsView Prefs => new(Host.Prefs);
+    public IReadOnlyList<string> Events => Analytics.Sent;
+    public Scene Scene => Host.ActiveScene!;
+
+    /// <summary>A first run on a fresh data folder: the main menu, 100 cones, the tutorial to come.</summary>
+    public static TestGame Fresh() => new(null);
+
+    /// <summary>A returning player on the main menu: tutorial and first start done.</summary>
+    public static TestGame AtMainMenu(int cones = 100, int unlocked = 0, bool leftHanded = false) => new(p =>
+    {
+        p.SetInt(PrefKeys.Righthanded, leftHanded ? 1 : 0);
+        p.SetInt(PrefKeys.isgamestarted, 2);
+        p.SetInt(PrefKeys.isnowfortut, 1);
+        p.SetInt(PrefKeys.isf, 1);
+        p.SetInt(PrefKeys.cones, cones);
+        p.SetInt(PrefKeys.levelsunlocked, unlocked);
+    });
+
+    /// <summary>A returning player in a level (1-based), started from the grid, once the main loading is over.</summary>
+    public static TestGame InLevel(int level, int cones = 100, int unlocked = -1, bool leftHanded = false)
+    {
+        var game = AtMainMenu(cones, unlocked < 0 ? level - 1 : unlocked, leftHanded);
+        game.StartFromGrid(level);
+        return game;
+    }
+
+    /// <summary>In a level, crashed into an obstacle, the fail panel up.</summary>
+    public static TestGame AtFailPanel(int level, int cones = 100)
+    {
+        var game = InLevel(level, cones);
+        game.Drive(game.Driver.Crash());
+        game.WaitShown("failedpanel", 2.5);
+        return game;
+    }
+
+    /// <summary>In a level, parked, the success panel up.</summary>
+    public static TestGame AtSuccessPanel(int level, int cones = 100)
+    {
+        var game = InLevel(level, cones);
+        game.Drive(game.Driver.Park());
+        game.WaitShown("successpanel", 1.5);
+        return game;
+    }
+
+    /// <summary>Play, the level's grid button, and the main loading until the level is set up.</summary>
+    public void StartFromGrid(int level)
+    {
+        Tap("Play");
+        Tap($"onlevelclick-{level - 1}");
+        if (!Host.StepUntil(() => !IsShown("mainloadingscreen"), 5)) throw new InvalidOperationException("the main loading did not end");
+        Host.Step();
+    }
+
+    /// <summary>The script driver of this game (autopark, autocrash).</summary>
+    public AutoDriver Driver => new(Host);
+
+    /// <summary>Fails the test with the driver's message when it could not do its drive.</summary>
+    public void Drive(string? failure)
+    {
+        if (failure is not null) throw new Xunit.Sdk.XunitException(failure);
+    }
+
+    /// <summary>Clicks the shown, interactable button of that name (or handler), then steps a frame.</summary>
+    public void Tap(string name)
+    {
+        var result = _runner.Run("tap", $"tap {name}");
+        if (result.Failure is { } failure) throw new Xunit.Sdk.XunitException(failure);
+    }
+
+    public void Step(double seconds) => Host.StepSeconds(seconds);
+
+    public void WaitShown(string name, double seconds)
+    {
+        if (!Host.StepUntil(() => IsShown(name), seconds)) throw new Xunit.Sdk.XunitException($"{name} not shown within {seconds} s");
+    }
+
+    /// <summary>The object of that name, shown or not.</summary>
+    public SceneObject Object(string name) =>
+        Scene.FindIncludingHidden(name) ?? throw new Xunit.Sdk.XunitException($"no object named {name}");
+
+    /// <summary>Whether any object of that name is shown.</summary>
+    public bool IsShown(string name) => Scene.AllObjects.Any(o => o.name == name && o.activeInHierarchy);
+
+    public string Text(string name) => Object(name).GetComponentInChildren<Text>(includeInactive: true)!.text;
+
+    /// <summary>The car in use (the one the level manager places).</summary>
+    public SceneObject Car => Scene.FindObjectsOfType<Levelm>().Single().car;
+
+    public Vector2 CarPosition => new(Car.transform.position.X, Car.transform.position.Z);
+
+    /// <summary>Where the car starts a level (0-based index), on the ground plane.</summary>
+    public Vector2 SpawnOf(int level)
+    {
+        var p = Scene.FindObjectsOfType<Game.Levels.Levelm>()[0].Make_Level[level].Spawn_Position;
+        return new(p.X, p.Z);
+    }
+
+    /// <summary>Holds a key for a while, as a player does.</summary>
+    public void Hold(ConePark.Engine.Input.Key key, double seconds)
+    {
+        Host.Input.SetKey(key, true);
+        Step(seconds);
+        Host.Input.SetKey(key, false);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>The preferences as integers by key.</summary>
+    public readonly struct PrefsView(PreferencesStore store)
+    {
+        public int this[string key]
+        {
+            get => store.GetInt(key);
+            set => store.SetInt(key, value);
+        }
+    }
+}
