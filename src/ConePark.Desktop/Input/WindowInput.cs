@@ -19,6 +19,7 @@ internal sealed class WindowInput
         (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]), (Key.Tab, [KeyboardKey.Tab]), (Key.M, [KeyboardKey.M]),
         (Key.P, [KeyboardKey.P]), (Key.F, [KeyboardKey.F]), (Key.F1, [KeyboardKey.F1]), (Key.F3, [KeyboardKey.F3]),
         (Key.F11, [KeyboardKey.F11]), (Key.LeftShift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
+        (Key.LeftControl, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
     ];
 
     static readonly (Key Key, GamepadButton Button)[] PadMap =

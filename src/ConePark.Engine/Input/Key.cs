@@ -4,6 +4,6 @@ namespace ConePark.Engine.Input;
 public enum Key
 {
     None, Up, Down, Left, Right, W, A, S, D, Space, R, Escape, Enter, Tab, M, P, F, F1, F3, F11, LeftShift,
-    PadA, PadB, PadX, PadY, PadStart, PadBack, PadLeftShoulder, PadRightShoulder,
+    PadA, PadB, PadX, PadY, PadStart, PadBack, PadLeftShoulder, PadRightShoulder, LeftControl,
     Count,
 }

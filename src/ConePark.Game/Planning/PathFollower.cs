@@ -20,6 +20,7 @@ public sealed class PathFollower
     const double StopSpeed = 0.05, SteerTolerance = 0.08;
     const double SlowSpeed = 1.0, CruiseSpeed = 2.6, Deceleration = 1.6;
     const double EndReach = 0.06, Preview = 2.0;
+    const double HoldBelow = 0.3;
 
     readonly PlannedPath _path;
     readonly PlanningCar _car;
@@ -49,6 +50,13 @@ public sealed class PathFollower
 
     /// <summary>The keys for the coming frame, from the car's state now.</summary>
     public DriverKeys Next(in CarState state, double frameSeconds)
+    {
+        var keys = Decide(state, frameSeconds);
+        // Nearly stopped, the handbrake holds the car: the brake key would turn the gear round.
+        return keys.Brake && Math.Abs(state.Speed) < HoldBelow ? DriverKeys.Stand(keys.Steer, keys.ToggleGear) : keys;
+    }
+
+    DriverKeys Decide(in CarState state, double frameSeconds)
     {
         if (Status != FollowerStatus.Driving) return new DriverKeys(false, true, 0, false);
         var (start, end) = _path.Pieces[_piece];
@@ -93,18 +101,18 @@ public sealed class PathFollower
         // The piece is done: stop, then go on with the next one (or report the end).
         if (remaining < EndReach)
         {
-            if (speed > StopSpeed) return new DriverKeys(false, true, SteerKey(state.Steer, wantSteer, frameSeconds), false);
+            if (speed > StopSpeed) return new DriverKeys(false, true, SteerKey(state.Steer, wantSteer, speed, frameSeconds), false);
             if (_piece + 1 < _path.Pieces.Count)
             {
                 _piece++;
-                return Next(state, frameSeconds);
+                return Decide(state, frameSeconds);
             }
             Status = FollowerStatus.AtEnd;
             return new DriverKeys(false, true, 0, false);
         }
 
         // Turn the wheels before moving off, so the car leaves on the path's curve.
-        var steerKey = SteerKey(state.Steer, wantSteer, frameSeconds);
+        var steerKey = SteerKey(state.Steer, wantSteer, speed, frameSeconds);
         if (speed < StopSpeed && Math.Abs(state.Steer - wantSteer) > SteerTolerance * 2)
             return new DriverKeys(false, true, steerKey, false);
 
@@ -146,18 +154,19 @@ public sealed class PathFollower
             var d = _path.Samples[i].Distance - from;
             if (d > Preview) break;
             var want = Math.Clamp(-_path.Samples[i].Curvature / (_car.MaxCurvature * lockShare), -1, 1);
-            if (d <= Math.Max(speed, 0.3) * SwingTime(steer, want) / 2) chosen = i;
+            if (d <= Math.Max(speed, 0.3) * SwingTime(steer, want, speed) / 2) chosen = i;
         }
         return chosen;
     }
 
     /// <summary>Seconds the wheels need from one steering position to another.</summary>
-    double SwingTime(double from, double to)
+    double SwingTime(double from, double to, double speed)
     {
         var h = _car.Handling;
+        var outward = KeyDriving.OutwardRate((float)speed, h);
         if (from == 0 || Math.Sign(from) == Math.Sign(to))
-            return Math.Abs(to) >= Math.Abs(from) ? (Math.Abs(to) - Math.Abs(from)) / h.SteerRate : (Math.Abs(from) - Math.Abs(to)) / h.ReturnRate;
-        return Math.Abs(from) / h.ReturnRate + Math.Abs(to) / h.SteerRate;
+            return Math.Abs(to) >= Math.Abs(from) ? (Math.Abs(to) - Math.Abs(from)) / outward : (Math.Abs(from) - Math.Abs(to)) / h.ReturnRate;
+        return Math.Abs(from) / h.ReturnRate + Math.Abs(to) / outward;
     }
 
     // Slow where the path turns hard, faster on the straight.
@@ -170,14 +179,14 @@ public sealed class PathFollower
     }
 
     /// <summary>The steering key (−1 left, 0 none, 1 right) that brings the wheels nearest to where they should be by the next frame.</summary>
-    int SteerKey(double steer, double want, double frameSeconds)
+    int SteerKey(double steer, double want, double speed, double frameSeconds)
     {
         var h = _car.Handling;
         var best = 0;
         var bestError = double.PositiveInfinity;
         foreach (var key in (ReadOnlySpan<int>)[0, -1, 1])
         {
-            var next = SteerAfter(steer, key, frameSeconds, h);
+            var next = SteerAfter(steer, key, frameSeconds, h, speed);
             var error = Math.Abs(next - want);
             if (error < bestError - 1e-6)
             {
@@ -188,11 +197,11 @@ public sealed class PathFollower
         return best;
     }
 
-    // The model's steering rule: out at the steering rate, back at the return rate, a stop at the centre when crossing it.
-    static double SteerAfter(double s, int input, double dt, VehicleHandling h)
+    // The keys' steering rule: out at the key ramp's rate, back at the return rate, a stop at the centre when crossing it.
+    static double SteerAfter(double s, int input, double dt, VehicleHandling h, double speed)
     {
         var outward = Math.Abs(input) > Math.Abs(s) && (s == 0 || Math.Sign(input) == Math.Sign(s));
-        var rate = outward ? h.SteerRate : h.ReturnRate;
+        var rate = outward ? KeyDriving.OutwardRate((float)speed, h) : h.ReturnRate;
         var by = rate * dt;
         var next = Math.Abs(input - s) <= by ? input : s + Math.Sign(input - s) * by;
         if (s != 0 && Math.Sign(next) != Math.Sign(s) && input != 0) next = 0;

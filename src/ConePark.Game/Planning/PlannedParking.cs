@@ -93,9 +93,9 @@ public static class PlannedParking
 
             var keys = follower is { Status: FollowerStatus.Driving } f
                 ? f.Next(state, host.FrameTime)
-                : new DriverKeys(false, true, 0, false);
+                : DriverKeys.Stand();
             if (follower is { Status: FollowerStatus.Driving }) worstOffset = Math.Max(worstOffset, Math.Abs(follower.Offset));
-            keys.Apply(host.Input);
+            keys.Apply(host.Input, state.Gear);
             if (!step()) return Done(false, "the game quit");
 
             var now = CarState.Of(car);

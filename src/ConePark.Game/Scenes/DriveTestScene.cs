@@ -160,7 +160,7 @@ public static class DriveTestScene
         hud.AddComponent<Canvas>().sortingOrder = 20;
         hud.AddComponent<RectTransform>().Stretch();
         var help = ControlsKit.At(hud, "Help", new(0.5f, 0), new(960, 36), new(1300, 44));
-        ControlsKit.Label(help, "Arrows/WASD drive · Space handbrake · R reverse · Shift boost · Tab next car · Enter restart", 24, bold: false);
+        ControlsKit.Label(help, "Arrows/WASD drive · Down backs up · Shift fine steering · Ctrl boost · Space handbrake · R reverse · Tab next car · Enter restart", 24, bold: false);
         var message = ControlsKit.Label(ControlsKit.At(hud, "Message", new(0.5f, 0), new(960, 330), new(1100, 70)), "", 44);
 
         var scheme = HudButton(hud, "nextscheme", new(830, 100));

@@ -144,19 +144,18 @@ public sealed class AutoDriver
 
     bool Step(DriveKeys keys)
     {
-        var input = _host.Input;
-        input.SetKey(Key.Up, keys.HasFlag(DriveKeys.Gas));
-        input.SetKey(Key.Down, keys.HasFlag(DriveKeys.Brake));
-        input.SetKey(Key.Left, keys.HasFlag(DriveKeys.Left));
-        input.SetKey(Key.Right, keys.HasFlag(DriveKeys.Right));
-        input.SetKey(Key.R, keys.HasFlag(DriveKeys.Gear));
+        var car = VehicleController.CurrentOf(_host);
+        var standing = car is null || MathF.Abs(car.Model.Speed) < Standstill;
+        var brake = keys.HasFlag(DriveKeys.Brake);
+        new DriverKeys(keys.HasFlag(DriveKeys.Gas), brake && !standing, keys.HasFlag(DriveKeys.Right) ? 1 : keys.HasFlag(DriveKeys.Left) ? -1 : 0,
+            keys.HasFlag(DriveKeys.Gear), brake && standing).Apply(_host.Input, car?.direction ?? 1);
         _gearKeyHeld = keys.HasFlag(DriveKeys.Gear);
         return _step();
     }
 
     void Release()
     {
-        foreach (var key in (ReadOnlySpan<Key>)[Key.Up, Key.Down, Key.Left, Key.Right, Key.R]) _host.Input.SetKey(key, false);
+        DriverKeys.Release(_host.Input);
         _gearKeyHeld = false;
     }
 

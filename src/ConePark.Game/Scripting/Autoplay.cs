@@ -87,7 +87,7 @@ public static class Autoplay
         }
         // The next level is set up behind the countdown and the intro flies round the car; while the
         // on-screen controls are away nothing holds the car, so the brake does, or it would creep off.
-        new DriverKeys(false, true, 0, false).Apply(host.Input);
+        DriverKeys.Stand().Apply(host.Input);
         try
         {
             if (!context.StepUntil(() => !Loading(), LevelReadyLimit)) return "expected the level set up, found it still loading";

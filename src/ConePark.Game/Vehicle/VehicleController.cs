@@ -45,6 +45,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
 
     float _throttle;
     bool _waitingForDriver;
+    readonly KeyDriving _keys = new();
     BicycleModel? _model;
     Rigidbody? _body;
 
@@ -96,6 +97,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
         // A car started for a level stands until its driver first touches a pedal or the wheel:
         // it must not creep off on its own while the intro or the tutorial is still up.
         _waitingForDriver = true;
+        _keys.Reset();
         if (SoundArmed) StartSounds();
     }
 
@@ -191,12 +193,14 @@ public sealed partial class VehicleController : Component, IVehicleControl
     DriveInput ReadDriver()
     {
         var input = Host.Input;
-        var vertical = input.Vertical;
-        var gas = MathF.Max(0, vertical);
-        var brake = MathF.Max(0, -vertical);
-        var steer = input.Horizontal;
+        var keys = _keys.Step(ReadKeys(input), Model.Speed, direction, handling, Time.fixedDeltaTime);
+        // The pedals turn the gear round once the car stands; the gear control follows the car.
+        if (keys.Gear != direction) SetGear(keys.Gear);
+        var gas = keys.Throttle;
+        var brake = keys.Brake;
+        var steer = Math.Clamp(keys.Steer, -1f, 1f);
         var handbrake = input.GetKey(Key.Space) || input.GetKey(Key.PadX) ? 1f : 0f;
-        var boost = input.GetKey(Key.LeftShift) || input.GetKey(Key.PadRightShoulder) ? 2.5f : 1f;
+        var boost = keys.Boost;
 
         var screen = MobileDriveInput.Of(Host);
         if (screen.Active)
@@ -238,5 +242,31 @@ public sealed partial class VehicleController : Component, IVehicleControl
             Direction = direction,
             EngineRunning = engineRunning,
         };
+    }
+
+    static KeyDrivingInput ReadKeys(InputState input)
+    {
+        var stick = input.GamepadStick;
+        var left = input.GetKey(Key.Left) || input.GetKey(Key.A);
+        var right = input.GetKey(Key.Right) || input.GetKey(Key.D);
+        return new KeyDrivingInput
+        {
+            Up = input.GetKey(Key.Up) || input.GetKey(Key.W),
+            Down = input.GetKey(Key.Down) || input.GetKey(Key.S),
+            SteerKey = (right ? 1 : 0) - (left ? 1 : 0),
+            Fine = input.GetKey(Key.LeftShift),
+            Boost = input.GetKey(Key.LeftControl) || input.GetKey(Key.PadRightShoulder),
+            Stick = DeadZone(stick.X),
+            PadForward = MathF.Max(input.GamepadGas, DeadZone(stick.Y)),
+            PadBack = MathF.Max(input.GamepadBrake, DeadZone(-stick.Y)),
+        };
+    }
+
+    // Past the dead zone the stick starts from nothing, so a light push steers lightly.
+    static float DeadZone(float axis)
+    {
+        const float Zone = 0.15f;
+        if (!float.IsFinite(axis) || MathF.Abs(axis) <= Zone) return 0f;
+        return MathF.Sign(axis) * (MathF.Min(MathF.Abs(axis), 1f) - Zone) / (1f - Zone);
     }
 }

@@ -24,7 +24,7 @@ public sealed record VehicleHandling
     /// <summary>Steering travel per second back towards the centre when the input is released.</summary>
     public float ReturnRate { get; init; } = 3f;
     /// <summary>Up to this speed the whole lock is available.</summary>
-    public float FullLockSpeed { get; init; } = 10f / 3.6f;
+    public float FullLockSpeed { get; init; } = 15f / 3.6f;
     /// <summary>Share of the lock that is left at top speed.</summary>
     public float LockAtTopSpeed { get; init; } = 0.4f;
 

@@ -69,7 +69,7 @@ public class VehicleControllerTests
                 case "reverse": f.Controller.SetGear(-1); break;
                 case "brake": f.Hold(Key.Down); break;
                 case "handbrake": f.Hold(Key.Space); break;
-                case "boost": f.Hold(Key.LeftShift); break;
+                case "boost": f.Hold(Key.LeftControl); break;
                 case "screen gas": f.Controls!.Buttons.gasButton!.Press(); break;
             }
         }
@@ -104,6 +104,7 @@ public class VehicleControllerTests
         using var f = DriveFixture.Create();
         f.Controller.StartEngine();
         f.Hold(Key.Up);
+        f.Hold(Key.LeftControl);
         f.Seconds(2);
         Assert.True(f.Controller.speed > 10f);
         f.Body.WasBlocked = true; // what the physics reports after pushing the car out of a wall
@@ -111,6 +112,7 @@ public class VehicleControllerTests
         Assert.True(f.Controller.speed < 1f, $"speed {f.Controller.speed} after the wall");
 
         f.Hold(Key.Up, false);
+        f.Hold(Key.LeftControl, false);
         f.Body.WasBlocked = false;
         f.Seconds(1);
         f.Controller.ZeroThrottle();
@@ -139,7 +141,8 @@ public class VehicleControllerTests
         f.Hold(Key.R, false);
         Assert.True(f.Controller.IsReversing);
         var z = f.Position.Z;
-        f.Hold(Key.Up);
+        // In reverse the back key is the pedal that pulls.
+        f.Hold(Key.Down);
         f.Seconds(1.5);
         Assert.True(f.Position.Z < z - 0.5f, $"backwards: z {f.Position.Z} from {z}");
     }
@@ -187,6 +190,9 @@ public class VehicleControllerTests
         using var f = DriveFixture.Create();
         var c = f.Controller;
         c.StartEngine();
+        f.Hold(Key.Up);
+        f.Seconds(0.5);
+        f.Hold(Key.Up, false);
         f.Hold(Key.Down);
         f.Frames(2);
         Assert.True(c.taillights[0].material.Emissive);

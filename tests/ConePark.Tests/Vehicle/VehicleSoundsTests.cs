@@ -74,6 +74,7 @@ public class VehicleSoundsTests
         f.Frames(2);
         var idle = f.Controller.engineSoundIdle!.pitch;
         f.Hold(Key.Up);
+        f.Hold(Key.LeftControl);
         f.Seconds(3);
         Assert.True(f.Controller.engineSoundIdle.pitch > idle + 0.3f);
     }
