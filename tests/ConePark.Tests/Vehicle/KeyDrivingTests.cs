@@ -1,7 +1,7 @@
 using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
-using ConePark.Game.Vehicle;
 using ConePark.Game.Scenes;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Vehicle;
 
