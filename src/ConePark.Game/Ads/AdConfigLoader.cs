@@ -3,12 +3,12 @@ namespace ConePark.Game.Ads;
 
 /// <summary>
 /// The ad service's configuration loader: a scene component on the overlay that fetches the
-/// promotion backend's document through a <see cref="NetworkHandler"/>, the primary address first
+/// promotion backend's document through a <see cref="PromotionBackend"/>, the primary address first
 /// and, when that gives nothing usable, the alternate one; with neither the built-in
 /// configuration stays. Destroyed with its scene before an answer, it reports nothing and the next
 /// scene's overlay tries again.
 /// </summary>
-public sealed class AdConfigLoader : NetworkResultReceiver
+public sealed class AdConfigLoader : PromotionResult
 {
     /// <summary>Address selector: 1 the primary address, 2 the alternate one.</summary>
     public int selector = 1;
@@ -24,7 +24,7 @@ public sealed class AdConfigLoader : NetworkResultReceiver
 
     protected override void OnDestroy() => service.OnLoaderGone(this);
 
-    void Fetch() => service.LoadConfiguration(new NetworkHandler(this, service), selector);
+    void Fetch() => service.LoadConfiguration(new PromotionBackend(this, service), selector);
 
     /// <inheritdoc/>
     public override void NetworkCallFailure(string errorMsg)

@@ -37,7 +37,7 @@ public sealed partial class AdService
     /// <paramref name="selector"/> (1 primary, 2 alternate) and starts it; offline it stops before
     /// that and the built-in configuration stays.
     /// </summary>
-    public void LoadConfiguration(NetworkHandler handler, int selector)
+    public void LoadConfiguration(PromotionBackend handler, int selector)
     {
         if (!IsInternetConnected())
         {

@@ -2,11 +2,11 @@ using ConePark.Game.Analytics;
 
 namespace ConePark.Game.Core;
 
-/// <summary>The one door through which the game's code sends analytics events (through <see cref="CustomAnalytics"/>).</summary>
+/// <summary>The one door through which the game's code sends analytics events (through <see cref="GameAnalytics"/>).</summary>
 internal static class Events
 {
     /// <summary>Sends one named event.</summary>
-    public static void Log(string name) => CustomAnalytics.logDesignEvent(name);
+    public static void Log(string name) => GameAnalytics.logDesignEvent(name);
 
     /// <summary>Sends the prefix followed by the shown level number.</summary>
     public static void LogLevel(string prefix) => Log(prefix + Prefs.ShownLevel);

@@ -10,7 +10,7 @@ namespace ConePark.Game.Flow;
 public sealed class PauseKey : Component
 {
     /// <summary>The game manager whose handlers the key calls.</summary>
-    public Gamemng gm = null!;
+    public GameManager gm = null!;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -19,7 +19,7 @@ public sealed class PauseKey : Component
         if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.PadStart)) return;
         if (gm.pausepanel.activeInHierarchy) gm.onpauseresume();
         else if (gm.pausebutton.activeInHierarchy && gm.managerfailure.activeInHierarchy
-                 && gm.managerfailure.GetComponent<Levels.Failure>() is { enabled: true, is_fail: false })
+                 && gm.managerfailure.GetComponent<Levels.LevelOutcomeDetector>() is { enabled: true, is_fail: false })
             gm.pause();
     }
 }

@@ -44,7 +44,7 @@ public sealed class PrivacyManager : Component
     public void Accept()
     {
         Prefs.Set(PrefKeys.PrivacyAccepted, 1);
-        CustomAnalytics.logPrivacyAccepted();
+        GameAnalytics.logPrivacyAccepted();
         loading.SetActive(true);
         Invoke(nameof(loadads), Step);
     }

@@ -13,8 +13,8 @@ namespace ConePark.Game.Loading;
 public abstract class LevelLoadingPanel : Component
 {
     public SceneObject Loadings = null!;
-    public Gamemng gm = null!;
-    public Levelm lm = null!;
+    public GameManager gm = null!;
+    public LevelManager lm = null!;
     public float timer;
     public bool isloaded, check;
 
@@ -31,7 +31,7 @@ public abstract class LevelLoadingPanel : Component
     protected override void OnEnable()
     {
         ResetPass();
-        foreach (var d in sceneObject.Scene.FindObjectsOfType<Delayin>())
+        foreach (var d in sceneObject.Scene.FindObjectsOfType<DelayedAnimator>())
         {
             d.enabled = false;
             d.sceneObject.GetComponent<Animator>()?.enabled = false;
@@ -63,10 +63,10 @@ public abstract class LevelLoadingPanel : Component
     }
 
     /// <summary>Arms the fail detector of the car in use.</summary>
-    protected void ArmDetector() => gm.instance.managerfailure.GetComponent<Failure>()?.enabled = true;
+    protected void ArmDetector() => gm.instance.managerfailure.GetComponent<LevelOutcomeDetector>()?.enabled = true;
 
     /// <summary>Enables the level manager, which sets the level up.</summary>
-    protected void StartLevelSetup() => gm.instance.manager.GetComponent<Levelm>()?.enabled = true;
+    protected void StartLevelSetup() => gm.instance.manager.GetComponent<LevelManager>()?.enabled = true;
 
     /// <summary>Bar empty, nothing loaded.</summary>
     protected void ResetPass()
@@ -80,6 +80,6 @@ public abstract class LevelLoadingPanel : Component
     /// <summary>Lets every delayed panel animation start again.</summary>
     protected void ResumeDelayedAnimations()
     {
-        foreach (var d in sceneObject.Scene.FindObjectsOfType<Delayin>()) d.enabled = true;
+        foreach (var d in sceneObject.Scene.FindObjectsOfType<DelayedAnimator>()) d.enabled = true;
     }
 }

@@ -21,19 +21,19 @@ public static class GearButtonReset
     /// <summary>The same reset on one gear control.</summary>
     public static void Apply(SceneObject gear)
     {
-        Levelm.ChildAt(gear, 6)?.GetComponent<Scrollbar>()?.value = 0;
-        if (Levelm.ChildAt(gear, 8) is { } drive)
+        LevelManager.ChildAt(gear, 6)?.GetComponent<Scrollbar>()?.value = 0;
+        if (LevelManager.ChildAt(gear, 8) is { } drive)
         {
             drive.GetComponent<Button>()?.interactable = false;
             drive.SetActive(false);
         }
-        if (Levelm.ChildAt(gear, 9) is { } reverse)
+        if (LevelManager.ChildAt(gear, 9) is { } reverse)
         {
             reverse.GetComponent<Button>()?.interactable = true;
             reverse.SetActive(true);
         }
-        Levelm.ChildAt(gear, 7)?.GetComponent<RawImage>()?.enabled = false;
-        Levelm.ChildAt(gear, 3)?.GetComponent<Image>()?.fillAmount = 1;
-        Levelm.ChildAt(gear, 4)?.GetComponent<Image>()?.fillAmount = 0;
+        LevelManager.ChildAt(gear, 7)?.GetComponent<RawImage>()?.enabled = false;
+        LevelManager.ChildAt(gear, 3)?.GetComponent<Image>()?.fillAmount = 1;
+        LevelManager.ChildAt(gear, 4)?.GetComponent<Image>()?.fillAmount = 0;
     }
 }

@@ -67,7 +67,7 @@ public sealed class GearControl : Component
 
     // The level manager keeps the last gear pressed on the controls (0 drive, −1 reverse); it is
     // told here once it is part of the game.
-    static void StoreGear(int value) => Levels.Levelm.gear = value;
+    static void StoreGear(int value) => Levels.LevelManager.gear = value;
 
     void OnLever(float value)
     {

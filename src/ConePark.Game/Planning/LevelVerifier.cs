@@ -2,6 +2,7 @@ using ConePark.Engine;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
+using ConePark.Game.Options;
 
 namespace ConePark.Game.Planning;
 
@@ -48,8 +49,8 @@ public static class LevelVerifier
         host.Scenes.LoadScene(1);
         host.Step();
 
-        var gm = Gamemng.newinstance;
-        var name = Levelm.newinstance?.Make_Level is { } table && level < table.Count ? table[level].Prefab.name : $"level {level + 1}";
+        var gm = GameManager.newinstance;
+        var name = LevelManager.newinstance?.Make_Level is { } table && level < table.Count ? table[level].Prefab.name : $"level {level + 1}";
         LevelVerification Fail(string problem, ParkingResult? drive = null) => new(level + 1, name, false, problem, drive ?? new ParkingResult { Problem = problem });
 
         if (!CarChoice.Use(gm, car)) return Fail($"no car {car} in the scene");

@@ -25,14 +25,14 @@ public static class PlannedParking
     {
         var scene = host.ActiveScene;
         var car = scene?.FindWithTag("Player");
-        var spot = scene?.FindWithTag(Failure.ParkingTag);
+        var spot = scene?.FindWithTag(LevelOutcomeDetector.ParkingTag);
         if (scene is null || car is null) return new ParkingResult { Problem = "no player car shown" };
         if (spot is null) return new ParkingResult { Problem = "no parking spot shown" };
 
         var planningCar = PlanningCar.Of(car);
         var field = new ObstacleField(host.Physics.World, planningCar);
         var goals = SpotGoals(spot, planningCar);
-        var failure = car.GetComponent<Failure>();
+        var failure = car.GetComponent<LevelOutcomeDetector>();
 
         var started = host.Time.time;
         var clock = new Stopwatch();

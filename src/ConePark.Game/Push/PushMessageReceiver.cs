@@ -62,7 +62,7 @@ public sealed class PushMessageReceiver : Component
         {
             log.Log("Received a new message from: " + m.From);
             log.Log("Received a new message Data Value: [" + string.Join(", ", m.Values) + "]");
-            CustomAnalytics.logDesignEvent(m.Opened ? AnalyticsEvents.NotificationOpened : AnalyticsEvents.NotificationReceived);
+            GameAnalytics.logDesignEvent(m.Opened ? AnalyticsEvents.NotificationOpened : AnalyticsEvents.NotificationReceived);
             foreach (var v in m.Values)
             {
                 log.Log("Received a new message Data Value: " + v);
@@ -73,7 +73,7 @@ public sealed class PushMessageReceiver : Component
                     log.Log("Push: not an http or https address, not opened: " + v);
                     continue;
                 }
-                CustomAnalytics.logDesignEvent(AnalyticsEvents.Click);
+                GameAnalytics.logDesignEvent(AnalyticsEvents.Click);
                 Host.Platform.OpenUrl(v);
             }
         }

@@ -20,7 +20,7 @@ internal static class CarSlots
         var sounds = parts.Scene.Create("sounds", car);
         var crash = parts.Scene.Create("crash", sounds);
         var park = parts.Scene.Create("park", sounds);
-        var failure = car.AddComponent<Failure>();
+        var failure = car.AddComponent<LevelOutcomeDetector>();
         failure.enabled = false;
         failure.sounds =
         [
@@ -32,12 +32,12 @@ internal static class CarSlots
 
     public static void Build(GameplayParts parts, Vector3 spawn)
     {
-        var cars = parts.Scene.Create("Cars");
+        var cars = parts.Scene.Create(Options.CarChoice.CarsObject);
         for (var i = 0; i < CarCatalog.All.Count; i++)
         {
             var car = MakeCar(cars, i, parts);
             car.transform.position = spawn;
-            parts.Failures.Add(car.GetComponent<Failure>()!);
+            parts.Failures.Add(car.GetComponent<LevelOutcomeDetector>()!);
         }
         var first = cars.GetChild(0);
         parts.Gm.car = first;

@@ -55,7 +55,7 @@ public static class DriveTestScene
         chase.pitch = CarBuilder.ChasePitch;
         chase.pivotHeight = CarBuilder.ChasePivotHeight;
 
-        var controls = MobileControlsBuilder.Build(scene);
+        var controls = OnScreenControlsBuilder.Build(scene);
         var message = Hud(scene, controls.Buttons);
         foreach (var car in cars)
         {
@@ -154,7 +154,7 @@ public static class DriveTestScene
         MeshKit.Part(parent, mesh.ToString(), mesh, material, at, size).sceneObject;
 
     // Help line, result line, and the two buttons that step through the schemes and hands.
-    static Text Hud(Scene scene, MobileButtons buttons)
+    static Text Hud(Scene scene, OnScreenControls buttons)
     {
         var hud = scene.Create("DriveTestHud");
         hud.AddComponent<Canvas>().sortingOrder = 20;

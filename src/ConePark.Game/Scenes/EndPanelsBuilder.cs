@@ -130,7 +130,7 @@ internal static class EndPanelsBuilder
         var caption = Label(card, "loadingtext", "Hurry!", 40, Red, bold: true);
         caption.sceneObject.At(0.5f, 0, 0, 420, 600, 50);
 
-        var countdown = panel.AddComponent<loadingscreen>();
+        var countdown = panel.AddComponent<ReviveCountdown>();
         countdown.loadingBar = bar;
         countdown.loadingtext = caption;
         // The bar is full when the offer runs out (3 s): it grows 2 / waitTime a second.

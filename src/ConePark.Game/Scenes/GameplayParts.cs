@@ -7,7 +7,7 @@ namespace ConePark.Game.Scenes;
 /// <summary>What the builders of the gameplay scene share while they build it.</summary>
 public sealed class GameplayParts
 {
-    internal GameplayParts(Scene scene, Gamemng gm, Levelm lm, Formaptransforms map, WorldMaterials materials)
+    internal GameplayParts(Scene scene, GameManager gm, LevelManager lm, MapCameraPoses map, WorldMaterials materials)
     {
         Scene = scene;
         Gm = gm;
@@ -20,13 +20,13 @@ public sealed class GameplayParts
     public Scene Scene { get; }
 
     /// <summary>The game manager; the builders set its fields.</summary>
-    public Gamemng Gm { get; }
+    public GameManager Gm { get; }
 
     /// <summary>The level manager.</summary>
-    public Levelm Lm { get; }
+    public LevelManager Lm { get; }
 
     /// <summary>The map camera placements.</summary>
-    public Formaptransforms Map { get; }
+    public MapCameraPoses Map { get; }
 
     /// <summary>The 3D surfaces.</summary>
     public WorldMaterials Materials { get; }
@@ -41,10 +41,10 @@ public sealed class GameplayParts
     public SceneObject PopupCanvas { get; internal set; } = null!;
 
     /// <summary>The fail detectors of the three car slots, first the car in use.</summary>
-    public List<Failure> Failures { get; } = [];
+    public List<LevelOutcomeDetector> Failures { get; } = [];
 
     /// <summary>The on-screen driving controls (their options buttons are bound once the options panel exists).</summary>
-    public Options.MobileButtons? DrivingControls { get; internal set; }
+    public Options.OnScreenControls? DrivingControls { get; internal set; }
 
     /// <summary>The crash warning sign every car's detector places.</summary>
     public SceneObject SharedErrorSign { get; internal set; } = null!;
@@ -65,11 +65,11 @@ public sealed class GameplayParts
     internal ButtonBinding PendingFailSkip { get; set; } = null!;
 
     /// <summary>Countdowns that hold a fail detector, given the first car's once the cars exist.</summary>
-    internal List<Action<Levels.Failure>> CountdownsNeedingDetector { get; } = [];
+    internal List<Action<Levels.LevelOutcomeDetector>> CountdownsNeedingDetector { get; } = [];
 
     /// <summary>The revive offer's countdown.</summary>
-    internal Loading.loadingscreen ReviveCountdown { get; set; } = null!;
+    internal Loading.ReviveCountdown ReviveCountdown { get; set; } = null!;
 
     /// <summary>The fail detector of the car in use when a button is pressed (car selection may change it).</summary>
-    public Failure? CarInUse() => Gm.managerfailure?.GetComponent<Failure>();
+    public LevelOutcomeDetector? CarInUse() => Gm.managerfailure?.GetComponent<LevelOutcomeDetector>();
 }

@@ -25,12 +25,12 @@ public static class GameplayScene
         foreach (var error in levels.Errors) scene.Host?.Log.LogError($"{error} (a stand-in lot takes its place)");
 
         var gmObject = scene.Create("gm");
-        var gm = gmObject.AddComponent<Gamemng>();
+        var gm = gmObject.AddComponent<GameManager>();
         var manager = scene.Create("manager");
-        var lm = manager.AddComponent<Levelm>();
+        var lm = manager.AddComponent<LevelManager>();
         // The level manager and the fail detectors run only once a loading screen arms a level.
         lm.enabled = false;
-        var map = manager.AddComponent<Formaptransforms>();
+        var map = manager.AddComponent<MapCameraPoses>();
         gm.manager = manager;
         gm.lm = lm;
 
@@ -68,15 +68,15 @@ public static class GameplayScene
 
     // The panels that carry an ad placement, the cross-promotion tile on the main menu, the push
     // receiver, and the ad service's own overlay for this scene.
-    static void WireServices(Scene scene, Gamemng gm)
+    static void WireServices(Scene scene, GameManager gm)
     {
-        gm.successpanel.AddComponent<Ads.Successpanelads>();
-        gm.failedpanel.AddComponent<Ads.Failpanelads>();
-        gm.pausepanel.AddComponent<Ads.Pausepanelads>();
-        gm.exitpanel.AddComponent<Ads.Exitpanelads>();
-        gm.MainMenu.AddComponent<Ads.MainmenuAds>();
-        gm.ratepanel.AddComponent<Ads.CheckingRate>();
-        Ads.MiniADdIconBuilder.Build(gm.MainMenu, new System.Numerics.Vector2(0, 0.3f), System.Numerics.Vector2.Zero);
+        gm.successpanel.AddComponent<Ads.SuccessPanelAds>();
+        gm.failedpanel.AddComponent<Ads.FailPanelAds>();
+        gm.pausepanel.AddComponent<Ads.PausePanelAds>();
+        gm.exitpanel.AddComponent<Ads.ExitPanelAds>();
+        gm.MainMenu.AddComponent<Ads.MainMenuAds>();
+        gm.ratepanel.AddComponent<Ads.RatePanelReset>();
+        Ads.CrossPromotionTileBuilder.Build(gm.MainMenu, new System.Numerics.Vector2(0, 0.3f), System.Numerics.Vector2.Zero);
         // Only a run with a push spool has a service to subscribe to.
         if (scene.Host is { } host && Core.GameServices.Of(host).Push is not null)
         {
@@ -102,7 +102,7 @@ public static class GameplayScene
         {
             var file = levels.Slots[i];
             var prefab = LevelObjectBuilder.Build(levelsRoot, $"level-{i + 1:00}", file, parts.Materials, active: i == 0);
-            parts.Lm.Make_Level.Add(new Levelm.levels { Prefab = prefab, Spawn_Position = file.Spawn.Position });
+            parts.Lm.Make_Level.Add(new LevelManager.levels { Prefab = prefab, Spawn_Position = file.Spawn.Position });
             parts.Map.mapcampos.Add(file.MapCamera.Position);
             parts.Map.mapcamrot.Add(file.MapCamera.Rotation);
         }

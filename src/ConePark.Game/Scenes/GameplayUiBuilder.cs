@@ -63,7 +63,7 @@ internal static class GameplayUiBuilder
     static void BuildDrivingControls(GameplayParts parts, SceneObject ui)
     {
         var gm = parts.Gm;
-        var controls = MobileControlsBuilder.Build(parts.Scene, parent: ui);
+        var controls = OnScreenControlsBuilder.Build(parts.Scene, parent: ui);
         var mb = controls.Buttons;
         var pauses = Node(ui, "pausebutton").Fill();
         foreach (var p in new[] { mb.righthandpausebutton, mb.lefthandpausebutton })

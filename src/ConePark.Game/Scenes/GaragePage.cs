@@ -16,11 +16,11 @@ internal static class GaragePage
     /// <summary>The paints, by "Carscolor": main colour and second tone.</summary>
     public static readonly (string Handler, string Name, Color Upper, Color Lower)[] Paints =
     [
-        (nameof(Carcolortoggle.onyellow), "yellow", Color.Hex("#F6C026"), Color.Hex("#B8860B")),
-        (nameof(Carcolortoggle.onred), "red", Color.Hex("#D63A2F"), Color.Hex("#8A1A14")),
-        (nameof(Carcolortoggle.onblue), "blue", Color.Hex("#2F6FDB"), Color.Hex("#1B3F8F")),
-        (nameof(Carcolortoggle.onwhite), "white", Color.Hex("#F2F4F7"), Color.Hex("#B9C0CC")),
-        (nameof(Carcolortoggle.onblack), "black", Color.Hex("#1C1F24"), Color.Hex("#07080A")),
+        (nameof(PaintChoice.onyellow), "yellow", Color.Hex("#F6C026"), Color.Hex("#B8860B")),
+        (nameof(PaintChoice.onred), "red", Color.Hex("#D63A2F"), Color.Hex("#8A1A14")),
+        (nameof(PaintChoice.onblue), "blue", Color.Hex("#2F6FDB"), Color.Hex("#1B3F8F")),
+        (nameof(PaintChoice.onwhite), "white", Color.Hex("#F2F4F7"), Color.Hex("#B9C0CC")),
+        (nameof(PaintChoice.onblack), "black", Color.Hex("#1C1F24"), Color.Hex("#07080A")),
     ];
 
     /// <summary>The rim colours, by "Color"; the first is the rims' own silver, as "Color" has no default.</summary>
@@ -35,21 +35,21 @@ internal static class GaragePage
         var sharedPaint = SharePaint(cars);
 
         var carRow = Row(page, "carrow", "CAR", 66);
-        var choice = parts.Scene.Create(nameof(ChangeCar)).AddComponent<ChangeCar>();
+        var choice = parts.Scene.Create(nameof(CarChoice)).AddComponent<CarChoice>();
         choice.cars = cars;
         choice.selectors = new SceneObject[cars.Length];
         for (var i = 0; i < cars.Length; i++)
         {
-            var chip = Chip(carRow, NameFor(nameof(ChangeCar.CarChange), i), i < CarLabels.Length ? CarLabels[i] : $"CAR {i + 1}", "car", Slot(i));
+            var chip = Chip(carRow, NameFor(nameof(CarChoice.CarChange), i), i < CarLabels.Length ? CarLabels[i] : $"CAR {i + 1}", "car", Slot(i));
             chip.sceneObject.FindChild("icon")!.AddComponent<PaintTint>().Paint = sharedPaint;
-            Bind(chip, choice, nameof(ChangeCar.CarChange), i);
+            Bind(chip, choice, nameof(CarChoice.CarChange), i);
             choice.selectors[i] = Badge(chip.sceneObject, "selected", shown: i == 0);
         }
 
         // The paint choice sits on an object that is always shown, so the car wears its paint from
         // the start; its buttons and markers are here.
         var holder = parts.Scene.Create("carpaint");
-        var paint = holder.AddComponent<Carcolortoggle>();
+        var paint = holder.AddComponent<PaintChoice>();
         paint.carmesh = cars[0].GetChild(0);
         paint.uppercolor = [.. Paints.Select(p => p.Upper)];
         paint.lowercolor = [.. Paints.Select(p => p.Lower)];
@@ -62,16 +62,16 @@ internal static class GaragePage
             paint.selectedsprite[i] = ring;
         }
 
-        var rims = holder.AddComponent<Color_Manager>();
+        var rims = holder.AddComponent<PaintApplier>();
         rims.carsMaterials = [.. RimMaterials(cars)];
         rims.Colors = Rims;
         var rimRow = Row(page, "rimrow", "RIMS", 338);
         rims.selectedsprite = new SceneObject[Rims.Length];
         for (var i = 0; i < Rims.Length; i++)
         {
-            var (swatch, ring) = Swatch(rimRow, NameFor(nameof(Color_Manager.SetColor), i), Rims[i], SwatchSlot(i));
+            var (swatch, ring) = Swatch(rimRow, NameFor(nameof(PaintApplier.SetColor), i), Rims[i], SwatchSlot(i));
             Picture(swatch.sceneObject, "hub", Circle(Color.clear, 6, Navy.WithAlpha(0.5f))).sceneObject.Fill(SwatchSize * 0.3f);
-            Bind(swatch, rims, nameof(Color_Manager.SetColor), i);
+            Bind(swatch, rims, nameof(PaintApplier.SetColor), i);
             rims.selectedsprite[i] = ring;
         }
 

@@ -71,7 +71,7 @@ internal static class LevelGridBuilder
         Picture(done, "trophy", Icon("trophy", Orange)).sceneObject.At(0, 0.5f, 50, 0, 56, 56);
         Label(done, "text", "All 50 levels parked!", 42, Ink, bold: true).sceneObject.At(0.5f, 0.5f, 30, 0, 640, 64);
         shiners[LevelSet.SlotCount] = done;
-        screen.AddComponent<LevelSelectionHandler>().shiners = shiners;
+        screen.AddComponent<UnlockedLevelHighlight>().shiners = shiners;
 
         var track = Node(screen, "scrollbars").Centre(1835, 605, 40, 810);
         track.AddComponent<Image>().sprite = Rounded(new Color(0, 0, 0, 0.35f), 20);

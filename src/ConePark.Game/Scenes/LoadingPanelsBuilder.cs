@@ -26,7 +26,7 @@ internal static class LoadingPanelsBuilder
         var gm = parts.Gm;
 
         var (quick, quickBar) = Screen(parts, "loadingscreen", "LOADING", "Loadings");
-        var loading = quick.AddComponent<Loading.Loading>();
+        var loading = quick.AddComponent<Loading.QuickLoadingPanel>();
         loading.enabled = false;
         loading.Loadings = quickBar.sceneObject;
         loading.gm = gm;
@@ -41,7 +41,7 @@ internal static class LoadingPanelsBuilder
         var tipText = Label(tip, "text", Tips[0], 40, White, bold: true);
         tipText.sceneObject.Fill(20);
         tipText.sceneObject.AddComponent<LiveLabel>().Source = static h => Tips[h.Prefs.GetInt("levelnumber") % Tips.Length];
-        var mainloading = main.AddComponent<Mainloading>();
+        var mainloading = main.AddComponent<MainLoadingPanel>();
         mainloading.enabled = false;
         mainloading.Loadings = mainBar.sceneObject;
         mainloading.gm = gm;
@@ -51,7 +51,7 @@ internal static class LoadingPanelsBuilder
         var (ads, adsBar) = Screen(parts, "loadingforads", "BACK TO MENU", "loadingBar");
         var adsText = Label(ads, "loadingtext", "Loading...", 44, White, bold: true);
         adsText.sceneObject.Centre(960, 800, 800, 60);
-        var home = ads.AddComponent<Loadingforads>();
+        var home = ads.AddComponent<AdCountdown>();
         home.loadingBar = adsBar;
         home.loadingtext = adsText;
         home.waitTime = 2 * CountdownSeconds;
@@ -62,7 +62,7 @@ internal static class LoadingPanelsBuilder
         var nextText = Label(next, "loadingtext", "", 96, Yellow, bold: true, shadow: true);
         nextText.sceneObject.Centre(960, 330, 1000, 120);
         nextText.sceneObject.AddComponent<LiveLabel>().Source = static h => $"Level {h.Prefs.GetInt("levelnumber") + 1:00}";
-        var nextLoading = next.AddComponent<Loadingfornext>();
+        var nextLoading = next.AddComponent<NextLevelCountdown>();
         nextLoading.loadingBar = nextBar;
         nextLoading.loadingtext = nextText;
         nextLoading.waitTime = 2 * CountdownSeconds;

@@ -24,20 +24,20 @@ public static class OptionsContent
 
         // The main menu's sound pair follows the stored setting.
         if (gm.MainMenu.FindChild("soundon") is { } off && gm.MainMenu.FindChild("soundoff") is { } on)
-            gm.MainMenu.AddComponent<Forsound>().soundbuttons = [off, on];
+            gm.MainMenu.AddComponent<SoundToggleButtons>().soundbuttons = [off, on];
 
-        gm.animcam.AddComponent<Sinwave>();
+        gm.animcam.AddComponent<IntroCamera>();
         BuildHelpers(parts);
-        parts.Scene.Create(nameof(FPS_Display)).AddComponent<FPS_Display>();
+        parts.Scene.Create(nameof(FrameRateReadout)).AddComponent<FrameRateReadout>();
     }
 
     /// <summary>The menu music and the gameplay tracks under "All Audio Sources", played while shown.</summary>
-    static Checkforsounds BuildMusic(GameplayParts parts)
+    static MusicPlayer BuildMusic(GameplayParts parts)
     {
         var all = parts.Scene.FindIncludingHidden("All Audio Sources") ?? parts.Scene.Create("All Audio Sources");
         var menu = all.FindChild("mainmenuaudio") ?? throw new InvalidOperationException("All Audio Sources: no mainmenuaudio");
         var tracks = all.Children.Where(c => c.name.StartsWith("track-", StringComparison.Ordinal)).ToArray();
-        foreach (var o in tracks.Append(menu)) o.AddComponent<Playaudiosource>();
+        foreach (var o in tracks.Append(menu)) o.AddComponent<AudioSourcePlayer>();
         foreach (var t in tracks)
         {
             // Each track plays once; its end brings the next, drawn at random.
@@ -47,13 +47,13 @@ public static class OptionsContent
         }
         // Hidden at first, so the music's first frame shows it and it starts to play.
         menu.SetActive(false);
-        var music = all.AddComponent<Checkforsounds>();
+        var music = all.AddComponent<MusicPlayer>();
         music.audios = tracks;
         music.mainmenusound = menu;
 
         if (parts.DrivingControls is { } mb)
             foreach (var b in new[] { mb.righthandmusicchange, mb.lefthandmusicchange })
-                if (b?.GetComponent<Button>() is { } button) Bind(button, music, nameof(Checkforsounds.onclick));
+                if (b?.GetComponent<Button>() is { } button) Bind(button, music, nameof(MusicPlayer.onclick));
         return music;
     }
 
@@ -70,23 +70,23 @@ public static class OptionsContent
         {
             if (panel.FindDeep(close) is not { } cross) continue;
             cross.SetActive(false);
-            panel.AddComponent<TwoSeconds>().cross = cross;
+            panel.AddComponent<DelayedCloseButton>().cross = cross;
         }
 
         // The success panel's next button starts to pulse a moment after the panel (and after any loading).
-        if (gm.successpanel.FindDeep("onsuccessnext") is { } next) next.AddComponent<Delayin>();
+        if (gm.successpanel.FindDeep("onsuccessnext") is { } next) next.AddComponent<DelayedAnimator>();
 
         // The rate button beats now and then.
         if (gm.MainMenu.FindDeep("rateus") is { } rate)
         {
             var beat = rate.AddComponent<Animator>();
-            beat.AddState(Addwaittimeanim.State, Addwaittimeanim.PlaySeconds, apply: static (o, t) =>
+            beat.AddState(DelayedLoopAnimator.State, DelayedLoopAnimator.PlaySeconds, apply: static (o, t) =>
             {
                 var s = 1 + 0.12f * MathF.Abs(MathF.Sin(t * 2 * MathF.PI));
                 Rt(o).scale = new Vector2(s, s);
             });
             rate.tag = SceneAnimators.KeepRunningTag;
-            rate.AddComponent<Addwaittimeanim>();
+            rate.AddComponent<DelayedLoopAnimator>();
         }
 
         // A ring keeps filling round the free-cones video button.
@@ -96,7 +96,7 @@ public static class OptionsContent
             ring.sceneObject.Fill(-12);
             ring.type = ImageType.Filled;
             ring.fillMethod = FillMethod.Radial360;
-            video.AddComponent<Foranim>().Image = ring.sceneObject;
+            video.AddComponent<LoopingFillBar>().Image = ring.sceneObject;
         }
     }
 }

@@ -72,12 +72,12 @@ internal static class OptionsKit
     public static SceneObject Page(SceneObject content, string name, bool active)
     {
         var page = Node(content, name, active);
-        Rt(page).Place(new Vector2(0.5f, 0), new Vector2(0, Levels.Fortween.Begin.Y), new Vector2(1100, 408), new Vector2(0.5f, 0));
-        var slide = page.AddComponent<Levels.TweenPosition>();
-        slide.from = Levels.Fortween.Begin;
-        slide.to = new Vector3(0, Levels.Fortween.Begin.Y, 0);
+        Rt(page).Place(new Vector2(0.5f, 0), new Vector2(0, Levels.TweenReset.Begin.Y), new Vector2(1100, 408), new Vector2(0.5f, 0));
+        var slide = page.AddComponent<Levels.PositionTween>();
+        slide.from = Levels.TweenReset.Begin;
+        slide.to = new Vector3(0, Levels.TweenReset.Begin.Y, 0);
         slide.duration = 0.35f;
-        page.AddComponent<Levels.Fortween>();
+        page.AddComponent<Levels.TweenReset>();
         return page;
     }
 }

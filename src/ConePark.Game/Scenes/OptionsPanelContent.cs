@@ -24,7 +24,7 @@ internal static class OptionsPanelContent
     const float TabsHeight = 112;
 
     /// <summary>Fills the options panel; the music component must exist (the music button calls it).</summary>
-    public static void Build(GameplayParts parts, Checkforsounds music)
+    public static void Build(GameplayParts parts, MusicPlayer music)
     {
         var panel = parts.Gm.optionspanel;
         var content = panel.FindDeep("content") ?? throw new InvalidOperationException("optionspanel: no content node to fill");
@@ -66,18 +66,18 @@ internal static class OptionsPanelContent
         BindShow(buttons[1], garage, true).AlsoHide(settings).AlsoShow(marks[1]).AlsoHide(marks[0]);
     }
 
-    static void BuildSettings(SceneObject page, Checkforsounds music, Gamemng gm)
+    static void BuildSettings(SceneObject page, MusicPlayer music, GameManager gm)
     {
         // Sound: on/off (the pair follows the stored setting), a new song, the sound check.
         var sound = Row(page, "soundrow", "SOUND", 66);
         var pair = Node(sound, "soundbuttons").Fill();
         var off = Chip(pair, "soundon", "MUTED", "sound_off", Slot(0), Rounded(Grey, 30, 5, Navy));
         var on = Chip(pair, "soundoff", "SOUND", "sound_on", Slot(0), ChipSelected);
-        Bind(off, gm, nameof(Gamemng.soundon));
-        Bind(on, gm, nameof(Gamemng.soundoff));
-        pair.AddComponent<Forsound>().soundbuttons = [off.sceneObject, on.sceneObject];
+        Bind(off, gm, nameof(GameManager.soundon));
+        Bind(on, gm, nameof(GameManager.soundoff));
+        pair.AddComponent<SoundToggleButtons>().soundbuttons = [off.sceneObject, on.sceneObject];
         var song = Chip(sound, "onclick", "MUSIC", "next", Slot(1), Rounded(Blue, 30, 5, Navy));
-        Bind(song, music, nameof(Checkforsounds.onclick));
+        Bind(song, music, nameof(MusicPlayer.onclick));
         BuildSoundCheck(sound);
 
         // Controls: the three on-screen schemes and vibration, the choice in its selected look.
@@ -91,10 +91,10 @@ internal static class OptionsPanelContent
             Bind(b, choice, nameof(ControlSchemeChoice.onscheme), i);
             buttons[i] = b.sceneObject;
         }
-        var toggle = controls.AddComponent<SpritesToggle>();
-        var vibrate = Chip(controls, nameof(SpritesToggle.onvibrationon), "VIBRATE", "vibrate", Slot(3));
-        Bind(vibrate, toggle, nameof(SpritesToggle.onvibrationon));
-        buttons[SpritesToggle.VibrationButton] = vibrate.sceneObject;
+        var toggle = controls.AddComponent<VibrationToggle>();
+        var vibrate = Chip(controls, nameof(VibrationToggle.onvibrationon), "VIBRATE", "vibrate", Slot(3));
+        Bind(vibrate, toggle, nameof(VibrationToggle.onvibrationon));
+        buttons[VibrationToggle.VibrationButton] = vibrate.sceneObject;
         toggle.Buttons = buttons;
         toggle.SpritesUpdate = [ChipSelected, ChipSelected, ChipSelected, ChipSelected];
         toggle.SpritesOriginal = [ChipLook, ChipLook, ChipLook, Rounded(Grey, 30, 5, Navy)];
@@ -102,13 +102,13 @@ internal static class OptionsPanelContent
         // Hands: which side the driving controls sit on.
         var hands = Row(page, "handsrow", "HANDS", 338);
         var holder = Node(hands, "Handtoggle").Fill();
-        var left = Chip(holder, nameof(Handtoggle.lefthanded), "LEFT", "hand", Slot(0));
-        var right = Chip(holder, nameof(Handtoggle.righthanded), "RIGHT", "hand", Slot(1));
-        var hand = holder.AddComponent<Handtoggle>();
+        var left = Chip(holder, nameof(HandednessChoice.lefthanded), "LEFT", "hand", Slot(0));
+        var right = Chip(holder, nameof(HandednessChoice.righthanded), "RIGHT", "hand", Slot(1));
+        var hand = holder.AddComponent<HandednessChoice>();
         hand.updatedsprites = [ChipSelected, ChipSelected];
         hand.originalsprites = [ChipLook, ChipLook];
-        Bind(left, hand, nameof(Handtoggle.lefthanded));
-        Bind(right, hand, nameof(Handtoggle.righthanded));
+        Bind(left, hand, nameof(HandednessChoice.lefthanded));
+        Bind(right, hand, nameof(HandednessChoice.righthanded));
         Label(hands, "hint", "Pedals on this side.", 36, Grey, align: TextAnchor.MiddleLeft).sceneObject
             .At(0, 0.5f, Slot(2) - ChipWidth / 2 + 200, 0, 400, 60);
     }
@@ -116,7 +116,7 @@ internal static class OptionsPanelContent
     // Each press moves on to the next of the game's sounds and plays it; the chip names it.
     static void BuildSoundCheck(SceneObject row)
     {
-        var chip = Chip(row, nameof(Lightsound.onclick), "", "sound_on", Slot(2), Rounded(Blue, 30, 5, Navy));
+        var chip = Chip(row, nameof(SoundStepper.onclick), "", "sound_on", Slot(2), Rounded(Blue, 30, 5, Navy));
         var entries = new SceneObject[SoundCheck.Length];
         for (var i = 0; i < SoundCheck.Length; i++)
         {
@@ -126,12 +126,12 @@ internal static class OptionsPanelContent
             entry.SetActive(false);
             var source = entry.AddComponent<AudioSource>();
             source.clip = new AudioClip(clip, SoundCatalog.LengthOf(clip));
-            entry.AddComponent<Playaudiosource>();
+            entry.AddComponent<AudioSourcePlayer>();
             entries[i] = entry;
         }
-        var stepper = chip.sceneObject.AddComponent<Lightsound>();
+        var stepper = chip.sceneObject.AddComponent<SoundStepper>();
         stepper.sounds = entries;
-        Bind(chip, stepper, nameof(Lightsound.onclick));
+        Bind(chip, stepper, nameof(SoundStepper.onclick));
     }
 
     // The gear on the panel's ribbon turns slowly while the panel is open.
@@ -139,6 +139,6 @@ internal static class OptionsPanelContent
     {
         if (panel.FindDeep("ribbon") is not { } ribbon) return;
         var gear = Picture(ribbon, "gear", Icon("gear", White)).sceneObject.At(0, 0.5f, 70, 0, 72, 72);
-        gear.AddComponent<AutoRotate>().ZSpeed = -45;
+        gear.AddComponent<Spinner>().ZSpeed = -45;
     }
 }

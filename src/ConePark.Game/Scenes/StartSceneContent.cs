@@ -36,7 +36,7 @@ public static class StartSceneContent
         Title(canvas, small: true);
         var loading = BuildLoading(canvas);
 
-        scene.Create(nameof(FPS_Display)).AddComponent<FPS_Display>();
+        scene.Create(nameof(FrameRateReadout)).AddComponent<FrameRateReadout>();
         var manager = scene.Create("PrivacyManager").AddComponent<PrivacyManager>();
         manager.loading = loading;
         manager.privacypanal = notice;
@@ -75,7 +75,7 @@ public static class StartSceneContent
         var spinner = Picture(loading, "spinner", Icon("restart", White));
         spinner.sceneObject.Centre(820, 950, 48, 48);
         spinner.sceneObject.AddComponent<Rotate>();
-        var countdown = loading.AddComponent<Loadingfornext>();
+        var countdown = loading.AddComponent<NextLevelCountdown>();
         countdown.loadingBar = bar;
         countdown.loadingtext = text;
         countdown.waitTime = BarScale;

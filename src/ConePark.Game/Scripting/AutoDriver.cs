@@ -107,7 +107,7 @@ public sealed class AutoDriver
 
     static Vector2? NearestObstacle(DrivenCar car)
     {
-        var body = car.Body.World?.Nearest(car.Position, b => b.Tag == Failure.ObstacleTag && !b.IsTrigger && !ReferenceEquals(b, car.Body));
+        var body = car.Body.World?.Nearest(car.Position, b => b.Tag == LevelOutcomeDetector.ObstacleTag && !b.IsTrigger && !ReferenceEquals(b, car.Body));
         return body?.Position;
     }
 
@@ -164,7 +164,7 @@ public sealed class AutoDriver
     {
         var scene = _host.ActiveScene;
         if (scene is null) return null;
-        foreach (var failure in scene.FindObjectsOfType<Failure>())
+        foreach (var failure in scene.FindObjectsOfType<LevelOutcomeDetector>())
         {
             if (!failure.enabled && !failure.Crashed && !failure.Parked) continue;
             var o = failure.sceneObject;
@@ -193,9 +193,9 @@ public sealed class AutoDriver
     }
 
     /// <summary>The car being driven, as this frame finds it.</summary>
-    sealed class DrivenCar(SceneObject o, Failure failure, VehicleController controller, PhysicsBody body)
+    sealed class DrivenCar(SceneObject o, LevelOutcomeDetector failure, VehicleController controller, PhysicsBody body)
     {
-        public Failure Failure => failure;
+        public LevelOutcomeDetector Failure => failure;
         public PhysicsBody Body => body;
         public BicycleModel Model => controller.Model;
         public float Speed => controller.Model.Speed;

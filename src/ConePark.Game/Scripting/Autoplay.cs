@@ -59,7 +59,7 @@ public static class Autoplay
             var drive = PlannedParking.Drive(host, context.Step);
             PrintEvents();
             if (!drive.Parked) return $"level {level}: expected the car parked, found {drive.Problem}";
-            var gm = Gamemng.newinstance;
+            var gm = GameManager.newinstance;
             context.StepUntil(() => gm.successpanel.activeSelf || gm.ratepanel.activeSelf, PanelLimit);
             if (gm.ratepanel.activeSelf && Line("tap oncloserate") is { } p2) return $"level {level}: {p2}";
             if (!context.StepUntil(() => gm.successpanel.activeSelf, PanelLimit))
@@ -81,9 +81,9 @@ public static class Autoplay
         var host = context.Host;
         bool Loading()
         {
-            var gm = Gamemng.newinstance;
+            var gm = GameManager.newinstance;
             return gm is null || gm.mainloadingscreen.activeSelf || gm.loadingscreen.activeSelf || gm.loadingfornext.activeSelf
-                || host.ActiveScene?.FindWithTag(Failure.ParkingTag) is null;
+                || host.ActiveScene?.FindWithTag(LevelOutcomeDetector.ParkingTag) is null;
         }
         // The next level is set up behind the countdown and the intro flies round the car; while the
         // on-screen controls are away nothing holds the car, so the brake does, or it would creep off.
@@ -91,8 +91,8 @@ public static class Autoplay
         try
         {
             if (!context.StepUntil(() => !Loading(), LevelReadyLimit)) return "expected the level set up, found it still loading";
-            if (Gamemng.newinstance.newtut.activeSelf && line("tap ontutplay") is { } problem) return problem;
-            context.StepUntil(() => !Sinwave.start, IntroLimit);
+            if (GameManager.newinstance.newtut.activeSelf && line("tap ontutplay") is { } problem) return problem;
+            context.StepUntil(() => !IntroCamera.start, IntroLimit);
             return null;
         }
         finally
@@ -114,7 +114,7 @@ public static class Autoplay
         // hands over; this reaches the same handler without them.
         runner.RegisterCommand(MapViewCommand, (context, args) =>
         {
-            if (Gamemng.newinstance is not { } gm || !gm.lm.enabled) return "expected a level being played, found none";
+            if (GameManager.newinstance is not { } gm || !gm.lm.enabled) return "expected a level being played, found none";
             gm.onmapbutton();
             return context.Step() ? null : "expected the game running, found it quit";
         }, "(nothing)");

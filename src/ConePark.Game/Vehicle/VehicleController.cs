@@ -202,7 +202,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
         var handbrake = input.GetKey(Key.Space) || input.GetKey(Key.PadX) ? 1f : 0f;
         var boost = keys.Boost;
 
-        var screen = MobileDriveInput.Of(Host);
+        var screen = OnScreenDriveInput.Of(Host);
         if (screen.Active)
         {
             gas = MathF.Max(gas, screen.Throttle);

@@ -13,7 +13,7 @@ public sealed class VehicleSettings
     public const string SchemeKey = "VehicleSettings.mobileController";
 
     GameHost? _host;
-    MobileController _mobileController = MobileController.TouchScreen;
+    ControlScheme _mobileController = ControlScheme.TouchScreen;
 
     /// <summary>The settings of a host (the scheme is read from its preferences on first use).</summary>
     public static VehicleSettings Of(GameHost host)
@@ -22,8 +22,8 @@ public sealed class VehicleSettings
         if (s._host is null)
         {
             s._host = host;
-            var stored = host.Prefs.GetInt(SchemeKey, (int)MobileController.TouchScreen);
-            s._mobileController = Enum.IsDefined((MobileController)stored) ? (MobileController)stored : MobileController.TouchScreen;
+            var stored = host.Prefs.GetInt(SchemeKey, (int)ControlScheme.TouchScreen);
+            s._mobileController = Enum.IsDefined((ControlScheme)stored) ? (ControlScheme)stored : ControlScheme.TouchScreen;
         }
         return s;
     }
@@ -32,7 +32,7 @@ public sealed class VehicleSettings
     public static VehicleSettings Instance => Of(GameHost.Current);
 
     /// <summary>The on-screen control scheme: 0 buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
-    public MobileController mobileController
+    public ControlScheme mobileController
     {
         get => _mobileController;
         set
@@ -53,5 +53,5 @@ public sealed class VehicleSettings
     public bool mobileControllerEnabled => controllerType == ControllerType.Mobile;
 
     /// <summary>Sets the scheme by its number (the options' scheme buttons); other numbers are ignored.</summary>
-    public void SetMobileController(int scheme) => mobileController = (MobileController)scheme;
+    public void SetMobileController(int scheme) => mobileController = (ControlScheme)scheme;
 }

@@ -13,22 +13,22 @@ public class CrossPromotionTileTests
     const float TileSize = 180; // a slide covers the tile's width at 200 units/s: 0.9 s
     const double Frame = 1.0 / 40;
 
-    static AdsGame TileGame(PromoServer server, out MiniADdIcon_script tile, string? dataDir = null, bool rotate = true)
+    static AdsGame TileGame(PromoServer server, out CrossPromotionTile tile, string? dataDir = null, bool rotate = true)
     {
-        MiniADdIcon_script made = null!;
-        var game = AdsGame.Start(s => made = MiniADdIconBuilder.Build(s.FindIncludingHidden("Canvas")!, new Vector2(0, 0.3f), new Vector2(0, 0), TileSize, rotate),
+        CrossPromotionTile made = null!;
+        var game = AdsGame.Start(s => made = CrossPromotionTileBuilder.Build(s.FindIncludingHidden("Canvas")!, new Vector2(0, 0.3f), new Vector2(0, 0), TileSize, rotate),
             server: server, dataDir: dataDir);
         tile = made;
         return game;
     }
 
-    static Sprite? Shown(MiniADdIcon_script tile) =>
+    static Sprite? Shown(CrossPromotionTile tile) =>
         tile.sceneObject.GetComponent<Image>() is { enabled: true } image ? image.sprite : null;
 
-    static bool ShowsIcon(MiniADdIcon_script tile) => Shown(tile)?.Shape == SpriteShape.Bitmap;
+    static bool ShowsIcon(CrossPromotionTile tile) => Shown(tile)?.Shape == SpriteShape.Bitmap;
 
     /// <summary>Steps frame by frame, noting when each slide starts and ends (unscaled time).</summary>
-    static List<(double Start, double End)> WatchSlides(AdsGame game, MiniADdIcon_script tile, double seconds)
+    static List<(double Start, double End)> WatchSlides(AdsGame game, CrossPromotionTile tile, double seconds)
     {
         var slides = new List<(double Start, double End)>();
         double? start = null;
@@ -53,12 +53,12 @@ public class CrossPromotionTileTests
     {
         using var data = new TempFolder();
         using var server = new PromoServer().WithApps(iconPath);
-        var package = MiniADdIcon_script.GetProductName(iconPath);
+        var package = CrossPromotionTile.GetProductName(iconPath);
 
         using (var first = TileGame(server, out var tile, data.Path, rotate: false))
         {
             first.StepUntil(() => ShowsIcon(tile), 3, "showing the icon");
-            first.Tap(MiniADdIconBuilder.TileName);
+            first.Tap(CrossPromotionTileBuilder.TileName);
             Assert.Equal([$"https://store.test/app/{package}"], first.Platform.OpenedUrls);
         }
         var cached = Path.Combine(data.Path, package + ".png");
@@ -117,7 +117,7 @@ public class CrossPromotionTileTests
         using var game = TileGame(server, out var tile);
         game.StepUntil(() => tile.isNicon, 4, "loading the next icon");
 
-        game.Tap(nameof(MiniADdIcon_script.OnCrossbtn));
+        game.Tap(nameof(CrossPromotionTile.OnCrossbtn));
         Assert.False(tile.sceneObject.activeSelf);
         game.Step(10.9);
         Assert.False(tile.sceneObject.activeSelf);
@@ -176,9 +176,9 @@ public class CrossPromotionTileTests
 
         game.Step(2.2);
         Assert.Equal(1, server.HitsOf(Broken));
-        game.Step(MiniADdIcon_script.NextIconRetrySeconds);
+        game.Step(CrossPromotionTile.NextIconRetrySeconds);
         Assert.Equal(2, server.HitsOf(Broken));
-        game.Step(MiniADdIcon_script.NextIconRetrySeconds);
+        game.Step(CrossPromotionTile.NextIconRetrySeconds);
         Assert.Equal(3, server.HitsOf(Broken));
         Assert.True(ShowsIcon(tile));
         Assert.False(tile.checktransition);
@@ -188,13 +188,13 @@ public class CrossPromotionTileTests
     public void A_tile_without_a_child_never_rotates()
     {
         using var server = new PromoServer().WithApps(A, B);
-        MiniADdIcon_script tile = null!;
+        CrossPromotionTile tile = null!;
         using var game = AdsGame.Start(s =>
         {
             var o = s.Create("MiniADdIcon", s.FindIncludingHidden("Canvas"));
             o.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(TileSize, TileSize));
             o.AddComponent<Image>();
-            tile = new MiniADdIcon_script { switchadicon = true };
+            tile = new CrossPromotionTile { switchadicon = true };
             o.AddComponent(tile);
         }, server: server);
 
@@ -215,7 +215,7 @@ public class CrossPromotionTileTests
         {
             var o = s.Create("billboard");
             mesh = o.AddComponent<MeshRenderer>();
-            o.AddComponent<MiniADdIcon_script>();
+            o.AddComponent<CrossPromotionTile>();
         }, server: server);
 
         game.StepUntil(() => mesh.material.mainTexture is not null, 3, "texturing the mesh");

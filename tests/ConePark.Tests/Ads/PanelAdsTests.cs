@@ -23,10 +23,10 @@ public class PanelAdsTests
     }
 
     [Theory]
-    [InlineData(typeof(Successpanelads), 6)]
-    [InlineData(typeof(Failpanelads), 5)]
-    [InlineData(typeof(Pausepanelads), 4)]
-    [InlineData(typeof(Exitpanelads), 8)]
+    [InlineData(typeof(SuccessPanelAds), 6)]
+    [InlineData(typeof(FailPanelAds), 5)]
+    [InlineData(typeof(PausePanelAds), 4)]
+    [InlineData(typeof(ExitPanelAds), 8)]
     public void A_panel_sets_its_placement_swaps_the_banner_and_asks_for_an_interstitial_each_time_it_is_shown(Type component, int placement)
     {
         using var game = WithPanel(component, out var panel);
@@ -42,7 +42,7 @@ public class PanelAdsTests
     [Fact]
     public void The_main_menu_swaps_the_banner_for_placement_1_and_never_asks_for_an_interstitial()
     {
-        using var game = WithPanel(typeof(MainmenuAds), out var menu);
+        using var game = WithPanel(typeof(MainMenuAds), out var menu);
         menu.SetActive(true);
         menu.SetActive(false);
         menu.SetActive(true);
@@ -60,19 +60,19 @@ public class PanelAdsTests
         using var game = AdsGame.Start(s =>
         {
             panels = s.Create("panels", s.FindIncludingHidden("Canvas"), active: false);
-            panels.AddComponent<Successpanelads>();
-            panels.AddComponent<Failpanelads>();
-            panels.AddComponent<Pausepanelads>();
-            panels.AddComponent<Exitpanelads>();
-            panels.AddComponent<MainmenuAds>();
+            panels.AddComponent<SuccessPanelAds>();
+            panels.AddComponent<FailPanelAds>();
+            panels.AddComponent<PausePanelAds>();
+            panels.AddComponent<ExitPanelAds>();
+            panels.AddComponent<MainMenuAds>();
             panels.AddComponent<Button>();
-            panels.AddComponent<MoreGames>();
+            panels.AddComponent<MoreGamesButton>();
         }, ads: new AdSettings { Enabled = false });
 
         panels.SetActive(true);
         game.Step(0.1);
         panels.GetComponent<Button>()!.Click();
-        panels.GetComponent<MainmenuAds>()!.OpenDeveloperPage();
+        panels.GetComponent<MainMenuAds>()!.OpenDeveloperPage();
 
         Assert.Null(game.Shown(AdOverlay.ObjectName));
         Assert.Empty(game.Log.Errors);
@@ -88,10 +88,10 @@ public class PanelAdsTests
             var canvas = s.FindIncludingHidden("Canvas")!;
             var more = s.Create("moregames", canvas);
             more.AddComponent<Button>();
-            more.AddComponent<MoreGames>();
+            more.AddComponent<MoreGamesButton>();
             var rate = s.Create("rateus", canvas);
             rate.AddComponent<Button>();
-            rate.AddComponent<RateUS>();
+            rate.AddComponent<RateButton>();
         });
         game.Step(0.05);
 
@@ -118,10 +118,10 @@ public class PanelAdsTests
             made.Two = s.Create("moreapps-right", made.Menu).AddComponent<MoreAppsIcon>();
             made.Store = s.Create("storepanel", canvas, active: false);
             made.Overlay = s.Create("optionspanel", canvas, active: false);
-            var hider = new Disableadicon { one = made.One, two = made.Two };
+            var hider = new HideTileWhileShown { one = made.One, two = made.Two };
             made.Overlay.AddComponent(hider);
         });
-        Gamemng.newinstance = new Gamemng { storepanel = made.Store };
+        GameManager.newinstance = new GameManager { storepanel = made.Store };
         scene = made;
         return game;
     }
@@ -175,23 +175,14 @@ public class PanelAdsTests
         {
             var canvas = s.FindIncludingHidden("Canvas")!;
             rate = s.Create("ratepanel", canvas, active: false);
-            rate.AddComponent<CheckingRate>();
+            rate.AddComponent<RatePanelReset>();
             parts = [.. Enumerable.Range(0, 5).Select(i => s.Create($"star-{i}", rate)), s.Create("thankyoubutton", rate), s.Create("rateusbutton", rate)];
         });
-        Gamemng.newinstance = new Gamemng { rateusimages = parts[..5], thankyoubutton = parts[5], rateusbutton = parts[6] };
+        GameManager.newinstance = new GameManager { rateusimages = parts[..5], thankyoubutton = parts[5], rateusbutton = parts[6] };
         game.Host.Prefs.SetInt(PrefKeys.israted, israted);
 
         rate.SetActive(true);
 
         Assert.All(parts, p => Assert.Equal(keptAsTheyWere, p.activeSelf));
-    }
-
-    [Fact]
-    public void The_placeholder_placement_asks_nothing()
-    {
-        using var game = WithPanel(typeof(Checkforads), out var panel);
-        panel.SetActive(true);
-        panel.SetActive(false);
-        Assert.Empty(game.Service.CallLog);
     }
 }

@@ -3,7 +3,7 @@ using ConePark.Game.Ads;
 namespace ConePark.Tests.Ads;
 
 /// <summary>A result receiver that writes down each report it gets.</summary>
-sealed class RecordingReceiver : NetworkResultReceiver
+sealed class RecordingReceiver : PromotionResult
 {
     public List<string> Reports { get; } = [];
 

@@ -34,8 +34,8 @@ public sealed class AnalyticsServiceTests : TempFolderTests
             using var game = new SteppedHost(services: h => GameServices.Of(h).Analytics = service);
             game.InFrame(() =>
             {
-                CustomAnalytics.logDesignEvent("Play Main Menu");
-                CustomAnalytics.logPrivacyAccepted();
+                GameAnalytics.logDesignEvent("Play Main Menu");
+                GameAnalytics.logPrivacyAccepted();
             });
             Assert.Equal(["Play_Main_Menu", "Privacy_Accepted"], service.Sent);
         }

@@ -56,7 +56,7 @@ public class EndPanelTests
         f.Ads!.Calls.Clear();
         f.Gm.onsuccessnext();
         Assert.Equal(1, f.Pref(PrefKeys.levelnumber));
-        Assert.True(Gamemng.next);
+        Assert.True(GameManager.next);
         Assert.Equal(["On_Next_Success_Panel_Level_Number_2"], f.NewEvents());
         Assert.Equal(["ShowInterstitial@3"], f.Ads.Calls);
         Assert.Equal(2, f.Pref(PrefKeys.howmanytomesplayed)); // Play, then next
@@ -80,7 +80,7 @@ public class EndPanelTests
     public void Next_after_the_last_level_plays_the_first_one(bool alternate, bool newlyUnlocked)
     {
         using var f = Succeeded(level: 49, unlocked: newlyUnlocked ? 49 : 50);
-        Assert.Equal(newlyUnlocked, Failure.added);
+        Assert.Equal(newlyUnlocked, LevelOutcomeDetector.added);
         if (alternate) f.Gm.onsuccessnextalternate();
         else f.Gm.onsuccessnext();
         var expected = alternate && newlyUnlocked ? 49 : 0;
@@ -121,8 +121,8 @@ public class EndPanelTests
     public void Home_from_either_panel_shows_the_main_menu_after_the_3_s_ad_countdown(bool fromFail)
     {
         using var f = fromFail ? Failed() : Succeeded();
-        Gamemng.next = true;
-        Checkforwhichsound.yessound = true;
+        GameManager.next = true;
+        MusicChoice.yessound = true;
         VehicleFlags.soundcar = true;
         f.Gm.MainMenu.SetActive(false);
         if (fromFail) f.Gm.onfailhome();
@@ -132,14 +132,14 @@ public class EndPanelTests
         Assert.True(f.Shown("loadingforads"));
         Assert.False(f.Shown("failedpanel") || f.Shown("successpanel") || f.Shown("gameplayui"));
         Assert.False(f.Fail.enabled || f.Lm.enabled);
-        Assert.False(Checkforwhichsound.yessound || VehicleFlags.soundcar);
+        Assert.False(MusicChoice.yessound || VehicleFlags.soundcar);
 
         f.StepSeconds(2.975);
         Assert.False(f.Shown("MainMenu"));
         f.Step();
         Assert.False(f.Shown("loadingforads"));
         Assert.True(f.Shown("MainMenu"));
-        Assert.False(Gamemng.next);
+        Assert.False(GameManager.next);
         Assert.False(f.Fail.enabled || f.Lm.enabled);
     }
 

@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
+using ConePark.Game.Ads;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
@@ -14,8 +15,8 @@ public class LoadingPanelTests
     {
         using var f = SpineFixture.Start();
         f.Gm.MainMenu.SetActive(false);
-        Gamemng.next = true;
-        var bar = f.Gm.loadingforads.GetComponent<Loadingforads>()!.loadingBar;
+        GameManager.next = true;
+        var bar = f.Gm.loadingforads.GetComponent<AdCountdown>()!.loadingBar;
         bar.fillAmount = 0;
         f.Gm.loadingforads.SetActive(true);
 
@@ -26,7 +27,7 @@ public class LoadingPanelTests
         Assert.False(f.Shown("loadingforads"));
         Assert.Equal(0, bar.fillAmount);
         Assert.True(f.Shown("MainMenu"));
-        Assert.False(Gamemng.next);
+        Assert.False(GameManager.next);
     }
 
     [Fact]
@@ -54,7 +55,7 @@ public class LoadingPanelTests
         f.StepSeconds(2);
         panel.SetActive(false);
         panel.SetActive(true);
-        Assert.Equal(10, panel.GetComponent<Loadingfornext>()!.currCountdownValue);
+        Assert.Equal(10, panel.GetComponent<NextLevelCountdown>()!.currCountdownValue);
         f.StepSeconds(2.975);
         Assert.True(panel.activeSelf);
         f.Step();
@@ -67,7 +68,7 @@ public class LoadingPanelTests
         using var f = SpineFixture.Start();
         var panel = f.Gm.loadingforads;
         panel.name = "loading_privacy";
-        var countdown = panel.GetComponent<Loadingforads>()!;
+        var countdown = panel.GetComponent<AdCountdown>()!;
         countdown.waitTime = 4; // full after 2 s
         countdown.loadingBar.fillAmount = 0;
         panel.SetActive(true);
@@ -85,7 +86,7 @@ public class LoadingPanelTests
     {
         using var f = SpineFixture.Start();
         var o = f.Scene.Create("Ls", active: false);
-        var ls = o.AddComponent<Ls>();
+        var ls = o.AddComponent<RealTimeLoadingBar>();
         ls.loadingBar = f.Scene.Create("bar", o).AddComponent<Image>();
         ls.loadingBar.fillAmount = 0.6f;
         ls.waitTime = 70;
@@ -113,7 +114,7 @@ public class LoadingPanelTests
     public void The_loading_panels_hold_the_delayed_animations_while_they_show_and_release_them_after()
     {
         using var f = SpineFixture.Returning();
-        var delayin = f.DelayedPanel.GetComponent<Delayin>()!;
+        var delayin = f.DelayedPanel.GetComponent<DelayedAnimator>()!;
         var animator = f.DelayedPanel.GetComponent<Animator>()!;
         f.Gm.onlevelclick(0);
         Assert.False(delayin.enabled);
@@ -136,7 +137,7 @@ public class LoadingPanelTests
         using var f = SpineFixture.Start(seed: p => p.SetInt(PrefKeys.isgamestarted, 2));
         f.Prefs.SetInt(PrefKeys.isgamestarted, before);
         f.Prefs.SetInt(PrefKeys.ismain, 1);
-        f.Gm.mainloadingscreen.GetComponent<Mainloading>()!.enabled = true;
+        f.Gm.mainloadingscreen.GetComponent<MainLoadingPanel>()!.enabled = true;
         f.Gm.mainloadingscreen.SetActive(true);
         f.StepSeconds(3);
         Assert.False(f.Shown("mainloadingscreen"));
@@ -149,7 +150,7 @@ public class LoadingPanelTests
     {
         using (var f = SpineFixture.Start(withAds: true))
         {
-            f.Gm.loadingfornext.AddComponent<loadingPanalAds>();
+            f.Gm.loadingfornext.AddComponent<LoadingPanelAds>();
             f.Gm.loadingfornext.SetActive(true);
             Assert.Equal(["HideBanner@2", "ShowSmartBanner@2", "ShowInterstitial@2"], f.Ads!.Calls);
             f.StepSeconds(3);
@@ -158,7 +159,7 @@ public class LoadingPanelTests
         }
         using (var f = SpineFixture.Start())
         {
-            f.Gm.loadingfornext.AddComponent<loadingPanalAds>();
+            f.Gm.loadingfornext.AddComponent<LoadingPanelAds>();
             f.Gm.loadingfornext.SetActive(true);
             f.StepSeconds(3);
             Assert.False(f.Shown("loadingfornext"));
@@ -170,7 +171,7 @@ public class LoadingPanelTests
     public void The_mini_game_button_goes_back_to_the_start_scene()
     {
         using var f = SpineFixture.Start();
-        f.Gm.MainMenu.AddComponent<MiniGameIndex>().LoadScene();
+        f.Gm.MainMenu.AddComponent<StartSceneButton>().LoadScene();
         Assert.Equal(0, f.Host.ActiveScene!.buildIndex);
     }
 }

@@ -29,8 +29,8 @@ public class MenuTests
         Assert.True(f.Shown("orgcam"));
         Assert.False(f.Lm.enabled);
         Assert.False(f.Fail.enabled);
-        Assert.True(f.Gm.revivepanel.GetComponent<Game.Loading.loadingscreen>()!.enabled);
-        Assert.Same(f.Gm, Gamemng.newinstance);
+        Assert.True(f.Gm.revivepanel.GetComponent<Game.Loading.ReviveCountdown>()!.enabled);
+        Assert.Same(f.Gm, GameManager.newinstance);
         Assert.Equal(" ", f.Label("collisiontext1"));
         Assert.Equal(0, f.Gm.scrollbars.GetComponent<Scrollbar>()!.value);
         Assert.Empty(f.NewEvents());
@@ -56,7 +56,7 @@ public class MenuTests
     {
         using var f = SpineFixture.Returning(unlocked: unlocked);
         f.Gm.Play();
-        for (var i = 0; i < Gamemng.GridSize; i++)
+        for (var i = 0; i < GameManager.GridSize; i++)
         {
             var cell = f.Gm.levelselection.GetChild(i);
             Assert.Equal(i <= unlocked, cell.GetComponent<Button>()!.interactable);
@@ -70,7 +70,7 @@ public class MenuTests
         using var f = SpineFixture.Start(withAds: true);
         f.Gm.Play();
 
-        Assert.True(Gamemng.ispaly);
+        Assert.True(GameManager.ispaly);
         Assert.True(f.Shown("LevelSelection") && f.Shown("loadingscreen"));
         Assert.False(f.Shown("MainMenu") || f.Shown("OP2") || f.Shown("gameplayui"));
         Assert.Equal(["ShowInterstitial@0"], f.Ads!.Calls);
@@ -80,10 +80,10 @@ public class MenuTests
 
         f.Step();
         Assert.False(f.Shown("loadingscreen"));
-        Assert.False(f.Gm.loadingscreen.GetComponent<Game.Loading.Loading>()!.enabled);
+        Assert.False(f.Gm.loadingscreen.GetComponent<Game.Loading.QuickLoadingPanel>()!.enabled);
         Assert.False(f.Fail.enabled);
         Assert.False(f.Lm.enabled);
-        Assert.False(Gamemng.ispaly);
+        Assert.False(GameManager.ispaly);
         Assert.True(f.Shown("LevelSelection"));
         Assert.Empty(f.NewEvents());
     }
@@ -121,7 +121,7 @@ public class MenuTests
         Assert.Equal(SpineFixture.SpawnOf(0), f.Car.transform.position);
         Assert.Equal(2, f.Pref(PrefKeys.isgamestarted));
         Assert.Equal(1, f.Pref(PrefKeys.isf));
-        Assert.True(VehicleFlags.soundcar && Checkforwhichsound.yessound);
+        Assert.True(VehicleFlags.soundcar && MusicChoice.yessound);
         Assert.Equal(1, f.Vehicle.SoundReinits);
         Assert.True(f.Vehicle.EngineRunning);
         // The very first start leaves the intro to the tutorial's play button.
@@ -161,18 +161,18 @@ public class MenuTests
     public void The_tutorial_hand_follows_the_control_scheme_and_the_hand_once_a_hand_was_chosen(int scheme, int righthanded, int? hint)
     {
         using var f = SpineFixture.Start(seed: p => p.SetInt(PrefKeys.Righthanded, righthanded));
-        ConePark.Game.Vehicle.VehicleSettings.Of(f.Host).mobileController = (ConePark.Game.Vehicle.MobileController)scheme;
+        ConePark.Game.Vehicle.VehicleSettings.Of(f.Host).mobileController = (ConePark.Game.Vehicle.ControlScheme)scheme;
         f.Step();
         Assert.Equal([0], ShownChildren(f.Gm.newtut)); // no choice made in this run yet
 
-        Handtoggle.ischeck = true;
+        HandednessChoice.ischeck = true;
         f.Step();
         Assert.Equal(hint is { } h ? [0, h] : [0], ShownChildren(f.Gm.newtut));
 
         // Switching hands moves the hint.
         f.Prefs.SetInt(PrefKeys.Righthanded, 1 - righthanded);
         f.Step();
-        var other = Gamemng.TutorialHint(scheme, righthanded == 0);
+        var other = GameManager.TutorialHint(scheme, righthanded == 0);
         Assert.Equal(other is { } o ? [0, o] : [0], ShownChildren(f.Gm.newtut));
     }
 

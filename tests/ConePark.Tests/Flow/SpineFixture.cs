@@ -26,9 +26,9 @@ internal sealed class SpineFixture : IDisposable
     public const float Fps = 40;
 
     public GameHost Host { get; }
-    public Gamemng Gm { get; private set; } = null!;
-    public Levelm Lm { get; private set; } = null!;
-    public Failure Fail { get; private set; } = null!;
+    public GameManager Gm { get; private set; } = null!;
+    public LevelManager Lm { get; private set; } = null!;
+    public LevelOutcomeDetector Fail { get; private set; } = null!;
     public FakeVehicle Vehicle { get; private set; } = null!;
     public FakeDrivingPart[] DrivingParts { get; private set; } = [];
     public SceneObject Gear { get; private set; } = null!;
@@ -178,11 +178,11 @@ internal sealed class SpineFixture : IDisposable
         }
 
         var manager = Make("manager");
-        var lm = new Levelm { enabled = false };
+        var lm = new LevelManager { enabled = false };
         manager.AddComponent(lm);
         Lm = lm;
         var gmObject = Make("GameManager");
-        var gm = new Gamemng();
+        var gm = new GameManager();
 
         // The car: body, box, controller, detector; children by index as the car model has them.
         var car = Make("car");
@@ -213,44 +213,44 @@ internal sealed class SpineFixture : IDisposable
         DrivingParts = [dashboard, inputs, mobile];
         var fortesttext = Txt("fortesttext", ui);
 
-        var fail = new Failure { enabled = false };
+        var fail = new LevelOutcomeDetector { enabled = false };
         var failedpanel = Make("failedpanel", canvas, active: false);
         var successpanel = Make("successpanel", canvas, active: false);
         var ratepanel = Make("ratepanel", canvas, active: false);
         var revivepanel = Make("revivepanel", canvas, active: false);
-        var reviveCountdown = new loadingscreen { failscript = fail, FAIL = fail, enabled = false };
+        var reviveCountdown = new ReviveCountdown { failscript = fail, FAIL = fail, enabled = false };
         revivepanel.AddComponent(reviveCountdown);
         reviveCountdown.loadingBar = Bar(revivepanel).GetComponent<Image>()!;
         reviveCountdown.loadingtext = Txt("revive text", revivepanel);
 
         var loadingPanel = Make("loadingscreen", canvas, active: false);
-        var quick = new Loading { gm = gm, lm = lm, enabled = false };
+        var quick = new QuickLoadingPanel { gm = gm, lm = lm, enabled = false };
         loadingPanel.AddComponent(quick);
         quick.Loadings = Bar(loadingPanel);
         var mainPanel = Make("mainloadingscreen", canvas, active: false);
-        var main = new Mainloading { gm = gm, lm = lm, enabled = false };
+        var main = new MainLoadingPanel { gm = gm, lm = lm, enabled = false };
         mainPanel.AddComponent(main);
         main.Loadings = Bar(mainPanel);
         var forAds = Make("loadingforads", canvas, active: false);
-        var adsCountdown = forAds.AddComponent<Loadingforads>();
+        var adsCountdown = forAds.AddComponent<AdCountdown>();
         adsCountdown.loadingBar = Bar(forAds).GetComponent<Image>()!;
         var forNext = Make("loadingfornext", canvas, active: false);
-        var nextCountdown = forNext.AddComponent<Loadingfornext>();
+        var nextCountdown = forNext.AddComponent<NextLevelCountdown>();
         nextCountdown.loadingBar = Bar(forNext).GetComponent<Image>()!;
 
         var menu = Make("MainMenu", canvas);
         var coinbartext = Txt("coinbartext", menu);
         var levelSelectionPanel = Make("LevelSelection", canvas, active: false);
         var grid = Make("levelselection", levelSelectionPanel);
-        var shiners = new SceneObject[Gamemng.GridSize];
-        for (var i = 0; i < Gamemng.GridSize; i++)
+        var shiners = new SceneObject[GameManager.GridSize];
+        for (var i = 0; i < GameManager.GridSize; i++)
         {
             var cell = Make($"onlevelclick-{i}", grid);
             cell.AddComponent<Image>();
             cell.AddComponent<Button>().Handler = "onlevelclick";
             shiners[i] = Make("shiner", cell);
         }
-        levelSelectionPanel.AddComponent<LevelSelectionHandler>().shiners = shiners;
+        levelSelectionPanel.AddComponent<UnlockedLevelHighlight>().shiners = shiners;
         var skipbutton = Make("skipbuttonlevelselection", levelSelectionPanel);
         var scrollbars = Make("scrollbars", levelSelectionPanel);
         scrollbars.AddComponent<Scrollbar>().value = 0.7f;
@@ -263,7 +263,7 @@ internal sealed class SpineFixture : IDisposable
         // Delayed panel animation, a scenery animation and one that keeps running.
         DelayedPanel = Make("delayed panel", canvas);
         DelayedPanel.AddComponent<Animator>();
-        DelayedPanel.AddComponent<Delayin>();
+        DelayedPanel.AddComponent<DelayedAnimator>();
         SceneryAnimator = Make("windmill").AddComponent<Animator>();
         var animatedButton = Make("animated button", canvas);
         animatedButton.tag = SceneAnimators.KeepRunningTag;
@@ -278,10 +278,10 @@ internal sealed class SpineFixture : IDisposable
         music.loop = true;
 
         var mapcamera = Make("newcam", active: true);
-        var mapForms = Make("Formaptransforms").AddComponent<Formaptransforms>();
+        var mapForms = Make("Formaptransforms").AddComponent<MapCameraPoses>();
         mapForms.mapcamera = mapcamera;
         var animcam = Make("animcam", active: false);
-        animcam.AddComponent<Sinwave>();
+        animcam.AddComponent<IntroCamera>();
 
         // Levels: state group (before with two children, after), a cone, a wall and the spot.
         var levelsRoot = Make("Levels");
@@ -294,7 +294,7 @@ internal sealed class SpineFixture : IDisposable
             Make("before 1", before, active: false);
             Make("after", state, active: false);
             var cone = Make($"cone {i}", level);
-            cone.tag = Failure.ObstacleTag;
+            cone.tag = LevelOutcomeDetector.ObstacleTag;
             // Far from every spawn point, so the real physics reports nothing the test did not ask for.
             cone.transform.position = new Vector3(-500 - i * 20, 0, 500);
             cone.AddComponent<BoxCollider>();
@@ -304,9 +304,9 @@ internal sealed class SpineFixture : IDisposable
             wall.AddComponent<BoxCollider>();
             var spot = Make($"spot {i}", level);
             spot.transform.position = new Vector3(-500 - i * 20, 0, 540);
-            spot.tag = Failure.ParkingTag;
+            spot.tag = LevelOutcomeDetector.ParkingTag;
             spot.AddComponent<BoxCollider>().isTrigger = true;
-            lm.Make_Level.Add(new Levelm.levels { Prefab = level, Spawn_Position = SpawnOf(i) });
+            lm.Make_Level.Add(new LevelManager.levels { Prefab = level, Spawn_Position = SpawnOf(i) });
             mapForms.mapcampos.Add(new Vector3(i * 100, 40, 0));
             mapForms.mapcamrot.Add(new Vector3(90, 0, 0));
         }

@@ -39,6 +39,6 @@ public class LevelSelectionTests
     }
 
     static List<int> Highlighted(SpineFixture f) =>
-        [.. f.Obj("LevelSelection").GetComponent<LevelSelectionHandler>()!.shiners
+        [.. f.Obj("LevelSelection").GetComponent<UnlockedLevelHighlight>()!.shiners
             .Select((s, i) => (s, i)).Where(p => p.s.activeSelf).Select(p => p.i)];
 }

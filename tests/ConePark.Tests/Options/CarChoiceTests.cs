@@ -12,15 +12,15 @@ namespace ConePark.Tests.Options;
 public class CarChoiceTests
 {
     /// <summary>The spine's car and two more like it, with the car choice and its three markers.</summary>
-    static SpineFixture Garage(out ChangeCar choice)
+    static SpineFixture Garage(out CarChoice choice)
     {
-        ChangeCar? made = null;
+        CarChoice? made = null;
         var f = SpineFixture.Returning(unlocked: 5, extend: (fx, s) =>
         {
             var cars = new List<SceneObject> { fx.Car };
             for (var i = 1; i < 3; i++) cars.Add(SecondCar(s, fx.Fail, $"car {i}"));
             var markers = Enumerable.Range(0, 3).Select(i => s.Create($"selector {i}", active: i == 2)).ToArray();
-            made = s.Create("ChangeCar").AddComponent<ChangeCar>();
+            made = s.Create("ChangeCar").AddComponent<CarChoice>();
             made.cars = [.. cars];
             made.selectors = markers;
         });
@@ -28,7 +28,7 @@ public class CarChoiceTests
         return f;
     }
 
-    static SceneObject SecondCar(Scene s, Failure model, string name)
+    static SceneObject SecondCar(Scene s, LevelOutcomeDetector model, string name)
     {
         var car = s.Create(name, active: false);
         car.tag = "Player";
@@ -36,7 +36,7 @@ public class CarChoiceTests
         car.AddComponent<BoxCollider>();
         car.AddComponent<FakeVehicle>();
         for (var i = 0; i < 8; i++) s.Create($"{name} part {i}", car);
-        car.AddComponent(new Failure
+        car.AddComponent(new LevelOutcomeDetector
         {
             enabled = false,
             gm = model.gm,
@@ -54,8 +54,8 @@ public class CarChoiceTests
     public void Waking_hands_the_first_car_to_the_game_manager_and_the_level_manager()
     {
         using var f = Garage(out var choice);
-        Assert.Same(choice, ChangeCar._instance);
-        Assert.Equal(0, ChangeCar.currentCar);
+        Assert.Same(choice, CarChoice._instance);
+        Assert.Equal(0, CarChoice.currentCar);
         Assert.Same(choice.cars[0], f.Gm.car);
         Assert.Same(choice.cars[0], f.Gm.managerfailure);
         Assert.Same(choice.cars[0], f.Lm.car);
@@ -83,14 +83,14 @@ public class CarChoiceTests
         Assert.Same(car, f.Gm.managerfailure);
         Assert.Same(car, f.Lm.car);
         Assert.Equal([false, true, false], choice.selectors.Select(m => m.activeSelf));
-        Assert.Equal(1, ChangeCar.currentCar);
+        Assert.Equal(1, CarChoice.currentCar);
         Assert.Equal(["CarSelected1"], f.NewEvents());
         Assert.True(f.Shown("loadingscreen"));
 
         // The quick pass arms the fail detector on the new car; the level goes on where it was.
         f.Step();
         Assert.False(f.Shown("loadingscreen"));
-        Assert.True(car.GetComponent<Failure>()!.enabled);
+        Assert.True(car.GetComponent<LevelOutcomeDetector>()!.enabled);
         Assert.True(f.Lm.enabled);
         Assert.Equal(new Vector3(212, 0, 7.5f), car.transform.position);
         Assert.Empty(f.NewEvents());
@@ -116,10 +116,10 @@ public class CarChoiceTests
         choice.CarChange(2);
         f.Step(2);
         Assert.False(f.Lm.enabled);
-        Assert.False(choice.cars[2].GetComponent<Failure>()!.enabled);
+        Assert.False(choice.cars[2].GetComponent<LevelOutcomeDetector>()!.enabled);
         Assert.True(f.Shown("MainMenu"));
         Assert.Equal(["CarSelected2"], f.NewEvents());
-        Assert.False(Gamemng.ispaly);
+        Assert.False(GameManager.ispaly);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public class CarChoiceTests
         var body = s.Create("body");
         s.Create("shell", body).AddComponent<MeshRenderer>().material = new Material("paint", Color.grey);
         var panel = s.Create("paint choice");
-        var paint = panel.AddComponent<Carcolortoggle>();
+        var paint = panel.AddComponent<PaintChoice>();
         paint.carmesh = body;
         paint.uppercolor = Upper;
         paint.lowercolor = Lower;
@@ -183,7 +183,7 @@ public class CarChoiceTests
         using var o = PaintScene(p => p.SetInt(PrefKeys.isgamestartedn, 2));
         o.Step();
         var before = Paint(o).GetColor("_Color");
-        typeof(Carcolortoggle).GetMethod(handler)!.Invoke(o.Scene.FindObjectOfType<Carcolortoggle>(), null);
+        typeof(PaintChoice).GetMethod(handler)!.Invoke(o.Scene.FindObjectOfType<PaintChoice>(), null);
         Assert.Equal(index, o.Pref(PrefKeys.Carscolor));
         Assert.Equal([analyticsEvent], o.NewEvents());
         Assert.Equal(before, Paint(o).GetColor("_Color"));
@@ -214,7 +214,7 @@ public class CarChoiceTests
         Color[] colours = [Color.white, Color.black, Color.yellow];
         using var o = new OptionsScene(s =>
         {
-            var m = s.Create("rims").AddComponent<Color_Manager>();
+            var m = s.Create("rims").AddComponent<PaintApplier>();
             m.carsMaterials = rims;
             m.Colors = colours;
             m.selectedsprite = [.. Enumerable.Range(0, 3).Select(i => s.Create($"rim marker {i}"))];
@@ -222,7 +222,7 @@ public class CarChoiceTests
         Assert.All(rims, r => Assert.Equal(Color.white, r.color));
         Assert.False(o.Host.Prefs.HasKey(PrefKeys.Color));
 
-        o.Scene.FindObjectOfType<Color_Manager>()!.SetColor(2);
+        o.Scene.FindObjectOfType<PaintApplier>()!.SetColor(2);
         Assert.Equal(2, o.Pref(PrefKeys.Color));
         Assert.All(rims, r => Assert.Equal(Color.yellow, r.color));
         Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(i => o.Obj($"rim marker {i}").activeSelf));

@@ -17,10 +17,10 @@ public class IntroCameraTests
         var f = SpineFixture.Returning(unlocked: 10, extend: (fx, s) =>
         {
             var car = fx.Car;
-            car.GetChild(Sinwave.OrbitAnchor).transform.localPosition = Anchor;
-            car.GetChild(Sinwave.StartPoint).transform.localPosition = StartPoint;
-            car.GetChild(Sinwave.EndPoint).transform.localPosition = EndPoint;
-            car.GetChild(Sinwave.EndPoint).transform.localEulerAngles = new Vector3(14, 0, 0);
+            car.GetChild(IntroCamera.OrbitAnchor).transform.localPosition = Anchor;
+            car.GetChild(IntroCamera.StartPoint).transform.localPosition = StartPoint;
+            car.GetChild(IntroCamera.EndPoint).transform.localPosition = EndPoint;
+            car.GetChild(IntroCamera.EndPoint).transform.localEulerAngles = new Vector3(14, 0, 0);
             made = s.Create("orgcam chase").AddComponent<ChaseCamera>();
             made.orbitX = 25;
             made.orbitY = -8;
@@ -42,7 +42,7 @@ public class IntroCameraTests
         f.PlayLevel(3);
         var shownAt = f.Host.Time.time;
         Assert.True(Cam(f).activeSelf);
-        Assert.True(Sinwave.start);
+        Assert.True(IntroCamera.start);
         Assert.False(f.Shown("gameplayui"));
         Near(World(f, StartPoint), Cam(f).transform.position);
         Assert.Equal((0f, 0f), (chase.orbitX, chase.orbitY));
@@ -62,12 +62,12 @@ public class IntroCameraTests
 
         Assert.True(f.StepUntil(() => !Cam(f).activeSelf, 1));
         Assert.InRange(f.Host.Time.time - shownAt, 1.8, 1.95);
-        Assert.False(Sinwave.start);
+        Assert.False(IntroCamera.start);
         Near(World(f, EndPoint), Cam(f).transform.position);
         Assert.True(f.SceneryAnimator.enabled);
         Assert.Equal((0f, 0f), (chase.orbitX, chase.orbitY));
         f.Step();
-        Assert.True(Levelm.mainanim);
+        Assert.True(LevelManager.mainanim);
     }
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0 };
@@ -126,7 +126,7 @@ public class IntroCameraTests
         Cam(f).SetActive(false);
         Cam(f).SetActive(true);
         Assert.True(f.StepUntil(() => !Cam(f).activeSelf, 2.5));
-        Assert.False(Sinwave.start);
+        Assert.False(IntroCamera.start);
         Assert.Contains(f.Host.Log.Lines, l => l.Contains("no car tagged Player"));
     }
 }

@@ -27,7 +27,7 @@ public class OptionsSceneTests
 
         public GameHost Host { get; }
         public Scene Scene => Host.ActiveScene!;
-        public Gamemng Gm => Gamemng.newinstance;
+        public GameManager Gm => GameManager.newinstance;
         public SceneObject Obj(string name) => Scene.FindIncludingHidden(name) ?? throw new InvalidOperationException($"no object named {name}");
         public List<T> All<T>() where T : class => [.. Scene.AllObjects.SelectMany(o => o.GetComponents<T>())];
 
@@ -46,13 +46,13 @@ public class OptionsSceneTests
             GameplayScene.Build(s);
             // Once the scene builder adds the options content itself, the scene is used as it is.
             if (s.FindIncludingHidden("settingspage") is not null) return;
-            var gm = FindIn<Gamemng>(s);
+            var gm = FindIn<GameManager>(s);
             var manager = gm.manager;
-            var parts = new GameplayParts(s, gm, manager.GetComponent<Levelm>()!, manager.GetComponent<Formaptransforms>()!, new WorldMaterials())
+            var parts = new GameplayParts(s, gm, manager.GetComponent<LevelManager>()!, manager.GetComponent<MapCameraPoses>()!, new WorldMaterials())
             {
-                DrivingControls = FindIn<MobileButtons>(s),
+                DrivingControls = FindIn<OnScreenControls>(s),
             };
-            parts.Failures.AddRange(s.AllObjects.Select(o => o.GetComponent<Failure>()).OfType<Failure>());
+            parts.Failures.AddRange(s.AllObjects.Select(o => o.GetComponent<LevelOutcomeDetector>()).OfType<LevelOutcomeDetector>());
             OptionsContent.Build(parts);
         }
 
@@ -77,18 +77,18 @@ public class OptionsSceneTests
     }
 
     [Theory]
-    [InlineData(typeof(ChangeCar))]
-    [InlineData(typeof(Carcolortoggle))]
-    [InlineData(typeof(Color_Manager))]
-    [InlineData(typeof(Checkforsounds))]
-    [InlineData(typeof(Forsound))]
-    [InlineData(typeof(SpritesToggle))]
-    [InlineData(typeof(Handtoggle))]
-    [InlineData(typeof(Lightsound))]
-    [InlineData(typeof(TwoSeconds))]
-    [InlineData(typeof(Foranim))]
+    [InlineData(typeof(CarChoice))]
+    [InlineData(typeof(PaintChoice))]
+    [InlineData(typeof(PaintApplier))]
+    [InlineData(typeof(MusicPlayer))]
+    [InlineData(typeof(SoundToggleButtons))]
+    [InlineData(typeof(VibrationToggle))]
+    [InlineData(typeof(HandednessChoice))]
+    [InlineData(typeof(SoundStepper))]
+    [InlineData(typeof(DelayedCloseButton))]
+    [InlineData(typeof(LoopingFillBar))]
     [InlineData(typeof(PopUp))]
-    [InlineData(typeof(Addwaittimeanim))]
+    [InlineData(typeof(DelayedLoopAnimator))]
     public void Every_field_the_scene_sets_on_the_options_components_is_set(Type type)
     {
         using var g = new Game();
@@ -108,7 +108,7 @@ public class OptionsSceneTests
     public void The_garage_paints_every_car_and_the_car_choice_keeps_the_pose()
     {
         using var g = new Game();
-        var cars = g.All<Failure>().Select(f => f.sceneObject).ToList();
+        var cars = g.All<LevelOutcomeDetector>().Select(f => f.sceneObject).ToList();
         Assert.Equal(3, cars.Count);
         Assert.Equal(2, g.Host.Prefs.GetInt(PrefKeys.Carscolor)); // the first showing of the paint choice
         g.Host.StepSeconds(0.5);
@@ -127,7 +127,7 @@ public class OptionsSceneTests
         Assert.False(cars[0].activeSelf);
         Assert.Equal(new Vector3(4, 0, 9), cars[2].transform.position);
         Assert.Same(cars[2], g.Gm.car);
-        Assert.False(g.Gm.manager.GetComponent<Levelm>()!.enabled); // chosen from the main menu: no level starts
+        Assert.False(g.Gm.manager.GetComponent<LevelManager>()!.enabled); // chosen from the main menu: no level starts
 
         g.Tap("SetColor-2");
         Assert.Equal(2, g.Host.Prefs.GetInt(PrefKeys.Color));
@@ -171,7 +171,7 @@ public class OptionsSceneTests
             p.SetInt(PrefKeys.isf, 1);
         });
         Assert.True(g.Obj("mainmenuaudio").GetComponent<AudioSource>()!.isPlaying);
-        Assert.NotNull(g.Gm.animcam.GetComponent<Sinwave>());
+        Assert.NotNull(g.Gm.animcam.GetComponent<IntroCamera>());
 
         g.Host.StepSeconds(0.5);
         g.Tap("Play");

@@ -15,7 +15,7 @@ public class PanelHelperTests
     [Fact]
     public void A_late_close_control_comes_up_3_s_after_its_panel_and_goes_with_it()
     {
-        using var o = Panel((s, panel) => panel.AddComponent<TwoSeconds>().cross = s.Create("cross", panel, active: false));
+        using var o = Panel((s, panel) => panel.AddComponent<DelayedCloseButton>().cross = s.Create("cross", panel, active: false));
         o.StepSeconds(2.9);
         Assert.False(o.Shown("cross"));
         o.StepSeconds(0.2);
@@ -41,10 +41,10 @@ public class PanelHelperTests
         using var o = Panel((s, panel) =>
         {
             panel.AddComponent<Animator>();
-            panel.AddComponent<Delayin>();
+            panel.AddComponent<DelayedAnimator>();
         });
         var animator = o.Obj("panel").GetComponent<Animator>()!;
-        var delayed = o.Obj("panel").GetComponent<Delayin>()!;
+        var delayed = o.Obj("panel").GetComponent<DelayedAnimator>()!;
         o.StepSeconds(2.4);
         Assert.False(animator.enabled);
         o.StepSeconds(0.2);
@@ -73,7 +73,7 @@ public class PanelHelperTests
         {
             var bar = s.Create("bar", panel);
             bar.AddComponent<Image>().fillAmount = 0.7f;
-            panel.AddComponent<Foranim>().Image = bar;
+            panel.AddComponent<LoopingFillBar>().Image = bar;
         });
         var fill = o.Obj("bar").GetComponent<Image>()!;
         Assert.Equal(0, fill.fillAmount);
@@ -92,12 +92,12 @@ public class PanelHelperTests
     {
         using var o = Panel((s, panel) =>
         {
-            panel.AddComponent<Animator>().AddState(Addwaittimeanim.State, 1);
-            panel.AddComponent<Addwaittimeanim>();
+            panel.AddComponent<Animator>().AddState(DelayedLoopAnimator.State, 1);
+            panel.AddComponent<DelayedLoopAnimator>();
         });
         var animator = o.Obj("panel").GetComponent<Animator>()!;
         Assert.True(animator.enabled);
-        Assert.Equal(Addwaittimeanim.State, animator.CurrentState);
+        Assert.Equal(DelayedLoopAnimator.State, animator.CurrentState);
         o.StepSeconds(1.1);
         Assert.False(animator.enabled);
         o.StepSeconds(4.8);
@@ -134,10 +134,10 @@ public class PanelHelperTests
     [Fact]
     public void An_auto_spin_with_no_speed_set_turns_10_degrees_a_second_about_y()
     {
-        using var o = Panel((s, panel) => panel.AddComponent<AutoRotate>());
+        using var o = Panel((s, panel) => panel.AddComponent<Spinner>());
         o.StepSeconds(2);
         Assert.Equal(20, o.Obj("panel").transform.localEulerAngles.Y, 1);
-        Assert.Equal(AutoRotate.DefaultYSpeed, o.Obj("panel").GetComponent<AutoRotate>()!.YSpeed);
+        Assert.Equal(Spinner.DefaultYSpeed, o.Obj("panel").GetComponent<Spinner>()!.YSpeed);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class PanelHelperTests
             marker.transform.localPosition = new Vector3(1, 2, 3);
             marker.transform.localEulerAngles = new Vector3(0, 90, 0);
             marker.transform.localScale = new Vector3(2, 2, 2);
-            panel.AddComponent<ForTransforms>();
+            panel.AddComponent<SnapToMarker>();
         });
         o.Step();
         var thing = o.Obj("thing").transform;
@@ -181,8 +181,8 @@ public class PanelHelperTests
         using var o = Panel((s, panel) =>
         {
             panel.AddComponent<RectTransform>();
-            panel.AddComponent<TweenPosition>().to = new Vector3(0, 63, 0);
-            panel.AddComponent<Fortween>();
+            panel.AddComponent<PositionTween>().to = new Vector3(0, 63, 0);
+            panel.AddComponent<TweenReset>();
         });
         var rt = o.Obj("panel").GetComponent<RectTransform>()!;
         o.Step();
@@ -199,7 +199,7 @@ public class PanelHelperTests
     [Fact]
     public void The_frame_rate_readout_is_off_by_default_and_F3_switches_it()
     {
-        using var o = Panel((s, panel) => panel.AddComponent<FPS_Display>());
+        using var o = Panel((s, panel) => panel.AddComponent<FrameRateReadout>());
         o.StepSeconds(1);
         Assert.Empty(o.Host.Gui.Commands);
 
@@ -209,7 +209,7 @@ public class PanelHelperTests
         var label = Assert.Single(o.Host.Gui.Commands);
         Assert.Equal(new Rect(0, 100, 1920, 21), label.Rect);
         Assert.Equal(54, label.FontSize);
-        Assert.Equal(FPS_Display.TextColor, label.Color);
+        Assert.Equal(FrameRateReadout.TextColor, label.Color);
         o.StepSeconds(1);
         // Smoothed towards the frame time of 25 ms.
         Assert.Equal("25.0 ms (40 fps)", Assert.Single(o.Host.Gui.Commands).Text);
@@ -223,7 +223,7 @@ public class PanelHelperTests
     public void The_frame_rate_readout_shows_from_the_start_when_the_settings_ask_for_it()
     {
         var settings = GameSettings.Defaults with { Window = new WindowSettings { ShowFps = true } };
-        using var o = Panel((s, panel) => panel.AddComponent<FPS_Display>(), settings: settings);
+        using var o = Panel((s, panel) => panel.AddComponent<FrameRateReadout>(), settings: settings);
         o.Step();
         Assert.Single(o.Host.Gui.Commands);
     }

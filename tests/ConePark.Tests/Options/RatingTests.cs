@@ -179,7 +179,7 @@ public class RatingTests
             foreach (var where in (string[])["menu", "options"])
             {
                 var pair = s.Create($"sound buttons {where}");
-                pair.AddComponent<Forsound>().soundbuttons =
+                pair.AddComponent<SoundToggleButtons>().soundbuttons =
                     [s.Create($"soundon {where}", pair), s.Create($"soundoff {where}", pair)];
             }
         });
@@ -205,6 +205,6 @@ public class RatingTests
         Assert.Equal(["On_Sounds_ON"], f.NewEvents());
         f.Step();
         Assert.True(f.Shown("soundoff menu") && f.Shown("soundoff options"));
-        Assert.False(Forsound.chk);
+        Assert.False(SoundToggleButtons.chk);
     }
 }

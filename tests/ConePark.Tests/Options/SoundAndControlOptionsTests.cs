@@ -15,12 +15,12 @@ public class SoundAndControlOptionsTests
     static OptionsScene ControlsScene(Action<ConePark.Engine.Prefs.PreferencesStore>? seed = null) => new(s =>
     {
         var panel = s.Create("options");
-        var toggle = panel.AddComponent<SpritesToggle>();
+        var toggle = panel.AddComponent<VibrationToggle>();
         toggle.SpritesUpdate = Selected;
         toggle.SpritesOriginal = Normal;
         toggle.Buttons = [.. Enumerable.Range(0, 4).Select(i => { var b = s.Create($"button {i}", panel); b.AddComponent<Image>(); return b; })];
         var hands = s.Create("hands", panel);
-        var hand = hands.AddComponent<Handtoggle>();
+        var hand = hands.AddComponent<HandednessChoice>();
         hand.updatedsprites = Selected[..2];
         hand.originalsprites = Normal[..2];
         s.Create("lefthanded", hands).AddComponent<Image>();
@@ -34,7 +34,7 @@ public class SoundAndControlOptionsTests
         o.Step();
         Assert.Same(Selected[3], o.SpriteOf("button 3")); // "Vibrate" absent reads 0: the device vibrates
 
-        var toggle = o.Scene.FindObjectOfType<SpritesToggle>()!;
+        var toggle = o.Scene.FindObjectOfType<VibrationToggle>()!;
         toggle.onvibrationon();
         Assert.Equal(1, o.Pref(PrefKeys.Vibrate));
         Assert.Equal(["On_Vibration_ON"], o.NewEvents());
@@ -51,7 +51,7 @@ public class SoundAndControlOptionsTests
     public void A_stored_vibration_value_other_than_0_or_1_is_left_alone()
     {
         using var o = ControlsScene(p => p.SetInt(PrefKeys.Vibrate, 7));
-        o.Scene.FindObjectOfType<SpritesToggle>()!.onvibrationon();
+        o.Scene.FindObjectOfType<VibrationToggle>()!.onvibrationon();
         Assert.Equal(7, o.Pref(PrefKeys.Vibrate));
         Assert.Empty(o.NewEvents());
     }
@@ -66,7 +66,7 @@ public class SoundAndControlOptionsTests
         choice.onscheme(1);
         o.Step();
         Assert.Equal([Normal[0], Selected[1], Normal[2]], Looks());
-        Assert.Equal(MobileController.Gyro, VehicleSettings.Of(o.Host).mobileController);
+        Assert.Equal(ControlScheme.Gyro, VehicleSettings.Of(o.Host).mobileController);
 
         choice.onscheme(3);
         o.Step();
@@ -83,12 +83,12 @@ public class SoundAndControlOptionsTests
         using var o = ControlsScene();
         o.Step();
         Assert.Equal((Normal[0], Selected[1]), (o.SpriteOf("lefthanded"), o.SpriteOf("righthanded")));
-        Assert.False(Handtoggle.ischeck);
+        Assert.False(HandednessChoice.ischeck);
 
-        var hand = o.Scene.FindObjectOfType<Handtoggle>()!;
+        var hand = o.Scene.FindObjectOfType<HandednessChoice>()!;
         hand.lefthanded();
         Assert.Equal(1, o.Pref(PrefKeys.Righthanded));
-        Assert.True(Handtoggle.ischeck);
+        Assert.True(HandednessChoice.ischeck);
         Assert.Equal(["On_Left_Handed"], o.NewEvents());
         o.Step();
         Assert.Equal((Selected[0], Normal[1]), (o.SpriteOf("lefthanded"), o.SpriteOf("righthanded")));
@@ -103,11 +103,11 @@ public class SoundAndControlOptionsTests
     {
         using var o = new OptionsScene(s =>
         {
-            var l = s.Create("stepper").AddComponent<Lightsound>();
+            var l = s.Create("stepper").AddComponent<SoundStepper>();
             l.sounds = [s.Create("sound 0", active: false), s.Create("sound 1"), s.Create("sound 2")];
         });
         o.Step();
-        var stepper = o.Scene.FindObjectOfType<Lightsound>()!;
+        var stepper = o.Scene.FindObjectOfType<SoundStepper>()!;
         int Shown() => Enumerable.Range(0, 3).Single(i => o.Obj($"sound {i}").activeSelf);
         Assert.Equal(0, Shown());
         var seen = new List<int>();
@@ -127,7 +127,7 @@ public class SoundAndControlOptionsTests
         var menu = s.Create("mainmenuaudio", all, active: false);
         Track(menu, "music_menu", 60, loop: true);
         var tracks = Enumerable.Range(0, 3).Select(i => Track(s.Create($"track-{i}", all, active: false), $"music_drive_{i + 1}", 30, loop: false)).ToArray();
-        var music = s.Create("music").AddComponent<Checkforsounds>();
+        var music = s.Create("music").AddComponent<MusicPlayer>();
         music.audios = tracks;
         music.mainmenusound = menu;
     });
@@ -137,7 +137,7 @@ public class SoundAndControlOptionsTests
         var source = o.AddComponent<AudioSource>();
         source.clip = new AudioClip(clip, seconds);
         source.loop = loop;
-        o.AddComponent<Playaudiosource>();
+        o.AddComponent<AudioSourcePlayer>();
         return o;
     }
 
@@ -154,7 +154,7 @@ public class SoundAndControlOptionsTests
 
         // The end of a main loading arms the gameplay music.
         VehicleFlags.soundcar = true;
-        Checkforwhichsound.yessound = true;
+        MusicChoice.yessound = true;
         o.Step();
         Assert.False(o.Shown("mainmenuaudio"));
         var first = Assert.Single(PlayingTracks(o));
@@ -167,7 +167,7 @@ public class SoundAndControlOptionsTests
         Assert.Equal(2, o.SoundsStarted.Count(n => n.StartsWith("music_drive", StringComparison.Ordinal)));
 
         // Home: the track goes, the menu music comes back.
-        Checkforwhichsound.yessound = false;
+        MusicChoice.yessound = false;
         VehicleFlags.soundcar = false;
         o.Step();
         Assert.Empty(PlayingTracks(o));
@@ -190,7 +190,7 @@ public class SoundAndControlOptionsTests
     {
         using var o = MusicScene();
         o.Step();
-        o.Scene.FindObjectOfType<Checkforsounds>()!.onclick();
+        o.Scene.FindObjectOfType<MusicPlayer>()!.onclick();
         Assert.False(o.Shown("mainmenuaudio"));
         Assert.Equal([o.Pref(PrefKeys.soundtracknumber)], PlayingTracks(o));
     }

@@ -37,12 +37,12 @@ internal static class PanelScriptCommands
         var scene = context.Host.ActiveScene!;
         if (scene.FindWithTag("Player") is not { } car) return "expected the car shown, found none";
         var from = car.transform.position;
-        var obstacle = scene.FindObjectsWithTag(Failure.ObstacleTag)
+        var obstacle = scene.FindObjectsWithTag(LevelOutcomeDetector.ObstacleTag)
             .OrderBy(o => Vector3.DistanceSquared(o.transform.position, from))
             .FirstOrDefault();
         if (obstacle is null) return "expected an obstacle in the level, found none";
         car.transform.position = obstacle.transform.position with { Y = from.Y };
-        var detector = car.GetComponent<Failure>()!;
+        var detector = car.GetComponent<LevelOutcomeDetector>()!;
         return context.StepUntil(() => detector.is_fail, 0.5) ? null : $"expected a crash into {obstacle.name}, found no contact";
     }
 }

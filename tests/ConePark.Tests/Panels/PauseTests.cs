@@ -128,7 +128,7 @@ public class PauseTests
         var ads = new FakeAds();
         using var f = PanelStart.Driving(ads);
         VehicleFlags.soundcar = true;
-        Checkforwhichsound.yessound = true;
+        MusicChoice.yessound = true;
         f.Gm.pause();
         f.NewEvents();
 
@@ -137,7 +137,7 @@ public class PauseTests
         Assert.True(f.Shown("loadingforads"));
         Assert.False(f.Shown("pausepanel") || f.Shown("gameplayui"));
         Assert.False(f.Fail.enabled || f.Lm.enabled);
-        Assert.False(VehicleFlags.soundcar || Checkforwhichsound.yessound);
+        Assert.False(VehicleFlags.soundcar || MusicChoice.yessound);
 
         f.AssertMenuAfterAdCountdown();
         Assert.False(f.Fail.enabled || f.Lm.enabled);

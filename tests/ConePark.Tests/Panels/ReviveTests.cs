@@ -45,7 +45,7 @@ public class ReviveTests
         Assert.False(f.Body().isKinematic);
         Assert.True(f.Vehicle.enabled && f.Vehicle.EngineRunning);
         Assert.All(f.DrivingParts, p => Assert.True(p.enabled));
-        Assert.False(Failure.isrevive || Failure.itsforrevive); // the revive set-up has run
+        Assert.False(LevelOutcomeDetector.isrevive || LevelOutcomeDetector.itsforrevive); // the revive set-up has run
         Assert.Equal(0, f.Pref(PrefKeys.isrevive)); // raised, then set back by the arming
         Assert.Equal(0, f.Pref(PrefKeys.nowfail));
         Assert.True(f.Shown("animcam")); // the intro plays again ("isf" 1)
@@ -73,7 +73,7 @@ public class ReviveTests
         Assert.True(f.Shown("storepanel"));
         Assert.Equal(1, f.Pref(PrefKeys.nowrevive));
         Assert.False(f.Car.activeSelf);
-        Assert.False(f.Fail.enabled || Failure.isrevive || Failure.itsforrevive);
+        Assert.False(f.Fail.enabled || LevelOutcomeDetector.isrevive || LevelOutcomeDetector.itsforrevive);
 
         f.Gm.failedpanel.SetActive(false); // however the scene layers them, closing brings it back
         f.Gm.onstorecross();
@@ -106,7 +106,7 @@ public class ReviveTests
         var ads = new FakeAds();
         using var f = Crashed(ads, cones: 500);
         Assert.True(f.Shown("revivepanel"));
-        Assert.True(f.Gm.revivepanel.GetComponent<loadingscreen>()!.enabled);
+        Assert.True(f.Gm.revivepanel.GetComponent<ReviveCountdown>()!.enabled);
 
         f.StepSeconds(2.975);
         Assert.True(f.Shown("revivepanel"));

@@ -147,8 +147,8 @@ public class RewardTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.AtMenu(ads);
-        Assert.Null(Failure.newinstance);
-        f.Gm.OnRewardedVideoCompleted(Gamemng.ReviveVideoReward);
+        Assert.Null(LevelOutcomeDetector.newinstance);
+        f.Gm.OnRewardedVideoCompleted(GameManager.ReviveVideoReward);
         Assert.Empty(f.NewEvents());
         Assert.True(f.Shown("MainMenu"));
     }

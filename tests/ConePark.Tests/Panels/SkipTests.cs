@@ -61,12 +61,12 @@ public class SkipTests
     }
 
     [Theory]
-    [InlineData(nameof(Gamemng.onskipleveloptionswatchvideo), 49, "On_Watch_Video_LS_No_1")]
-    [InlineData(nameof(Gamemng.onskipleveloptionswatchcones), 49, null)]
-    [InlineData(nameof(Gamemng.onsecondlevelskipperskipnextlevelalso), 49, null)]
-    [InlineData(nameof(Gamemng.onsecondskipleveloptionswatchvideo), 49, "On_Watch_Video_LS_Panel_Two_Level_1")]
-    [InlineData(nameof(Gamemng.onsecondskipleveloptionswatchcones), 50, null)]
-    [InlineData(nameof(Gamemng.onskipleveloptionswatchcones), 50, null)]
+    [InlineData(nameof(GameManager.onskipleveloptionswatchvideo), 49, "On_Watch_Video_LS_No_1")]
+    [InlineData(nameof(GameManager.onskipleveloptionswatchcones), 49, null)]
+    [InlineData(nameof(GameManager.onsecondlevelskipperskipnextlevelalso), 49, null)]
+    [InlineData(nameof(GameManager.onsecondskipleveloptionswatchvideo), 49, "On_Watch_Video_LS_Panel_Two_Level_1")]
+    [InlineData(nameof(GameManager.onsecondskipleveloptionswatchcones), 50, null)]
+    [InlineData(nameof(GameManager.onskipleveloptionswatchcones), 50, null)]
     public void Past_48_every_level_selection_skip_shows_the_notice_and_changes_no_key(string handler, int unlocked, string? sent)
     {
         var ads = new FakeAds();
@@ -74,7 +74,7 @@ public class SkipTests
         f.Gm.askforlevelskiponpanel.SetActive(true);
         f.Gm.secondlevelskipper.SetActive(true);
 
-        typeof(Gamemng).GetMethod(handler)!.Invoke(f.Gm, null);
+        typeof(GameManager).GetMethod(handler)!.Invoke(f.Gm, null);
         Assert.True(f.Shown("LastLevelcannotbeskipped"));
         Assert.False(f.Shown("askforlevelskiponpanel") && f.Shown("secondlevelskipper"));
         Assert.Equal(unlocked, f.Pref(PrefKeys.levelsunlocked));

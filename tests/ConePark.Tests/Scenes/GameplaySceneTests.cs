@@ -27,16 +27,16 @@ public class GameplaySceneTests
     }
 
     [Theory]
-    [InlineData(typeof(Gamemng))]
-    [InlineData(typeof(Levelm))]
-    [InlineData(typeof(Formaptransforms))]
-    [InlineData(typeof(Failure))]
-    [InlineData(typeof(LevelSelectionHandler))]
-    [InlineData(typeof(Loading))]
-    [InlineData(typeof(Mainloading))]
-    [InlineData(typeof(Loadingforads))]
-    [InlineData(typeof(Loadingfornext))]
-    [InlineData(typeof(loadingscreen))]
+    [InlineData(typeof(GameManager))]
+    [InlineData(typeof(LevelManager))]
+    [InlineData(typeof(MapCameraPoses))]
+    [InlineData(typeof(LevelOutcomeDetector))]
+    [InlineData(typeof(UnlockedLevelHighlight))]
+    [InlineData(typeof(QuickLoadingPanel))]
+    [InlineData(typeof(MainLoadingPanel))]
+    [InlineData(typeof(AdCountdown))]
+    [InlineData(typeof(NextLevelCountdown))]
+    [InlineData(typeof(ReviveCountdown))]
     public void Every_scene_field_of_the_game_components_is_set(Type type)
     {
         using var host = SceneFixture.Gameplay();
@@ -61,15 +61,15 @@ public class GameplaySceneTests
     public void Objects_that_a_game_manager_field_points_at_are_named_after_the_field()
     {
         using var host = SceneFixture.Gameplay();
-        var gm = host.All<Gamemng>().Single();
+        var gm = host.All<GameManager>().Single();
         // The car slots carry their own names; the car selection re-points these two fields.
         HashSet<string> cars = ["car", "managerfailure"];
-        foreach (var f in typeof(Gamemng).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var f in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var o = f.GetValue(gm) switch
             {
                 SceneObject so => so,
-                Component comp when comp is not (Gamemng or Levelm) => comp.sceneObject,
+                Component comp when comp is not (GameManager or LevelManager) => comp.sceneObject,
                 _ => null,
             };
             if (o is null || cars.Contains(f.Name)) continue;
@@ -116,7 +116,7 @@ public class GameplaySceneTests
     public void The_level_grid_has_fifty_buttons_in_order_each_with_its_highlight_and_one_more_for_a_finished_game()
     {
         using var host = SceneFixture.Gameplay();
-        var gm = host.All<Gamemng>().Single();
+        var gm = host.All<GameManager>().Single();
         var grid = gm.levelselection;
         Assert.Equal(50, grid.Children.Count);
         for (var i = 0; i < 50; i++)
@@ -128,7 +128,7 @@ public class GameplaySceneTests
             var binding = cell.GetComponent<ButtonBinding>()!;
             Assert.Equal(("onlevelclick", (object)i), (binding.Handler, binding.Argument!));
         }
-        var shiners = gm.LevelSelection.GetComponent<LevelSelectionHandler>()!.shiners;
+        var shiners = gm.LevelSelection.GetComponent<UnlockedLevelHighlight>()!.shiners;
         Assert.Equal(51, shiners.Length);
         Assert.Equal(grid.GetChild(7), shiners[7].Parent);
         Assert.Equal("shiners-50", shiners[50].name);
@@ -138,9 +138,9 @@ public class GameplaySceneTests
     public void Every_button_is_named_after_its_handler_or_the_field_that_points_at_it()
     {
         using var host = SceneFixture.Gameplay();
-        var gm = host.All<Gamemng>().Single();
+        var gm = host.All<GameManager>().Single();
         // Objects named after the field that points at them: the game manager's and the driving controls'.
-        var fieldNames = typeof(Gamemng).GetFields().Concat(typeof(ConePark.Game.Options.MobileButtons).GetFields())
+        var fieldNames = typeof(GameManager).GetFields().Concat(typeof(ConePark.Game.Options.OnScreenControls).GetFields())
             .Select(f => f.Name).ToHashSet();
         foreach (var b in host.All<ButtonBinding>())
         {
@@ -157,8 +157,8 @@ public class GameplaySceneTests
     public void Each_level_object_has_the_state_group_the_level_manager_switches_and_only_the_first_is_shown()
     {
         using var host = SceneFixture.Gameplay();
-        var lm = host.All<Levelm>().Single();
-        var map = host.All<Formaptransforms>().Single();
+        var lm = host.All<LevelManager>().Single();
+        var map = host.All<MapCameraPoses>().Single();
         Assert.Equal(50, lm.Make_Level.Count);
         Assert.Equal(50, map.mapcampos.Count);
         Assert.Equal(50, map.mapcamrot.Count);
@@ -197,12 +197,12 @@ public class GameplaySceneTests
             Assert.Equal("Player", car.tag);
             Assert.NotNull(car.GetComponent<Rigidbody>());
             Assert.NotNull(car.GetComponent<BoxCollider>());
-            Assert.False(car.GetComponent<Failure>()!.enabled);
+            Assert.False(car.GetComponent<LevelOutcomeDetector>()!.enabled);
             Assert.Equal(["Body", "Wheels", "Lights", "CarCamera", "RearCamera", "OrbitAnchor", "IntroStart", "IntroEnd"],
                 car.Children.Take(8).Select(c => c.name));
             Assert.NotNull(car.GetChild(3).GetComponent<ConePark.Engine.Rendering.Camera>());
             Assert.Equal("BackCamera", car.GetChild(4).tag);
-            Assert.Equal(2, car.GetComponent<Failure>()!.sounds.Length);
+            Assert.Equal(2, car.GetComponent<LevelOutcomeDetector>()!.sounds.Length);
         }
     }
 
@@ -217,7 +217,7 @@ public class GameplaySceneTests
         Assert.NotNull(scene.Find("Audio Source Reverse")!.GetComponent<ConePark.Engine.Audio.AudioSource>());
         Assert.Contains(scene.AllObjects, o => o.tag == "BackCamera");
         Assert.Contains(scene.AllObjects, o => o.tag == "tutorial");
-        var gm = host.All<Gamemng>().Single();
+        var gm = host.All<GameManager>().Single();
         Assert.Equal(7, gm.newtut.Children.Count);
         Assert.True(gm.tutorial.Children.Count >= 3);
         foreach (var gear in gm.newgear)
@@ -236,7 +236,7 @@ public class GameplaySceneTests
     public void Panels_start_hidden_except_the_main_menu_and_the_in_level_view_and_no_level_component_runs()
     {
         using var host = SceneFixture.Gameplay();
-        var gm = host.All<Gamemng>().Single();
+        var gm = host.All<GameManager>().Single();
         SceneObject[] hidden =
         [
             gm.failedpanel, gm.successpanel, gm.pausepanel, gm.revivepanel, gm.storepanel, gm.loadingscreen, gm.mainloadingscreen,
@@ -244,7 +244,7 @@ public class GameplaySceneTests
         ];
         Assert.All(hidden, p => Assert.False(p.activeSelf, p.name));
         Assert.False(gm.lm.enabled);
-        Assert.False(gm.loadingscreen.GetComponent<Loading>()!.enabled);
-        Assert.False(gm.mainloadingscreen.GetComponent<Mainloading>()!.enabled);
+        Assert.False(gm.loadingscreen.GetComponent<QuickLoadingPanel>()!.enabled);
+        Assert.False(gm.mainloadingscreen.GetComponent<MainLoadingPanel>()!.enabled);
     }
 }

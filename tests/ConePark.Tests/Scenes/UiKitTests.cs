@@ -71,9 +71,9 @@ public class UiKitTests(ITestOutputHelper output)
         Assert.False(panel.activeSelf);
     }
 
-    static Gamemng ShowLevelGrid(GameHost host)
+    static GameManager ShowLevelGrid(GameHost host)
     {
-        var gm = host.All<Gamemng>().Single();
+        var gm = host.All<GameManager>().Single();
         host.Step(); // the game manager's scene start hides the grid first
         gm.MainMenu.SetActive(false);
         gm.LevelSelection.SetActive(true);
@@ -118,10 +118,10 @@ public class UiKitTests(ITestOutputHelper output)
     public void Texts_are_readable_and_buttons_big_enough_and_inside_the_screen()
     {
         using var host = SceneFixture.Gameplay();
-        var gm = host.All<Gamemng>().Single();
+        var gm = host.All<GameManager>().Single();
         // The ad service's overlay and the cross-promotion tile are ads in their own style; the game's screens keep the house rules.
         static bool Ours(Component c) => c.sceneObject.GetComponentInParent<ConePark.Game.Ads.AdOverlay>() is null
-            && c.sceneObject.GetComponentInParent<ConePark.Game.Ads.MiniADdIcon_script>() is null;
+            && c.sceneObject.GetComponentInParent<ConePark.Game.Ads.CrossPromotionTile>() is null;
         foreach (var t in host.All<Text>().Where(Ours))
             Assert.True(t.fontSize >= 36, $"{t.sceneObject.name}: text size {t.fontSize}");
         var grid = gm.levelselection;
@@ -147,8 +147,8 @@ public class UiKitTests(ITestOutputHelper output)
             .OrderBy(r => r.Type).ThenBy(r => r.Handler)
             .ToList();
         foreach (var r in rows) output.WriteLine($"{r.Type}.{r.Handler}({r.Arg}) {(r.Found ? "found" : "MISSING")}");
-        Assert.Contains(rows, r => r is { Type: nameof(Gamemng), Handler: "onlevelclick", Arg: "Int32" });
-        Assert.Contains(rows, r => r is { Type: "Failure", Handler: "askforrevive" });
+        Assert.Contains(rows, r => r is { Type: nameof(GameManager), Handler: "onlevelclick", Arg: "Int32" });
+        Assert.Contains(rows, r => r is { Type: "LevelOutcomeDetector", Handler: "askforrevive" });
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class DriveFixture : IDisposable
 {
     public GameHost Host { get; }
     public BuiltCar Car { get; private set; } = null!;
-    public MobileControls? Controls { get; private set; }
+    public BuiltControls? Controls { get; private set; }
 
     DriveFixture(GameHost host) => Host = host;
 
@@ -30,7 +30,7 @@ public sealed class DriveFixture : IDisposable
         host.Scenes.Register(1, "Lot", scene =>
         {
             f.Car = CarBuilder.Build(scene, model ?? CarCatalog.Compact);
-            if (controls) f.Controls = MobileControlsBuilder.Build(scene);
+            if (controls) f.Controls = OnScreenControlsBuilder.Build(scene);
         });
         host.Scenes.LoadScene(1);
         beforeStart?.Invoke(host);

@@ -30,7 +30,7 @@ public class DriveTestSceneTests
         Assert.Equal(CarCatalog.Compact.Name, car.name);
         Assert.Single(scene.FindObjectsWithTag("Player"));
         Assert.NotNull(scene.FindWithTag("MainCamera")!.GetComponent<ChaseCamera>());
-        Assert.NotNull(scene.FindWithTag("GameController")!.GetComponent<MobileButtons>());
+        Assert.NotNull(scene.FindWithTag("GameController")!.GetComponent<OnScreenControls>());
         var controller = car.GetComponent<VehicleController>()!;
         Assert.True(controller.engineRunning && VehicleController.soundcar);
         Assert.Empty(host.Log.Errors);
@@ -65,7 +65,7 @@ public class DriveTestSceneTests
         var button = host.ActiveScene!.Find("nextscheme")!.GetComponent<Button>()!;
         Assert.True(button.Click());
         host.Step();
-        Assert.Equal(MobileController.Gyro, VehicleSettings.Of(host).mobileController);
+        Assert.Equal(ControlScheme.Gyro, VehicleSettings.Of(host).mobileController);
         Assert.Equal(["On_Accelerometer_Controller"], ConePark.Game.Core.GameServices.Of(host).Analytics.Sent);
         Assert.Equal(1, host.Prefs.GetInt(VehicleSettings.SchemeKey));
     }

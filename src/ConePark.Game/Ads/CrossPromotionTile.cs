@@ -1,0 +1,379 @@
+using System.Collections;
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Rendering;
+using ConePark.Engine.Ui;
+
+namespace ConePark.Game.Ads;
+
+/// <summary>
+/// The cross-promotion tile: shows the icon of a random promoted app (downloaded once, then read
+/// from the icon cache) and opens its store page when tapped. With rotation on and a child to
+/// show the next icon, it preloads another app and slides it in every few seconds, on real time,
+/// so it also turns while the game is paused. The close button hides it for 11 seconds.
+/// It draws with a UI image or a textured mesh on its own object.
+/// </summary>
+public sealed class CrossPromotionTile : Component
+{
+    /// <summary>How long the close button hides the tile, in game seconds.</summary>
+    public const float HiddenSeconds = 11f;
+
+    /// <summary>Real seconds between two failed attempts at the next icon, so a dead server is not hammered.</summary>
+    public const float NextIconRetrySeconds = 3f;
+
+    /// <summary>Draws after which a repeat of the current app is taken anyway.</summary>
+    public const int MaxDraws = 13;
+
+    public bool switchadicon;
+    public string url = "";
+    public string miniicon_url = "";
+    public string tempaddpackage = "";
+    public PrimitiveMesh quadmesh = PrimitiveMesh.Plane;
+    public string switchtempaddpackage = "";
+    public string switchurl = "";
+    public Sprite? tempaddsprite;
+    public Sprite? switchtempaddsprite;
+    public bool checkurl;
+    public string tempurl = "";
+    public bool checkshowadd;
+    public bool isNicon;
+    public bool isTransicon;
+    public SceneObject? child;
+    public float journeyLength;
+    public float speed = 200;
+    public double startTime;
+    public Vector3 startMarker;
+    public Vector3 endMarker;
+    public bool checktransition;
+    public bool lerpiconcheck = true;
+    public int recursivecalls;
+
+    Coroutine? _nextLoad;
+    bool _hidePending;
+
+    static AdService? Ads => AdService.Instance;
+
+    // No service counts as ads switched off: there is nothing to promote.
+    static bool SwitchedOff => Ads is not { } ads || ads.AdsSwitchedOff;
+
+    Image? UiImage => sceneObject.GetComponent<Image>();
+
+    MeshRenderer? MeshDisplay => sceneObject.GetComponent<MeshRenderer>();
+
+    Image? ChildImage => child?.GetComponent<Image>();
+
+    RectTransform? Rect => sceneObject.GetComponent<RectTransform>();
+
+    /// <summary>The tile's local position: its anchored position on the canvas, or its transform's.</summary>
+    Vector3 LocalPosition
+    {
+        get => Rect is { } r ? new Vector3(r.anchoredPosition, 0) : transform.localPosition;
+        set
+        {
+            if (Rect is { } r) r.anchoredPosition = new Vector2(value.X, value.Y);
+            else transform.localPosition = value;
+        }
+    }
+
+    /// <summary>The tile's close button, shown only while an icon is.</summary>
+    public SceneObject? closebutton;
+
+    protected override void Start()
+    {
+        if (SwitchedOff)
+        {
+            sceneObject.SetActive(false);
+            return;
+        }
+        checktransition = false;
+        recursivecalls = 0;
+        if (transform.childCount == 0)
+        {
+            switchadicon = false;
+        }
+        else
+        {
+            child = sceneObject.GetChild(0);
+            startMarker = LocalPosition;
+            endMarker = new Vector3(-Width, startMarker.Y, startMarker.Z);
+        }
+        checkurl = false;
+        checkshowadd = true;
+        url = miniicon_url = tempaddpackage = switchtempaddpackage = "";
+        if (UiImage is { } image)
+            image.enabled = false;
+        if (UiImage is null && MeshDisplay is null)
+            checkshowadd = false;
+        ShowChildWhileSliding();
+    }
+
+    protected override void OnEnable()
+    {
+        if (SwitchedOff)
+        {
+            HideSoon();
+            return;
+        }
+        if (!checkurl)
+            return;
+        if (isNicon)
+        {
+            switchicontransitionmanager();
+            return;
+        }
+        if (UiImage is { } image)
+            image.enabled = false;
+        checkurl = false;
+        tempurl = "";
+    }
+
+    protected override void OnGUI()
+    {
+        if (_hidePending)
+            return;
+        // The close button belongs to a shown icon: with nothing to promote only an empty X would show.
+        if (closebutton is { } close && UiImage is { } shown && close.activeSelf != shown.enabled)
+            close.SetActive(shown.enabled);
+        if (!checkurl)
+        {
+            if (tempurl.Length > 0)
+                TakeUp();
+            else
+                Pick();
+        }
+        if (checktransition)
+            do_transition();
+    }
+
+    void TakeUp()
+    {
+        url = tempurl;
+        tempaddpackage = GetProductName(url);
+        checkurl = true;
+        miniicon_url = StoreLink(tempaddpackage);
+        if (checkshowadd)
+            StartCoroutine(GetAddPackage());
+        else if (SwitchedOff)
+            StartCoroutine(Temp_atbackend_GetAddPackage());
+        else
+            sceneObject.SetActive(false);
+    }
+
+    void Pick()
+    {
+        tempurl = Ads?.RandomPromotedApp() ?? "";
+        if (tempurl.Length > 0 && switchadicon)
+        {
+            StartCoroutine(CallManageRoutine(2));
+            StartCoroutine(CallswitchRoutine(4));
+        }
+    }
+
+    /// <summary>Tap on the tile: the current app's store page.</summary>
+    public void OnMiniaddicon()
+    {
+        if (miniicon_url.Length > 0)
+            Host.Platform.OpenUrl(miniicon_url);
+    }
+
+    /// <summary>Tap on the close button: hidden now, back in 11 seconds.</summary>
+    public void OnCrossbtn()
+    {
+        if (!sceneObject.activeInHierarchy)
+            return;
+        sceneObject.SetActive(false);
+        Invoke(nameof(OnthisObject), HiddenSeconds);
+    }
+
+    /// <summary>Delayed call of the close button: shows the tile again.</summary>
+    public void OnthisObject() => sceneObject.SetActive(true);
+
+    /// <summary>The package id of a promoted-app entry.</summary>
+    public static string GetProductName(string entry) => IconCache.GetProductName(entry);
+
+    /// <summary>Loads and shows the current icon; the tile hides when it cannot be had.</summary>
+    public IEnumerator GetAddPackage()
+    {
+        if (Ads is not { } ads)
+            yield break;
+        var fetch = new IconFetch(ads, tempaddpackage, url);
+        yield return fetch.Run();
+        if (fetch.Icon is not { } icon)
+        {
+            Host.Log.Log($"Ads: no icon for {tempaddpackage} ({fetch.Error}); cross-promotion tile hidden");
+            sceneObject.SetActive(false);
+            yield break;
+        }
+        Display(icon);
+    }
+
+    /// <summary>Fills the cache with the current icon without showing it.</summary>
+    public IEnumerator Temp_atbackend_GetAddPackage()
+    {
+        if (Ads is not { } ads)
+            yield break;
+        var fetch = new IconFetch(ads, tempaddpackage, url);
+        yield return fetch.Run(cacheOnly: true);
+        if (fetch.Error is not null)
+            Host.Log.Log("Internet not connected-- couldnot find icon");
+    }
+
+    /// <summary>Loads the next app's icon into the child; after a failure another app is tried a few seconds later.</summary>
+    public IEnumerator temporaryload_icon()
+    {
+        if (Ads is not { } ads)
+            yield break;
+        var fetch = new IconFetch(ads, switchtempaddpackage, switchurl);
+        yield return fetch.Run();
+        if (fetch.Icon is not { } icon)
+        {
+            Host.Log.Log($"Ads: next icon {switchtempaddpackage} failed ({fetch.Error}); another in {NextIconRetrySeconds} s");
+            yield return new WaitForSecondsRealtime(NextIconRetrySeconds);
+            _nextLoad = null;
+            ManageswitchController();
+            yield break;
+        }
+        if (UiImage is not null && ChildImage is { } next)
+        {
+            switchtempaddsprite = IconCache.ToSprite(icon, switchtempaddpackage);
+            next.sprite = switchtempaddsprite;
+        }
+        isNicon = true;
+        if (isTransicon)
+            switchicontransitionmanager();
+    }
+
+    /// <summary>Waits real seconds, then picks the next app.</summary>
+    public IEnumerator CallManageRoutine(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        ManageswitchController();
+    }
+
+    /// <summary>Waits real seconds, then starts the slide (or marks it as waiting for the icon).</summary>
+    public IEnumerator CallswitchRoutine(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        switchicontransitionmanager();
+    }
+
+    /// <summary>Picks the next app: draws until one differs from the current app, taking the 13th draw whatever it is.</summary>
+    public void ManageswitchController()
+    {
+        while (!isNicon && switchadicon)
+        {
+            switchurl = Ads?.RandomPromotedApp() ?? "";
+            recursivecalls++;
+            var package = GetProductName(switchurl);
+            if (package != tempaddpackage || recursivecalls >= MaxDraws)
+            {
+                recursivecalls = 0;
+                switchtempaddpackage = package;
+                if (!sceneObject.activeInHierarchy)
+                    return;
+                // The newest pick wins, so the child never shows an icon of an older pick.
+                if (_nextLoad is { IsDone: false } running)
+                    StopCoroutine(running);
+                _nextLoad = StartCoroutine(temporaryload_icon());
+                return;
+            }
+        }
+    }
+
+    /// <summary>Starts a slide when the next icon is ready, otherwise lets the load start it.</summary>
+    public void switchicontransitionmanager()
+    {
+        if (!switchadicon)
+            return;
+        if (isNicon)
+        {
+            checktransition = true;
+            startTime = Time.unscaledTime;
+            isTransicon = false;
+            journeyLength = Vector3.Distance(startMarker, endMarker);
+        }
+        else
+        {
+            isTransicon = true;
+        }
+        ShowChildWhileSliding();
+    }
+
+    /// <summary>One step of the slide, on real time.</summary>
+    public void do_transition()
+    {
+        var t = journeyLength > 0 ? (float)((Time.unscaledTime - startTime) * speed / journeyLength) : float.PositiveInfinity;
+        LocalPosition = Vector3.Lerp(startMarker, endMarker, Math.Clamp(t, 0f, 1f));
+        if (t <= 1f)
+            return;
+        checktransition = false;
+        LocalPosition = startMarker;
+        if (UiImage is { } image && ChildImage is { } next)
+            image.sprite = next.sprite;
+        ShowChildWhileSliding();
+        rearrangethings();
+    }
+
+    /// <summary>After a slide: the next app becomes the current one and the following slide is timed.</summary>
+    public void rearrangethings()
+    {
+        tempaddpackage = switchtempaddpackage;
+        miniicon_url = StoreLink(tempaddpackage);
+        isNicon = false;
+        var occurrences = 0;
+        foreach (var entry in Ads?.PromotedApps ?? [])
+            if (entry.Contains(switchtempaddpackage, StringComparison.Ordinal))
+                occurrences++;
+        StartCoroutine(CallswitchRoutine(2f * occurrences));
+        ManageswitchController();
+    }
+
+    void Display(DecodedIcon icon)
+    {
+        if (MeshDisplay is { } mesh)
+        {
+            mesh.mesh = quadmesh;
+            mesh.material.mainTexture = new Texture
+            {
+                name = "promo-icon:" + tempaddpackage,
+                Pattern = TexturePattern.Bitmap,
+                Pixels = icon.Pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+            };
+        }
+        else if (UiImage is { } image)
+        {
+            image.enabled = true;
+            tempaddsprite = IconCache.ToSprite(icon, tempaddpackage);
+            image.sprite = tempaddsprite;
+        }
+    }
+
+    // The canvas does not clip, so the next icon beside the tile is only drawn while it slides in.
+    void ShowChildWhileSliding()
+    {
+        if (ChildImage is { } next)
+            next.enabled = checktransition;
+    }
+
+    float Width => Rect is { } r ? r.WorldRect.width : transform.localScale.X;
+
+    static string StoreLink(string package) => AdService.HostSettings.Links.StoreAppPage(package);
+
+    // Hiding the object from its own enable step would leave its children marked shown, so the
+    // hide waits for the delayed-call phase; the GUI pass draws nothing meanwhile.
+    void HideSoon()
+    {
+        _hidePending = true;
+        Invoke(nameof(HideNow), 0f);
+    }
+
+    void HideNow()
+    {
+        if (!_hidePending)
+            return;
+        _hidePending = false;
+        sceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,35 @@
+using ConePark.Engine;
+using ConePark.Game.Flow;
+
+namespace ConePark.Game.Ads;
+
+/// <summary>
+/// On an overlay panel above the main menu: while it is shown the two more-apps icons are hidden;
+/// when it closes they come back, unless the store panel is still showing. Only while the main
+/// menu is shown; otherwise the icons are left as they are.
+/// </summary>
+public sealed class HideTileWhileShown : Component
+{
+    public MoreAppsIcon one = null!;
+    public MoreAppsIcon two = null!;
+
+    protected override void OnEnable()
+    {
+        if (AdService.Instance is not { } ads || !MainMenuShown)
+            return;
+        ads.HideMoreAppsIcon(one);
+        ads.HideMoreAppsIcon(two);
+    }
+
+    protected override void OnDisable()
+    {
+        if (AdService.Instance is not { } ads || !MainMenuShown || StoreShown)
+            return;
+        ads.ShowMoreAppsIcon(one);
+        ads.ShowMoreAppsIcon(two);
+    }
+
+    bool MainMenuShown => sceneObject.Scene.Find("MainMenu") is not null;
+
+    static bool StoreShown => GameManager.newinstance?.storepanel is { activeInHierarchy: true };
+}

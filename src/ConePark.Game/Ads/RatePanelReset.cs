@@ -1,0 +1,21 @@
+using ConePark.Engine;
+using ConePark.Game.Core;
+using ConePark.Game.Flow;
+
+namespace ConePark.Game.Ads;
+
+/// <summary>On the rate panel: while the player has not rated, each showing starts it clean (stars and answer buttons hidden).</summary>
+public sealed class RatePanelReset : Component
+{
+    protected override void OnEnable()
+    {
+        if (Host.Prefs.GetInt(PrefKeys.israted) != 0)
+            return;
+        if (GameManager.newinstance is not { } gm)
+            return;
+        foreach (var image in gm.rateusimages)
+            image?.SetActive(false);
+        gm.thankyoubutton?.SetActive(false);
+        gm.rateusbutton?.SetActive(false);
+    }
+}

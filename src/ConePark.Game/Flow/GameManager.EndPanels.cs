@@ -1,0 +1,171 @@
+using ConePark.Game.Core;
+using ConePark.Game.Levels;
+using ConePark.Game.Options;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Flow;
+
+// The success and fail panels' buttons, the revive panel's banner steps and the collision offer.
+public sealed partial class GameManager
+{
+    /// <summary>Reward number of the collision offer's video.</summary>
+    public const int CollisionVideoReward = 7;
+
+    /// <summary>Success panel: next level, behind the next-level countdown.</summary>
+    public void onsuccessnext()
+    {
+        Prefs.Add(PrefKeys.levelnumber, 1);
+        next = true;
+        CarOps.StartEngine(car);
+        Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
+        Events.LogLevel("On_Next_Success_Panel_Level_Number_");
+        loadingfornext.SetActive(true);
+        if (Ads is { } ads)
+        {
+            ads.PlacementIndex = 3;
+            ads.ShowInterstitial();
+        }
+        ScrollToTop();
+        successpanel.SetActive(false);
+        SetLevelComponents(false);
+        StartQuickLoading();
+        FoldLevelNumber();
+        Prefs.Add(PrefKeys.howmanytomesplayed, 1);
+        OfferCollisionMode();
+    }
+
+    /// <summary>Success panel: next level by way of the level grid.</summary>
+    public void onsuccessnextalternate()
+    {
+        Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
+        Events.LogLevel("On_Next_Success_Panel_Level_Number_");
+        ScrollToTop();
+        successpanel.SetActive(false);
+        SetLevelComponents(false);
+        StartQuickLoading();
+        if (!LevelOutcomeDetector.added)
+        {
+            Prefs.Add(PrefKeys.levelnumber, 1);
+            FoldLevelNumber();
+        }
+        Prefs.Add(PrefKeys.howmanytomesplayed, 1);
+        levelselection.SetActive(true);
+    }
+
+    /// <summary>Success panel: play the level just completed again.</summary>
+    public void onsuccessrestart()
+    {
+        CarOps.StartEngine(PlayerCar);
+        Events.LogLevel("On_Restart_Success_Panel_Level_Number_");
+        ScrollToTop();
+        successpanel.SetActive(false);
+        StartQuickLoading();
+        OfferCollisionMode();
+    }
+
+    /// <summary>Success panel: home, behind the ad loading countdown.</summary>
+    public void onsuccesshome()
+    {
+        Events.LogLevel("On_Home_Success_Panel_Level_Number_");
+        MusicChoice.yessound = false;
+        loadingforads.SetActive(true);
+        ScrollToTop();
+        successpanel.SetActive(false);
+        gameplayui.SetActive(false);
+        SetLevelComponents(false);
+        VehicleFlags.soundcar = false;
+    }
+
+    /// <summary>Fail panel: try the same level again.</summary>
+    public void onfailrestart()
+    {
+        Events.LogLevel("On_Restart_Fail_Panel_Level_");
+        ScrollToTop();
+        failedpanel.SetActive(false);
+        CarOps.SetKinematic(car, false);
+        StartQuickLoading();
+        OfferCollisionMode();
+    }
+
+    /// <summary>Fail panel: home, behind the ad loading countdown.</summary>
+    public void onfailhome()
+    {
+        Events.LogLevel("On_Home_Fail_Panel_Level_");
+        loadingforads.SetActive(true);
+        MusicChoice.yessound = false;
+        failedpanel.SetActive(false);
+        gameplayui.SetActive(false);
+        SetLevelComponents(false);
+        VehicleFlags.soundcar = false;
+    }
+
+    /// <summary>Fail panel: skip. Only the banner goes; the skip itself is the skip buttons' work.</summary>
+    public void onfailskip() => Ads?.HideBanner();
+
+    /// <summary>A fail-view close button: frees the car.</summary>
+    public void newfailclose()
+    {
+        // "abs" is only ever written as 0, so this re-show never happens today.
+        if (Prefs.Get(PrefKeys.abs) == 1) failedpanel.SetActive(true);
+        CarOps.SetKinematic(PlayerCar, false);
+    }
+
+    /// <summary>Revive panel: banner off.</summary>
+    public void onrevivenew() => Ads?.HideBanner();
+
+    /// <summary>Revive panel: banner back.</summary>
+    public void onreviveback() => Ads?.ShowSmartBanner();
+
+    /// <summary>Collision offer: watch a video for collision-adapted mode.</summary>
+    public void showvideoadapted() => RequestRewardedVideo(CollisionVideoReward);
+
+    /// <summary>Completion of the collision offer's video: collision-adapted mode for this attempt.</summary>
+    public void onLevelCollisionAdapted()
+    {
+        Events.Log("On_Watch_Video_Collisions");
+        Prefs.Set(PrefKeys.Collisionsoptionadapted, 1);
+        SetCollisionLabels("Collisions " + Prefs.Get(PrefKeys.collisions) + "/2");
+        if (Prefs.Get(PrefKeys.ismain) == 1) Invoke(nameof(mainon), 0.1f);
+        watchvideonowcollision.SetActive(false);
+    }
+
+    /// <summary>Delayed call of the collision offer's video answer: the deferred main loading.</summary>
+    public void mainon() => StartMainLoading();
+
+    /// <summary>Collision offer: no.</summary>
+    public void onLevelCollisionAdaptedno()
+    {
+        Events.Log("On_No_Collisions");
+        Prefs.Set(PrefKeys.Collisionsoptionadapted, 0);
+        SetCollisionLabels(" ");
+        if (Prefs.Get(PrefKeys.ismain) == 1) StartMainLoading();
+        watchvideonowcollision.SetActive(false);
+    }
+
+    /// <summary>Collision offer: never ask again.</summary>
+    public void onneverask()
+    {
+        Prefs.Set(PrefKeys.neverask, 1);
+        Events.Log("On_Collision_NeverAsk");
+        if (Prefs.Get(PrefKeys.ismain) == 1) StartMainLoading();
+        watchvideonowcollision.SetActive(false);
+    }
+
+    /// <summary>Restart and next put the collision offer up while "neverask" is 0.</summary>
+    void OfferCollisionMode()
+    {
+        if (Prefs.Get(PrefKeys.neverask) == 0) watchvideonowcollision.SetActive(true);
+    }
+
+    void SetCollisionLabels(string text)
+    {
+        collisiontext1.text = text;
+        collisiontext2.text = text;
+    }
+
+    /// <summary>After the last level play goes on with the first.</summary>
+    void FoldLevelNumber()
+    {
+        if (Prefs.Get(PrefKeys.levelnumber) >= lm.instance.Make_Level.Count) Prefs.Set(PrefKeys.levelnumber, 0);
+    }
+}

@@ -1,0 +1,129 @@
+using ConePark.Game.Core;
+using ConePark.Game.Options;
+
+namespace ConePark.Game.Flow;
+
+// The rate, feedback, quit, link and sound handlers. None of the rate handlers hides the rate
+// panel itself: the panel's buttons do that in the scene.
+public sealed partial class GameManager
+{
+    /// <summary>The 0-based star from which the answer is the store: the fourth.</summary>
+    const int StoreStarsFrom = 3;
+
+    /// <summary>Main menu: rate. A player who answered sees the thank-you notice instead.</summary>
+    public void rateus()
+    {
+        var rated = Prefs.Get(PrefKeys.israted) != 0;
+        alreadyrated.SetActive(rated);
+        ratepanel.SetActive(!rated);
+        Events.Log("On_Rate_Main_Menu");
+    }
+
+    /// <summary>Rate panel: a star (0-based). After an answer only "stars" changes.</summary>
+    public void rateuspanel(int val)
+    {
+        Prefs.Set(PrefKeys.stars, val);
+        if (Prefs.Get(PrefKeys.israted) != 0) return;
+        for (var i = 0; i < rateusimages.Length; i++) rateusimages[i].SetActive(i <= val);
+        var store = Prefs.Get(PrefKeys.stars) >= StoreStarsFrom;
+        thankyoubutton.SetActive(!store);
+        rateusbutton.SetActive(store);
+    }
+
+    /// <summary>Rate panel: rate in the store (four and five stars).</summary>
+    public void onrated()
+    {
+        AnswerRating();
+        Host.Platform.OpenUrl(Links.StorePage);
+        Events.Log("On_Rate_Greater_Than_Three_Stars");
+    }
+
+    /// <summary>Rate panel: thank you (one to three stars); nothing is opened.</summary>
+    public void onrated2()
+    {
+        AnswerRating();
+        Events.Log("On_Rate_Less_or_Equal_To_Three_Stars");
+    }
+
+    /// <summary>Rate panel: close without an answer; the prompt may come back after a later level.</summary>
+    public void oncloserate()
+    {
+        if (Prefs.Get(PrefKeys.nowfail) == 1 && !storepanel.activeSelf) failedpanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.nowsuccess) == 1) successpanel.SetActive(true);
+    }
+
+    /// <summary>A feedback button in the level: all of them go, the thank-you shows.</summary>
+    public void onfeedback(string val)
+    {
+        foreach (var b in newinstance.Feedbackbuttons) b.SetActive(false);
+        Feedback_Thankyou.SetActive(true);
+        Events.LogLevel("Feedback_" + val);
+    }
+
+    /// <summary>Main menu: quit asks first.</summary>
+    public void Exit()
+    {
+        MainMenu.SetActive(false);
+        exitpanel.SetActive(true);
+        Events.Log("Exit_Button_Pressed");
+    }
+
+    /// <summary>Quit confirmation: yes. Every value is already stored, so nothing else is saved.</summary>
+    public void onquityes()
+    {
+        Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
+        Events.Log("On_Quit_Yes");
+        Host.Platform.Quit();
+    }
+
+    /// <summary>Quit confirmation: no, back to the main menu and its banner.</summary>
+    public void onquitno()
+    {
+        exitpanel.SetActive(false);
+        MainMenu.SetActive(true);
+        if (Ads is { } ads)
+        {
+            ads.HideBanner();
+            ads.PlacementIndex = 1;
+            ads.ShowSmartBanner();
+        }
+    }
+
+    /// <summary>Privacy button: the privacy-policy page.</summary>
+    public void privacymine()
+    {
+        Host.Platform.OpenUrl(Links.PrivacyPage);
+        Events.Log("Privacy_Button_Pressed");
+    }
+
+    /// <summary>More apps button: the maker's page.</summary>
+    public void moreapps()
+    {
+        Host.Platform.OpenUrl(Links.DeveloperPage);
+        Events.Log("On_More_Apps");
+    }
+
+    /// <summary>Sound off: silent at once, the buttons follow on the next frame.</summary>
+    public void soundoff() => SetSound(false);
+
+    /// <summary>Sound on.</summary>
+    public void soundon() => SetSound(true);
+
+    void SetSound(bool on)
+    {
+        SoundToggleButtons.chk = true;
+        Host.Audio.MasterVolume = on ? 1 : 0;
+        Prefs.Set(PrefKeys.isvolume, on ? 1 : 0);
+        Events.Log(on ? "On_Sounds_ON" : "On_Sounds_OFF");
+    }
+
+    /// <summary>Steps 1 to 3 of both answers: back to the end panel that was due, and rated for good.</summary>
+    void AnswerRating()
+    {
+        if (Prefs.Get(PrefKeys.nowfail) == 1 && !storepanel.activeSelf) failedpanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.nowsuccess) == 1 && !storepanel.activeSelf) successpanel.SetActive(true);
+        Prefs.Set(PrefKeys.israted, 1);
+    }
+
+    static LinkSettings Links => GameServices.Current.Settings.Links;
+}

@@ -1,0 +1,151 @@
+using ConePark.Game.Core;
+using ConePark.Game.Levels;
+
+namespace ConePark.Game.Flow;
+
+// Rewarded videos and the store: the reward contract, the cone rewards, the three-times reward
+// panel with its miss-out button, and the store's close.
+public sealed partial class GameManager
+{
+    /// <summary>Reward number of the main-menu video.</summary>
+    public const int MainMenuVideoReward = 1;
+    /// <summary>Reward number of the three-times panel's second video.</summary>
+    public const int ThreeTimesVideoReward = 2;
+    /// <summary>Reward number of the store's video.</summary>
+    public const int StoreVideoReward = 4;
+    /// <summary>Reward number of the revive offer's video.</summary>
+    public const int ReviveVideoReward = 6;
+
+    /// <summary>Cones for the main-menu video and for the store's video.</summary>
+    public const int VideoCones = 100;
+    /// <summary>Cones for the three-times panel's second video.</summary>
+    public const int ThreeTimesCones = 200;
+    /// <summary>Seconds after a cones video before the miss-out button shows.</summary>
+    public const float MissOutDelay = 2f;
+
+    /// <summary>The store's choice that is its video reward.</summary>
+    const int StoreVideoChoice = 3;
+    /// <summary>The three-times panel's choice that is its follow-up reward.</summary>
+    const int ThreeTimesChoice = 1;
+
+    /// <summary>
+    /// The ad service's completion callback: a rewarded video with this number was watched to the
+    /// end. It runs on the main thread between frames, against whatever is shown now. Numbers
+    /// outside 1 to 7 do nothing.
+    /// </summary>
+    public void OnRewardedVideoCompleted(int reward)
+    {
+        switch (reward)
+        {
+            case MainMenuVideoReward: onmainwatchvideo(); break;
+            case ThreeTimesVideoReward: onstorepanelIAPbuttons(ThreeTimesChoice); break;
+            case LevelSelectionSkipReward: onskipleveloptionswatchvideo(); break;
+            case StoreVideoReward: onstorepanelIAP(StoreVideoChoice); break;
+            case PauseSkipReward: onskipleveloptionswatchcones2(); break;
+            case ReviveVideoReward:
+                // The detector is published by its first arming; before any level there is nothing to revive.
+                if (LevelOutcomeDetector.newinstance is { } detector) detector.onclickrevive();
+                else Host.Log.LogError("Rewarded video 6 (revive) completed, but no fail detector has been armed yet");
+                break;
+            case CollisionVideoReward: onLevelCollisionAdapted(); break;
+        }
+    }
+
+    /// <summary>
+    /// Asks the ad service for a rewarded video with a reward number; nothing is granted until it
+    /// reports the video completed. Without an ad service nothing happens.
+    /// </summary>
+    internal static void RequestRewardedVideo(int reward)
+    {
+        if (Ads is not { } ads) return;
+        ads.LoadRewardedVideo();
+        ads.ShowRewardedVideo(reward);
+    }
+
+    /// <summary>Main menu: watch a video for cones.</summary>
+    public void showvideomain() => RequestRewardedVideo(MainMenuVideoReward);
+
+    /// <summary>Three-times reward panel: watch another video.</summary>
+    public void threetimeswatchvideo() => RequestRewardedVideo(ThreeTimesVideoReward);
+
+    /// <summary>Store panel: watch a video for cones.</summary>
+    public void showvideostore() => RequestRewardedVideo(StoreVideoReward);
+
+    /// <summary>The main-menu video was watched: 100 cones and the three-times offer.</summary>
+    public void onmainwatchvideo() => GrantVideoCones("On_Watch_Video_MainMenu");
+
+    /// <summary>The store's rewards by choice; choice 3 is its video (100 cones and the three-times offer).</summary>
+    public void onstorepanelIAP(int val)
+    {
+        if (val == StoreVideoChoice) GrantVideoCones("On_Store_Watch_Video");
+    }
+
+    /// <summary>The three-times panel's rewards by choice; choice 1 is its second video (200 cones, panel closed).</summary>
+    public void onstorepanelIAPbuttons(int val)
+    {
+        if (val != ThreeTimesChoice) return;
+        Prefs.Add(PrefKeys.cones, ThreeTimesCones);
+        threetimesconesreward.SetActive(false);
+        missoutbutton.SetActive(false);
+        isactivenow = false;
+        // A miss-out still pending would show its button the next time the panel opens, too soon.
+        CancelInvoke(nameof(onmissout));
+        Events.Log("On_Three_Times_Reward");
+    }
+
+    /// <summary>The three-times panel's miss-out button: closed without the second reward.</summary>
+    public void onthreetimesclose()
+    {
+        threetimesconesreward.SetActive(false);
+        isactivenow = false;
+        missoutbutton.SetActive(false);
+        CancelInvoke(nameof(onmissout));
+    }
+
+    /// <summary>Delayed call 2 s after a cones video: the miss-out button shows.</summary>
+    public void onmissout() => missoutbutton.SetActive(true);
+
+    /// <summary>
+    /// Store panel: close. Opened by a pause or fail skip that lacked cones, it starts the current
+    /// level again; opened by a revive that lacked cones, or over a failed level, the fail panel
+    /// comes back.
+    /// </summary>
+    public void onstorecross()
+    {
+        if (Prefs.Get(PrefKeys.fromlevel) == 1)
+        {
+            Prefs.Set(PrefKeys.fromlevel, 0);
+            StopAttemptForLoading();
+            onlevelclick(Prefs.Get(PrefKeys.levelnumber));
+            // The attempt the fail panel reported is over: the restarted level comes without it.
+            failedpanel.SetActive(false);
+            return;
+        }
+
+        storepanel.SetActive(false);
+        // The fail-panel keys stay set after home until the next level starts: over the menus the
+        // store was not opened from a failed level, and the fail panel must not come up there.
+        if (MainMenu.activeSelf || LevelSelection.activeSelf) return;
+        if (Prefs.Get(PrefKeys.nowrevive) == 1) failedpanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.nowfail) == 1) failedpanel.SetActive(true);
+    }
+
+    /// <summary>Only calls <see cref="onmainwatchvideo"/>.</summary>
+    public void increasetextmain() => onmainwatchvideo();
+
+    /// <summary>Only calls the store video reward.</summary>
+    public void increasetextstore() => onstorepanelIAP(StoreVideoChoice);
+
+    /// <summary>Only calls <see cref="onskipleveloptionswatchvideo"/>.</summary>
+    public void increasetextpausetwo() => onskipleveloptionswatchvideo();
+
+    /// <summary>A cones video's reward: 100 cones, the three-times panel with its fill, the miss-out button 2 s later.</summary>
+    void GrantVideoCones(string eventName)
+    {
+        Prefs.Add(PrefKeys.cones, VideoCones);
+        isactivenow = true;
+        threetimesconesreward.SetActive(true);
+        Invoke(nameof(onmissout), MissOutDelay);
+        Events.Log(eventName);
+    }
+}

@@ -1,0 +1,358 @@
+using ConePark.Game.Core;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Flow;
+
+// Level skipping: on the level-selection screen for the newest unlocked level, and on the pause
+// and fail panels of a running level. 200 cones or a rewarded video; never past the last level.
+public sealed partial class GameManager
+{
+    /// <summary>What a skip (and a revive) costs.</summary>
+    public const int SkipPrice = 200;
+
+    /// <summary>The highest "levelsunlocked" (and, on the pause and fail path, "levelnumber") a skip starts from.</summary>
+    public const int LastSkippableLevel = 48;
+
+    /// <summary>Reward number of the level-selection skip by video.</summary>
+    public const int LevelSelectionSkipReward = 3;
+
+    /// <summary>Reward number of the pause or fail skip by video.</summary>
+    public const int PauseSkipReward = 5;
+
+    static int Unlocked => Prefs.Get(PrefKeys.levelsunlocked);
+
+    static bool LevelSelectionSkipRefused => Unlocked > LastSkippableLevel;
+
+    // Both must be past the limit: a player replaying an old level may still skip it.
+    static bool PauseSkipAllowed => Unlocked <= LastSkippableLevel || Prefs.Get(PrefKeys.levelnumber) <= LastSkippableLevel;
+
+    static bool CanPaySkip => Prefs.Get(PrefKeys.cones) >= SkipPrice;
+
+    // Level-selection skip.
+
+    /// <summary>Level selection: the skip button. Offers the newest unlocked level.</summary>
+    public void onlevelselectionskip()
+    {
+        levelskiptext.text = SkipOfferText(Unlocked + 1);
+        askforlevelskiponpanel.SetActive(true);
+        Events.Log("On_Skip_Level_Selection");
+    }
+
+    /// <summary>Level-selection skip offer: the video button.</summary>
+    public void showvideopausetwo() => RequestRewardedVideo(LevelSelectionSkipReward);
+
+    /// <summary>The level-selection skip video was watched: the level is skipped and the second panel offers the next.</summary>
+    public void onskipleveloptionswatchvideo()
+    {
+        if (LevelSelectionSkipRefused)
+        {
+            LastLevelcannotbeskipped.SetActive(true);
+            askforlevelskiponpanel.SetActive(false);
+        }
+        else
+        {
+            UnlockNextLevel();
+            askforlevelskiponpanel.SetActive(false);
+            SetSecondSkipperLabels();
+            secondlevelskipper.SetActive(true);
+        }
+        Events.LogLevel("On_Watch_Video_LS_No_");
+    }
+
+    /// <summary>Level-selection skip offer: pay with cones; the newly unlocked level starts at once.</summary>
+    public void onskipleveloptionswatchcones()
+    {
+        if (LevelSelectionSkipRefused)
+        {
+            LastLevelcannotbeskipped.SetActive(true);
+            askforlevelskiponpanel.SetActive(false);
+            return;
+        }
+        if (!PayLevelSelectionSkip()) return;
+        onsecondlevelskippercontinueplay();
+        Events.LogLevel("On_Cones_LS_No_");
+    }
+
+    /// <summary>Level-selection skip offer: close.</summary>
+    public void onskipleveloptionscross() => askforlevelskiponpanel.SetActive(false);
+
+    /// <summary>
+    /// Starts the newest unlocked level behind the main loading. The end of every skip that starts a
+    /// level comes here, from the level grid, the pause panel or the fail panel.
+    /// </summary>
+    public void onsecondlevelskippercontinueplay()
+    {
+        LevelSelection.SetActive(false);
+        storepanel.SetActive(false);
+        secondlevelskipper.SetActive(false);
+        askforlevelskiponpanel.SetActive(false);
+        failedpanel.SetActive(false);
+        // Once the last level has been parked "levelsunlocked" is one past the table: the newest
+        // level there is to play is then the last one.
+        Prefs.Set(PrefKeys.levelnumber, Math.Min(Unlocked, lm.instance.Make_Level.Count - 1));
+        StartSkippedToLevel("On_Play_LS_Panel_Level_");
+    }
+
+    /// <summary>Second level-selection panel: skip the next level too (the offer starts again).</summary>
+    public void onsecondlevelskipperskipnextlevelalso()
+    {
+        if (LevelSelectionSkipRefused)
+        {
+            LastLevelcannotbeskipped.SetActive(true);
+            secondlevelskipper.SetActive(false);
+            return;
+        }
+        levelskiptext.text = SkipOfferText(Unlocked + 1);
+        secondlevelskipper.SetActive(false);
+        askforlevelskiponpanel.SetActive(true);
+    }
+
+    /// <summary>Second level-selection panel: the video button. It asks for no video: the skip is granted at once.</summary>
+    public void onsecondskipleveloptionswatchvideo()
+    {
+        if (LevelSelectionSkipRefused)
+        {
+            ShowLastLevelNotice();
+        }
+        else
+        {
+            UnlockNextLevel();
+            askforlevelskiponpanel.SetActive(false);
+            SetSecondSkipperLabels();
+        }
+        Events.LogLevel("On_Watch_Video_LS_Panel_Two_Level_");
+    }
+
+    /// <summary>Second level-selection panel: skip again for cones; the panel stays with new labels.</summary>
+    public void onsecondskipleveloptionswatchcones()
+    {
+        if (LevelSelectionSkipRefused)
+        {
+            ShowLastLevelNotice();
+            return;
+        }
+        if (!PayLevelSelectionSkip()) return;
+        askforlevelskiponpanel.SetActive(false);
+        SetSecondSkipperLabels();
+        Events.LogLevel("On_Cones_LS_Panel_Two_Level_");
+    }
+
+    /// <summary>Second level-selection panel: close.</summary>
+    public void onsecondlevelskippercross() => secondlevelskipper.SetActive(false);
+
+    // Pause and fail skip.
+
+    /// <summary>Pause or fail panel: skip by video.</summary>
+    public void showvideopauseone() => RequestRewardedVideo(PauseSkipReward);
+
+    /// <summary>The pause or fail skip video was watched: the newest unlocked level starts.</summary>
+    public void onskipleveloptionswatchcones2()
+    {
+        if (PauseSkipAllowed)
+        {
+            SkipCurrentLevel();
+            newinstance.onsecondlevelskippercontinueplay();
+        }
+        else
+        {
+            ShowLastLevelNoticeOverPauseSkip();
+        }
+        onpauseskipper.SetActive(false);
+        pausepanel.SetActive(false);
+        Events.LogLevel("Skip_On_WV_PorF_Panel_Level_");
+    }
+
+    /// <summary>Pause or fail panel: skip for cones, or the store when they are short.</summary>
+    public void onpausecones()
+    {
+        if (PauseSkipAllowed)
+        {
+            Prefs.Add(PrefKeys.levelnumber, 1);
+            var levelnumber = Prefs.Get(PrefKeys.levelnumber);
+            var unlocked = Unlocked;
+            var cones = Prefs.Get(PrefKeys.cones);
+            if (unlocked < levelnumber)
+            {
+                // The newest level: paying unlocks the next one.
+                if (cones < SkipPrice)
+                {
+                    Prefs.Add(PrefKeys.levelnumber, -1);
+                    storepanel.SetActive(true);
+                    Prefs.Set(PrefKeys.fromlevel, 1);
+                    onpauseskippersecond.SetActive(false);
+                    onpauseskipper.SetActive(false);
+                }
+                else
+                {
+                    Prefs.Add(PrefKeys.levelsunlocked, 1);
+                    Prefs.Add(PrefKeys.cones, -SkipPrice);
+                    RefreshLevelGrid();
+                    newinstance.onsecondlevelskippercontinueplay();
+                }
+            }
+            else if (cones < SkipPrice)
+            {
+                // An older level. Nothing is taken; closing the store starts the current level again.
+                Prefs.Set(PrefKeys.fromlevel, 1);
+                Prefs.Add(PrefKeys.levelnumber, -1);
+                storepanel.SetActive(true);
+                onpauseskippersecond.SetActive(false);
+            }
+            else
+            {
+                // An older level: nothing new unlocks, and play goes on at the newest level.
+                Prefs.Add(PrefKeys.cones, -SkipPrice);
+                onsecondlevelskippercontinueplay();
+            }
+        }
+        else
+        {
+            ShowLastLevelNoticeOverPauseSkip();
+        }
+        onpauseskipper.SetActive(false);
+        pausepanel.SetActive(false);
+        Events.LogLevel("Skip_On_Cones_PorF_Panel_Level_");
+    }
+
+    /// <summary>A scene button's skip that starts the next level and offers the one after it on the second pause panel.</summary>
+    public void onpausewatchvideo()
+    {
+        if (PauseSkipAllowed)
+        {
+            SkipCurrentLevel();
+            StopAttemptForLoading();
+            onlevelclick(Prefs.Get(PrefKeys.levelnumber));
+            onpauseskipper.SetActive(false);
+            pausepanel.SetActive(false);
+            var levelnumber = Prefs.Get(PrefKeys.levelnumber);
+            onpauseskippersecondtexttwo.text = "You Skipped Level: " + levelnumber;
+            onpauseskippersecondtext.text = SkipOfferText(levelnumber + 1) + " Also";
+            onpauseskippersecond.SetActive(true);
+        }
+        else
+        {
+            ShowLastLevelNoticeOverPauseSkip();
+        }
+        Events.LogLevel("Skip_On_Watch_Video_PorF_Panel_Level_");
+    }
+
+    /// <summary>Only calls <see cref="onpausewatchvideo"/>.</summary>
+    public void increasetextpauseone() => onpausewatchvideo();
+
+    /// <summary>Second pause panel: continue. The current level starts behind the main loading.</summary>
+    public void onsecondpauseskipperpanelContinueplay()
+    {
+        LevelSelection.SetActive(false);
+        storepanel.SetActive(false);
+        onpauseskippersecond.SetActive(false);
+        onpauseskipper.SetActive(false);
+        failedpanel.SetActive(false);
+        StartSkippedToLevel("On_Play_PorF_Panel_Level_");
+    }
+
+    /// <summary>Second pause panel: close; the car is free again.</summary>
+    public void onsecondpauseskipperpanelcross()
+    {
+        onpauseskippersecond.SetActive(false);
+        CarOps.SetKinematic(PlayerCar, false);
+    }
+
+    /// <summary>The last-level notice: close, with every skip panel behind it.</summary>
+    public void onlastlevelcannotbeskippedcross()
+    {
+        LastLevelcannotbeskipped.SetActive(false);
+        storepanel.SetActive(false);
+        secondlevelskipper.SetActive(false);
+        askforlevelskiponpanel.SetActive(false);
+    }
+
+    /// <summary>Public; does nothing.</summary>
+    public void onskiplevelnew()
+    {
+    }
+
+    // Shared steps.
+
+    static string SkipOfferText(int shownLevel) => "Skip Level: " + shownLevel;
+
+    /// <summary>
+    /// A level-selection skip for cones: the next level unlocks for 200, or, with fewer, the store
+    /// opens over the skip panels and nothing is taken.
+    /// </summary>
+    bool PayLevelSelectionSkip()
+    {
+        if (!CanPaySkip)
+        {
+            storepanel.SetActive(true);
+            askforlevelskiponpanel.SetActive(false);
+            secondlevelskipper.SetActive(false);
+            return false;
+        }
+        Prefs.Add(PrefKeys.levelsunlocked, 1);
+        Prefs.Add(PrefKeys.cones, -SkipPrice);
+        RefreshLevelGrid();
+        return true;
+    }
+
+    void UnlockNextLevel()
+    {
+        Prefs.Add(PrefKeys.levelsunlocked, 1);
+        RefreshLevelGrid();
+    }
+
+    /// <summary>The second level-selection panel's labels: the level just skipped and the one it offers next.</summary>
+    void SetSecondSkipperLabels()
+    {
+        var unlocked = Unlocked;
+        secondlevelskippertext2.text = "You Skipped Level: " + unlocked;
+        secondlevelskippertext.text = SkipOfferText(unlocked + 1) + " Also";
+    }
+
+    /// <summary>On to the next level; when it was the newest, the one after it unlocks.</summary>
+    void SkipCurrentLevel()
+    {
+        Prefs.Add(PrefKeys.levelnumber, 1);
+        if (Unlocked < Prefs.Get(PrefKeys.levelnumber)) UnlockNextLevel();
+    }
+
+    void ShowLastLevelNotice()
+    {
+        LastLevelcannotbeskipped.SetActive(true);
+        askforlevelskiponpanel.SetActive(false);
+        secondlevelskipper.SetActive(false);
+    }
+
+    void ShowLastLevelNoticeOverPauseSkip()
+    {
+        LastLevelcannotbeskipped.SetActive(true);
+        onpauseskipper.SetActive(false);
+        onpauseskippersecond.SetActive(false);
+    }
+
+    /// <summary>
+    /// The common tail of both continue-play steps: the level "levelnumber" shown, the car at its
+    /// spawn point, the main loading started, and the event of the step.
+    /// </summary>
+    void StartSkippedToLevel(string eventPrefix)
+    {
+        var levelnumber = Prefs.Get(PrefKeys.levelnumber);
+        ShowOnlyLevel(levelnumber);
+        LevelSelection.SetActive(false);
+        StopAttemptForLoading();
+        StartMainLoading();
+        ScrollToTop();
+        Events.LogLevel(eventPrefix);
+        Prefs.Add(PrefKeys.howmanytomesplayed, 1);
+    }
+
+    /// <summary>
+    /// A loading panel arms the detector when it shows and sets the level up when it ends, and
+    /// both steps only run on an actual enable. A skip from the pause panel (or a store that
+    /// restarts the level) comes while the attempt still runs, so it is stopped first; a loading
+    /// already on its way has armed the detector itself and is left alone.
+    /// </summary>
+    void StopAttemptForLoading()
+    {
+        if (!mainloadingscreen.activeSelf && !loadingscreen.activeSelf) SetLevelComponents(false);
+    }
+}

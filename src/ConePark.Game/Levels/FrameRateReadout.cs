@@ -1,0 +1,46 @@
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+
+namespace ConePark.Game.Levels;
+
+/// <summary>
+/// The frame-rate readout in the upper left: frame time smoothed over about ten frames, in
+/// milliseconds and frames per second. It shows when the settings ask for it (window.showFps);
+/// F3 switches it on and off while playing.
+/// </summary>
+public sealed class FrameRateReadout : Component
+{
+    /// <summary>Share of the new frame time taken into the smoothed one each frame.</summary>
+    public const float Smoothing = 0.1f;
+
+    /// <summary>The readout's colour, a warm gold.</summary>
+    public static readonly Color TextColor = new(0.83137256f, 0.6862745f, 0.21568628f, 1);
+
+    public float deltaTime;
+
+    bool _shown;
+
+    /// <summary>Whether the readout is drawn.</summary>
+    public bool Shown => _shown;
+
+    /// <inheritdoc/>
+    protected override void Awake() => _shown = GameServices.Of(Host).Settings.Window.ShowFps;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        deltaTime += (Time.unscaledDeltaTime - deltaTime) * Smoothing;
+        if (Host.Input.GetKeyDown(Key.F3)) _shown = !_shown;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnGUI()
+    {
+        if (!_shown || deltaTime <= 0) return;
+        const int w = (int)RectTransform.CanvasWidth, h = (int)RectTransform.CanvasHeight;
+        var text = string.Format("{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+        Host.Gui.Label(new Rect(0, 100, w, h * 2 / 100), text, h * 5 / 100, TextColor);
+    }
+}

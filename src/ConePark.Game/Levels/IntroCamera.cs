@@ -1,0 +1,152 @@
+using ConePark.Engine;
+using ConePark.Game.Core;
+using ConePark.Game.Flow;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Levels;
+
+/// <summary>
+/// The level intro camera: each time it is shown it starts beside the car in use, waits 0.1 s,
+/// orbits the car at 100 degrees a second, gives the in-level controls back 1.5 s into the orbit
+/// and, 1.75 s into it, jumps to its end point and hides itself, which lets the scene's
+/// animations run again. Level index 9 flies the other way round, from the end point to the
+/// start point, and turns the driving camera to face the car's front.
+/// </summary>
+public sealed class IntroCamera : Component
+{
+    /// <summary>The level whose intro runs backwards and turns the driving camera round.</summary>
+    public const int ReversedLevel = 9;
+
+    /// <summary>Children of the car that the flight uses.</summary>
+    public const int OrbitAnchor = 5, StartPoint = 6, EndPoint = 7;
+
+    /// <summary>Degrees of orbit per second of game time.</summary>
+    public const float OrbitSpeed = 100;
+
+    sealed class Statics
+    {
+        public bool start;
+        public IntroCamera? newinstance;
+    }
+
+    static Statics S => HostStatic.Of<Statics>();
+
+    /// <summary>True while the intro is pending or running; the level set-up sets it, the intro's end clears it.</summary>
+    public static bool start { get => S.start; set => S.start = value; }
+
+    /// <summary>The intro camera; set when it wakes.</summary>
+    public static IntroCamera newinstance { get => S.newinstance!; set => S.newinstance = value; }
+
+    public bool isnow;
+    public SceneObject? sphere;
+    public SceneObject? sphere2;
+    public SceneObject? sphere3;
+    public bool forinvoke;
+
+    /// <inheritdoc/>
+    protected override void Awake() => newinstance = this;
+
+    /// <summary>The beginning of the intro.</summary>
+    protected override void OnEnable()
+    {
+        FindAnchors();
+        forinvoke = false;
+        var reversed = IsReversedLevel;
+        if (reversed && !VehicleFlags.level9)
+        {
+            SetOrbit(-180, 33);
+            VehicleFlags.level9 = true;
+        }
+        start = true;
+        isnow = true;
+        if (reversed)
+        {
+            PlaceAt(sphere3);
+        }
+        else
+        {
+            PlaceAt(sphere2);
+            SetOrbit(0, 0);
+        }
+        Invoke(nameof(ins), 0.1f);
+    }
+
+    /// <summary>The orbit, once the short settling delay has passed.</summary>
+    protected override void Update()
+    {
+        if (!start || isnow) return;
+        if (sphere is not null)
+        {
+            var pivot = sphere.transform;
+            transform.RotateAround(pivot.position, -pivot.up, Time.deltaTime * OrbitSpeed);
+        }
+        if (forinvoke) return;
+        Invoke(IsReversedLevel ? nameof(forendd) : nameof(forend), 1.75f);
+        Invoke(nameof(pn), 1.5f);
+        forinvoke = true;
+    }
+
+    /// <summary>The end of the intro, however the camera was hidden: every animator runs again.</summary>
+    protected override void OnDisable()
+    {
+        foreach (var a in sceneObject.Scene.FindObjectsOfType<Animator>()) a.enabled = true;
+    }
+
+    void ins() => isnow = false;
+
+    void pn() => GameManager.newinstance?.gameplayui.SetActive(true);
+
+    void forend() => Finish(sphere3);
+
+    void forendd() => Finish(sphere2);
+
+    void Finish(SceneObject? point)
+    {
+        PlaceAt(point);
+        start = false;
+        sceneObject.SetActive(false);
+    }
+
+    bool IsReversedLevel => Prefs.Get(PrefKeys.levelnumber) == ReversedLevel;
+
+    /// <summary>The anchors of the car in use, looked up afresh: the car may have changed since the last intro.</summary>
+    void FindAnchors()
+    {
+        sphere = sphere2 = sphere3 = null;
+        var car = sceneObject.Scene.FindWithTag("Player");
+        if (car is null || car.Children.Count <= EndPoint)
+        {
+            // The timeline still runs, so the level is not left frozen; only the flight is missing.
+            Host.Log.LogError(car is null
+                ? "IntroCamera: no car tagged Player; the intro runs without its flight"
+                : $"IntroCamera: car {car.name} has {car.Children.Count} children, the intro needs 8; it runs without its flight");
+            return;
+        }
+        sphere = car.GetChild(OrbitAnchor);
+        sphere2 = car.GetChild(StartPoint);
+        sphere3 = car.GetChild(EndPoint);
+    }
+
+    void PlaceAt(SceneObject? point)
+    {
+        if (point is null) return;
+        transform.position = point.transform.position;
+        transform.eulerAngles = point.transform.eulerAngles;
+    }
+
+    /// <summary>The driving camera's orbit angles, in degrees.</summary>
+    void SetOrbit(float x, float y)
+    {
+        if (VehicleCamera() is not { } cam) return;
+        cam.orbitX = x;
+        cam.orbitY = y;
+    }
+
+    // Hidden objects count too: the driving camera may be off while the intro camera draws.
+    ChaseCamera? VehicleCamera()
+    {
+        foreach (var o in sceneObject.Scene.AllObjects)
+            if (o.GetComponent<ChaseCamera>() is { } cam) return cam;
+        return null;
+    }
+}

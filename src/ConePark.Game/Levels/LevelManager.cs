@@ -1,0 +1,194 @@
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Rendering;
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Flow;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Levels;
+
+/// <summary>
+/// The level manager: owns the level table and, each time it is enabled, sets up the level stored
+/// under "levelnumber" (scenery, floor, spawn, label, map camera, hint, intro).
+/// </summary>
+public sealed partial class LevelManager : Component
+{
+    /// <summary>One level: its scenery object and where the car starts.</summary>
+#pragma warning disable IDE1006 // the level record keeps the name the level data uses
+    public sealed class levels
+#pragma warning restore IDE1006
+    {
+        /// <summary>The level's scenery object.</summary>
+        public SceneObject Prefab = null!;
+        /// <summary>World position at which the car starts.</summary>
+        public Vector3 Spawn_Position;
+    }
+
+    sealed class Statics
+    {
+        public LevelManager? newinstance;
+        public bool mainanim;
+        public int gear;
+    }
+
+    static Statics S => HostStatic.Of<Statics>();
+
+    /// <summary>The manager; set when it wakes.</summary>
+    public static LevelManager newinstance { get => S.newinstance!; set => S.newinstance = value; }
+    /// <summary>False from each set-up until the intro has finished.</summary>
+    public static bool mainanim { get => S.mainanim; set => S.mainanim = value; }
+    /// <summary>Gear of the on-screen controls: 0 forward, −1 reverse.</summary>
+    public static int gear { get => S.gear; set => S.gear = value; }
+
+    public List<levels> Make_Level = [];
+    public SceneObject levelselection = null!;
+    public LevelManager instance = null!;
+    public Sprite updatedsprite = null!;
+    public Sprite originalsprite = null!;
+    public Text levelnumbertext = null!;
+    public SceneObject floor = null!;
+    public Texture[] floor_texs = [];
+    public SceneObject car = null!;
+
+    /// <summary>The car's turn on level index 16, whose spawn faces a wall otherwise.</summary>
+    static readonly Vector3 Level16Angles = new(2.474f, -47.152f, -0.361f);
+
+    /// <summary>The car's Euler angles at a level's spawn (0-based): level 16 starts turned, every other straight.</summary>
+    public static Vector3 StartAngles(int levelnumber) => levelnumber == 16 ? Level16Angles : Vector3.Zero;
+
+    // The label text of the last number shown, so the per-frame refresh makes no garbage.
+    int _labelled = int.MinValue;
+    string _label = "";
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        instance = this;
+        newinstance = this;
+    }
+
+    /// <summary>The level set-up: runs each time the manager is enabled (start, restart, next, revive).</summary>
+    protected override void OnEnable()
+    {
+        if (Make_Level.Count == 0)
+        {
+            Host.Log.LogError("LevelManager: the level table is empty; no level can be set up");
+            return;
+        }
+        // A stored number outside the table (a foreign or damaged store) would index past it:
+        // play the first level instead, as the per-frame guard would one frame later.
+        var stored = Prefs.Get(PrefKeys.levelnumber);
+        if (stored < 0 || stored >= Make_Level.Count)
+        {
+            Host.Log.LogError($"LevelManager: levelnumber {stored} is outside the level table (0 to {Make_Level.Count - 1}); playing level 0");
+            Prefs.Set(PrefKeys.levelnumber, 0);
+        }
+        var levelnumber = Prefs.Get(PrefKeys.levelnumber);
+        var gm = GameManager.newinstance;
+
+        if (floor_texs.Length > 0 && floor.GetComponent<MeshRenderer>() is { } floorRenderer)
+            floorRenderer.material.mainTexture = floor_texs[Random.Shared.Next(floor_texs.Length)];
+
+        Prefs.Set(PrefKeys.collisions, 0);
+        Time.targetFrameRate = 40;
+        Time.vSyncCount = 0;
+
+        foreach (var level in Make_Level) level.Prefab.SetActive(false);
+        var current = Make_Level[levelnumber];
+        current.Prefab.SetActive(true);
+
+        SceneAnimators.SetAll(sceneObject.Scene, false);
+
+        if (!LevelOutcomeDetector.itsforrevive)
+        {
+            Events.LogLevel("Level_Started_");
+            foreach (var b in gm.Feedbackbuttons) b.SetActive(true);
+            gm.Feedback_Thankyou.SetActive(false);
+        }
+
+        if (levelnumber is >= 0 and <= 50 && StateGroup(current.Prefab) is { } group)
+        {
+            ChildAt(group, 0)?.SetActive(true);
+            ChildAt(group, 1)?.SetActive(false);
+        }
+
+        VehicleFlags.level9 = false;
+        LevelOutcomeDetector.itsforrevive = false;
+
+        PlaceMapCamera(levelnumber);
+
+        if (!LevelOutcomeDetector.isrevive)
+        {
+            car.SetActive(true);
+            CarOps.StartEngine(car);
+            car.transform.position = current.Spawn_Position;
+            car.transform.localEulerAngles = StartAngles(levelnumber);
+        }
+        LevelOutcomeDetector.isrevive = false;
+
+        levelnumbertext.text = LevelLabel(levelnumber);
+        GameServices.Current.Ads?.HideBanner();
+        DrivingInterface.SetHint(sceneObject.Scene, DrivingInterface.GearHint, levelnumber is 9 or 10);
+
+        mainanim = false;
+        IntroCamera.start = true;
+
+        // The very first start leaves the intro to the tutorial's play button.
+        if (Prefs.Get(PrefKeys.isf) != 0)
+        {
+            gm.gameplayui.SetActive(false);
+            gm.animcam.SetActive(true);
+        }
+        Prefs.Set(PrefKeys.isf, 1);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (!mainanim && !IntroCamera.start) mainanim = true;
+        var levelnumber = Prefs.Get(PrefKeys.levelnumber);
+        if (levelnumber != _labelled)
+        {
+            _labelled = levelnumber;
+            _label = LevelLabel(levelnumber);
+        }
+        levelnumbertext.text = _label;
+        if (Prefs.Get(PrefKeys.levelnumber) >= Make_Level.Count) Prefs.Set(PrefKeys.levelnumber, 0);
+    }
+
+    /// <summary>Advances "levelnumber" (to 0 after the last level) and goes back to the start scene.</summary>
+    public void Next()
+    {
+        Prefs.Add(PrefKeys.levelnumber, 1);
+        if (Prefs.Get(PrefKeys.levelnumber) >= Make_Level.Count) Prefs.Set(PrefKeys.levelnumber, 0);
+        Host.Scenes.LoadSceneAsync(0);
+    }
+
+    /// <summary>Goes back to the start scene.</summary>
+    public void Restart() => Host.Scenes.LoadSceneAsync(0);
+
+    /// <summary>The in-level label: always two digits at least ("Level 01" … "Level 09", "Level 10" …).</summary>
+    public static string LevelLabel(int levelnumber) =>
+        levelnumber < 9 ? "Level 0" + (levelnumber + 1) : "Level " + (levelnumber + 1);
+
+    /// <summary>A level object's state group (child 0), whose children are the before- and after-objects.</summary>
+    public static SceneObject? StateGroup(SceneObject levelObject) => ChildAt(levelObject, 0);
+
+    /// <summary>The child at an index, or null when the object has fewer children.</summary>
+    internal static SceneObject? ChildAt(SceneObject? o, int index) =>
+        o is not null && index < o.Children.Count ? o.GetChild(index) : null;
+
+    void PlaceMapCamera(int levelnumber)
+    {
+        // MapCameraPoses.newinstance is null until its object has woken.
+        if (MapCameraPoses.newinstance is not { } map) return;
+        if (levelnumber >= map.mapcampos.Count || levelnumber >= map.mapcamrot.Count)
+        {
+            Host.Log.LogError($"LevelManager: no map-camera pose for level {levelnumber}; the map camera stays where it is");
+            return;
+        }
+        map.mapcamera.transform.position = map.mapcampos[levelnumber];
+        map.mapcamera.transform.eulerAngles = map.mapcamrot[levelnumber];
+    }
+}

@@ -1,0 +1,24 @@
+using ConePark.Engine.Ui;
+using ConePark.Game.Flow;
+using ConePark.Game.Levels;
+
+namespace ConePark.Game.Loading;
+
+/// <summary>The ad loading countdown of the home buttons: 3 s, then its hiding brings up the main menu.</summary>
+public sealed class AdCountdown : CountdownPanel
+{
+    public LevelOutcomeDetector failscript = null!;
+    public Text loadingtext = null!;
+
+    /// <inheritdoc/>
+    protected override void OnCountdownEnd() => HideUnlessPrivacyLoading();
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        loadingBar.fillAmount = 0;
+        // Null in the start scene, whose privacy loading carries this component too.
+        GameManager.newinstance?.MainMenu.SetActive(true);
+        GameManager.next = false;
+    }
+}

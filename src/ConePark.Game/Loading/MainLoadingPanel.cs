@@ -1,0 +1,43 @@
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Options;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Loading;
+
+/// <summary>
+/// The loading shown when a level is started from the grid or a skip offer: the bar accelerates
+/// (full after 103 frames at 40 fps, about 2.6 s); its hiding sets the level up and arms the sounds.
+/// </summary>
+public sealed class MainLoadingPanel : LevelLoadingPanel
+{
+    /// <inheritdoc/>
+    protected override SceneObject Panel => gm.instance.mainloadingscreen;
+
+    /// <inheritdoc/>
+    protected override float Growth => Time.deltaTime * 0.0075f;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ArmDetector();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnFinished(Image bar) => bar.fillAmount = 0;
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        StartLevelSetup();
+        VehicleFlags.soundcar = true;
+        CarOps.ReinitSounds(gm.instance.managerfailure);
+        MusicChoice.yessound = true;
+        ResetPass();
+        ResumeDelayedAnimations();
+        if (Prefs.Get(PrefKeys.isgamestarted) == 1) Prefs.Set(PrefKeys.isgamestarted, 2);
+        Prefs.Set(PrefKeys.ismain, 0);
+    }
+}

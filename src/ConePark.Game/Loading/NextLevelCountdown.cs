@@ -1,0 +1,17 @@
+using ConePark.Engine.Ui;
+using ConePark.Game.Levels;
+
+namespace ConePark.Game.Loading;
+
+/// <summary>The next-level countdown of the success panel: 3 s over the next level's set-up.</summary>
+public sealed class NextLevelCountdown : CountdownPanel
+{
+    public LevelOutcomeDetector failscript = null!;
+    public Text loadingtext = null!;
+
+    /// <inheritdoc/>
+    protected override void OnCountdownEnd() => HideUnlessPrivacyLoading();
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => loadingBar.fillAmount = 0;
+}

@@ -1,0 +1,37 @@
+using ConePark.Engine;
+using ConePark.Game.Flow;
+
+namespace ConePark.Game.Loading;
+
+/// <summary>
+/// Quick loading pass: its bar is full on the first frame, so the panel shows for one frame; what
+/// matters is what it switches on when shown and when hidden. After Play it arms nothing.
+/// </summary>
+public sealed class QuickLoadingPanel : LevelLoadingPanel
+{
+    /// <inheritdoc/>
+    protected override SceneObject Panel => gm.instance.loadingscreen;
+
+    /// <inheritdoc/>
+    protected override float Growth => 1;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!GameManager.ispaly) ArmDetector();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (!GameManager.ispaly)
+        {
+            ArmDetector();
+            StartLevelSetup();
+        }
+        ResetPass();
+        GameManager.ispaly = false;
+        ResumeDelayedAnimations();
+    }
+}

@@ -1,8 +1,0 @@
-using ConePark.Engine;
-
-namespace ConePark.Game.Options;
-
-/// <summary>A scene component without fields or behaviour.</summary>
-public sealed class Audisos : Component
-{
-}
