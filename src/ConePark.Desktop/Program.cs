@@ -17,6 +17,7 @@ public static class Program
         LevelsVerifyCommand.Build,
         AutoplayCommand.Build,
         SoundCommand.Build,
+        MeasureCommand.Build,
     ];
 
     // `push send`: drop a message into the game's push spool.

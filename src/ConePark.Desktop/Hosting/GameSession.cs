@@ -40,12 +40,16 @@ internal sealed class GameSession : IDisposable
 
     IAudioBackend? _audio;
 
-    GameSession(string dataFolder, DebugLog log, GameHost host)
+    GameSession(string dataFolder, DebugLog log, GameHost host, GameSettings settings)
     {
         DataFolder = dataFolder;
         Log = log;
         Host = host;
+        Settings = settings;
     }
+
+    /// <summary>The settings the session started on.</summary>
+    public GameSettings Settings { get; }
 
     public string DataFolder { get; }
     public DebugLog Log { get; }
@@ -77,7 +81,7 @@ internal sealed class GameSession : IDisposable
             Audio = withAudio ? t => audio = new RaylibAudioBackend(t, log, ClipSource, PreloadClips) : null,
         });
         platform.Vibrated += () => Engine.Rendering.CameraShake.Of(host).Start();
-        var session = new GameSession(data, log, host) { _audio = audio };
+        var session = new GameSession(data, log, host, settings) { _audio = audio };
         if (options.TestCard) TestCardScene.Install(host);
         else if (options.DriveTest) host.Scenes.Register(0, "DriveTest", DriveTestScene.Build);
         else

@@ -15,6 +15,12 @@ internal sealed record LaunchOptions
     public double After { get; init; } = 2;
     public string? Script { get; init; }
 
+    /// <summary>A scripted window run draws as fast as it can instead of holding the frame rate (the measure).</summary>
+    public bool Unpaced { get; init; }
+
+    /// <summary>Frames a second for the window, over the settings (0: the display's rate); null keeps the settings.</summary>
+    public int? FrameRate { get; init; }
+
     /// <summary>Runs the fixed test card instead of the game (for the window tests).</summary>
     public bool TestCard { get; init; }
 

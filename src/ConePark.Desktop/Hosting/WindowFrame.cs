@@ -10,7 +10,7 @@ namespace ConePark.Desktop.Hosting;
 /// step (which draws). Played by a person the clock is real; scripted or for a screenshot every
 /// frame is the fixed frame time, so the outcome does not depend on the machine's speed.
 /// </summary>
-internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowInput input, LaunchOptions options)
+internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowInput input, LaunchOptions options, int frameRate)
 {
     const float LongestFrame = 0.1f; // a hitch (a window drag) must not throw the car across the lot
     int _fps = int.MinValue;
@@ -33,18 +33,40 @@ internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowIn
 
     void ApplyPacing()
     {
-        var fps = Paced ? host.Time.targetFrameRate : 0;
+        var (fps, vsync) = Paced ? FramePacing.For(frameRate, DisplayRate()) : (0, false);
         if (fps != _fps)
         {
             _fps = fps;
-            Raylib.SetTargetFPS(Math.Max(0, fps));
+            Raylib.SetTargetFPS(fps);
         }
-        var vsync = Paced ? host.Time.vSyncCount : 0;
-        if (vsync != _vsync)
+        if ((vsync ? 1 : 0) != _vsync)
         {
-            _vsync = vsync;
-            if (vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            _vsync = vsync ? 1 : 0;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
+    }
+
+    static int DisplayRate() => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+}
+
+/// <summary>
+/// How fast the window runs: at the display's refresh rate with vertical sync (asked rate 0), or
+/// at an asked rate without it; never under the 40 frames a second the game is tuned for.
+/// </summary>
+internal static class FramePacing
+{
+    /// <summary>The frame rate the game's feel is tuned for, and the least the window aims for.</summary>
+    public const int Floor = 40;
+
+    /// <summary>Assumed when the display does not tell its rate (a virtual display tells 0).</summary>
+    public const int UnknownDisplayRate = 60;
+
+    /// <summary>Target frames a second for raylib's pacing and whether vertical sync is on.</summary>
+    public static (int Fps, bool VSync) For(int asked, int displayRate)
+    {
+        var display = displayRate > 0 ? displayRate : UnknownDisplayRate;
+        if (asked <= 0 || asked == display) return (Math.Max(Floor, display), true);
+        return (Math.Max(Floor, asked), false);
     }
 }

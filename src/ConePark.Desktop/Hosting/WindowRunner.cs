@@ -10,7 +10,7 @@ namespace ConePark.Desktop.Hosting;
 /// </summary>
 internal static class WindowRunner
 {
-    public static int Run(LaunchOptions options, TextWriter output, TextWriter error)
+    public static int Run(LaunchOptions options, TextWriter output, TextWriter error, Action<GameRenderer>? setup = null)
     {
         if (!GameWindow.Open(options.Width, options.Height, options.Fullscreen, vsync: true, error)) return 2;
 
@@ -19,14 +19,15 @@ internal static class WindowRunner
         try
         {
             renderer = new GameRenderer();
+            setup?.Invoke(renderer);
             session = GameSession.Start(options, withAudio: true);
             var host = session.Host;
             host.Renderer = renderer.Draw;
-            var frame = new WindowFrame(host, renderer, new WindowInput(), options);
+            var frame = new WindowFrame(host, renderer, new WindowInput(), options, options.FrameRate ?? session.Settings.Window.FrameRate);
 
             if (options.Script is { } script)
             {
-                frame.Paced = true;
+                frame.Paced = !options.Unpaced;
                 var runner = session.CreateScriptRunner(() => frame.Step(realInput: false),
                     path =>
                     {

@@ -30,6 +30,13 @@ public struct Frustum
         Side(_left, centre, radius) && Side(_right, centre, radius) && Side(_bottom, centre, radius)
         && Side(_top, centre, radius) && Side(_near, centre, radius) && Side(_far, centre, radius);
 
+    /// <summary>False only when a sphere moved from <paramref name="from"/> to <paramref name="to"/> stays wholly outside.</summary>
+    public readonly bool IntersectsSweep(Vector3 from, Vector3 to, float radius) =>
+        Sweep(_left, from, to, radius) && Sweep(_right, from, to, radius) && Sweep(_bottom, from, to, radius)
+        && Sweep(_top, from, to, radius) && Sweep(_near, from, to, radius) && Sweep(_far, from, to, radius);
+
+    static bool Sweep(Plane p, Vector3 a, Vector3 b, float r) => Side(p, a, r) || Side(p, b, r);
+
     static bool Side(Plane p, Vector3 c, float r) => Vector3.Dot(p.Normal, c) + p.D >= -r;
 
     static Plane Make(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));

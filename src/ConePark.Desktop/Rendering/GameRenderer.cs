@@ -1,19 +1,24 @@
+using System.Diagnostics;
 using ConePark.Desktop.Hosting;
 using ConePark.Desktop.Ui;
 using ConePark.Engine;
+using ConePark.Engine.Rendering;
 using Raylib_cs;
 
 namespace ConePark.Desktop.Rendering;
 
 /// <summary>
-/// One window frame: black bars, the 3D views inside the letterboxed picture, the UI over them,
-/// then (when asked) a PNG of exactly what the window shows. Runs as the host's draw step.
+/// One window frame: black bars, the 3D views inside the letterboxed picture (none while an opaque
+/// screen hides them), the UI over them, then (when asked) a PNG of exactly what the window shows.
+/// Runs as the host's draw step and times the real interval between shown frames.
 /// </summary>
 internal sealed class GameRenderer : IDisposable
 {
     readonly SceneRenderer _scene = new();
     readonly FontCache _fonts = new(FontCache.DefaultFolder);
     readonly UiRenderer _ui;
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    long _lastShown;
     string? _screenshotPath;
 
     public GameRenderer() => _ui = new UiRenderer(_fonts);
@@ -29,6 +34,9 @@ internal sealed class GameRenderer : IDisposable
 
     /// <summary>Seconds from the process's start to the end of the first drawn frame.</summary>
     public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>Called after every shown frame with its real interval in seconds and whether an opaque screen hid the 3D view (for the measure).</summary>
+    public Action<GameHost, double, bool>? FrameShown { get; set; }
 
     /// <summary>The result of the last screenshot: null when saved, else what went wrong.</summary>
     public string? LastScreenshotProblem { get; private set; }
@@ -48,7 +56,13 @@ internal sealed class GameRenderer : IDisposable
         Viewport = GameViewport.Fit(w, h);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _scene.Draw(host.ActiveScene, Viewport, w, h);
+        var stats = FrameStats.Of(host);
+        var covered = OpaqueCover.Covers(host.ActiveScene);
+        stats.SceneDrawn = !covered;
+        if (stats.SceneDrawn) _scene.Draw(host.ActiveScene, Viewport, w, h);
+        else _scene.Skip();
+        stats.DrawCalls = _scene.LastDrawCalls;
+        stats.ObjectsDrawn = _scene.LastDrawn;
         _ui.Draw(host, Viewport);
         if (_screenshotPath is { } path)
         {
@@ -56,7 +70,12 @@ internal sealed class GameRenderer : IDisposable
             LastScreenshotProblem = Save(path);
         }
         Raylib.EndDrawing();
+        var now = _clock.ElapsedTicks;
+        var interval = FramesDrawn == 0 ? 0 : (double)(now - _lastShown) / Stopwatch.Frequency;
+        _lastShown = now;
+        stats.FrameSeconds = (float)interval;
         if (FramesDrawn++ == 0) FirstFrameSeconds = Measurements.SinceProcessStart();
+        else FrameShown?.Invoke(host, interval, covered);
     }
 
     static string? Save(string path)

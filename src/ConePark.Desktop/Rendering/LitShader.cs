@@ -6,18 +6,25 @@ namespace ConePark.Desktop.Rendering;
 /// <summary>
 /// The surface shader: Lambert sunlight with soft shadow-map shadows, a sky/ground ambient, an
 /// optional glossy highlight, a candy-paint sheen at grazing angles, distance fog, and an unlit
-/// mode for lamps and markings. Uniforms are only sent when they change.
+/// mode for lamps and markings. Uniforms are only sent when they change. The instanced form takes
+/// each object's matrix from <see cref="InstanceLocation"/>, the same attribute location as the
+/// depth shader's, because both draw through one vertex array per mesh: a second location would
+/// leave the other pass's instance buffer bound where this one reads normals.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    const string Vertex = """
+    /// <summary>Attribute location of the per-instance matrix (four slots from here) in every instanced shader.</summary>
+    public const int InstanceLocation = 12;
+
+    // raylib hands an instanced draw the view and projection alone in mvp. For a rotation times a
+    // scale, M * (n / s²) is the inverse transpose applied to the normal, without an inverse.
+    static string VertexSource(bool instanced) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        {{(instanced ? $"layout(location = {InstanceLocation}) in mat4 instanceTransform;" : "uniform mat4 matModel;")}}
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 uLightVP;
         out vec3 fragPos;
         out vec2 fragUV;
@@ -25,12 +32,14 @@ internal sealed class LitShader : IDisposable
         out vec4 fragLight;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            mat4 model = {{(instanced ? "instanceTransform" : "matModel")}};
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(model);
             fragPos = world.xyz;
             fragUV = vertexTexCoord;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragNormal = normalize(m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]))));
             fragLight = uLightVP * world;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * {{(instanced ? "world" : "vec4(vertexPosition, 1.0)")}};
         }
         """;
 
@@ -100,9 +109,9 @@ internal sealed class LitShader : IDisposable
     readonly int _toLight, _lightColor, _ambient, _sky, _ground, _eye, _surface, _candy, _fog, _shadow, _lightVP;
     Vector4 _lastSurface = new(-1), _lastCandy = new(-1);
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource(instanced), Fragment);
         _toLight = Loc("uToLight");
         _lightColor = Loc("uLightColor");
         _ambient = Loc("uAmbient");
@@ -118,6 +127,7 @@ internal sealed class LitShader : IDisposable
         {
             // raylib binds material map 1 to texture slot 1 and names it through this location.
             Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("uShadowMap");
+            if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceLocation; // raylib reads the instance attribute from here
         }
     }
 

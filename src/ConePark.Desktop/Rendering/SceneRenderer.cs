@@ -10,35 +10,61 @@ namespace ConePark.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene: every shown mesh renderer, lit by the scene's sun with shadows, through every
 /// enabled camera on a shown object, lowest depth first, each into its viewport of the game picture.
-/// One unit mesh per primitive, one material, no allocation per frame once the lists have grown.
+/// Renderers that share a mesh and a look (the same colour, texture, gloss) form one batch and
+/// every batch is one instanced draw a pass, whatever meshes and materials the scene brings. Each
+/// view draws what lies in its frustum and shows at least a pixel at its own size; the sun's depth
+/// picture is drawn once a frame, of what can throw a shadow into the main view. No allocation per
+/// frame once the lists have grown.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     const float ShadowRadius = 36f;
     const int ShadowSize = 1024;
+    const float SmallestPixels = 1f;
     static readonly Vector3 SkyAmbient = new(0.78f, 0.86f, 1f);
     static readonly Vector3 GroundAmbient = new(0.5f, 0.47f, 0.42f);
 
     struct Item
     {
-        public MeshRenderer Renderer;
-        public Matrix4x4 World;
+        public Matrix4x4 Transposed; // raylib's order, ready to upload
         public Vector3 Centre;
         public float Radius;
+        public int Batch;
+        public bool Casts;
+    }
+
+    // What makes two renderers draw alike; a material may be shared or each object's own.
+    readonly record struct Look(PrimitiveMesh Mesh, Texture? Texture, EngineColor Color, float Gloss, bool Emissive, EngineColor Candy, bool HasCandy);
+
+    sealed class Batch
+    {
+        public Look Look;
         public bool Transparent;
+        public Matrix4x4[] Instances = new Matrix4x4[16];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
+            Instances[Count++] = m;
+        }
     }
 
     readonly PrimitiveMeshes _meshes = new();
     readonly SurfaceTextures _textures = new();
-    readonly LitShader _lit = new();
-    readonly ShadowMap _shadow = new(ShadowSize);
+    readonly LitShader _lit = new(instanced: true);
+    readonly ShadowMap _shadow = new(ShadowSize, instanced: true);
     readonly Texture2D _white = GpuTexture.White;
     Raylib_cs.Material _material;
     Raylib_cs.Material _depthMaterial;
     Item[] _items = new Item[256];
     int _count;
+    readonly Dictionary<Look, int> _batchOf = [];
+    readonly List<Batch> _batches = [];
+    int _batchCount;
     readonly List<EngineCamera> _cameras = [];
     Light? _light;
+    Frustum _mainView;
 
     public SceneRenderer()
     {
@@ -51,6 +77,20 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Objects drawn by the last frame's cameras (after culling), for the benchmark and tests.</summary>
     public int LastDrawn { get; private set; }
 
+    /// <summary>Draw calls of the last frame (shadow pass included).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Shadow casters drawn into the sun's depth picture in the last frame.</summary>
+    public int LastShadowCasters { get; private set; }
+
+    /// <summary>A frame with no 3D views.</summary>
+    public void Skip()
+    {
+        LastDrawn = 0;
+        LastDrawCalls = 0;
+        LastShadowCasters = 0;
+    }
+
     /// <summary>False when the lit shader or the shadow map could not be made (the picture still draws).</summary>
     public bool FullQuality => _lit.Valid && _shadow.Valid;
 
@@ -58,7 +98,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene? scene, GameViewport picture, int windowWidth, int windowHeight)
     {
         Collect(scene);
-        LastDrawn = 0;
+        Skip();
         if (_cameras.Count == 0) return;
         var projection2D = Rlgl.GetMatrixProjection();
         var modelView2D = Rlgl.GetMatrixModelview();
@@ -66,7 +106,7 @@ internal sealed class SceneRenderer : IDisposable
         // from it (no self-shadowing speckle on lit faces), and the mirrored camera view turns the
         // faces towards it clockwise.
         Rlgl.SetCullFace(0);
-        SetLight(windowWidth, windowHeight);
+        SetLight(picture, windowWidth, windowHeight);
         foreach (var cam in _cameras) DrawCamera(cam, picture, windowHeight);
         Rlgl.SetCullFace(1);
         Rlgl.DrawRenderBatchActive();
@@ -79,6 +119,8 @@ internal sealed class SceneRenderer : IDisposable
     void Collect(Scene? scene)
     {
         _count = 0;
+        _batchOf.Clear();
+        _batchCount = 0;
         _cameras.Clear();
         _light = null;
         if (scene is null) return;
@@ -117,15 +159,74 @@ internal sealed class SceneRenderer : IDisposable
         var sx = new Vector3(world.M11, world.M12, world.M13).Length();
         var sy = new Vector3(world.M21, world.M22, world.M23).Length();
         var sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var m = r.material;
+        var hasCandy = m.HasProperty("_CandyColor");
+        var look = new Look(r.mesh, m.mainTexture, m.color, m.Gloss, m.Emissive, hasCandy ? m.GetColor("_CandyColor") : default, hasCandy);
+        var transparent = look.Color.a < 0.999f;
         ref var item = ref _items[_count++];
-        item.Renderer = r;
-        item.World = world;
+        item.Transposed = Matrix4x4.Transpose(world);
         item.Centre = world.Translation;
         item.Radius = _meshes.Radius(r.mesh) * MathF.Max(sx, MathF.Max(sy, sz));
-        item.Transparent = r.material.color.a < 0.999f;
+        item.Batch = BatchOf(look, transparent);
+        item.Casts = r.castShadows && r.mesh != PrimitiveMesh.Plane && !m.Emissive && !transparent;
     }
 
-    void SetLight(int windowWidth, int windowHeight)
+    int BatchOf(in Look look, bool transparent)
+    {
+        if (_batchOf.TryGetValue(look, out var index)) return index;
+        index = _batchCount++;
+        if (index == _batches.Count) _batches.Add(new Batch());
+        var b = _batches[index];
+        b.Look = look;
+        b.Transparent = transparent;
+        b.Count = 0;
+        _batchOf[look] = index;
+        return index;
+    }
+
+    void ClearBatches()
+    {
+        for (var i = 0; i < _batchCount; i++) _batches[i].Count = 0;
+    }
+
+    /// <summary>Where a camera looks from, its matrices (row-vector) and its pixels in the window.</summary>
+    readonly record struct View(Vector3 Eye, Matrix4x4 Matrix, Matrix4x4 Projection, int X, int Y, int Width, int Height, float PixelsPerUnitAtOne);
+
+    static View ViewOf(EngineCamera cam, GameViewport picture)
+    {
+        var (x, y, w, h) = picture.CameraPixels(cam.rect);
+        var t = cam.transform;
+        var eye = t.position;
+        // A vibration shakes the full-window views, not a small rear-view inset.
+        if (cam.rect.width >= 0.99f && cam.sceneObject.Scene.Host is { } host) eye += CameraShake.Of(host).Offset;
+        var view = ViewMath.View(eye, t.forward, t.up, t.right);
+        var aspect = (float)Math.Max(1, w) / Math.Max(1, h);
+        var near = MathF.Max(0.01f, cam.nearClipPlane);
+        var far = MathF.Max(near + 0.1f, cam.farClipPlane);
+        var ortho = cam.orthographicSize > 0;
+        var fov = Math.Clamp(cam.fieldOfView, 1, 179);
+        var projection = ortho
+            ? ViewMath.Orthographic(-cam.orthographicSize * aspect, cam.orthographicSize * aspect, -cam.orthographicSize, cam.orthographicSize, near, far)
+            : ViewMath.Perspective(fov, aspect, near, far);
+        // Pixels one metre covers at one metre away (perspective), or anywhere (orthographic).
+        var pixels = ortho ? h / (2 * cam.orthographicSize) : h / (2 * MathF.Tan(fov * MathF.PI / 360f));
+        return new View(eye, view, projection, x, y, w, h, ortho ? -pixels : pixels);
+    }
+
+    // The main view: the camera with the largest viewport.
+    EngineCamera MainCamera()
+    {
+        EngineCamera? main = null;
+        var best = -1f;
+        foreach (var c in _cameras)
+        {
+            var area = c.rect.width * c.rect.height;
+            if (area > best + 1e-4f) { best = area; main = c; }
+        }
+        return main!;
+    }
+
+    void SetLight(GameViewport picture, int windowWidth, int windowHeight)
     {
         var toLight = Vector3.Normalize(new Vector3(0.35f, 1f, -0.45f));
         var colour = new Vector3(0.95f);
@@ -142,25 +243,21 @@ internal sealed class SceneRenderer : IDisposable
         var texel = 0f;
         if (shadows)
         {
-            var (view, projection) = _shadow.Fit(toLight, ShadowCentre(), ShadowRadius);
+            var main = MainCamera();
+            var mainView = ViewOf(main, picture);
+            _mainView = Frustum.From(mainView.Matrix * mainView.Projection);
+            var (view, projection) = _shadow.Fit(toLight, ShadowCentre(main), ShadowRadius);
             lightVP = view * projection;
-            DrawShadowCasters(view, projection, windowWidth, windowHeight);
+            DrawShadowCasters(view, projection, toLight, windowWidth, windowHeight);
             texel = 1f / _shadow.Size;
         }
         _lit.SetLight(toLight, colour, ambient, SkyAmbient, GroundAmbient, Matrix4x4.Transpose(lightVP), texel, 0.00025f);
     }
 
     // The ground area the main camera looks at: a little ahead of it, where the car and the spot are.
-    Vector3 ShadowCentre()
+    static Vector3 ShadowCentre(EngineCamera main)
     {
-        EngineCamera? main = null;
-        var best = -1f;
-        foreach (var c in _cameras)
-        {
-            var area = c.rect.width * c.rect.height;
-            if (area > best + 1e-4f) { best = area; main = c; }
-        }
-        var t = main!.transform;
+        var t = main.transform;
         var p = t.position;
         var f = t.forward;
         var flat = new Vector3(f.X, 0, f.Z);
@@ -168,40 +265,40 @@ internal sealed class SceneRenderer : IDisposable
         return new Vector3(p.X, 0, p.Z) + ahead;
     }
 
-    void DrawShadowCasters(Matrix4x4 view, Matrix4x4 projection, int windowWidth, int windowHeight)
+    // Only what is in the sun's picture and whose shadow, cast down to the ground, can reach the
+    // main view: a wall behind the camera, with its shadow falling away from the view, is left out.
+    void DrawShadowCasters(Matrix4x4 view, Matrix4x4 projection, Vector3 toLight, int windowWidth, int windowHeight)
     {
         var frustum = Frustum.From(view * projection);
-        _shadow.Begin(view, projection);
+        ClearBatches();
         for (var i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
-            var r = item.Renderer;
-            if (!r.castShadows || r.mesh == PrimitiveMesh.Plane || r.material.Emissive || item.Transparent) continue;
-            if (!frustum.Intersects(item.Centre, item.Radius)) continue;
-            Raylib.DrawMesh(_meshes[r.mesh], _depthMaterial, Matrix4x4.Transpose(item.World));
+            if (!item.Casts || !frustum.Intersects(item.Centre, item.Radius)) continue;
+            var drop = MathF.Max(0, item.Centre.Y + item.Radius) / toLight.Y;
+            if (!_mainView.IntersectsSweep(item.Centre, item.Centre - toLight * drop, item.Radius)) continue;
+            _batches[item.Batch].Add(item.Transposed);
+            LastShadowCasters++;
+        }
+        _shadow.Begin(view, projection);
+        for (var b = 0; b < _batchCount; b++)
+        {
+            var batch = _batches[b];
+            if (batch.Count == 0) continue;
+            Raylib.DrawMeshInstanced(_meshes[batch.Look.Mesh], _depthMaterial, batch.Instances, batch.Count);
+            LastDrawCalls++;
         }
         _shadow.End(windowWidth, windowHeight);
     }
 
     unsafe void DrawCamera(EngineCamera cam, GameViewport picture, int windowHeight)
     {
-        var (x, y, w, h) = picture.CameraPixels(cam.rect);
-        if (w <= 0 || h <= 0) return;
-        var t = cam.transform;
-        var eye = t.position;
-        // A vibration shakes the full-window views, not a small rear-view inset.
-        if (cam.rect.width >= 0.99f && cam.sceneObject.Scene.Host is { } host) eye += CameraShake.Of(host).Offset;
-        var view = ViewMath.View(eye, t.forward, t.up, t.right);
-        var aspect = (float)w / h;
-        var near = MathF.Max(0.01f, cam.nearClipPlane);
-        var far = MathF.Max(near + 0.1f, cam.farClipPlane);
-        var projection = cam.orthographicSize > 0
-            ? ViewMath.Orthographic(-cam.orthographicSize * aspect, cam.orthographicSize * aspect, -cam.orthographicSize, cam.orthographicSize, near, far)
-            : ViewMath.Perspective(Math.Clamp(cam.fieldOfView, 1, 179), aspect, near, far);
-        var frustum = Frustum.From(view * projection);
+        var v = ViewOf(cam, picture);
+        if (v.Width <= 0 || v.Height <= 0) return;
+        var frustum = Frustum.From(v.Matrix * v.Projection);
 
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
         var sky = cam.backgroundColor ?? new EngineColor(0.55f, 0.75f, 0.95f);
         if (cam.backgroundColor is { } bg) Raylib.ClearBackground(ToRaylib(bg));
         else
@@ -211,39 +308,49 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
         }
-        Rlgl.Viewport(x, windowHeight - (y + h), w, h);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.Viewport(v.X, windowHeight - (v.Y + v.Height), v.Width, v.Height);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.Matrix));
         Rlgl.EnableDepthTest();
-        _lit.SetCamera(eye, new Vector3(sky.r, sky.g, sky.b), cam.orthographicSize > 0 ? 1e6f : 70f);
+        _lit.SetCamera(v.Eye, new Vector3(sky.r, sky.g, sky.b), cam.orthographicSize > 0 ? 1e6f : 70f);
         _material.Maps[1].Texture = _shadow.Valid ? _shadow.Texture : _white;
 
+        ClearBatches();
+        var perspective = v.PixelsPerUnitAtOne > 0;
+        var pixelsPerUnit = MathF.Abs(v.PixelsPerUnitAtOne);
+        for (var i = 0; i < _count; i++)
+        {
+            ref var item = ref _items[i];
+            if (!frustum.Intersects(item.Centre, item.Radius)) continue;
+            // Too small to cover a pixel of this view (a far cone in the rear-view inset).
+            var distance = perspective ? Vector3.Distance(v.Eye, item.Centre) : 1f;
+            if (distance > item.Radius && item.Radius * pixelsPerUnit < SmallestPixels * distance) continue;
+            _batches[item.Batch].Add(item.Transposed);
+            LastDrawn++;
+        }
         for (var pass = 0; pass < 2; pass++)
         {
-            for (var i = 0; i < _count; i++)
+            for (var b = 0; b < _batchCount; b++)
             {
-                ref var item = ref _items[i];
-                if (item.Transparent != (pass == 1)) continue;
-                if (!frustum.Intersects(item.Centre, item.Radius)) continue;
-                DrawItem(ref item);
-                LastDrawn++;
+                var batch = _batches[b];
+                if (batch.Count == 0 || batch.Transparent != (pass == 1)) continue;
+                DrawBatch(batch);
             }
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
     }
 
-    unsafe void DrawItem(ref Item item)
+    unsafe void DrawBatch(Batch batch)
     {
-        var r = item.Renderer;
-        var m = r.material;
-        var tex = m.mainTexture;
+        ref readonly var look = ref batch.Look;
+        var tex = look.Texture;
         _material.Maps[0].Texture = tex is null ? _white : _textures.Get(tex);
-        _material.Maps[0].Color = ToRaylib(m.color);
-        var candy = m.HasProperty("_CandyColor") && m.GetColor("_CandyColor") is var cc
-            ? new Vector4(cc.r, cc.g, cc.b, 0.85f * cc.a) : Vector4.Zero;
-        _lit.SetSurface(Math.Clamp(m.Gloss, 0, 1), m.Emissive, tex is null ? 1 : MathF.Max(0.01f, tex.Tiling), !m.Emissive, candy);
-        Raylib.DrawMesh(_meshes[r.mesh], _material, Matrix4x4.Transpose(item.World));
+        _material.Maps[0].Color = ToRaylib(look.Color);
+        var candy = look.HasCandy ? new Vector4(look.Candy.r, look.Candy.g, look.Candy.b, 0.85f * look.Candy.a) : Vector4.Zero;
+        _lit.SetSurface(Math.Clamp(look.Gloss, 0, 1), look.Emissive, tex is null ? 1 : MathF.Max(0.01f, tex.Tiling), !look.Emissive, candy);
+        Raylib.DrawMeshInstanced(_meshes[look.Mesh], _material, batch.Instances, batch.Count);
+        LastDrawCalls++;
     }
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(

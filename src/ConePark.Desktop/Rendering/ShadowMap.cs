@@ -16,6 +16,14 @@ internal sealed class ShadowMap : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    static readonly string InstancedDepthVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = {{LitShader.InstanceLocation}}) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     const string DepthFragment = """
         #version 330
         out vec4 finalColor;
@@ -25,10 +33,12 @@ internal sealed class ShadowMap : IDisposable
     readonly uint _fbo;
     readonly uint _depthTexture;
 
-    public ShadowMap(int size)
+    public ShadowMap(int size, bool instanced = false)
     {
         Size = size;
-        DepthShader = Raylib.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        DepthShader = Raylib.LoadShaderFromMemory(instanced ? InstancedDepthVertex : DepthVertex, DepthFragment);
+        if (instanced)
+            unsafe { DepthShader.Locs[(int)ShaderLocationIndex.MatrixModel] = LitShader.InstanceLocation; }
         _fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(_fbo);
         _depthTexture = Rlgl.LoadTextureDepth(size, size, false);

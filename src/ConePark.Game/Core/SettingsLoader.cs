@@ -45,7 +45,13 @@ public static class SettingsLoader
             WholeNumber<WindowSettings>("width", 320, 7680, (r, v) => r with { Width = v }),
             WholeNumber<WindowSettings>("height", 240, 4320, (r, v) => r with { Height = v }),
             Flag<WindowSettings>("fullscreen", (r, v) => r with { Fullscreen = v }),
-            Flag<WindowSettings>("showFps", (r, v) => r with { ShowFps = v })),
+            Flag<WindowSettings>("showFps", (r, v) => r with { ShowFps = v }),
+            new SettingsField<WindowSettings>("frameRate", "\"display\" or a whole number from 40 to 500", (e, r) => e.ValueKind switch
+            {
+                JsonValueKind.String when e.GetString() == "display" => r with { FrameRate = 0 },
+                JsonValueKind.Number when e.TryGetInt32(out var v) && v is >= 40 and <= 500 => r with { FrameRate = v },
+                _ => null,
+            })),
         new SettingsSection<ControlSettings>("controls", s => s.Controls, (s, v) => s with { Controls = v },
             Number<ControlSettings>("tiltSensitivity", 0.1, 10, (r, v) => r with { TiltSensitivity = v })),
     ];

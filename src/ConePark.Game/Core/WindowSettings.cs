@@ -12,6 +12,9 @@ public sealed record WindowSettings
     /// <summary>Start in full screen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Frames a second the window aims for: 0 follows the display's refresh rate with vertical sync ("display").</summary>
+    public int FrameRate { get; init; }
+
     /// <summary>Draw the frame rate in a corner.</summary>
     public bool ShowFps { get; init; }
 }

@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Input;
+using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 
@@ -7,8 +8,10 @@ namespace ConePark.Game.Levels;
 
 /// <summary>
 /// The frame-rate readout in the upper left: frame time smoothed over about ten frames, in
-/// milliseconds and frames per second. It shows when the settings ask for it (window.showFps);
-/// F3 switches it on and off while playing.
+/// milliseconds and frames per second, and the 3D draw calls of the last frame. The time is the
+/// window's real time between shown frames where it is measured (a scripted run steps a fixed
+/// game time, which says nothing of the speed), else the frame's own time. It shows when the
+/// settings ask for it (window.showFps); F3 switches it on and off while playing.
 /// </summary>
 public sealed class FrameRateReadout : Component
 {
@@ -31,7 +34,9 @@ public sealed class FrameRateReadout : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        deltaTime += (Time.unscaledDeltaTime - deltaTime) * Smoothing;
+        var stats = FrameStats.Of(Host);
+        var frame = stats.FrameSeconds > 0 ? stats.FrameSeconds : Time.unscaledDeltaTime;
+        deltaTime += (frame - deltaTime) * Smoothing;
         if (Host.Input.GetKeyDown(Key.F3)) _shown = !_shown;
     }
 
@@ -40,7 +45,10 @@ public sealed class FrameRateReadout : Component
     {
         if (!_shown || deltaTime <= 0) return;
         const int w = (int)RectTransform.CanvasWidth, h = (int)RectTransform.CanvasHeight;
-        var text = string.Format("{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+        var calls = FrameStats.Of(Host).DrawCalls;
+        var text = calls > 0
+            ? string.Format("{0:0.0} ms ({1:0.} fps), {2} draw calls", deltaTime * 1000f, 1f / deltaTime, calls)
+            : string.Format("{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
         Host.Gui.Label(new Rect(0, 100, w, h * 2 / 100), text, h * 5 / 100, TextColor);
     }
 }

@@ -30,7 +30,7 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Equal("https://conepark.example/promo/config.json", d.Links.PromotionPrimary);
         Assert.Equal((true, 60.0, 5.0, null), (d.Ads.Enabled, d.Ads.InterstitialCapSeconds, d.Ads.RewardedVideoSeconds, d.Ads.ConfigCipherKey));
         Assert.Equal((null, false, 50), (d.Analytics.UploadUrl, d.Analytics.UploadEnabled, d.Analytics.BatchSize));
-        Assert.Equal((1600, 900, false, false), (d.Window.Width, d.Window.Height, d.Window.Fullscreen, d.Window.ShowFps));
+        Assert.Equal((1600, 900, false, false, 0), (d.Window.Width, d.Window.Height, d.Window.Fullscreen, d.Window.ShowFps, d.Window.FrameRate));
         Assert.Equal(1.0, d.Controls.TiltSensitivity);
     }
 
@@ -47,7 +47,7 @@ public sealed class SettingsLoaderTests : IDisposable
               },
               "ads": { "enabled": false, "interstitialCapSeconds": 0, "rewardedVideoSeconds": 12.5, "configCipherKey": "k3y" },
               "analytics": { "uploadUrl": "https://events.test/batch", "uploadEnabled": true, "batchSize": 1000 },
-              "window": { "width": 1280, "height": 720, "fullscreen": true, "showFps": true },
+              "window": { "width": 1280, "height": 720, "fullscreen": true, "showFps": true, "frameRate": 144 },
               "controls": { "tiltSensitivity": 2.5 }
             }
             """);
@@ -65,7 +65,7 @@ public sealed class SettingsLoaderTests : IDisposable
             },
             Ads = new() { Enabled = false, InterstitialCapSeconds = 0, RewardedVideoSeconds = 12.5, ConfigCipherKey = "k3y" },
             Analytics = new() { UploadUrl = "https://events.test/batch", UploadEnabled = true, BatchSize = 1000 },
-            Window = new() { Width = 1280, Height = 720, Fullscreen = true, ShowFps = true },
+            Window = new() { Width = 1280, Height = 720, Fullscreen = true, ShowFps = true, FrameRate = 144 },
             Controls = new() { TiltSensitivity = 2.5 },
         };
         Assert.Empty(result.Errors);
@@ -86,6 +86,8 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("""{"analytics":{"batchSize":2.5}}""", "analytics.batchSize: expected a whole number from 1 to 1000, found 2.5")]
     [InlineData("""{"window":{"height":100000}}""", "window.height: expected a whole number from 240 to 4320, found 100000")]
     [InlineData("""{"window":{"fullscreen":1}}""", "window.fullscreen: expected true or false, found 1")]
+    [InlineData("""{"window":{"frameRate":30}}""", """window.frameRate: expected "display" or a whole number from 40 to 500, found 30""")]
+    [InlineData("""{"window":{"frameRate":"monitor"}}""", """window.frameRate: expected "display" or a whole number from 40 to 500, found "monitor" """)]
     [InlineData("""{"controls":{"tiltSensitivity":[1]}}""", "controls.tiltSensitivity: expected a number from 0.1 to 10, found [1]")]
     [InlineData("""{"window":5}""", "window: expected an object, found 5")]
     [InlineData("""[1, 2]""", "expected an object of sections, found [1, 2]")]

@@ -1,0 +1,110 @@
+using System.Globalization;
+using ConePark.Desktop.Hosting;
+using ConePark.Engine;
+using ConePark.Engine.Rendering;
+using ConePark.Game;
+
+namespace ConePark.Desktop.Bench;
+
+/// <summary>
+/// Collects the real interval of every shown frame of a windowed run, split into frames where an
+/// opaque screen hides the 3D view (menus, level grid, loading) and frames that show a level, with
+/// the draw calls, the resident memory of every level and when the first menu frame came.
+/// </summary>
+internal sealed class WindowMeasure
+{
+    /// <summary>One kind of frame.</summary>
+    public sealed class Series(string name)
+    {
+        public string Name { get; } = name;
+        public List<double> Milliseconds { get; } = [];
+        public List<int> DrawCalls { get; } = [];
+    }
+
+    readonly Dictionary<int, long> _residentByLevel = [];
+    int _frames;
+
+    public Series Menus { get; } = new("menus and loading (3D hidden)");
+    public Series Driving { get; } = new("level shown");
+
+    /// <summary>Seconds from launch to the first frame of the gameplay scene (the menu), and that frame's interval.</summary>
+    public (double Seconds, double FrameMs)? FirstMenuFrame { get; private set; }
+
+    /// <summary>The longest interval of the run in milliseconds.</summary>
+    public double LongestMs { get; private set; }
+
+    /// <summary>Highest resident memory seen while each level (1-based) was shown.</summary>
+    public IReadOnlyDictionary<int, long> ResidentByLevel => _residentByLevel;
+
+    /// <summary>Hook for <see cref="Rendering.GameRenderer.FrameShown"/>.</summary>
+    public void Record(GameHost host, double seconds, bool covered)
+    {
+        var ms = seconds * 1000;
+        LongestMs = Math.Max(LongestMs, ms);
+        var gameplay = host.ActiveScene?.buildIndex == GameBoot.GameplayIndex;
+        if (gameplay && FirstMenuFrame is null) FirstMenuFrame = (Measurements.SinceProcessStart(), ms);
+        var series = covered ? Menus : Driving;
+        series.Milliseconds.Add(ms);
+        series.DrawCalls.Add(FrameStats.Of(host).DrawCalls);
+        if (!covered && gameplay && _frames++ % 20 == 0)
+        {
+            var level = host.Prefs.GetInt("levelnumber") + 1;
+            var resident = Resident.Bytes();
+            _residentByLevel[level] = Math.Max(resident, _residentByLevel.GetValueOrDefault(level));
+        }
+    }
+
+    /// <summary>The report, one line a series, then start-up and memory.</summary>
+    public void Write(TextWriter output)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        foreach (var s in new[] { Menus, Driving })
+        {
+            if (s.Milliseconds.Count == 0)
+            {
+                output.WriteLine($"{s.Name}: no frames");
+                continue;
+            }
+            var sorted = s.Milliseconds.Order().ToArray();
+            var calls = s.DrawCalls.Order().ToArray();
+            output.WriteLine(string.Format(ic,
+                "{0}: {1} frames, median {2:0.00} ms, p90 {3:0.00} ms, p99 {4:0.00} ms, over 16.7 ms {5:0.0} %, over 25 ms {6:0.0} %, draw calls median {7} max {8}",
+                s.Name, sorted.Length, Percentile(sorted, 0.5), Percentile(sorted, 0.9), Percentile(sorted, 0.99),
+                Share(sorted, 16.7), Share(sorted, 25), calls[calls.Length / 2], calls[^1]));
+        }
+        if (FirstMenuFrame is { } first)
+            output.WriteLine(string.Format(ic, "first menu frame: {0:0.00} s after launch, that frame took {1:0.0} ms; longest frame {2:0.0} ms",
+                first.Seconds, first.FrameMs, LongestMs));
+        if (_residentByLevel.Count == 0) return;
+        output.WriteLine("resident memory by level: " + string.Join(", ",
+            _residentByLevel.OrderBy(kv => kv.Key).Select(kv => string.Format(ic, "{0}: {1:0} MB", kv.Key, kv.Value / 1048576.0))));
+        var peak = _residentByLevel.Values.Max();
+        var line = string.Format(ic, "resident memory peak while playing: {0:0} MB (target <= 250 MB)", peak / 1048576.0);
+        var levels = _residentByLevel.Keys.Order().ToArray();
+        if (_residentByLevel.TryGetValue(5, out var fifth) && levels[^1] > 5)
+            line += string.Format(ic, "; level {0} is {1:+0.0;-0.0} % from level 5 (target within 5 %)", levels[^1], (_residentByLevel[levels[^1]] - fifth) * 100.0 / fifth);
+        output.WriteLine(line);
+    }
+
+    static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    static double Share(double[] sorted, double overMs) => sorted.Count(x => x > overMs) * 100.0 / sorted.Length;
+}
+
+/// <summary>Resident memory of this process, read cheaply from /proc (the working set elsewhere).</summary>
+internal static class Resident
+{
+    public static long Bytes()
+    {
+        try
+        {
+            var statm = File.ReadAllText("/proc/self/statm").Split(' ');
+            return long.Parse(statm[1], CultureInfo.InvariantCulture) * Environment.SystemPageSize;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return self.WorkingSet64;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.CommandLine;
+using System.Globalization;
+using ConePark.Desktop.Bench;
+using ConePark.Desktop.Hosting;
+using ConePark.Game.Levels;
+using ConePark.Game.Scripting;
+
+namespace ConePark.Desktop.Commands;
+
+/// <summary>
+/// <c>conepark measure --levels A-B [--rate display|N|unpaced]</c>: plays levels from the main menu in
+/// a real window with the real renderer, as autoplay does, and prints the real frame times of the
+/// menus and of the levels (median, p90, p99, share over 16.7 and 25 ms), draw calls, when the first
+/// menu frame came and the resident memory of every level.
+/// </summary>
+internal static class MeasureCommand
+{
+    public static Command Build()
+    {
+        var range = new Option<string>("--levels") { Description = "Levels to play, 1-based", HelpName = "A-B", DefaultValueFactory = _ => "1" };
+        var rate = new Option<string>("--rate")
+        {
+            Description = "Frames a second: display (its refresh rate, vertical sync), a number from 40 to 500, or unpaced (as fast as it draws)",
+            HelpName = "RATE",
+            DefaultValueFactory = _ => "display",
+        };
+        var size = new Option<string>("--size") { Description = "Window size", HelpName = "WxH", DefaultValueFactory = _ => "1600x900" };
+        var cmd = new Command("measure", "Play levels in a window and print the real frame times, draw calls and memory") { range, rate, size };
+        cmd.Validators.Add(r =>
+        {
+            if (r.GetValue(range) is { } text && !LevelRange.TryParse(text, out _, out _))
+                r.AddError($"--levels: expected A-B with 1 <= A <= B <= {LevelSet.SlotCount}, found \"{text}\"");
+            if (r.GetValue(rate) is { } x && ParseRate(x) is null)
+                r.AddError($"--rate: expected display, unpaced or a whole number from 40 to 500, found \"{x}\"");
+            if (r.GetValue(size) is { } wxh && !LaunchOptions.TryParseSize(wxh, out _, out _))
+                r.AddError($"--size: expected WIDTHxHEIGHT such as 1600x900, found \"{wxh}\"");
+        });
+        cmd.SetAction(parse =>
+        {
+            if (!LevelRange.TryParse(parse.GetValue(range)!, out var first, out var last) || ParseRate(parse.GetValue(rate)!) is not { } fps
+                || !LaunchOptions.TryParseSize(parse.GetValue(size)!, out var w, out var h))
+                return 2;
+            return Run(first, last, fps, w, h, Console.Out, Console.Error);
+        });
+        return cmd;
+    }
+
+    // 0 the display's rate, -1 unpaced, else frames a second.
+    static int? ParseRate(string text) => text switch
+    {
+        "display" => 0,
+        "unpaced" => -1,
+        _ => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 40 and <= 500 ? n : null,
+    };
+
+    static int Run(int first, int last, int rate, int width, int height, TextWriter output, TextWriter error)
+    {
+        var folder = Directory.CreateTempSubdirectory("conepark-measure-").FullName;
+        var script = Path.Combine(folder, "measure.txt");
+        var measure = new WindowMeasure();
+        try
+        {
+            File.WriteAllText(script, Autoplay.Script(first, last));
+            var options = new LaunchOptions
+            {
+                DataDir = folder,
+                Script = script,
+                Width = width,
+                Height = height,
+                FrameRate = Math.Max(0, rate),
+                // The game's clock steps what a frame at the asked rate lasts, so the run plays alike at every rate.
+                FrameTime = 1.0 / (rate > 0 ? rate : FramePacing.UnknownDisplayRate),
+                Unpaced = rate < 0,
+            };
+            var code = WindowRunner.Run(options, TextWriter.Null, error, renderer => renderer.FrameShown = measure.Record);
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "measure: levels {0}-{1}, window {2}x{3}, rate {4}", first, last, width, height,
+                rate switch { 0 => "display (vertical sync)", < 0 => "unpaced", _ => rate.ToString(CultureInfo.InvariantCulture) }));
+            measure.Write(output);
+            if (code != 0) error.WriteLine($"measure: the run did not finish (exit {code})");
+            return code;
+        }
+        catch (StartupException e)
+        {
+            error.WriteLine(e.Message);
+            return 2;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
