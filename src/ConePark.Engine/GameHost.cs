@@ -63,6 +63,8 @@ public sealed class GameHost : IDisposable
     public IPlatformServices Platform { get; }
     /// <summary>The audio back end.</summary>
     public IAudioBackend Audio { get; }
+    /// <summary>The volume settings and the music's duck.</summary>
+    public AudioMixer Mixer { get; } = new();
     /// <summary>Delayed calls.</summary>
     public Scheduler Scheduler { get; }
     /// <summary>Timed routines.</summary>
@@ -100,7 +102,7 @@ public sealed class GameHost : IDisposable
     /// 1 input latch and pointer routing; 2 scene-start steps; 3 physics: fixed steps at 50 Hz, each
     /// with the components' fixed step, the world step and its contact/trigger callbacks; 4 frame
     /// steps; 5 delayed calls, then timed routines that fell due; 6 late-frame steps; 7 the
-    /// immediate-mode UI pass; 8 drawing; 9 a pending scene load; 10 audio update; 11 one commit of
+    /// immediate-mode UI pass; 8 drawing; 9 a pending scene load; 10 the mixer, then the audio update; 11 one commit of
     /// the preferences store.
     /// </summary>
     public void Step(float? frameSeconds = null)
@@ -138,6 +140,7 @@ public sealed class GameHost : IDisposable
 
             Renderer?.Invoke(this);
             Scenes.ApplyPending();
+            Mixer.Update(Time.unscaledTime, Time.unscaledDeltaTime);
             Audio.Update();
         }
         finally

@@ -24,6 +24,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     readonly Dictionary<AudioSource, Voice> _voices = [];
     readonly List<Music> _oneShotStreams = [];
     readonly List<AudioSource> _gone = [];
+    readonly List<(Voice Voice, AudioFade Fade)> _tails = [];
+    readonly GameTime _time;
     readonly DebugLog _log;
     float _master = 1f;
 
@@ -43,6 +45,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public Music Music;
         public bool Loop;
         public bool Playing;
+        public AudioFade FadeIn = new(0, 0, In: true);
+        public double StartedAt;
+        public float TailVolume = 1;
     }
 
     /// <summary>Opens the sound device, or runs silent when there is none.</summary>
@@ -54,6 +59,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         _log = log;
         _clips = clips;
+        _time = time;
         var reason = AudioDeviceProbe.MissingReason();
         if (reason is null)
         {
@@ -106,6 +112,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             _voices[source] = voice;
         }
         voice.Loop = source.loop;
+        voice.FadeIn = new AudioFade(_time.unscaledTime, source.fadeSeconds, In: true);
+        voice.StartedAt = _time.unscaledTime;
         Apply(source, voice);
         if (IsStream(voice))
         {
@@ -121,7 +129,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_silent is not null) { _silent.PlayOneShot(source, clip, volumeScale); return; }
         if (Load(clip.name) is not { } c) return;
-        var volume = source.mute ? 0 : Math.Clamp(source.volume * volumeScale, 0, 1);
+        var volume = Math.Clamp(source.audibleVolume * volumeScale, 0, 1);
         if (c.Stream)
         {
             var music = OpenStream(c);
@@ -151,9 +159,30 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_silent is not null) { _silent.Stop(source); return; }
         if (!_voices.TryGetValue(source, out var voice)) return;
+        if (source.fadeSeconds > 0 && voice.Playing && IsStream(voice))
+        {
+            // The voice fades out on its own; the source gets a fresh one if it plays again meanwhile.
+            var now = _time.unscaledTime;
+            _tails.Add((voice, new AudioFade(now, source.fadeSeconds, In: false, From: voice.FadeIn.At(now))));
+            _voices.Remove(source);
+            return;
+        }
         if (IsStream(voice)) Raylib.StopMusicStream(voice.Music);
         else Raylib.StopSound(voice.Sound);
         voice.Playing = false;
+    }
+
+    /// <inheritdoc/>
+    public double SecondsLeft(AudioSource source)
+    {
+        if (_silent is not null) return _silent.SecondsLeft(source);
+        if (!IsPlaying(source)) return 0;
+        var voice = _voices[source];
+        if (voice.Loop) return double.PositiveInfinity;
+        var pitch = Pitch(source.pitch);
+        return IsStream(voice)
+            ? (Raylib.GetMusicTimeLength(voice.Music) - Raylib.GetMusicTimePlayed(voice.Music)) / pitch
+            : Math.Max(0, source.clip!.length / pitch - (_time.unscaledTime - voice.StartedAt));
     }
 
     /// <inheritdoc/>
@@ -182,6 +211,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (source.sceneObject is null || source.sceneObject.IsDestroyed) { _gone.Add(source); continue; }
             if (!voice.Playing) continue;
+            // The mixer's gains and the fades move every frame.
+            Apply(source, voice);
             if (IsStream(voice)) Raylib.UpdateMusicStream(voice.Music);
             else if (voice.Loop && !Raylib.IsSoundPlaying(voice.Sound)) Raylib.PlaySound(voice.Sound); // a short clip set to loop late
         }
@@ -189,6 +220,19 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Release(_voices[s]);
             _voices.Remove(s);
+        }
+        var now = _time.unscaledTime;
+        for (var i = _tails.Count - 1; i >= 0; i--)
+        {
+            var (voice, fade) = _tails[i];
+            if (fade.Done(now))
+            {
+                Release(voice);
+                _tails.RemoveAt(i);
+                continue;
+            }
+            Raylib.SetMusicVolume(voice.Music, fade.At(now) * voice.TailVolume);
+            Raylib.UpdateMusicStream(voice.Music);
         }
         for (var i = _oneShotStreams.Count - 1; i >= 0; i--)
         {
@@ -204,7 +248,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     void Apply(AudioSource source, Voice voice)
     {
-        var volume = source.mute ? 0 : Math.Clamp(source.volume, 0, 1);
+        var volume = Math.Clamp(source.audibleVolume * voice.FadeIn.At(_time.unscaledTime), 0, 1);
+        voice.TailVolume = source.audibleVolume;
         var pitch = Pitch(source.pitch);
         if (IsStream(voice))
         {
@@ -299,6 +344,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (_silent is not null) return;
         foreach (var v in _voices.Values) Release(v);
         _voices.Clear();
+        foreach (var (v, _) in _tails) Release(v);
+        _tails.Clear();
         foreach (var m in _oneShotStreams) Raylib.UnloadMusicStream(m);
         _oneShotStreams.Clear();
         foreach (var c in _loaded.Values)

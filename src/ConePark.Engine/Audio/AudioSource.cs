@@ -10,6 +10,10 @@ public sealed class AudioSource : Component
     public AudioClip? clip;
     /// <summary>Starts playing when enabled.</summary>
     public bool playOnAwake;
+    /// <summary>The volume setting it follows.</summary>
+    public AudioBus bus;
+    /// <summary>Seconds to fade in on play and out on stop (0: at once), so a change of music never cuts.</summary>
+    public float fadeSeconds;
 
     /// <summary>Volume 0..1.</summary>
     public float volume { get => _volume; set { _volume = Math.Clamp(value, 0, 1); Refresh(); } }
@@ -19,6 +23,12 @@ public sealed class AudioSource : Component
     public bool loop { get => _loop; set { _loop = value; Refresh(); } }
     /// <summary>Silences it without stopping.</summary>
     public bool mute { get => _mute; set { _mute = value; Refresh(); } }
+
+    /// <summary>The volume the player hears: its own times its bus's setting, 0 when muted (fades aside).</summary>
+    public float audibleVolume => _mute ? 0 : _volume * (sceneObject?.Scene.Host is { } h ? h.Mixer.Gain(bus) : 1);
+
+    /// <summary>Seconds until a playing clip ends (infinite while looping, 0 when not playing).</summary>
+    public double secondsLeft => sceneObject.Scene.Host is { } h ? h.Audio.SecondsLeft(this) : 0;
 
     /// <summary>Whether it is sounding now.</summary>
     public bool isPlaying => sceneObject.Scene.Host is { } h && h.Audio.IsPlaying(this);

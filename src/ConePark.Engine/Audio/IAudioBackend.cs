@@ -7,14 +7,16 @@ public interface IAudioBackend
     void Play(AudioSource source);
     /// <summary>Plays a clip once over whatever the source plays.</summary>
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
-    /// <summary>Stops the source.</summary>
+    /// <summary>Stops the source (fading out over its fade time, if it has one).</summary>
     void Stop(AudioSource source);
     /// <summary>Whether the source still sounds.</summary>
     bool IsPlaying(AudioSource source);
+    /// <summary>Seconds until the source's clip ends (infinite while looping, 0 when not playing).</summary>
+    double SecondsLeft(AudioSource source);
     /// <summary>Applies changed volume, pitch, loop or mute.</summary>
     void Refresh(AudioSource source);
     /// <summary>Master volume 0..1.</summary>
     float MasterVolume { get; set; }
-    /// <summary>Once per frame, after the game's steps.</summary>
+    /// <summary>Once per frame, after the game's steps: moves fades on and applies the mixer's volumes.</summary>
     void Update();
 }

@@ -43,6 +43,12 @@ public static class PrefKeys
     public const string Righthanded = "Righthanded";
     /// <summary>Car colour: 0 yellow, 1 red, 2 blue (written at the first showing of the choice), 3 white, 4 black.</summary>
     public const string Carscolor = "Carscolor";
+    /// <summary>Master volume in percent (0 to 100); never written reads as full.</summary>
+    public const string mastervolume = "mastervolume";
+    /// <summary>Music volume in percent (0 to 100); never written reads as full.</summary>
+    public const string musicvolume = "musicvolume";
+    /// <summary>Effects volume in percent (0 to 100); never written reads as full.</summary>
+    public const string effectsvolume = "effectsvolume";
     /// <summary>Index of the current music track, drawn at random.</summary>
     public const string soundtracknumber = "soundtracknumber";
     /// <summary>Colour index kept by the second colour picker only.</summary>

@@ -156,7 +156,7 @@ public sealed partial class LevelOutcomeDetector : Component
         if (!collision.sceneObject.CompareTag(ObstacleTag)) return;
         if (EndPending) return;
 
-        SoundAt(0)?.Play();
+        CarOps.PlayCrashCue(Car, SoundAt(0));
         errorsignhit.SetActive(true);
         var at = Car.transform.position;
         errorsignhit.transform.position = new Vector3(at.X, 2.5f, at.Z);
@@ -192,7 +192,7 @@ public sealed partial class LevelOutcomeDetector : Component
         if (levelnumber is >= 0 and <= 49) ShowParked(levelnumber);
 
         CarOps.StopReverseBeep(World);
-        SoundAt(1)?.Play();
+        if (SoundAt(1) is { } chime) SoundCues.PlayOverMusic(chime);
         CarOps.SilenceIdleSound(Car);
         fpc.text = "Level Completed !!!";
 

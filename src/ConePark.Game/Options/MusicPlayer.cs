@@ -46,18 +46,28 @@ public sealed class MusicPlayer : Component
     /// <inheritdoc/>
     protected override void OnDisable() => Track(Prefs.Get(PrefKeys.soundtracknumber))?.SetActive(false);
 
-    /// <summary>Button (and the frame step): a new random gameplay track, which may be the same one again.</summary>
+    /// <summary>Button (and the frame step): a new gameplay track drawn at random, never the one just played.</summary>
     public void onclick()
     {
         if (audios.Length == 0) return;
         mainmenusound.SetActive(false);
-        var next = Random.Shared.Next(audios.Length);
+        var next = NextTrack(Prefs.Get(PrefKeys.soundtracknumber), audios.Length, Random.Shared);
         Prefs.Set(PrefKeys.soundtracknumber, next);
         foreach (var a in audios) a.SetActive(false);
         audios[next].SetActive(true);
     }
 
+    /// <summary>A track drawn evenly from all but <paramref name="last"/> (any, when there is only one or the last is out of range).</summary>
+    public static int NextTrack(int last, int count, Random random)
+    {
+        if (count <= 1 || last < 0 || last >= count) return random.Next(count);
+        var pick = random.Next(count - 1);
+        return pick >= last ? pick + 1 : pick;
+    }
+
     SceneObject? Track(int index) => index >= 0 && index < audios.Length ? audios[index] : null;
 
-    bool IsPlaying(int index) => Track(index)?.GetComponent<AudioSource>() is { isPlaying: true };
+    // A track in its last fade counts as ended, so the next one fades in while it fades out.
+    bool IsPlaying(int index) =>
+        Track(index)?.GetComponent<AudioSource>() is { isPlaying: true } s && s.secondsLeft > s.fadeSeconds;
 }

@@ -10,9 +10,13 @@ namespace ConePark.Game.Options;
 /// </summary>
 public static class StoredVolume
 {
-    /// <summary>Sets the master volume from "isvolume": 0 silent, 1 full; any other value changes nothing.</summary>
+    /// <summary>
+    /// Sets the master volume from "isvolume": 0 silent, 1 full; any other value changes nothing.
+    /// The three volume settings go to the mixer whatever the switch says.
+    /// </summary>
     public static void Apply(GameHost host)
     {
+        VolumeSettings.Apply(host);
         if (!host.Prefs.HasKey(PrefKeys.isvolume)) return;
         switch (host.Prefs.GetInt(PrefKeys.isvolume))
         {

@@ -36,7 +36,9 @@ internal static class OptionsPanelContent
             new Vector2(0.5f, 0));
         var settings = Page(pages, "settingspage", active: true);
         var garage = Page(pages, "garagepage", active: false);
+        var volumes = Page(pages, "volumepage", active: false);
         BuildSettings(settings, music, parts.Gm);
+        BuildVolumes(volumes, settings);
         var tip = GaragePage.Build(parts, garage, panel.FindDeep("card")!);
         Tabs(content, settings, garage, tip);
     }
@@ -79,6 +81,7 @@ internal static class OptionsPanelContent
         var song = Chip(sound, "onclick", "MUSIC", "next", Slot(1), Rounded(Blue, 30, 5, Navy));
         Bind(song, music, nameof(MusicPlayer.onclick));
         BuildSoundCheck(sound);
+        BindShow(Chip(sound, "show-volumepage", "VOLUME", "sound_on", Slot(3), Rounded(Blue, 30, 5, Navy)), Sibling(page, "volumepage"), true).AlsoHide(page);
 
         // Controls: the three on-screen schemes and vibration, the choice in its selected look.
         var controls = Row(page, "controlsrow", "CONTROLS", 202);
@@ -111,6 +114,35 @@ internal static class OptionsPanelContent
         Bind(right, hand, nameof(HandednessChoice.righthanded));
         Label(hands, "hint", "Pedals on this side.", 36, Grey, align: TextAnchor.MiddleLeft).sceneObject
             .At(0, 0.5f, Slot(2) - ChipWidth / 2 + 200, 0, 400, 60);
+    }
+
+    static SceneObject Sibling(SceneObject page, string name) =>
+        page.Parent?.FindChild(name) ?? throw new InvalidOperationException($"options: no {name} beside {page.name}");
+
+    // Master, music and effects: a bar with its percent between a quieter and a louder button.
+    static void BuildVolumes(SceneObject page, SceneObject settings)
+    {
+        string[] headings = ["MASTER", "MUSIC", "EFFECTS"];
+        var choice = page.AddComponent<VolumeChoice>();
+        var bars = new Image[headings.Length];
+        var labels = new Text[headings.Length];
+        for (var i = 0; i < headings.Length; i++)
+        {
+            var row = Row(page, $"volumerow-{i}", headings[i], 66 + 136 * i);
+            var down = Chip(row, NameFor(nameof(VolumeChoice.onvolumedown), i), "QUIETER", "sound_off", Slot(0));
+            Bind(down, choice, nameof(VolumeChoice.onvolumedown), i);
+            bars[i] = Bar(row, "track", "fill", 240, 56, Green);
+            bars[i].sceneObject.Parent!.At(0, 0.5f, 600, 0, 240, 56);
+            labels[i] = Label(row, "percent", "100%", 36, Ink, bold: true);
+            labels[i].sceneObject.At(0, 0.5f, 600, 0, 200, 56);
+            var up = Chip(row, NameFor(nameof(VolumeChoice.onvolumeup), i), "LOUDER", "sound_on", 835);
+            Bind(up, choice, nameof(VolumeChoice.onvolumeup), i);
+        }
+        choice.bars = bars;
+        choice.labels = labels;
+        var back = RoundButton(page, "show-settingspage", "back", Blue, 120);
+        back.sceneObject.At(1, 0, -70, 66, 120, 120);
+        BindShow(back, settings, true).AlsoHide(page);
     }
 
     // Each press moves on to the next of the game's sounds and plays it; the chip names it.

@@ -106,18 +106,30 @@ internal static class WorldBuilder
     {
         var scene = parts.Scene;
         var reverse = scene.Create("Audio Source Reverse");
-        Source(reverse, "reverse_beep", 0.8, loop: true);
+        Source(reverse, SoundCatalog.ReverseBeep, SoundCatalog.LengthOf(SoundCatalog.ReverseBeep), loop: true);
+        scene.Host?.Mixer.DuckDepthDb = SoundMix.DuckDb;
 
         var all = scene.Create("All Audio Sources");
         var menu = scene.Create("mainmenuaudio", all);
-        parts.Gm.mainmenuaudio = Source(menu, "music_menu", 64, loop: true);
-        string[] tracks = ["music_drive_1", "music_drive_2", "music_drive_3"];
-        for (var i = 0; i < tracks.Length; i++)
+        parts.Gm.mainmenuaudio = Music(Source(menu, SoundCatalog.MusicMenu, SoundCatalog.LengthOf(SoundCatalog.MusicMenu), loop: true));
+        var tracks = SoundCatalog.GameplayMusic;
+        for (var i = 0; i < tracks.Count; i++)
         {
             var track = scene.Create($"track-{i}", all, active: false);
-            Source(track, tracks[i], 68.6, loop: true).playOnAwake = true;
+            Music(Source(track, tracks[i], SoundCatalog.LengthOf(tracks[i]), loop: true)).playOnAwake = true;
+        }
+
+        // Every change of song crossfades: the old one fades out while the new one fades in.
+        static AudioSource Music(AudioSource source)
+        {
+            source.bus = AudioBus.Music;
+            source.fadeSeconds = MusicFadeSeconds;
+            return source;
         }
     }
+
+    /// <summary>How long a change of music takes.</summary>
+    public const float MusicFadeSeconds = 1;
 
     /// <summary>An audio source playing a named clip.</summary>
     public static AudioSource Source(SceneObject o, string clip, double seconds, bool loop)

@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Audio;
+using ConePark.Game.Core;
 
 namespace ConePark.Game.Vehicle;
 
@@ -43,6 +44,18 @@ public static class CarOps
 
     /// <summary>Idle engine sound to volume 0 and pitch 0.</summary>
     public static void SilenceIdleSound(SceneObject? car) => Controller(car)?.SilenceIdleSound();
+
+    /// <summary>Plays the level's crash cue at the impact's loudness, unless the car's own crash already sounds this frame.</summary>
+    public static void PlayCrashCue(SceneObject? car, AudioSource? cue)
+    {
+        if (cue is null) return;
+        if (Controller(car) is { } c)
+        {
+            if (c.TakeCrashSound() is not { } volume) return;
+            cue.volume = volume;
+        }
+        SoundCues.PlayOverMusic(cue);
+    }
 
     /// <summary>Re-initialises the engine sounds.</summary>
     public static void ReinitSounds(SceneObject? car) => Controller(car)?.ReinitSounds();

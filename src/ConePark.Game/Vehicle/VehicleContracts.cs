@@ -25,6 +25,11 @@ public interface IVehicleControl
     void SilenceIdleSound();
     /// <summary>Re-initialises the engine sounds.</summary>
     void ReinitSounds();
+    /// <summary>
+    /// The crash's volume for this impact, or null when a crash already sounded this frame: the
+    /// car's own impact and the level's fail cue share one sound rather than doubling it.
+    /// </summary>
+    float? TakeCrashSound();
     /// <summary>Whether this vehicle allows boost.</summary>
     bool CanBoost { get; }
 }

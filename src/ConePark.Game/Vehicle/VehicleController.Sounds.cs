@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Audio;
+using ConePark.Game.Core;
 
 namespace ConePark.Game.Vehicle;
 
@@ -97,6 +98,19 @@ public sealed partial class VehicleController
     void PlayCrash()
     {
         if (!SoundArmed || crashSound is not { } c || _crashClip is null) return;
-        c.PlayOneShot(_crashClip, Math.Clamp(MathF.Abs(Model.Speed) / 5f, 0.3f, 1f));
+        if (TakeCrashSound() is { } volume) SoundCues.PlayOneShotOverMusic(c, _crashClip, volume);
     }
+
+    /// <inheritdoc/>
+    public float? TakeCrashSound()
+    {
+        if (_crashFrame == Time.frameCount) return null;
+        _crashFrame = Time.frameCount;
+        // Harder impacts are louder, but even a touch at walking pace is clearly heard: it fails the level.
+        return Math.Clamp(MathF.Abs(Model.Speed) / CrashFullSpeed, Scenes.SoundMix.CrashFloorVolume, 1f);
+    }
+
+    // 5 m/s, 18 km/h: at parking speeds anything faster is a hard crash.
+    const float CrashFullSpeed = 5;
+    int _crashFrame = -1;
 }

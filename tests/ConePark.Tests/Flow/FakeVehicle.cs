@@ -26,4 +26,5 @@ internal sealed class FakeVehicle : Component, IVehicleControl
     public void IndicatorsOff() => IndicatorsOn = false;
     public void SilenceIdleSound() => IdleSilenced = true;
     public void ReinitSounds() => SoundReinits++;
+    public float? TakeCrashSound() => 1;
 }
