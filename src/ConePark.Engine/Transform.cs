@@ -39,6 +39,17 @@ public sealed class Transform
         set { _localRotation = Quaternion.Normalize(value); Touch(); }
     }
 
+    /// <summary>
+    /// Puts back a local position and rotation exactly as read earlier, bit for bit (the rotation is
+    /// not normalised again), so a replay starts from the very pose it recorded.
+    /// </summary>
+    public void RestoreLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+        Touch();
+    }
+
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {

@@ -20,6 +20,7 @@ internal sealed class WindowInput
         (Key.P, [KeyboardKey.P]), (Key.F, [KeyboardKey.F]), (Key.F1, [KeyboardKey.F1]), (Key.F3, [KeyboardKey.F3]),
         (Key.F11, [KeyboardKey.F11]), (Key.LeftShift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
         (Key.LeftControl, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
+        (Key.C, [KeyboardKey.C]), (Key.G, [KeyboardKey.G]), (Key.H, [KeyboardKey.H]),
     ];
 
     static readonly (Key Key, GamepadButton Button)[] PadMap =
@@ -33,6 +34,7 @@ internal sealed class WindowInput
     // Triggers read 0 until first touched on some pads, then rest at −1: only trust them once seen at rest.
     bool _gasSeenAtRest, _brakeSeenAtRest;
     bool _hadFocus = true;
+    bool _hadPointer;
 
     /// <summary>Copies this frame's devices into the game's input.</summary>
     public void Poll(InputState input, GameViewport picture)
@@ -42,6 +44,7 @@ internal sealed class WindowInput
         {
             if (_hadFocus) input.ReleaseAll();
             _hadFocus = false;
+            _hadPointer = false;
             return;
         }
         _hadFocus = true;
@@ -60,12 +63,13 @@ internal sealed class WindowInput
         if (hasPad)
         {
             input.GamepadStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            input.GamepadLookStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
             input.GamepadGas = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger), ref _gasSeenAtRest);
             input.GamepadBrake = Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger), ref _brakeSeenAtRest);
         }
         else
         {
-            input.GamepadStick = Vector2.Zero;
+            input.GamepadStick = input.GamepadLookStick = Vector2.Zero;
             input.GamepadGas = input.GamepadBrake = 0;
         }
 
@@ -73,7 +77,11 @@ internal sealed class WindowInput
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         var at = mouseDown || !touching ? Raylib.GetMousePosition() : Raylib.GetTouchPosition(0);
         var canvas = picture.ToCanvas(at);
+        input.PointerDelta = _hadPointer ? canvas - input.PointerPosition : Vector2.Zero;
+        _hadPointer = true;
         input.PointerPosition = canvas;
+        input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
+        input.Scroll = Raylib.GetMouseWheelMove();
         input.SetPointer(mouseDown || touching);
         // Tilt steering on the desktop: the pointer's place across the picture leans the "device".
         var lean = Math.Clamp((canvas.X - 960f) / 960f, -1f, 1f);

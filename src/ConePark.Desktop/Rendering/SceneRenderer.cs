@@ -63,6 +63,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<Batch> _batches = [];
     int _batchCount;
     readonly List<EngineCamera> _cameras = [];
+    readonly List<LineSet> _lines = [];
     Light? _light;
     Frustum _mainView;
 
@@ -122,6 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         _batchOf.Clear();
         _batchCount = 0;
         _cameras.Clear();
+        _lines.Clear();
         _light = null;
         if (scene is null) return;
         var roots = scene.Roots;
@@ -142,6 +144,9 @@ internal sealed class SceneRenderer : IDisposable
                     break;
                 case EngineCamera { enabled: true } c:
                     _cameras.Add(c);
+                    break;
+                case LineSet { enabled: true } lines when lines.Segments.Count > 0:
+                    _lines.Add(lines);
                     break;
                 case Light { enabled: true } l when _light is null:
                     _light = l;
@@ -336,6 +341,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (batch.Count == 0 || batch.Transparent != (pass == 1)) continue;
                 DrawBatch(batch);
             }
+            if (pass == 0) LineRibbons.Draw(_lines, eye);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();

@@ -25,6 +25,18 @@ public sealed class InputState
     /// <summary>Gamepad brake trigger, 0..1.</summary>
     public float GamepadBrake { get; set; }
 
+    /// <summary>Right gamepad stick (x right, y up), each in -1..1: it swings a free camera.</summary>
+    public Vector2 GamepadLookStick { get; set; }
+
+    /// <summary>The second (right) mouse button, held: dragging with it swings a free camera.</summary>
+    public bool SecondaryHeld { get; set; }
+
+    /// <summary>How far the pointer moved on the canvas since the last frame.</summary>
+    public Vector2 PointerDelta { get; set; }
+
+    /// <summary>Mouse wheel turns this frame (positive away from the player).</summary>
+    public float Scroll { get; set; }
+
     /// <summary>The device's acceleration (tilt); on the desktop the back end derives it from the mouse.</summary>
     public Vector3 Acceleration { get; set; }
 
@@ -39,7 +51,9 @@ public sealed class InputState
     {
         Array.Clear(_raw);
         _pointerRaw = false;
-        GamepadStick = default;
+        GamepadStick = GamepadLookStick = PointerDelta = default;
+        SecondaryHeld = false;
+        Scroll = 0;
         GamepadGas = GamepadBrake = 0;
     }
 

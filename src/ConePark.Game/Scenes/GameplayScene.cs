@@ -57,6 +57,7 @@ public static class GameplayScene
             foreach (var o in new[] { mb.righthandoptionsbutton, mb.lefthandoptionsbutton })
                 UiKit.BindShow(o!.GetComponent<Engine.Ui.Button>()!, gm.optionspanel, shown: true);
         OptionsContent.Build(parts);
+        AidsBuilder.Build(parts);
 
         WireServices(scene, gm);
         gm.sceneObject.AddComponent<PauseKey>().gm = gm;

@@ -29,6 +29,12 @@ public sealed class ChaseCamera : Component
     public float orbitX;
     /// <summary>Vertical orbit angle in degrees (added to <see cref="pitch"/>).</summary>
     public float orbitY;
+    /// <summary>The player's own swing of the camera, degrees, on top of the orbit angles (the orbit view).</summary>
+    public float userYaw, userPitch;
+    /// <summary>The player's zoom: a share of <see cref="distance"/>.</summary>
+    public float zoom = 1f;
+    /// <summary>Something else to follow instead of the car in use (a replay's car).</summary>
+    public SceneObject? followOverride;
     /// <summary>How fast the camera's heading catches up with the car's (per second).</summary>
     public float headingSmoothing = 4f;
     /// <summary>How fast the pivot catches up with the car (per second).</summary>
@@ -37,7 +43,7 @@ public sealed class ChaseCamera : Component
     Vector3 _pivot;
     float _heading;
     bool _placed;
-    VehicleController? _following;
+    SceneObject? _following;
 
     /// <summary>True once the special orbit of level 9 has been applied; one per host.</summary>
     public static bool level9 { get => S.level9; set => S.level9 = value; }
@@ -47,14 +53,23 @@ public sealed class ChaseCamera : Component
     /// <summary>The car being followed now, if any.</summary>
     public VehicleController? Target => playerCar ?? VehicleController.CurrentOf(Host);
 
+    /// <summary>The point the camera looks at, over the followed car, as smoothed.</summary>
+    public Vector3 Pivot => _pivot;
+
+    /// <summary>The car's heading as the camera follows it, smoothed, degrees.</summary>
+    public float Heading => _heading;
+
+    /// <summary>The object followed now, if any.</summary>
+    public SceneObject? Followed => followOverride ?? Target?.sceneObject;
+
     /// <summary>Jumps to the resting place behind the car on the next frame.</summary>
     public void Snap() => _placed = false;
 
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
-        var car = Target;
-        if (car is null || car.sceneObject.IsDestroyed) return;
+        var car = Followed;
+        if (car is null || car.IsDestroyed) return;
         var t = car.transform;
         var pivot = t.position + new Vector3(0, pivotHeight, 0);
         var heading = t.eulerAngles.Y;
@@ -78,10 +93,10 @@ public sealed class ChaseCamera : Component
     void Place()
     {
         const float k = MathF.PI / 180f;
-        var yaw = (_heading + orbitX) * k;
-        var tilt = Math.Clamp(pitch + orbitY, -10f, 85f) * k;
+        var yaw = (_heading + orbitX + userYaw) * k;
+        var tilt = Math.Clamp(pitch + orbitY + userPitch, -10f, 85f) * k;
         var look = new Vector3(MathF.Sin(yaw) * MathF.Cos(tilt), -MathF.Sin(tilt), MathF.Cos(yaw) * MathF.Cos(tilt));
-        transform.position = _pivot - look * distance;
+        transform.position = _pivot - look * distance * zoom;
         transform.LookAt(_pivot);
     }
 

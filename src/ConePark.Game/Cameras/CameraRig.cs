@@ -1,0 +1,180 @@
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Engine.Physics;
+using ConePark.Engine.Rendering;
+using ConePark.Game.Aids;
+using ConePark.Game.Platform.Vehicle;
+
+namespace ConePark.Game.Cameras;
+
+/// <summary>
+/// Turns the driving camera into a set of views, C cycles them and the choice is kept. It runs
+/// after the chase camera on the same object: the chase and orbit views keep its placement but
+/// come in front of whatever would stand between the camera and the car; the top-down and bumper
+/// views put the camera where they need it.
+/// </summary>
+public sealed class CameraRig : Component
+{
+    /// <summary>Preference key of the chosen view (0 chase .. 3 bumper).</summary>
+    public const string ViewKey = "cameraview";
+
+    const float MinZoom = 0.45f, MaxZoom = 2.6f;
+    const float MinPitch = 2f, MaxPitch = 80f;
+    // Room kept between the camera and the face of what it came in front of.
+    const float WallMargin = 0.35f;
+    const float TopDownHeight = 19f;
+    // Anything lower than this leaves the car in sight.
+    const float LowestScreen = 0.9f;
+
+    /// <summary>The chase camera this rig adjusts.</summary>
+    public ChaseCamera chase = null!;
+    /// <summary>The map camera: the top-down view turns the lot as the map does.</summary>
+    public SceneObject? mapCamera;
+    /// <summary>Where the rig says what it switched to.</summary>
+    public AidToast? toast;
+
+    float _pulledShare = 1f;
+    Camera? _camera;
+    float _baseFov;
+
+    /// <summary>The view in use.</summary>
+    public CameraView View { get; private set; }
+
+    /// <summary>Share of the resting distance the chase or orbit camera keeps after coming in front of a wall (1: none in the way).</summary>
+    public float PulledShare => _pulledShare;
+
+    /// <summary>Switches to a view and keeps the choice.</summary>
+    public void SetView(CameraView view)
+    {
+        View = view;
+        Host.Prefs.SetInt(ViewKey, (int)view);
+        if (view != CameraView.Orbit)
+        {
+            chase.userYaw = chase.userPitch = 0;
+            chase.zoom = 1;
+        }
+        toast?.Show(view switch
+        {
+            CameraView.Orbit => "Orbit view: drag with the right mouse button, the wheel zooms",
+            CameraView.TopDown => "Top-down view",
+            CameraView.Bumper => "Bumper view",
+            _ => "Chase view",
+        });
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _camera = sceneObject.GetComponent<Camera>();
+        _baseFov = _camera?.fieldOfView ?? 55f;
+    }
+
+    // The kept choice rules; a bad stored value is the chase view.
+    CameraView KeptView()
+    {
+        var kept = Host.Prefs.GetInt(ViewKey);
+        return kept is >= 0 and <= (int)CameraView.Bumper ? (CameraView)kept : CameraView.Chase;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        View = KeptView();
+        var input = Host.Input;
+        if (input.GetKeyDown(Key.C) && DrivingShown()) SetView((CameraView)(((int)View + 1) % 4));
+        if (View != CameraView.Orbit) return;
+
+        var dt = Time.deltaTime;
+        var swing = input.SecondaryHeld ? input.PointerDelta * 0.25f : Vector2.Zero;
+        var stick = input.GamepadLookStick;
+        if (stick.Length() > 0.15f) swing += new Vector2(stick.X, -stick.Y) * 120f * dt;
+        chase.userYaw = Wrap(chase.userYaw + swing.X);
+        var pitch = chase.pitch + chase.orbitY;
+        chase.userPitch = Math.Clamp(chase.userPitch + swing.Y, MinPitch - pitch, MaxPitch - pitch);
+        if (input.Scroll != 0) chase.zoom = Math.Clamp(chase.zoom * MathF.Pow(0.88f, input.Scroll), MinZoom, MaxZoom);
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        if (chase.Followed is not { IsDestroyed: false } car) return;
+        if (_camera is { } cam) cam.fieldOfView = View == CameraView.Bumper ? 70f : _baseFov;
+        switch (View)
+        {
+            case CameraView.TopDown:
+                var p = chase.Pivot;
+                transform.position = new Vector3(p.X, TopDownHeight, p.Z);
+                var yaw = mapCamera?.transform.eulerAngles.Y ?? 0f;
+                transform.eulerAngles = new Vector3(90f, yaw, 0f);
+                _pulledShare = 1f;
+                break;
+            case CameraView.Bumper:
+                var ahead = car.GetComponent<BoxCollider>() is { } box ? box.center.Z + box.size.Z / 2f : 2.2f;
+                transform.position = car.transform.TransformPoint(new Vector3(0, 0.62f, ahead + 0.08f));
+                var e = car.transform.eulerAngles;
+                transform.eulerAngles = new Vector3(4f, e.Y, 0);
+                _pulledShare = 1f;
+                break;
+            default:
+                KeepInSight(car);
+                break;
+        }
+    }
+
+    // Brings the camera in front of the first solid between the car and it, in the ground plane.
+    void KeepInSight(SceneObject car)
+    {
+        var pivot = chase.Pivot;
+        var eye = transform.position;
+        var flat = new Vector2(eye.X - pivot.X, eye.Z - pivot.Z);
+        var reach = flat.Length();
+        var wanted = 1f;
+        if (reach > 0.5f && Host.Physics.World is { } world)
+        {
+            var hit = world.Raycast(new Vector2(pivot.X, pivot.Z), flat, reach + WallMargin, (body, _) => Blocks(body, car));
+            if (hit is { } at) wanted = Math.Clamp((at - WallMargin) / reach, 0.12f, 1f);
+        }
+        // In at once, so not one frame looks through the wall; back out gently.
+        if (wanted < _pulledShare) _pulledShare = wanted;
+        else _pulledShare += (wanted - _pulledShare) * (1f - MathF.Exp(-2.5f * Time.deltaTime));
+        if (_pulledShare >= 0.999f) return;
+        var pulled = new Vector3(pivot.X + flat.X * _pulledShare, eye.Y, pivot.Z + flat.Y * _pulledShare);
+        transform.position = pulled;
+        transform.LookAt(pivot);
+    }
+
+    // Every solid stands in the way but the car itself and what is too low to hide it (kerbs, cones).
+    static bool Blocks(PhysicsBody body, SceneObject car)
+    {
+        var o = PhysicsSystem.ObjectOf(body);
+        if (o is null || o == car || IsUnder(o, car)) return false;
+        return TopOf(body) > LowestScreen;
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent) if (p == root) return true;
+        return false;
+    }
+
+    /// <summary>Height of the top of a body's collider above the ground.</summary>
+    public static float TopOf(PhysicsBody body)
+    {
+        var c = PhysicsSystem.ColliderOf(body);
+        if (c is null) return 1f;
+        var t = c.transform;
+        var centre = t.TransformPoint(c.center).Y;
+        var half = c switch
+        {
+            BoxCollider b => MathF.Abs(b.size.Y * t.lossyScale.Y) / 2f,
+            SphereCollider s => s.radius * MathF.Abs(t.lossyScale.Y),
+            _ => 0.5f,
+        };
+        return centre + half;
+    }
+
+    bool DrivingShown() => chase.Followed is { activeInHierarchy: true };
+
+    static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Engine.Physics;
+using ConePark.Game.Cameras;
+using ConePark.Game.Platform.Vehicle;
+using ConePark.Tests.Games;
+
+namespace ConePark.Tests.Cameras;
+
+/// <summary>The camera set on real levels: C cycles it, the choice is kept, walls never come between.</summary>
+public class CameraSetTests
+{
+    // Level 17 starts the car in a walled lane with a wall 4.5 m behind it, closer than the camera rests.
+    const int WalledLevel = 17;
+
+    static CameraRig Rig(TestGame game) => game.Object("orgcam").GetComponent<CameraRig>()!;
+
+    static Vector3 Eye(TestGame game) => game.Object("orgcam").transform.position;
+
+    /// <summary>Any solid taller than a kerb on the ground line from the car's centre to the camera, probed as a thin box.</summary>
+    static string? WallBetween(TestGame game)
+    {
+        var car = game.Car;
+        var from = new Vector2(car.transform.position.X, car.transform.position.Z);
+        var eye = Eye(game);
+        var to = new Vector2(eye.X, eye.Z);
+        var length = Vector2.Distance(from, to);
+        if (length < 0.05f) return null;
+        var yaw = MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
+        var probe = new[] { ShapeDef.Box(new Vector2(0.02f, length / 2f)) };
+        var world = game.Host.Physics.World;
+        foreach (var body in world.Bodies)
+        {
+            var o = PhysicsSystem.ObjectOf(body);
+            if (o is null || o == car || body.IsTrigger || !body.Enabled || CameraRig.TopOf(body) <= 0.9f) continue;
+            if (world.Overlaps(probe, (from + to) / 2f, yaw, b => b == body)) return o.name;
+        }
+        return null;
+    }
+
+    static void Press(TestGame game, Key key)
+    {
+        game.Host.Input.SetKey(key, true);
+        game.Host.Step();
+        game.Host.Input.SetKey(key, false);
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void C_cycles_the_four_views_and_the_choice_is_kept_for_the_next_run()
+    {
+        using var game = TestGame.InLevel(1);
+        var seen = new List<(CameraView, int)>();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(game, Key.C);
+            seen.Add((Rig(game).View, game.Prefs[CameraRig.ViewKey]));
+        }
+
+        Assert.Equal([(CameraView.Orbit, 1), (CameraView.TopDown, 2), (CameraView.Bumper, 3), (CameraView.Chase, 0)], seen);
+
+        // A returning player's stored choice is the view of the next level; a bad value is the chase view.
+        game.Host.Prefs.SetInt(CameraRig.ViewKey, 2);
+        game.Step(0.1);
+        Assert.Equal(CameraView.TopDown, Rig(game).View);
+        game.Host.Prefs.SetInt(CameraRig.ViewKey, 9);
+        game.Step(0.1);
+        Assert.Equal(CameraView.Chase, Rig(game).View);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]       // the chase view, as the level starts
+    [InlineData(0f, 2.2f)]     // orbit zoomed out
+    [InlineData(35f, 1.4f)]    // orbit swung to one side, over the lane's wall
+    [InlineData(-60f, 1f)]     // and to the other
+    public void Walls_close_behind_the_car_never_stand_between_it_and_the_chase_or_orbit_camera(float swing, float zoom)
+    {
+        using var game = TestGame.InLevel(WalledLevel, unlocked: 49);
+        game.Host.Prefs.SetInt(CameraRig.ViewKey, (int)(swing == 0 && zoom == 1 ? CameraView.Chase : CameraView.Orbit));
+        game.Step(0.2);
+        var chase = game.Object("orgcam").GetComponent<ChaseCamera>()!;
+        chase.userYaw = swing;
+        chase.zoom = zoom;
+
+        // Standing, then reversing towards the wall behind, the camera keeps the car in sight.
+        for (var t = 0; t < 40; t++)
+        {
+            game.Step(0.05);
+            Assert.Null(WallBetween(game));
+        }
+        Assert.True(Rig(game).PulledShare < 1f, "the wall behind should have brought the camera in");
+        Press(game, Key.R);
+        game.Host.Input.SetKey(Key.Up, true);
+        for (var t = 0; t < 30; t++)
+        {
+            game.Step(0.05);
+            Assert.Null(WallBetween(game));
+        }
+        game.Host.Input.SetKey(Key.Up, false);
+    }
+
+    [Fact]
+    public void The_top_down_view_follows_the_car_live_and_the_car_drives_under_it()
+    {
+        using var game = TestGame.InLevel(1);
+        game.Host.Prefs.SetInt(CameraRig.ViewKey, (int)CameraView.TopDown);
+        var start = game.CarPosition;
+        game.Hold(Key.Up, 2);
+        game.Step(0.5);
+
+        Assert.True(Vector2.Distance(start, game.CarPosition) > 2f, "the car should have driven on");
+        var eye = Eye(game);
+        Assert.True(Vector2.Distance(new Vector2(eye.X, eye.Z), game.CarPosition) < 0.6f);
+        Assert.True(eye.Y > 15f);
+        Assert.Equal(-1f, game.Object("orgcam").transform.forward.Y, 2);
+    }
+
+    [Fact]
+    public void The_bumper_view_looks_ahead_from_the_front_of_the_car()
+    {
+        using var game = TestGame.InLevel(1);
+        game.Host.Prefs.SetInt(CameraRig.ViewKey, (int)CameraView.Bumper);
+        game.Step(0.1);
+        var car = game.Car.transform;
+        var local = car.InverseTransformPoint(Eye(game));
+        var box = game.Car.GetComponent<BoxCollider>()!;
+
+        Assert.True(local.Z > box.center.Z + box.size.Z / 2f - 0.01f, $"the eye sits at {local}");
+        Assert.True(Vector3.Dot(car.forward, game.Object("orgcam").transform.forward) > 0.98f);
+    }
+
+    [Fact]
+    public void In_the_orbit_view_a_right_drag_swings_the_camera_the_wheel_zooms_and_the_right_stick_swings_too()
+    {
+        using var game = TestGame.InLevel(1);
+        game.Host.Prefs.SetInt(CameraRig.ViewKey, (int)CameraView.Orbit);
+        game.Step(0.1);
+        var chase = game.Object("orgcam").GetComponent<ChaseCamera>()!;
+        var input = game.Host.Input;
+
+        input.SecondaryHeld = true;
+        input.PointerDelta = new Vector2(200, 0);
+        game.Host.Step();
+        input.PointerDelta = Vector2.Zero;
+        input.SecondaryHeld = false;
+        Assert.Equal(50f, chase.userYaw, 1);
+
+        // Moving the pointer without the button swings nothing.
+        input.PointerDelta = new Vector2(200, 0);
+        game.Host.Step();
+        input.PointerDelta = Vector2.Zero;
+        Assert.Equal(50f, chase.userYaw, 1);
+
+        input.Scroll = 2;
+        game.Host.Step();
+        input.Scroll = 0;
+        Assert.True(chase.zoom < 0.8f);
+
+        input.GamepadLookStick = new Vector2(-1, 0);
+        game.Step(0.5);
+        input.GamepadLookStick = Vector2.Zero;
+        Assert.True(chase.userYaw < 0f);
+
+        // Back to the chase view, the swing and zoom are gone.
+        Press(game, Key.C);
+        Press(game, Key.C);
+        Press(game, Key.C);
+        Assert.Equal(CameraView.Chase, Rig(game).View);
+        Assert.Equal((0f, 1f), (chase.userYaw, chase.zoom));
+    }
+}
