@@ -4,7 +4,7 @@ using ConePark.Engine.Input;
 using ConePark.Engine.Physics;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Aids;
-using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Cameras;
 

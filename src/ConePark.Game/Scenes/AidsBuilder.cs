@@ -1,7 +1,7 @@
 using ConePark.Engine;
 using ConePark.Game.Aids;
 using ConePark.Game.Cameras;
-using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Vehicle;
 using static ConePark.Game.Scenes.UiKit;
 
 namespace ConePark.Game.Scenes;

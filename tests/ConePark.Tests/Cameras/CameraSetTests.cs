@@ -3,7 +3,7 @@ using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Physics;
 using ConePark.Game.Cameras;
-using ConePark.Game.Platform.Vehicle;
+using ConePark.Game.Vehicle;
 using ConePark.Tests.Games;
 
 namespace ConePark.Tests.Cameras;
