@@ -341,7 +341,7 @@ internal sealed class SceneRenderer : IDisposable
                 if (batch.Count == 0 || batch.Transparent != (pass == 1)) continue;
                 DrawBatch(batch);
             }
-            if (pass == 0) LineRibbons.Draw(_lines, eye);
+            if (pass == 0) LineRibbons.Draw(_lines, v.Eye);
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
