@@ -1,3 +1,4 @@
+using ConePark.Game.Core;
 
 namespace ConePark.Game.Ads;
 
@@ -9,8 +10,8 @@ public sealed partial class AdService
 
     const double TimeEpsilon = 1e-6;
 
-    double? _lastInterstitialAt;
-    double _interstitialShownAt, _videoStartedAt;
+    double? _lastInterstitialAt, _lastCrashAt, _waitingInterstitialDue;
+    double _interstitialShownAt, _videoStartedAt, _playSecondsPending;
 
     /// <summary>Raised on the main thread, from a frame step, when a rewarded video has played to its end; the number is the one of the latest show request.</summary>
     public event Action<int>? RewardCompleted;
@@ -49,18 +50,47 @@ public sealed partial class AdService
 
     /// <summary>
     /// Asks for a full-window house ad for the current placement. Returns at once; nothing is shown
-    /// with ads switched off, during a video, or within the frequency cap of the last one.
+    /// with ads switched off, during a video, or when <see cref="InterstitialRule"/> says no. A
+    /// request made in the grace after a crash waits it out and is decided again then.
     /// </summary>
     public void ShowInterstitial()
     {
         Record($"interstitial {_placementIndex}");
         if (AdsSwitchedOff || IsVideoPlaying || IsInterstitialShown)
             return;
-        var cap = Settings.Ads.InterstitialCapSeconds;
-        if (_lastInterstitialAt is { } last && Now - last < cap - TimeEpsilon)
+        _waitingInterstitialDue = null;
+        DecideInterstitial();
+    }
+
+    /// <summary>Tells the service an attempt ended in a crash, which opens the grace of <see cref="Core.AdSettings.InterstitialAfterFailSeconds"/>.</summary>
+    public void NoteCrash() => _lastCrashAt = Now;
+
+    /// <summary>True while the player has a level in hand; the game sets it (false until then).</summary>
+    public Func<bool> LevelBeingDriven { get; set; } = () => false;
+
+    /// <summary>True while an interstitial request waits out the grace after a crash.</summary>
+    public bool IsInterstitialWaiting => _waitingInterstitialDue is not null;
+
+    /// <summary>What the rule sees now.</summary>
+    public InterstitialMoment InterstitialMoment => new(
+        Host.Prefs.GetInt(PrefKeys.levelsunlocked),
+        Host.Prefs.GetInt(PrefKeys.playseconds),
+        _lastInterstitialAt is { } last ? Now - last : null,
+        _lastCrashAt is { } crash ? Now - crash : null,
+        LevelBeingDriven());
+
+    void DecideInterstitial()
+    {
+        var decision = InterstitialRule.Decide(Settings.Ads, InterstitialMoment);
+        switch (decision.Verdict)
         {
-            ServiceLog($"interstitial skipped: the last one was {Now - last:0.#} s ago (cap {cap} s)");
-            return;
+            case InterstitialVerdict.Wait:
+                _waitingInterstitialDue = Now + decision.WaitSeconds;
+                ServiceLog($"interstitial waits {decision.WaitSeconds:0.#} s: {decision.Reason}");
+                return;
+            case InterstitialVerdict.Skip:
+                ServiceLog($"interstitial skipped: {decision.Reason}");
+                return;
         }
         if (Attach() is not { } overlay)
             return;
@@ -68,6 +98,18 @@ public sealed partial class AdService
         IsInterstitialShown = true;
         FullscreenAd = PickHouseAd();
         overlay.ShowInterstitial(FullscreenAd);
+    }
+
+    // Play time counts whole seconds into the preferences, so the warm-up spans runs.
+    void CountPlayTime()
+    {
+        _playSecondsPending += Host.Time.unscaledDeltaTime;
+        if (_playSecondsPending < 1)
+            return;
+        var whole = (int)_playSecondsPending;
+        _playSecondsPending -= whole;
+        var total = Host.Prefs.GetInt(PrefKeys.playseconds);
+        Host.Prefs.SetInt(PrefKeys.playseconds, total > int.MaxValue - whole ? int.MaxValue : total + whole);
     }
 
     /// <summary>The interstitial's close button: closes it once it may be closed; true when it did.</summary>
@@ -135,6 +177,13 @@ public sealed partial class AdService
     /// <summary>Called by the overlay each frame: a video that has played its length completes.</summary>
     internal void Tick()
     {
+        CountPlayTime();
+        if (_waitingInterstitialDue is { } due && Now >= due - TimeEpsilon)
+        {
+            _waitingInterstitialDue = null;
+            if (!AdsSwitchedOff && !IsVideoPlaying && !IsInterstitialShown)
+                DecideInterstitial();
+        }
         if (IsVideoPlaying && Now - _videoStartedAt >= VideoSeconds - TimeEpsilon)
             FinishVideo(completed: true);
     }

@@ -24,6 +24,9 @@ public interface IAdService
     /// <summary>Shows a rewarded video; only a completed video calls the game back, with this number.</summary>
     void ShowRewardedVideo(int reward);
 
+    /// <summary>Tells the service an attempt ended in a crash.</summary>
+    void NoteCrash() { }
+
     /// <summary>True while a full-window ad (an interstitial or a rewarded video) covers the game.</summary>
     bool CoversGame => false;
 }

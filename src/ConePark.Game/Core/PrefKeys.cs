@@ -92,6 +92,8 @@ public static class PrefKeys
     public const string fromlevel = "fromlevel";
     /// <summary>Play counter (Play, next-level buttons, skip continue-play); nothing acts on it.</summary>
     public const string howmanytomesplayed = "howmanytomesplayed";
+    /// <summary>Seconds played on this install, all runs together; the ad service's warm-up reads it.</summary>
+    public const string playseconds = "playseconds";
     /// <summary>Fail counter, reset to 0 at a few points; nothing raises it and nothing acts on it.</summary>
     public const string watchforusertwotimesfail = "watchforusertwotimesfail";
 

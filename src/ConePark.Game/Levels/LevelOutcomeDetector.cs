@@ -162,6 +162,7 @@ public sealed partial class LevelOutcomeDetector : Component
         errorsignhit.transform.position = new Vector3(at.X, 2.5f, at.Z);
         CarOps.SilenceIdleSound(Car);
         is_fail = true;
+        GameServices.Of(Host).Ads?.NoteCrash();
         if (Prefs.Get(PrefKeys.Collisionsoptionadapted) == 1) Prefs.Add(PrefKeys.collisions, 1);
         fpc.text = "Level Failed !!!";
 

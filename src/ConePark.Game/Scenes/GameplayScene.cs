@@ -85,7 +85,13 @@ public static class GameplayScene
             push.AddComponent<Push.PushMessageReceiver>();
             push.AddComponent<Push.PushPump>();
         }
-        Ads.AdService.Instance?.Attach();
+        if (Ads.AdService.Instance is { } ads)
+        {
+            // The in-level controls are up exactly while the player has the car in hand.
+            var controls = gm.gameplayui;
+            ads.LevelBeingDriven = () => !controls.IsDestroyed && controls.activeInHierarchy;
+            ads.Attach();
+        }
     }
 
     static SceneObject MakeCanvas(Scene scene, string name, int order)

@@ -69,6 +69,50 @@ public class AdServiceTests
     }
 
     [Fact]
+    public void A_new_player_sees_no_interstitial_until_three_levels_and_five_minutes_are_behind_them()
+    {
+        using var game = AdsGame.Start(newPlayer: true);
+        game.Service.ShowInterstitial();
+        Assert.False(game.Service.IsInterstitialShown);
+
+        game.Host.Prefs.SetInt(PrefKeys.levelsunlocked, 3);
+        game.Step(290);
+        game.Service.ShowInterstitial();
+        Assert.False(game.Service.IsInterstitialShown);
+
+        // Play time counts into the preferences, so it adds up over runs.
+        game.Step(11);
+        Assert.InRange(game.Host.Prefs.GetInt(PrefKeys.playseconds), 300, 302);
+        game.Service.ShowInterstitial();
+        Assert.True(game.Service.IsInterstitialShown);
+    }
+
+    [Theory]
+    [InlineData(false, true)]  // the player stays on the fail panel: it shows when the grace is over
+    [InlineData(true, false)]  // the player retried at once and drives again: it never shows
+    public void After_a_crash_an_interstitial_waits_out_the_grace_and_never_covers_a_retry(bool retried, bool shown)
+    {
+        using var game = AdsGame.Start();
+        var driving = true;
+        game.Service.LevelBeingDriven = () => driving;
+        game.Service.NoteCrash();
+        driving = false;
+        game.Step(2);
+        game.Service.ShowInterstitial();
+        Assert.False(game.Service.IsInterstitialShown);
+        Assert.True(game.Service.IsInterstitialWaiting);
+
+        if (retried)
+        {
+            game.Step(4);
+            driving = true;
+        }
+        game.Step(new AdSettings().InterstitialAfterFailSeconds);
+        Assert.Equal(shown, game.Service.IsInterstitialShown);
+        Assert.False(game.Service.IsInterstitialWaiting);
+    }
+
+    [Fact]
     public void A_rewarded_video_plays_its_length_with_the_ring_filling_then_reports_its_number_once()
     {
         using var game = AdsGame.Start();

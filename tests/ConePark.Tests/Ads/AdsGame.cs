@@ -39,10 +39,11 @@ sealed class AdsGame : IDisposable
 
     /// <summary>
     /// Starts a game. Without a server the backend addresses point at a closed loopback port, so
-    /// the configuration fetch fails at once and the built-in configuration stays.
+    /// the configuration fetch fails at once and the built-in configuration stays. The player has
+    /// played past the interstitial warm-up unless <paramref name="newPlayer"/>.
     /// </summary>
     public static AdsGame Start(Action<Scene>? build = null, PromoServer? server = null, string? dataDir = null,
-        AdSettings? ads = null, bool online = true, bool attach = true, Action<Scene>? secondScene = null)
+        AdSettings? ads = null, bool online = true, bool attach = true, Action<Scene>? secondScene = null, bool newPlayer = false)
     {
         var log = new DebugLog();
         var own = dataDir is null ? new TempFolder() : null;
@@ -62,12 +63,21 @@ sealed class AdsGame : IDisposable
             },
         };
         var service = AdService.Install(host, settings);
+        if (!newPlayer)
+            PlayPastWarmUp(host, settings.Ads);
         host.Scenes.Register(0, "ads-test", s => BuildScene(s, build));
         host.Scenes.Register(1, "ads-test-2", s => BuildScene(s, secondScene));
         host.Scenes.LoadScene(0);
         if (attach)
             service?.Attach();
         return new AdsGame(host, platform, log, service, own);
+    }
+
+    /// <summary>Stores the progress and play time after which the ad service shows interstitials.</summary>
+    public static void PlayPastWarmUp(GameHost host, AdSettings ads)
+    {
+        host.Prefs.SetInt(PrefKeys.levelsunlocked, Math.Max(host.Prefs.GetInt(PrefKeys.levelsunlocked), ads.InterstitialMinLevels));
+        host.Prefs.SetInt(PrefKeys.playseconds, Math.Max(host.Prefs.GetInt(PrefKeys.playseconds), (int)Math.Ceiling(ads.InterstitialMinPlaySeconds)));
     }
 
     static void BuildScene(Scene scene, Action<Scene>? build)

@@ -6,6 +6,8 @@ using ConePark.Game.Ads;
 using ConePark.Game.Core;
 using ConePark.Game.Vehicle;
 
+using ConePark.Tests.Ads;
+
 namespace ConePark.Tests.Games;
 
 /// <summary>The real scenes, cars, levels and physics, stepped headless and driven through the keys.</summary>
@@ -105,6 +107,8 @@ public class RealGameTests
         using var game = TestGame.InLevel(level: 2);
         var ads = AdService.Install(game.Host, GameSettings.Defaults)!;
         GameServices.Of(game.Host).Ads = ads;
+        // An interstitial asked for as the level was armed is still up when it starts.
+        AdsGame.PlayPastWarmUp(game.Host, ads.Settings.Ads);
         game.Step(0.5);
         var where = game.CarPosition;
 
