@@ -50,6 +50,9 @@ public sealed class PushMessageReceiver : Component
         Host.Log.LogError("Push service dependencies are unresolved: " + status);
     }
 
+    /// <summary>Most links one opened message opens: the first web addresses, in order.</summary>
+    public const int MaxLinksPerMessage = 3;
+
     /// <summary>The service issued a registration token; it is neither stored nor printed.</summary>
     public void OnTokenReceived(string token) => _ = token;
 
@@ -63,6 +66,7 @@ public sealed class PushMessageReceiver : Component
             log.Log("Received a new message from: " + m.From);
             log.Log("Received a new message Data Value: [" + string.Join(", ", m.Values) + "]");
             GameAnalytics.logDesignEvent(m.Opened ? AnalyticsEvents.NotificationOpened : AnalyticsEvents.NotificationReceived);
+            var opened = 0;
             foreach (var v in m.Values)
             {
                 log.Log("Received a new message Data Value: " + v);
@@ -73,6 +77,13 @@ public sealed class PushMessageReceiver : Component
                     log.Log("Push: not an http or https address, not opened: " + v);
                     continue;
                 }
+                // One tap on a notification must not flood the desktop with browser tabs.
+                if (opened == MaxLinksPerMessage)
+                {
+                    log.Log($"Push: more than {MaxLinksPerMessage} links in one message, not opened: " + v);
+                    continue;
+                }
+                opened++;
                 GameAnalytics.logDesignEvent(AnalyticsEvents.Click);
                 Host.Platform.OpenUrl(v);
             }

@@ -51,6 +51,18 @@ public sealed class PushMessageReceiverTests : TempFolderTests
         Assert.Empty(game.Opened);
     }
 
+    [Fact]
+    public void A_message_with_300_links_opens_the_first_three_web_addresses_and_logs_the_rest()
+    {
+        using var game = new PushGame(Dir);
+        var links = Enumerable.Range(0, 300).Select(i => $"https://a.example/{i}").Prepend("not a link").ToArray();
+        game.Send(opened: true, links);
+        game.WaitHandled(1);
+        Assert.Equal(["https://a.example/0", "https://a.example/1", "https://a.example/2"], game.Opened);
+        Assert.Equal(["Notification_Opened", "Click", "Click", "Click"], game.Events);
+        Assert.Equal(297, game.Game.Log.Lines.Count(l => l.StartsWith("Push: more than 3 links in one message, not opened: ", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("javascript:alert(1)")]
     [InlineData("file:///etc/passwd")]
