@@ -19,6 +19,8 @@ public sealed class AdConfigLoader : PromotionResult
     protected override void Start()
     {
         service.OnLoaderStarted(this);
+        if (string.IsNullOrEmpty(service.Settings.Links.PromotionPrimary))
+            selector = 2;
         Fetch();
     }
 
@@ -40,7 +42,7 @@ public sealed class AdConfigLoader : PromotionResult
             TryNext();
     }
 
-    string Address => selector == 2 ? service.Settings.Links.PromotionAlternate : service.Settings.Links.PromotionPrimary;
+    string Address => (selector == 2 ? service.Settings.Links.PromotionAlternate : service.Settings.Links.PromotionPrimary) ?? "";
 
     void TryNext()
     {

@@ -33,12 +33,18 @@ public sealed partial class AdService
     internal Random Rng { get; set; } = new();
 
     /// <summary>
-    /// The configuration step: with a network, points <paramref name="handler"/> at the address of
+    /// The configuration step: with a backend address in the settings and a network, points <paramref name="handler"/> at the address of
     /// <paramref name="selector"/> (1 primary, 2 alternate) and starts it; offline it stops before
     /// that and the built-in configuration stays.
     /// </summary>
     public void LoadConfiguration(PromotionBackend handler, int selector)
     {
+        // Offline by default: without an address in the settings nothing is asked of the network.
+        if (!Settings.Links.HasPromotionBackend)
+        {
+            InitializeWithoutDocument("no promotion backend in the settings");
+            return;
+        }
         if (!IsInternetConnected())
         {
             InitializeWithoutDocument("no network");

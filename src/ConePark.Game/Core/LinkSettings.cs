@@ -18,11 +18,14 @@ public sealed record LinkSettings
     /// <summary>The store's page of a promoted app; <c>{package}</c> stands for its package id.</summary>
     public string StoreAppTemplate { get; init; } = "https://conepark.example/store/" + PackagePlaceholder;
 
-    /// <summary>The promotion backend's primary configuration address.</summary>
-    public string PromotionPrimary { get; init; } = "https://conepark.example/promo/config.json";
+    /// <summary>The promotion backend's primary configuration address; none by default, so a start makes no request.</summary>
+    public string? PromotionPrimary { get; init; }
 
-    /// <summary>The promotion backend's alternate configuration address.</summary>
-    public string PromotionAlternate { get; init; } = "https://conepark.example/promo/config-alt.json";
+    /// <summary>The promotion backend's alternate configuration address, tried when the primary gives nothing usable.</summary>
+    public string? PromotionAlternate { get; init; }
+
+    /// <summary>True when settings name a promotion backend at all.</summary>
+    public bool HasPromotionBackend => !string.IsNullOrEmpty(PromotionPrimary) || !string.IsNullOrEmpty(PromotionAlternate);
 
     /// <summary>The store page of <paramref name="package"/>, escaped so an odd id cannot change the address's shape.</summary>
     public string StoreAppPage(string package) =>

@@ -27,7 +27,7 @@ public sealed class SettingsLoaderTests : IDisposable
         var d = result.Settings;
         Assert.Equal("https://conepark.example/store/conepark", d.Links.StorePage);
         Assert.Equal("https://conepark.example/store/com.example.tiles", d.Links.StoreAppPage("com.example.tiles"));
-        Assert.Equal("https://conepark.example/promo/config.json", d.Links.PromotionPrimary);
+        Assert.Equal((null, null), (d.Links.PromotionPrimary, d.Links.PromotionAlternate));
         Assert.Equal((true, 180.0, 5.0, null), (d.Ads.Enabled, d.Ads.InterstitialCapSeconds, d.Ads.RewardedVideoSeconds, d.Ads.ConfigCipherKey));
         Assert.Equal((3, 300.0, 10.0), (d.Ads.InterstitialMinLevels, d.Ads.InterstitialMinPlaySeconds, d.Ads.InterstitialAfterFailSeconds));
         Assert.Equal((null, false, 50), (d.Analytics.UploadUrl, d.Analytics.UploadEnabled, d.Analytics.BatchSize));
