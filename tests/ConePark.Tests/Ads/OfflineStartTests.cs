@@ -51,8 +51,12 @@ public sealed class OfflineStartTests : IDisposable
         var info = SelfProcess.StartInfo(["--headless", "--data-dir", data], new Dictionary<string, string?>
         {
             ["CONEPARK_CONFIG_DIR"] = config,
-            ["http_proxy"] = proxy, ["https_proxy"] = proxy, ["HTTP_PROXY"] = proxy, ["HTTPS_PROXY"] = proxy,
-            ["no_proxy"] = "", ["NO_PROXY"] = "",
+            ["http_proxy"] = proxy,
+            ["https_proxy"] = proxy,
+            ["HTTP_PROXY"] = proxy,
+            ["HTTPS_PROXY"] = proxy,
+            ["no_proxy"] = "",
+            ["NO_PROXY"] = "",
         });
         using var game = Process.Start(info)!;
         game.BeginOutputReadLine();
