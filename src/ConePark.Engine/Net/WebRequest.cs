@@ -87,7 +87,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     /// <summary>The body on success; empty while running and on failure.</summary>
     public byte[] Bytes => Volatile.Read(ref _outcome)?.Bytes ?? [];
 
-    /// <summary>The body as UTF-8 text; empty while running and on failure.</summary>
+    /// <summary>The body as text (its byte-order mark, else its charset, else UTF-8); empty while running and on failure.</summary>
     public string Text => Volatile.Read(ref _outcome)?.Text ?? "";
 
     /// <summary>Stops the request: it is done at once with the error "aborted".</summary>
@@ -177,7 +177,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         await using (stream.ConfigureAwait(false))
         {
             var body = await ReadCappedAsync(stream, (int)Math.Min(declared ?? 0, MaxPreallocatedBytes), token).ConfigureAwait(false);
-            Finish(body is null ? TooLarge(status) : new Outcome(status, body, null));
+            Finish(body is null ? TooLarge(status) : new Outcome(status, body, null, response.Content.Headers.ContentType?.CharSet));
         }
     }
 
@@ -217,7 +217,7 @@ public sealed class WebRequest : IRoutineWait, IDisposable
     // and published with a full fence, so the main thread sees all of it or none of it.
     void Finish(Outcome outcome) => Interlocked.CompareExchange(ref _outcome, outcome, null);
 
-    sealed class Outcome(int statusCode, byte[] bytes, string? error)
+    sealed class Outcome(int statusCode, byte[] bytes, string? error, string? charSet = null)
     {
         string? _text;
 
@@ -226,6 +226,42 @@ public sealed class WebRequest : IRoutineWait, IDisposable
         public string? Error { get; } = error;
 
         // Decoded on first use (main thread only): icon bodies are never read as text.
-        public string Text => _text ??= Encoding.UTF8.GetString(Bytes);
+        public string Text => _text ??= Decode(Bytes, charSet);
+    }
+
+    /// <summary>
+    /// Text of a body: a byte-order mark wins and is dropped, then the answer's charset, then UTF-8.
+    /// An unknown charset falls back to UTF-8 rather than failing a body that is most likely UTF-8.
+    /// </summary>
+    public static string Decode(byte[] bytes, string? charSet)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ReadOnlySpan<byte> body = bytes;
+        foreach (var encoding in BomEncodings)
+        {
+            var bom = encoding.Preamble;
+            if (body.StartsWith(bom))
+                return encoding.GetString(body[bom.Length..]);
+        }
+        return (EncodingOf(charSet) ?? Encoding.UTF8).GetString(body);
+    }
+
+    // Longest mark first: the UTF-32 LE mark begins with the UTF-16 LE one.
+    static readonly Encoding[] BomEncodings =
+        [new UTF32Encoding(bigEndian: false, byteOrderMark: true), Encoding.UTF8, Encoding.Unicode, Encoding.BigEndianUnicode];
+
+    static Encoding? EncodingOf(string? charSet)
+    {
+        var name = charSet?.Trim().Trim('"', '\'').Trim();
+        if (string.IsNullOrEmpty(name))
+            return null;
+        try
+        {
+            return Encoding.GetEncoding(name);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 }

@@ -22,6 +22,28 @@ public class AdConfigTests
     }
 
     [Theory]
+    [InlineData("utf-8", true, null)]                               // saved with a byte-order mark
+    [InlineData("utf-8", true, "application/json; charset=utf-8")]  // a mark and a charset
+    [InlineData("utf-8", false, "application/json; charset=\"UTF-8\"")]
+    [InlineData("utf-16", true, null)]                              // UTF-16 told by its mark alone
+    [InlineData("utf-16", false, "application/json; charset=utf-16")]
+    [InlineData("iso-8859-1", false, "text/plain; charset=ISO-8859-1")]
+    [InlineData("utf-8", false, "application/json; charset=no-such-set")] // an unknown charset reads as UTF-8
+    public void A_document_with_a_byte_order_mark_or_a_charset_reads_as_one_without(string encoding, bool mark, string? contentType)
+    {
+        using var server = new PromoServer().WithApps(Icon);
+        var text = server.ConfigListing(Icon).Replace("{", "{\"note\": \"café\", ", StringComparison.Ordinal);
+        var coding = Encoding.GetEncoding(encoding);
+        server.Serve(PromoServer.ConfigPath, [.. mark ? coding.GetPreamble() : [], .. coding.GetBytes(text)], contentType: contentType);
+        using var game = AdsGame.Start(server: server);
+
+        game.StepUntil(() => game.Service.ConfigStatus == AdConfigStatus.Loaded, 2, "loading the configuration");
+
+        Assert.Equal([server.Url(Icon)], game.Service.PromotedApps);
+        Assert.Equal([PromoServer.ConfigPath], server.Hits.Where(h => h.StartsWith("/promo", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(200, "<p class=\"site-info\">placeholder</p>")]
     [InlineData(404, "")]
     [InlineData(200, "not json, not base64!")]

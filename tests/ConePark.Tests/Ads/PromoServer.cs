@@ -10,7 +10,7 @@ namespace ConePark.Tests.Ads;
 /// </summary>
 sealed class PromoServer : IDisposable
 {
-    readonly ConcurrentDictionary<string, (int Status, byte[] Body)> _routes = new();
+    readonly ConcurrentDictionary<string, (int Status, byte[] Body, string? ContentType)> _routes = new();
     readonly ConcurrentQueue<string> _hits = new();
     readonly LoopbackHttpServer _http;
 
@@ -22,8 +22,9 @@ sealed class PromoServer : IDisposable
         _http = new LoopbackHttpServer(async (path, connection, token) =>
         {
             _hits.Enqueue(path);
-            var (status, body) = _routes.TryGetValue(path, out var route) ? route : (404, Encoding.UTF8.GetBytes("not here"));
-            await LoopbackHttpServer.WriteAsync(connection, $"HTTP/1.1 {status} X\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n", token);
+            var (status, body, type) = _routes.TryGetValue(path, out var route) ? route : (404, Encoding.UTF8.GetBytes("not here"), null);
+            var typeHeader = type is null ? "" : $"Content-Type: {type}\r\n";
+            await LoopbackHttpServer.WriteAsync(connection, $"HTTP/1.1 {status} X\r\nContent-Length: {body.Length}\r\n{typeHeader}Connection: close\r\n\r\n", token);
             await connection.WriteAsync(body, token);
         });
     }
@@ -32,9 +33,9 @@ sealed class PromoServer : IDisposable
 
     public PromoServer Serve(string path, string body, int status = 200) => Serve(path, Encoding.UTF8.GetBytes(body), status);
 
-    public PromoServer Serve(string path, byte[] body, int status = 200)
+    public PromoServer Serve(string path, byte[] body, int status = 200, string? contentType = null)
     {
-        _routes[path] = (status, body);
+        _routes[path] = (status, body, contentType);
         return this;
     }
 
