@@ -11,17 +11,32 @@ namespace ConePark.Desktop.Input;
 /// </summary>
 internal sealed class WindowInput
 {
-    static readonly (Key Key, KeyboardKey[] Keys)[] KeyMap =
-    [
-        (Key.Up, [KeyboardKey.Up]), (Key.Down, [KeyboardKey.Down]), (Key.Left, [KeyboardKey.Left]), (Key.Right, [KeyboardKey.Right]),
-        (Key.W, [KeyboardKey.W]), (Key.A, [KeyboardKey.A]), (Key.S, [KeyboardKey.S]), (Key.D, [KeyboardKey.D]),
-        (Key.Space, [KeyboardKey.Space]), (Key.R, [KeyboardKey.R]), (Key.Escape, [KeyboardKey.Escape]),
-        (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]), (Key.Tab, [KeyboardKey.Tab]), (Key.M, [KeyboardKey.M]),
-        (Key.P, [KeyboardKey.P]), (Key.F, [KeyboardKey.F]), (Key.F1, [KeyboardKey.F1]), (Key.F3, [KeyboardKey.F3]),
-        (Key.F11, [KeyboardKey.F11]), (Key.LeftShift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
-        (Key.LeftControl, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
-        (Key.C, [KeyboardKey.C]), (Key.G, [KeyboardKey.G]), (Key.H, [KeyboardKey.H]),
-    ];
+    static readonly (Key Key, KeyboardKey[] Keys)[] KeyMap = BuildKeyMap();
+
+    static (Key, KeyboardKey[])[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey[])>
+        {
+            (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
+            (Key.Digit0, [KeyboardKey.Zero]), (Key.Digit1, [KeyboardKey.One]), (Key.Digit2, [KeyboardKey.Two]),
+            (Key.Digit3, [KeyboardKey.Three]), (Key.Digit4, [KeyboardKey.Four]), (Key.Digit5, [KeyboardKey.Five]),
+            (Key.Digit6, [KeyboardKey.Six]), (Key.Digit7, [KeyboardKey.Seven]), (Key.Digit8, [KeyboardKey.Eight]),
+            (Key.Digit9, [KeyboardKey.Nine]),
+            // Either Shift or Ctrl serves the driving's fine steering and full gas.
+            (Key.LeftShift, [KeyboardKey.LeftShift, KeyboardKey.RightShift]),
+            (Key.LeftControl, [KeyboardKey.LeftControl, KeyboardKey.RightControl]),
+        };
+        // The rest carry the same name on both sides (letters, arrows, modifiers, punctuation).
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (map.Exists(m => m.Item1 == key)) continue;
+            if (Enum.TryParse<KeyboardKey>(key.ToString(), out var k)) map.Add((key, [k]));
+        }
+        return [.. map];
+    }
+
+    static readonly ILookup<KeyboardKey, Key> ByRaylibKey = KeyMap
+        .SelectMany(m => m.Keys.Select(k => (k, m.Key))).ToLookup(t => t.k, t => t.Key);
 
     static readonly (Key Key, GamepadButton Button)[] PadMap =
     [
@@ -29,6 +44,8 @@ internal sealed class WindowInput
         (Key.PadX, GamepadButton.RightFaceLeft), (Key.PadY, GamepadButton.RightFaceUp),
         (Key.PadStart, GamepadButton.MiddleRight), (Key.PadBack, GamepadButton.MiddleLeft),
         (Key.PadLeftShoulder, GamepadButton.LeftTrigger1), (Key.PadRightShoulder, GamepadButton.RightTrigger1),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
     ];
 
     // Triggers read 0 until first touched on some pads, then rest at −1: only trust them once seen at rest.
@@ -55,10 +72,17 @@ internal sealed class WindowInput
         {
             var down = false;
             foreach (var k in keys) down |= Raylib.IsKeyDown(k);
-            if (hasPad) down |= PadDirection(key, pad);
             input.SetKey(key, down);
         }
-        foreach (var (key, button) in PadMap) input.SetKey(key, hasPad && Raylib.IsGamepadButtonDown(pad, button));
+        // The key queue keeps presses that were let go again before this frame.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            foreach (var key in ByRaylibKey[(KeyboardKey)k]) input.PressKey(key);
+        foreach (var (key, button) in PadMap)
+        {
+            input.SetKey(key, hasPad && Raylib.IsGamepadButtonDown(pad, button));
+            if (hasPad && Raylib.IsGamepadButtonPressed(pad, button)) input.PressKey(key);
+        }
+        input.AddScroll(Raylib.GetMouseWheelMove());
 
         if (hasPad)
         {
@@ -87,16 +111,6 @@ internal sealed class WindowInput
         var lean = Math.Clamp((canvas.X - 960f) / 960f, -1f, 1f);
         input.Acceleration = new Vector3(lean, 0, -1);
     }
-
-    // The pad's cross works as the arrow keys.
-    static bool PadDirection(Key key, int pad) => key switch
-    {
-        Key.Up => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
-        Key.Down => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
-        Key.Left => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
-        Key.Right => Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
-        _ => false,
-    };
 
     static float Trigger(float axis, ref bool seenAtRest)
     {

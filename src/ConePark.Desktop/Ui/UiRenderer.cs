@@ -32,6 +32,9 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(GameHost host, GameViewport vp)
     {
         _vp = vp;
+        _time = host.Time.unscaledTime;
+        var nav = host.Ui.Navigator;
+        _focused = nav.RingShown ? nav.Focused : null;
         ClipToPicture();
         if (host.ActiveScene is { } scene)
         {
@@ -105,6 +108,25 @@ internal sealed class UiRenderer : IDisposable
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) DrawTree(children[i], alpha, root: false);
+        if (_focused is not null && o == _focused.sceneObject) DrawFocusRing(o);
+    }
+
+    Button? _focused;
+    double _time;
+
+    // A two-tone ring (navy outside, yellow inside) that breathes, so it reads on any colour.
+    void DrawFocusRing(SceneObject o)
+    {
+        if (o.GetComponent<RectTransform>() is not { } rt) return;
+        var pulse = 0.5f + 0.5f * MathF.Sin((float)_time * 6f);
+        var grow = 10 + 4 * pulse;
+        var r = rt.WorldRect;
+        var screen = _vp.ToWindow(new Rect(r.x - grow, r.y - grow, r.width + 2 * grow, r.height + 2 * grow));
+        var scale = screen.width / (r.width + 2 * grow);
+        var rec = new Rectangle(screen.x, screen.y, screen.width, screen.height);
+        var round = o.GetComponent<EngineImage>()?.sprite?.Shape == SpriteShape.Circle ? 1f : 0.45f;
+        Raylib.DrawRectangleRoundedLinesEx(rec, round, 24, 12 * scale, new Raylib_cs.Color(30, 43, 77, 255));
+        Raylib.DrawRectangleRoundedLinesEx(rec, round, 24, 7 * scale, new Raylib_cs.Color(255, 201, 60, 255));
     }
 
     static EngineColor Fade(EngineColor c, float alpha) => c with { a = c.a * alpha };

@@ -14,7 +14,14 @@ public sealed class UiEventSystem
     SceneObject? _pressed;
     readonly PointerEventData _data = new();
 
-    internal UiEventSystem(GameHost host) => _host = host;
+    internal UiEventSystem(GameHost host)
+    {
+        _host = host;
+        Navigator = new UiNavigator(this);
+    }
+
+    /// <summary>Keyboard and gamepad focus of the menus.</summary>
+    public UiNavigator Navigator { get; }
 
     /// <summary>Canvases of the active scene in draw order (bottom first).</summary>
     public List<Canvas> CanvasesInDrawOrder()
@@ -58,8 +65,14 @@ public sealed class UiEventSystem
         return null;
     }
 
-    /// <summary>Processes this frame's pointer state: press, drag, release and click.</summary>
+    /// <summary>Processes this frame's pointer state (press, drag, release and click), then the menu keys.</summary>
     internal void Process(Input.InputState input)
+    {
+        ProcessPointer(input);
+        Navigator.Process(input, _host.ActiveScene);
+    }
+
+    void ProcessPointer(Input.InputState input)
     {
         var p = input.PointerPosition;
         if (input.PointerDown)

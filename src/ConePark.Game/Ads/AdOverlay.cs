@@ -20,7 +20,10 @@ public sealed class AdOverlay : Component
     /// <summary>Draw order of the overlay's canvas: above every panel of the game.</summary>
     public const int SortingOrder = 1000;
 
-    const float BannerHeight = 120, SlotWidth = 560, SlotGap = 20;
+    /// <summary>Height of the banner strip along the bottom of the canvas.</summary>
+    public const float BannerHeight = 120;
+
+    const float SlotWidth = 560, SlotGap = 20;
     const float VideoCaptionSeconds = 1.6f;
 
     static readonly Sprite Placeholder = AdUi.Icon("cone", AdUi.Orange, Color.white);
@@ -238,6 +241,8 @@ public sealed class AdOverlay : Component
         AdUi.Label(get.sceneObject, "text", "Get it", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 100), 44, Color.white, bold: true);
         _closeCountdown = AdUi.Label(card, "closecountdown", "", new Vector2(1, 0), new Vector2(-40, 30), new Vector2(420, 40), 26, AdUi.Muted, align: TextAnchor.MiddleRight, pivot: new Vector2(1, 0));
         _closeInterstitial = CloseButton(card, nameof(AdService.CloseInterstitial), () => Service.CloseInterstitial());
+        // Esc and the gamepad's B close it once its close button is up, as a click would.
+        _interstitial.AddComponent<FocusScope>().WithBack(_closeInterstitial.GetComponent<Button>());
     }
 
     void BuildVideo()
@@ -269,7 +274,8 @@ public sealed class AdOverlay : Component
         AdUi.Picture(AdUi.Box(ring, "ringhole", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)), AdUi.Circle("ring-hole", Color.Hex("#182038")));
         _ringText = AdUi.Label(ring, "ringtext", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 44, Color.white, bold: true);
 
-        CloseButton(card, nameof(AdService.CloseVideo), () => Service.CloseVideo());
+        var closeVideo = CloseButton(card, nameof(AdService.CloseVideo), () => Service.CloseVideo());
+        _video.AddComponent<FocusScope>().WithBack(closeVideo.GetComponent<Button>());
     }
 
     static SceneObject CloseButton(SceneObject card, string handler, Action onClick)

@@ -58,6 +58,7 @@ public static class GameplayScene
                 UiKit.BindShow(o!.GetComponent<Engine.Ui.Button>()!, gm.optionspanel, shown: true);
         OptionsContent.Build(parts);
         AidsBuilder.Build(parts);
+        MenuFocus.Wire(parts);
 
         WireServices(scene, gm);
         gm.sceneObject.AddComponent<PauseKey>().gm = gm;

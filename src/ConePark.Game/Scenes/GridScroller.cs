@@ -7,9 +7,10 @@ namespace ConePark.Game.Scenes;
 /// <summary>
 /// Makes the scroll bar on its object scroll a grid: the grid slides up as the value goes from 0
 /// to 1, cells outside the window fade out (and so cannot be pressed), and the handle follows the
-/// value. Pressing or dragging on the bar moves the value.
+/// value. Pressing or dragging on the bar moves the value; so do the wheel, Page Up/Down and the
+/// focus moving onto a cell out of view.
 /// </summary>
-public sealed class GridScroller : Component, IPointerDownHandler, IDragHandler
+public sealed class GridScroller : Component, IPointerDownHandler, IDragHandler, IScrollView
 {
     Scrollbar? _bar;
     float _laidOutFor = float.NaN;
@@ -25,6 +26,12 @@ public sealed class GridScroller : Component, IPointerDownHandler, IDragHandler
 
     /// <summary>Height of a fade band at the window's edges.</summary>
     public float FadeBand { get; set; } = 90;
+
+    /// <summary>How far one wheel notch scrolls (a row).</summary>
+    public float Step { get; set; } = 200;
+
+    /// <summary>The window's bottom strip that the banner may cover: a revealed cell stays above it.</summary>
+    public float BottomClearance { get; set; }
 
     Scrollbar Bar => _bar ??= sceneObject.GetComponent<Scrollbar>()!;
 
@@ -53,6 +60,41 @@ public sealed class GridScroller : Component, IPointerDownHandler, IDragHandler
         var travel = track.height - handle;
         if (travel <= 0) return;
         Bar.value = (pointerY - track.y - handle / 2) / travel;
+    }
+
+    /// <inheritdoc/>
+    public bool Holds(SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent) if (p == Content) return true;
+        return false;
+    }
+
+    /// <inheritdoc/>
+    public void Reveal(SceneObject o)
+    {
+        var overflow = Overflow;
+        if (overflow <= 0) return;
+        var top = UiKit.Rt(Content).WorldRect.y;
+        var cell = UiKit.Rt(o).WorldRect;
+        var (cellTop, cellBottom) = (cell.y - top, cell.yMax - top);
+        var window = UiKit.Rt(Viewport).WorldRect.height;
+        var scroll = Bar.value * overflow;
+        const float Margin = 40;
+        if (cellTop - Margin < scroll) scroll = cellTop - Margin;
+        else if (cellBottom + Margin > scroll + window - BottomClearance) scroll = cellBottom + Margin - window + BottomClearance;
+        Bar.value = scroll / overflow;
+    }
+
+    /// <inheritdoc/>
+    public void ScrollNotches(float notches) => ScrollBy(-notches * Step);
+
+    /// <inheritdoc/>
+    public void ScrollPages(int pages) => ScrollBy(pages * UiKit.Rt(Viewport).WorldRect.height * 0.75f);
+
+    void ScrollBy(float units)
+    {
+        var overflow = Overflow;
+        if (overflow > 0) Bar.value += units / overflow;
     }
 
     /// <summary>Places the grid, the fades and the handle for the bar's value.</summary>

@@ -16,6 +16,9 @@ internal static class LevelGridBuilder
     const float Cell = 170;
     const float Pitch = 200;
     const float TopMargin = 20;
+    const float WindowTop = 200, WindowHeight = 810;
+    // Room under the last row, so at the end of the scroll it sits above the ad banner.
+    const float BannerClearance = WindowTop + WindowHeight - (RectTransform.CanvasHeight - Ads.AdOverlay.BannerHeight) + 20;
 
     static readonly Sprite ShinerLook = new()
     {
@@ -47,9 +50,9 @@ internal static class LevelGridBuilder
         gm.skipbuttonlevelselection = skip.sceneObject;
 
         var rows = (LevelSet.SlotCount + Columns - 1) / Columns;
-        var window = Node(screen, "gridwindow").Centre(930, 605, Columns * Pitch, 810);
+        var window = Node(screen, "gridwindow").Centre(930, WindowTop + WindowHeight / 2, Columns * Pitch, WindowHeight);
         var content = Node(window, "levelselection");
-        var contentHeight = rows * Pitch + TopMargin;
+        var contentHeight = rows * Pitch + TopMargin + BannerClearance;
         // Pivot at the top: the scroller slides the grid up from there.
         Rt(content).Place(new System.Numerics.Vector2(0.5f, 0), System.Numerics.Vector2.Zero,
             new System.Numerics.Vector2(Columns * Pitch, contentHeight), new System.Numerics.Vector2(0.5f, 0));
@@ -73,17 +76,19 @@ internal static class LevelGridBuilder
         shiners[LevelSet.SlotCount] = done;
         screen.AddComponent<UnlockedLevelHighlight>().shiners = shiners;
 
-        var track = Node(screen, "scrollbars").Centre(1835, 605, 40, 810);
+        var track = Node(screen, "scrollbars").Centre(1835, WindowTop + WindowHeight / 2, 40, WindowHeight);
         track.AddComponent<Image>().sprite = Rounded(new Color(0, 0, 0, 0.35f), 20);
         track.GetComponent<Image>()!.raycastTarget = true;
         var scrollbar = track.AddComponent<Scrollbar>();
-        scrollbar.size = Math.Min(1, 810 / contentHeight);
+        scrollbar.size = Math.Min(1, WindowHeight / contentHeight);
         var handle = Picture(track, "handle", Rounded(Yellow, 18, 4, Navy));
-        handle.sceneObject.At(0.5f, 0, 0, 0, 36, 810 * scrollbar.size);
+        handle.sceneObject.At(0.5f, 0, 0, 0, 36, WindowHeight * scrollbar.size);
         var scroller = track.AddComponent<GridScroller>();
         scroller.Content = content;
         scroller.Viewport = window;
         scroller.Handle = handle.sceneObject;
+        scroller.Step = Pitch;
+        scroller.BottomClearance = BannerClearance;
         gm.scrollbars = track;
     }
 

@@ -61,6 +61,8 @@ public static class StartSceneContent
         var accept = BigButton(card, nameof(PrivacyManager.Accept), "ACCEPT", "check", Green, 420);
         accept.sceneObject.At(0.5f, 1, 230, -90, 420, ButtonHeight);
         Pulse(accept.sceneObject, 0.04f, 1.4f);
+        // Enter accepts; there is nothing to back out to before the notice is accepted.
+        panel.GetComponent<FocusScope>()!.WithDefault(accept);
         return panel;
     }
 

@@ -162,6 +162,7 @@ public static class UiKit
         float width = 1100, float height = 700, bool active = false)
     {
         var panel = Node(parent, name, active).Fill();
+        panel.AddComponent<FocusScope>();
         var dim = panel.AddComponent<Image>();
         dim.color = Dim;
         var shadow = Picture(panel, "shadow", Rounded(new Color(0, 0, 0, 0.35f), 44)).sceneObject
@@ -179,6 +180,8 @@ public static class UiKit
     public static SceneObject Backdrop(SceneObject parent, string name, bool active = true, float alpha = 0.9f)
     {
         var o = Node(parent, name, active).Fill();
+        // A full screen is a panel of its own: keys reach only its buttons while it is up.
+        o.AddComponent<FocusScope>();
         var image = o.AddComponent<Image>();
         image.sprite = Gradient(NavyLight.WithAlpha(alpha), Navy.WithAlpha(alpha));
         return o;

@@ -38,6 +38,7 @@ public sealed partial class ScriptRunner
         Add("close-ad", "(nothing)", 0, 0, null, CloseAd);
         Add("screenshot", "FILE", 1, 1, null, Screenshot, lastTakesRest: true);
         Add("quit", "(nothing)", 0, 0, null, Quit);
+        AddKeyCommands();
     }
 
     void Add(string name, string usage, int min, int max, Func<IReadOnlyList<string>, string?>? check,

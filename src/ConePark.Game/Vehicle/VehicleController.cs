@@ -247,12 +247,13 @@ public sealed partial class VehicleController : Component, IVehicleControl
     static KeyDrivingInput ReadKeys(InputState input)
     {
         var stick = input.GamepadStick;
-        var left = input.GetKey(Key.Left) || input.GetKey(Key.A);
-        var right = input.GetKey(Key.Right) || input.GetKey(Key.D);
+        // The player's bound keys, and the d-pad as fixed arrows.
+        var left = input.GetAction(KeyBindings.SteerLeft) || input.GetKey(Key.PadLeft);
+        var right = input.GetAction(KeyBindings.SteerRight) || input.GetKey(Key.PadRight);
         return new KeyDrivingInput
         {
-            Up = input.GetKey(Key.Up) || input.GetKey(Key.W),
-            Down = input.GetKey(Key.Down) || input.GetKey(Key.S),
+            Up = input.GetAction(KeyBindings.Gas) || input.GetKey(Key.PadUp),
+            Down = input.GetAction(KeyBindings.Brake) || input.GetKey(Key.PadDown),
             SteerKey = (right ? 1 : 0) - (left ? 1 : 0),
             Fine = input.GetKey(Key.LeftShift),
             Boost = input.GetKey(Key.LeftControl) || input.GetKey(Key.PadRightShoulder),

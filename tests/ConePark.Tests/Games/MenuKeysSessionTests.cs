@@ -1,0 +1,28 @@
+using ConePark.Desktop.Hosting;
+
+namespace ConePark.Tests.Games;
+
+/// <summary>
+/// The committed keyboard-only and gamepad sessions, played by the program itself headless from a
+/// fresh data folder: privacy notice, main menu, quit question, level grid, interstitial, tutorial,
+/// a parking and home, without a single tap.
+/// </summary>
+public sealed class MenuKeysSessionTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("conepark-keys-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Theory]
+    [InlineData("keys-only.txt")]
+    [InlineData("gamepad.txt")]
+    public void A_session_without_the_pointer_plays_level_one_and_comes_home(string script)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Games", "scripts", script);
+        Assert.DoesNotContain("tap ", File.ReadAllText(path), StringComparison.Ordinal);
+        var (code, output, err) = SelfProcess.Run(["--headless", "--data-dir", Path.Combine(_dir, "data"), "--script", path],
+            TimeSpan.FromMinutes(3), null);
+        Assert.True(code == 0, err + output);
+        Assert.Contains("Level_Completed_1", output + err);
+    }
+}
