@@ -4,7 +4,7 @@ using ConePark.Engine.Input;
 using ConePark.Game;
 using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
 using ConePark.Game.Scripting;
 using ConePark.Game.Vehicle;
 

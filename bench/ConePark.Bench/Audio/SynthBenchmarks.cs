@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scenes;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Bench.Audio;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scenes;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Desktop.Audio;
 

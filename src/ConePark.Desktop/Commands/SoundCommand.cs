@@ -1,7 +1,7 @@
 using System.CommandLine;
 using ConePark.Desktop.Audio;
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scenes;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Desktop.Commands;
 

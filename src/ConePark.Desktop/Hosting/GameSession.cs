@@ -6,9 +6,11 @@ using ConePark.Engine.Audio;
 using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Prefs;
 using ConePark.Game;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Scenes;
 using ConePark.Game.Scripting;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Desktop.Hosting;
 

@@ -1,5 +1,4 @@
 using ConePark.Engine;
-using ConePark.Game.Flow;
 
 namespace ConePark.Game.Ads;
 
@@ -31,5 +30,5 @@ public sealed class HideTileWhileShown : Component
 
     bool MainMenuShown => sceneObject.Scene.Find("MainMenu") is not null;
 
-    static bool StoreShown => GameManager.newinstance?.storepanel is { activeInHierarchy: true };
+    bool StoreShown => sceneObject.Scene.Find("storepanel") is not null;
 }

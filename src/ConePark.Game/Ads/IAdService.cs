@@ -1,7 +1,7 @@
 namespace ConePark.Game.Ads;
 
 /// <summary>
-/// The ad service as the game uses it. It may be absent (<see cref="Core.GameServices.Ads"/> null):
+/// The ad service as the game uses it. It may be absent (<c>GameServices.Ads</c> null):
 /// every caller then skips the call and goes on with its other steps.
 /// </summary>
 public interface IAdService

@@ -1,16 +1,17 @@
 using ConePark.Engine;
-using ConePark.Game.Ads;
-using ConePark.Game.Analytics;
-using ConePark.Game.Push;
 
 namespace ConePark.Game.Core;
 
 /// <summary>
-/// The game's platform services for one host (analytics, and later ads and push). They live as
-/// long as the host, across scene loads, like the platform's singletons do.
+/// The game's platform services for one host (analytics, ads, push). They live as long as the
+/// host, across scene loads, like the platform's singletons do. Each service's folder adds its
+/// typed property (<c>services.Ads</c>, <c>services.Analytics</c>, <c>services.Push</c>), so this
+/// holder knows none of them and those folders may use the core.
 /// </summary>
 public sealed class GameServices
 {
+    readonly Dictionary<Type, object> _services = [];
+
     /// <summary>The services of a host.</summary>
     public static GameServices Of(GameHost host) => host.Globals<GameServices>();
 
@@ -20,12 +21,13 @@ public sealed class GameServices
     /// <summary>The settings this run started with (defaults until the program loads the file).</summary>
     public GameSettings Settings { get; set; } = GameSettings.Defaults;
 
-    /// <summary>The analytics service.</summary>
-    public IAnalyticsService Analytics { get; set; } = new MemoryAnalyticsService();
+    /// <summary>The service kept under <typeparamref name="T"/>, or null.</summary>
+    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>The ad service, or null while there is none: every ad call is then skipped.</summary>
-    public IAdService? Ads { get; set; }
-
-    /// <summary>The push-messaging service; none in a run that has no data folder.</summary>
-    public IPushService? Push { get; set; }
+    /// <summary>Keeps <paramref name="service"/> under <typeparamref name="T"/>; null removes it.</summary>
+    public void Set<T>(T? service) where T : class
+    {
+        if (service is null) _services.Remove(typeof(T));
+        else _services[typeof(T)] = service;
+    }
 }

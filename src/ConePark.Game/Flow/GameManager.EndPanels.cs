@@ -1,5 +1,5 @@
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using ConePark.Game.Vehicle;
 

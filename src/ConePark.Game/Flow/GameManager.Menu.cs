@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Options;
 using ConePark.Game.Vehicle;
@@ -89,8 +90,8 @@ public sealed partial class GameManager
             panel.SetActive(false);
 
         // No level runs until a loading screen or a revive enables these again.
-        loadingscreen.GetComponent<Loading.QuickLoadingPanel>()?.enabled = false;
-        mainloadingscreen.GetComponent<Loading.MainLoadingPanel>()?.enabled = false;
+        loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = false;
+        mainloadingscreen.GetComponent<Flow.MainLoadingPanel>()?.enabled = false;
         SetLevelComponents(false);
 
         PrivacyPanel.SetActive(false);
@@ -99,7 +100,7 @@ public sealed partial class GameManager
         onpauseskipper.SetActive(false);
         collisiontext1.text = " ";
         collisiontext2.text = " ";
-        revivepanel.GetComponent<Loading.ReviveCountdown>()?.enabled = true;
+        revivepanel.GetComponent<ReviveCountdown>()?.enabled = true;
         OP2.SetActive(true);
     }
 
@@ -183,7 +184,7 @@ public sealed partial class GameManager
         MainMenu.SetActive(false);
         LevelSelection.SetActive(true);
         OP2.SetActive(false);
-        loadingscreen.GetComponent<Loading.QuickLoadingPanel>()?.enabled = true;
+        loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
         gameplayui.SetActive(false);
         loadingscreen.SetActive(true);
         Ads?.ShowInterstitial();

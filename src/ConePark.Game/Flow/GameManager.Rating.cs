@@ -1,3 +1,4 @@
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Options;
 

@@ -3,7 +3,6 @@ using ConePark.Engine.Audio;
 using ConePark.Engine.Ui;
 using ConePark.Game.Ads;
 using ConePark.Game.Core;
-using ConePark.Game.Levels;
 using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Flow;
@@ -117,14 +116,14 @@ public sealed partial class GameManager : Component
     /// <summary>The quick loading pass: arms the level behind it unless Play started it.</summary>
     void StartQuickLoading()
     {
-        loadingscreen.GetComponent<Loading.QuickLoadingPanel>()?.enabled = true;
+        loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
         loadingscreen.SetActive(true);
     }
 
     /// <summary>The main loading: arms the fail detector now and sets the level up when it ends.</summary>
     void StartMainLoading()
     {
-        mainloadingscreen.GetComponent<Loading.MainLoadingPanel>()?.enabled = true;
+        mainloadingscreen.GetComponent<Flow.MainLoadingPanel>()?.enabled = true;
         mainloadingscreen.SetActive(true);
     }
 

@@ -19,7 +19,7 @@ public sealed class PauseKey : Component
         if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.PadStart)) return;
         if (gm.pausepanel.activeInHierarchy) gm.onpauseresume();
         else if (gm.pausebutton.activeInHierarchy && gm.managerfailure.activeInHierarchy
-                 && gm.managerfailure.GetComponent<Levels.LevelOutcomeDetector>() is { enabled: true, is_fail: false })
+                 && gm.managerfailure.GetComponent<Flow.LevelOutcomeDetector>() is { enabled: true, is_fail: false })
             gm.pause();
     }
 }

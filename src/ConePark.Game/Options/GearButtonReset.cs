@@ -1,6 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
-using ConePark.Game.Levels;
+using ConePark.Game.Core;
 using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Options;
@@ -21,19 +21,19 @@ public static class GearButtonReset
     /// <summary>The same reset on one gear control.</summary>
     public static void Apply(SceneObject gear)
     {
-        LevelManager.ChildAt(gear, 6)?.GetComponent<Scrollbar>()?.value = 0;
-        if (LevelManager.ChildAt(gear, 8) is { } drive)
+        SceneTree.ChildAt(gear, 6)?.GetComponent<Scrollbar>()?.value = 0;
+        if (SceneTree.ChildAt(gear, 8) is { } drive)
         {
             drive.GetComponent<Button>()?.interactable = false;
             drive.SetActive(false);
         }
-        if (LevelManager.ChildAt(gear, 9) is { } reverse)
+        if (SceneTree.ChildAt(gear, 9) is { } reverse)
         {
             reverse.GetComponent<Button>()?.interactable = true;
             reverse.SetActive(true);
         }
-        LevelManager.ChildAt(gear, 7)?.GetComponent<RawImage>()?.enabled = false;
-        LevelManager.ChildAt(gear, 3)?.GetComponent<Image>()?.fillAmount = 1;
-        LevelManager.ChildAt(gear, 4)?.GetComponent<Image>()?.fillAmount = 0;
+        SceneTree.ChildAt(gear, 7)?.GetComponent<RawImage>()?.enabled = false;
+        SceneTree.ChildAt(gear, 3)?.GetComponent<Image>()?.fillAmount = 1;
+        SceneTree.ChildAt(gear, 4)?.GetComponent<Image>()?.fillAmount = 0;
     }
 }

@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
+using ConePark.Game.Core;
 using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Options;
@@ -65,9 +66,15 @@ public sealed class GearControl : Component
         if (gear < 0) AimRearCamera();
     }
 
-    // The level manager keeps the last gear pressed on the controls (0 drive, −1 reverse); it is
-    // told here once it is part of the game.
-    static void StoreGear(int value) => Levels.LevelManager.gear = value;
+    sealed class Statics
+    {
+        public int lastGear;
+    }
+
+    /// <summary>The last gear pressed on the controls: 0 forward, −1 reverse (one per host).</summary>
+    public static int LastGear { get => HostStatic.Of<Statics>().lastGear; set => HostStatic.Of<Statics>().lastGear = value; }
+
+    static void StoreGear(int value) => LastGear = value;
 
     void OnLever(float value)
     {

@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 
 namespace ConePark.Game.Options;

@@ -2,7 +2,6 @@ using ConePark.Engine;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
-using ConePark.Game.Options;
 
 namespace ConePark.Game.Planning;
 

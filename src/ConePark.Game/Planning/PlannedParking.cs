@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using ConePark.Engine;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
 
 namespace ConePark.Game.Planning;
 

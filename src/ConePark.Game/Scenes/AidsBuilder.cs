@@ -1,4 +1,3 @@
-using ConePark.Engine;
 using ConePark.Game.Aids;
 using ConePark.Game.Cameras;
 using ConePark.Game.Vehicle;

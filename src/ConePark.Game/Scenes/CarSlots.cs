@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConePark.Engine;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Game.Scenes;
 
@@ -32,7 +33,7 @@ internal static class CarSlots
 
     public static void Build(GameplayParts parts, Vector3 spawn)
     {
-        var cars = parts.Scene.Create(Options.CarChoice.CarsObject);
+        var cars = parts.Scene.Create(Flow.CarChoice.CarsObject);
         for (var i = 0; i < CarCatalog.All.Count; i++)
         {
             var car = MakeCar(cars, i, parts);

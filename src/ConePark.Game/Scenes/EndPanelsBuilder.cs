@@ -1,5 +1,5 @@
 using ConePark.Engine.Ui;
-using ConePark.Game.Loading;
+using ConePark.Game.Flow;
 using static ConePark.Game.Scenes.UiKit;
 
 namespace ConePark.Game.Scenes;

@@ -65,10 +65,10 @@ public sealed class GameplayParts
     internal ButtonBinding PendingFailSkip { get; set; } = null!;
 
     /// <summary>Countdowns that hold a fail detector, given the first car's once the cars exist.</summary>
-    internal List<Action<Levels.LevelOutcomeDetector>> CountdownsNeedingDetector { get; } = [];
+    internal List<Action<Flow.LevelOutcomeDetector>> CountdownsNeedingDetector { get; } = [];
 
     /// <summary>The revive offer's countdown.</summary>
-    internal Loading.ReviveCountdown ReviveCountdown { get; set; } = null!;
+    internal Flow.ReviveCountdown ReviveCountdown { get; set; } = null!;
 
     /// <summary>The fail detector of the car in use when a button is pressed (car selection may change it).</summary>
     public LevelOutcomeDetector? CarInUse() => Gm.managerfailure?.GetComponent<LevelOutcomeDetector>();

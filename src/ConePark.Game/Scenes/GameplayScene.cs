@@ -4,6 +4,7 @@ using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
+using ConePark.Game.Push;
 
 namespace ConePark.Game.Scenes;
 
@@ -77,7 +78,7 @@ public static class GameplayScene
         gm.pausepanel.AddComponent<Ads.PausePanelAds>();
         gm.exitpanel.AddComponent<Ads.ExitPanelAds>();
         gm.MainMenu.AddComponent<Ads.MainMenuAds>();
-        gm.ratepanel.AddComponent<Ads.RatePanelReset>();
+        gm.ratepanel.AddComponent<Flow.RatePanelReset>();
         Ads.CrossPromotionTileBuilder.Build(gm.MainMenu, new System.Numerics.Vector2(0, 0.3f), System.Numerics.Vector2.Zero);
         // Only a run with a push spool has a service to subscribe to.
         if (scene.Host is { } host && Core.GameServices.Of(host).Push is not null)

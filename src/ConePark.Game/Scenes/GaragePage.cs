@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
+using ConePark.Game.Flow;
 using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using static ConePark.Game.Scenes.OptionsKit;

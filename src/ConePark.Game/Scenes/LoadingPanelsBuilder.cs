@@ -1,6 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
-using ConePark.Game.Loading;
+using ConePark.Game.Flow;
 using static ConePark.Game.Scenes.UiKit;
 
 namespace ConePark.Game.Scenes;
@@ -26,7 +26,7 @@ internal static class LoadingPanelsBuilder
         var gm = parts.Gm;
 
         var (quick, quickBar) = Screen(parts, "loadingscreen", "LOADING", "Loadings");
-        var loading = quick.AddComponent<Loading.QuickLoadingPanel>();
+        var loading = quick.AddComponent<Flow.QuickLoadingPanel>();
         loading.enabled = false;
         loading.Loadings = quickBar.sceneObject;
         loading.gm = gm;

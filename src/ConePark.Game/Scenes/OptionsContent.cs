@@ -2,6 +2,7 @@ using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Audio;
 using ConePark.Engine.Ui;
+using ConePark.Game.Flow;
 using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using static ConePark.Game.Scenes.UiKit;

@@ -5,6 +5,7 @@ using ConePark.Engine.Ui;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
 using ConePark.Game.Options;
+using ConePark.Game.Sounds;
 using static ConePark.Game.Scenes.OptionsKit;
 using static ConePark.Game.Scenes.UiKit;
 

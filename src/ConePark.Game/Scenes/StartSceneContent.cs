@@ -3,7 +3,6 @@ using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
-using ConePark.Game.Loading;
 using static ConePark.Game.Scenes.UiKit;
 
 namespace ConePark.Game.Scenes;

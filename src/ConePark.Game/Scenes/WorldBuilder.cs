@@ -3,6 +3,7 @@ using ConePark.Engine;
 using ConePark.Engine.Audio;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Levels;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Game.Scenes;
 

@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using ConePark.Engine;
-using ConePark.Engine.Input;
 using ConePark.Engine.Physics;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
 using ConePark.Game.Planning;
 using ConePark.Game.Vehicle;
 

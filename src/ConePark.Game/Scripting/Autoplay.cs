@@ -1,4 +1,5 @@
 using System.Globalization;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;

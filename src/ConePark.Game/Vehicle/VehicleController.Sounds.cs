@@ -33,7 +33,7 @@ public sealed partial class VehicleController
     }
 
     // Clip lengths belong to the sound catalogue; this is the one place that names them.
-    static AudioClip Clip(string clipName) => new(clipName, Scenes.SoundCatalog.LengthOf(clipName));
+    static AudioClip Clip(string clipName) => new(clipName, Sounds.SoundCatalog.LengthOf(clipName));
 
     void EnsureSounds()
     {
@@ -107,7 +107,7 @@ public sealed partial class VehicleController
         if (_crashFrame == Time.frameCount) return null;
         _crashFrame = Time.frameCount;
         // Harder impacts are louder, but even a touch at walking pace is clearly heard: it fails the level.
-        return Math.Clamp(MathF.Abs(Model.Speed) / CrashFullSpeed, Scenes.SoundMix.CrashFloorVolume, 1f);
+        return Math.Clamp(MathF.Abs(Model.Speed) / CrashFullSpeed, Sounds.SoundMix.CrashFloorVolume, 1f);
     }
 
     // 5 m/s, 18 km/h: at parking speeds anything faster is a hard crash.

@@ -1,6 +1,7 @@
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Rendering;
+using ConePark.Game.Ads;
 using ConePark.Game.Core;
 
 namespace ConePark.Game.Vehicle;

@@ -3,7 +3,6 @@ using System.Diagnostics;
 using ConePark.Desktop.Hosting;
 using ConePark.Engine.Diagnostics;
 using ConePark.Engine.Prefs;
-using ConePark.Game.Core;
 using ConePark.Tests.Net;
 
 namespace ConePark.Tests.Ads;

@@ -1,7 +1,7 @@
 using ConePark.Engine.Audio;
 using ConePark.Game.Core;
 using ConePark.Game.Options;
-using ConePark.Game.Scenes;
+using ConePark.Game.Sounds;
 using ConePark.Tests.Games;
 
 namespace ConePark.Tests.Audio;

@@ -1,5 +1,5 @@
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scenes;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scenes;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Tests.Audio;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using ConePark.Desktop.Audio.Synth;
-using ConePark.Game.Scenes;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Tests.Audio;
 

@@ -1,7 +1,6 @@
 using ConePark.Engine;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using ConePark.Game.Vehicle;
 

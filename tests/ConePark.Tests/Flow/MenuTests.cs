@@ -29,7 +29,7 @@ public class MenuTests
         Assert.True(f.Shown("orgcam"));
         Assert.False(f.Lm.enabled);
         Assert.False(f.Fail.enabled);
-        Assert.True(f.Gm.revivepanel.GetComponent<Game.Loading.ReviveCountdown>()!.enabled);
+        Assert.True(f.Gm.revivepanel.GetComponent<Game.Flow.ReviveCountdown>()!.enabled);
         Assert.Same(f.Gm, GameManager.newinstance);
         Assert.Equal(" ", f.Label("collisiontext1"));
         Assert.Equal(0, f.Gm.scrollbars.GetComponent<Scrollbar>()!.value);
@@ -80,7 +80,7 @@ public class MenuTests
 
         f.Step();
         Assert.False(f.Shown("loadingscreen"));
-        Assert.False(f.Gm.loadingscreen.GetComponent<Game.Loading.QuickLoadingPanel>()!.enabled);
+        Assert.False(f.Gm.loadingscreen.GetComponent<Game.Flow.QuickLoadingPanel>()!.enabled);
         Assert.False(f.Fail.enabled);
         Assert.False(f.Lm.enabled);
         Assert.False(GameManager.ispaly);

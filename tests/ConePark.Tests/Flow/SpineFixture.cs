@@ -10,7 +10,6 @@ using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
-using ConePark.Game.Loading;
 using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Flow;

@@ -6,7 +6,7 @@ using ConePark.Engine.Ui;
 using ConePark.Game;
 using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
 using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Games;
@@ -131,7 +131,7 @@ internal sealed class TestGame : IDisposable
     /// <summary>Where the car starts a level (0-based index), on the ground plane.</summary>
     public Vector2 SpawnOf(int level)
     {
-        var p = Scene.FindObjectsOfType<Game.Levels.LevelManager>()[0].Make_Level[level].Spawn_Position;
+        var p = Scene.FindObjectsOfType<Game.Flow.LevelManager>()[0].Make_Level[level].Spawn_Position;
         return new(p.X, p.Z);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Core;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
 using ConePark.Game.Vehicle;
 using ConePark.Tests.Flow;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Core;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
 using ConePark.Game.Options;
 using ConePark.Tests.Flow;
 
@@ -145,7 +145,7 @@ public class LevelOutcomeDetectorTests
     public void The_revive_countdown_running_out_hides_the_offer_and_runs_the_fail_sequence_once()
     {
         using var f = Driving();
-        var countdown = f.Gm.revivepanel.GetComponent<Game.Loading.ReviveCountdown>()!;
+        var countdown = f.Gm.revivepanel.GetComponent<Game.Flow.ReviveCountdown>()!;
         Assert.False(countdown.enabled); // the arming switched it off
         countdown.enabled = true;
         f.Gm.revivepanel.SetActive(true);
@@ -165,7 +165,7 @@ public class LevelOutcomeDetectorTests
     public void A_revive_offer_taken_before_the_countdown_ends_starts_no_fail_sequence()
     {
         using var f = Driving();
-        var countdown = f.Gm.revivepanel.GetComponent<Game.Loading.ReviveCountdown>()!;
+        var countdown = f.Gm.revivepanel.GetComponent<Game.Flow.ReviveCountdown>()!;
         countdown.enabled = true;
         f.Gm.revivepanel.SetActive(true);
         f.StepSeconds(2.9);
@@ -312,7 +312,7 @@ public class LevelOutcomeDetectorTests
         Assert.Equal(0, f.Vehicle.Throttle);
         Assert.False(f.Vehicle.LightsOn);
         Assert.All(f.DrivingParts, p => Assert.True(p.enabled));
-        Assert.False(f.Gm.revivepanel.GetComponent<Game.Loading.ReviveCountdown>()!.enabled);
+        Assert.False(f.Gm.revivepanel.GetComponent<Game.Flow.ReviveCountdown>()!.enabled);
         Assert.Equal(f.Car.transform.position, f.Fail.pos);
     }
 

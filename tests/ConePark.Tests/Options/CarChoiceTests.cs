@@ -3,7 +3,6 @@ using ConePark.Engine;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using ConePark.Tests.Flow;
 

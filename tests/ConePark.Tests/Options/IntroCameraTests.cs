@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConePark.Engine;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
 using ConePark.Game.Vehicle;
 using ConePark.Tests.Flow;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using ConePark.Game.Levels;
+using ConePark.Game.Flow;
 using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Panels;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConePark.Engine.Ui;
+using ConePark.Game.Ads;
 using ConePark.Game.Core;
 using ConePark.Game.Options;
 using ConePark.Game.Vehicle;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Core;
-using ConePark.Game.Levels;
-using ConePark.Game.Loading;
+using ConePark.Game.Flow;
 using ConePark.Tests.Flow;
 
 namespace ConePark.Tests.Panels;

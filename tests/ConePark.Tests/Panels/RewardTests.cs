@@ -1,7 +1,6 @@
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
-using ConePark.Game.Levels;
 using ConePark.Tests.Flow;
 
 namespace ConePark.Tests.Panels;

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using ConePark.Engine;
 using ConePark.Game;
+using ConePark.Game.Ads;
 using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Scripting;

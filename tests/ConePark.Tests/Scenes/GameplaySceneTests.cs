@@ -4,7 +4,6 @@ using ConePark.Engine;
 using ConePark.Engine.Ui;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
-using ConePark.Game.Loading;
 using ConePark.Game.Scenes;
 
 namespace ConePark.Tests.Scenes;

@@ -1,6 +1,7 @@
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
+using ConePark.Game.Analytics;
 using ConePark.Game.Options;
 using ConePark.Game.Scenes;
 using ConePark.Game.Vehicle;

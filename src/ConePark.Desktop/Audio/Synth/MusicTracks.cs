@@ -1,4 +1,4 @@
-using ConePark.Game.Scenes;
+using ConePark.Game.Sounds;
 
 namespace ConePark.Desktop.Audio.Synth;
 

@@ -2,11 +2,13 @@ using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
+using ConePark.Game.Ads;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Flow;
+using ConePark.Game.Levels;
 using ConePark.Game.Vehicle;
 
-namespace ConePark.Game.Levels;
+namespace ConePark.Game.Flow;
 
 /// <summary>
 /// The level manager: owns the level table and, each time it is enabled, sets up the level stored
@@ -29,7 +31,6 @@ public sealed partial class LevelManager : Component
     {
         public LevelManager? newinstance;
         public bool mainanim;
-        public int gear;
     }
 
     static Statics S => HostStatic.Of<Statics>();
@@ -38,8 +39,6 @@ public sealed partial class LevelManager : Component
     public static LevelManager newinstance { get => S.newinstance!; set => S.newinstance = value; }
     /// <summary>False from each set-up until the intro has finished.</summary>
     public static bool mainanim { get => S.mainanim; set => S.mainanim = value; }
-    /// <summary>Gear of the on-screen controls: 0 forward, −1 reverse.</summary>
-    public static int gear { get => S.gear; set => S.gear = value; }
 
     public List<levels> Make_Level = [];
     public SceneObject levelselection = null!;
@@ -109,8 +108,8 @@ public sealed partial class LevelManager : Component
 
         if (levelnumber is >= 0 and <= 50 && StateGroup(current.Prefab) is { } group)
         {
-            ChildAt(group, 0)?.SetActive(true);
-            ChildAt(group, 1)?.SetActive(false);
+            SceneTree.ChildAt(group, 0)?.SetActive(true);
+            SceneTree.ChildAt(group, 1)?.SetActive(false);
         }
 
         VehicleFlags.level9 = false;
@@ -173,11 +172,7 @@ public sealed partial class LevelManager : Component
         levelnumber < 9 ? "Level 0" + (levelnumber + 1) : "Level " + (levelnumber + 1);
 
     /// <summary>A level object's state group (child 0), whose children are the before- and after-objects.</summary>
-    public static SceneObject? StateGroup(SceneObject levelObject) => ChildAt(levelObject, 0);
-
-    /// <summary>The child at an index, or null when the object has fewer children.</summary>
-    internal static SceneObject? ChildAt(SceneObject? o, int index) =>
-        o is not null && index < o.Children.Count ? o.GetChild(index) : null;
+    public static SceneObject? StateGroup(SceneObject levelObject) => SceneTree.ChildAt(levelObject, 0);
 
     void PlaceMapCamera(int levelnumber)
     {

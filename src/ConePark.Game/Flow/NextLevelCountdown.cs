@@ -1,7 +1,7 @@
 using ConePark.Engine.Ui;
-using ConePark.Game.Levels;
+using ConePark.Game.Loading;
 
-namespace ConePark.Game.Loading;
+namespace ConePark.Game.Flow;
 
 /// <summary>The next-level countdown of the success panel: 3 s over the next level's set-up.</summary>
 public sealed class NextLevelCountdown : CountdownPanel

@@ -1,7 +1,7 @@
 using ConePark.Engine.Ui;
-using ConePark.Game.Levels;
+using ConePark.Game.Loading;
 
-namespace ConePark.Game.Loading;
+namespace ConePark.Game.Flow;
 
 /// <summary>The revive offer's countdown: when it runs out the offer hides and the fail sequence starts.</summary>
 public sealed class ReviveCountdown : CountdownPanel

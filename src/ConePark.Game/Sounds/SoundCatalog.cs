@@ -1,4 +1,4 @@
-namespace ConePark.Game.Scenes;
+namespace ConePark.Game.Sounds;
 
 /// <summary>
 /// Every sound clip the game plays, with its exact length and whether it loops. The desktop

@@ -1,8 +1,8 @@
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Flow;
 using ConePark.Game.Vehicle;
 
-namespace ConePark.Game.Levels;
+namespace ConePark.Game.Flow;
 
 // The revive: the failed level goes on from the pose saved shortly before the crash, for 200 cones
 // or a watched video. Nothing reloads; the detector and the level manager run their set-ups again.
@@ -16,7 +16,7 @@ public sealed partial class LevelOutcomeDetector
     {
         var revive = gm.instance.revivepanel;
         revive.SetActive(true);
-        revive.GetComponent<Loading.ReviveCountdown>()?.enabled = true;
+        revive.GetComponent<ReviveCountdown>()?.enabled = true;
         istruefalse();
     }
 
@@ -128,7 +128,7 @@ public sealed partial class LevelOutcomeDetector
     {
         var revive = gm.instance.revivepanel;
         revive.SetActive(false);
-        revive.GetComponent<Loading.ReviveCountdown>()?.enabled = on;
+        revive.GetComponent<ReviveCountdown>()?.enabled = on;
     }
 
     /// <summary>The countdown enabled again with its panel hidden, ready for the next offer.</summary>

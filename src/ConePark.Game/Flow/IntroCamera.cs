@@ -1,9 +1,8 @@
 using ConePark.Engine;
 using ConePark.Game.Core;
-using ConePark.Game.Flow;
 using ConePark.Game.Vehicle;
 
-namespace ConePark.Game.Levels;
+namespace ConePark.Game.Flow;
 
 /// <summary>
 /// The level intro camera: each time it is shown it starts beside the car in use, waits 0.1 s,

@@ -1,7 +1,6 @@
 using ConePark.Engine;
-using ConePark.Game.Flow;
 
-namespace ConePark.Game.Loading;
+namespace ConePark.Game.Flow;
 
 /// <summary>
 /// Quick loading pass: its bar is full on the first frame, so the panel shows for one frame; what

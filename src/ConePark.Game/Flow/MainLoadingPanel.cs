@@ -4,7 +4,7 @@ using ConePark.Game.Core;
 using ConePark.Game.Options;
 using ConePark.Game.Vehicle;
 
-namespace ConePark.Game.Loading;
+namespace ConePark.Game.Flow;
 
 /// <summary>
 /// The loading shown when a level is started from the grid or a skip offer: the bar accelerates

@@ -1,6 +1,6 @@
 using ConePark.Engine.Audio;
 
-namespace ConePark.Game.Scenes;
+namespace ConePark.Game.Sounds;
 
 /// <summary>How a clip's loudness is read against its target.</summary>
 public enum LoudnessMeasure

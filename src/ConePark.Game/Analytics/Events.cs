@@ -1,6 +1,6 @@
-using ConePark.Game.Analytics;
+using ConePark.Game.Core;
 
-namespace ConePark.Game.Core;
+namespace ConePark.Game.Analytics;
 
 /// <summary>The one door through which the game's code sends analytics events (through <see cref="GameAnalytics"/>).</summary>
 internal static class Events

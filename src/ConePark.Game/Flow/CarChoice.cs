@@ -1,10 +1,10 @@
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Flow;
-using ConePark.Game.Levels;
+using ConePark.Game.Options;
 
-namespace ConePark.Game.Options;
+namespace ConePark.Game.Flow;
 
 /// <summary>
 /// Swaps the car in use among complete car objects of the scene: the new car takes the old one's
@@ -73,7 +73,7 @@ public sealed class CarChoice : Component
         // then runs as after Play, arming nothing.
         if (!LevelManager.newinstance.enabled) GameManager.ispaly = true;
         gm.loadingscreen.SetActive(true);
-        gm.loadingscreen.GetComponent<Loading.QuickLoadingPanel>()?.enabled = true;
+        gm.loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
         GearButtonReset.Apply(scene);
         scene.FindWithTag("BackCamera")?.GetComponent<Camera>()?.enabled = false;
 

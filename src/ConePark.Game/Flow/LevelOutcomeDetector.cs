@@ -4,12 +4,14 @@ using ConePark.Engine;
 using ConePark.Engine.Audio;
 using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
+using ConePark.Game.Ads;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
-using ConePark.Game.Flow;
+using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using ConePark.Game.Vehicle;
 
-namespace ConePark.Game.Levels;
+namespace ConePark.Game.Flow;
 
 /// <summary>
 /// The fail and success detector on the car in use: a "Finish" contact fails the level, the
@@ -117,7 +119,7 @@ public sealed partial class LevelOutcomeDetector : Component
         SavePose();
         pos_save_timer = 0;
 
-        gm.instance.revivepanel.GetComponent<Loading.ReviveCountdown>()?.enabled = false;
+        gm.instance.revivepanel.GetComponent<ReviveCountdown>()?.enabled = false;
     }
 
     /// <inheritdoc/>
@@ -303,7 +305,7 @@ public sealed partial class LevelOutcomeDetector : Component
 
     void ShowOverlayIfOwnCamera()
     {
-        if (LevelManager.ChildAt(Car, OwnCameraChild)?.GetComponent<Camera>() is { isActiveAndEnabled: true })
+        if (SceneTree.ChildAt(Car, OwnCameraChild)?.GetComponent<Camera>() is { isActiveAndEnabled: true })
             alternate_Image.SetActive(true);
     }
 
@@ -318,11 +320,11 @@ public sealed partial class LevelOutcomeDetector : Component
     {
         var table = LevelManager.newinstance?.Make_Level;
         if (table is null || levelnumber >= table.Count || LevelManager.StateGroup(table[levelnumber].Prefab) is not { } group) return;
-        var before = LevelManager.ChildAt(group, 0);
+        var before = SceneTree.ChildAt(group, 0);
         before?.SetActive(false);
-        LevelManager.ChildAt(group, 1)?.SetActive(true);
-        LevelManager.ChildAt(before, 0)?.SetActive(false);
-        LevelManager.ChildAt(before, 1)?.SetActive(true);
+        SceneTree.ChildAt(group, 1)?.SetActive(true);
+        SceneTree.ChildAt(before, 0)?.SetActive(false);
+        SceneTree.ChildAt(before, 1)?.SetActive(true);
     }
 
     void StopLevel()

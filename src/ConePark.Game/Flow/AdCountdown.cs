@@ -1,8 +1,7 @@
 using ConePark.Engine.Ui;
-using ConePark.Game.Flow;
-using ConePark.Game.Levels;
+using ConePark.Game.Loading;
 
-namespace ConePark.Game.Loading;
+namespace ConePark.Game.Flow;
 
 /// <summary>The ad loading countdown of the home buttons: 3 s, then its hiding brings up the main menu.</summary>
 public sealed class AdCountdown : CountdownPanel

@@ -1,8 +1,7 @@
 using ConePark.Engine;
 using ConePark.Game.Core;
-using ConePark.Game.Flow;
 
-namespace ConePark.Game.Ads;
+namespace ConePark.Game.Flow;
 
 /// <summary>On the rate panel: while the player has not rated, each showing starts it clean (stars and answer buttons hidden).</summary>
 public sealed class RatePanelReset : Component

@@ -1,9 +1,8 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
-using ConePark.Game.Flow;
 using ConePark.Game.Levels;
 
-namespace ConePark.Game.Loading;
+namespace ConePark.Game.Flow;
 
 /// <summary>
 /// A loading panel that arms a level in two halves: the fail detector when the panel shows, the
