@@ -1,7 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
 using ConePark.Desktop.Bench;
-using ConePark.Desktop.Hosting;
 
 namespace ConePark.Desktop.Commands;
 
@@ -14,20 +13,16 @@ internal static class BenchRenderCommand
     const double MaxRatio = 1.25, MaxStartupSeconds = 1.5;
     const long MaxPeakBytes = 250L * 1024 * 1024;
 
-    public static Command Build()
+    public static Command Build(GlobalOptions global)
     {
-        var frames = new Option<int>("--frames") { Description = "Frames measured per renderer", DefaultValueFactory = _ => 300 };
-        var size = new Option<string>("--size") { Description = "Window size", HelpName = "WxH", DefaultValueFactory = _ => "1600x900" };
-        var shot = new Option<string?>("--screenshot") { Description = "Also save our renderer's picture of the level", HelpName = "FILE" };
-        var cmd = new Command("bench-render", "Measure the renderer: frame time against plain raylib, start-up, peak memory") { frames, size, shot };
+        var frames = OptionForms.WholeNumber("--frames", 20, 100_000, 300, "Frames measured per renderer", "a number of frames");
+        var cmd = new Command("bench-render", "Measure the renderer: frame time against plain raylib, start-up, peak memory " +
+            "(--size: the window, default 1600x900; --screenshot: also save our renderer's picture of the level)") { frames };
+        global.UsedBy(cmd, global.Size, global.Screenshot);
         cmd.SetAction(parse =>
         {
-            if (!LaunchOptions.TryParseSize(parse.GetValue(size)!, out var w, out var h))
-            {
-                Console.Error.WriteLine($"bench-render: --size: expected WIDTHxHEIGHT such as 1600x900, found \"{parse.GetValue(size)}\"");
-                return 2;
-            }
-            var r = RenderBench.Run(w, h, Math.Max(20, parse.GetValue(frames)), parse.GetValue(shot), Console.Error);
+            var (w, h) = parse.GetValue(global.Size) is { } size ? (size.Width, size.Height) : (1600, 900);
+            var r = RenderBench.Run(w, h, parse.GetValue(frames), parse.GetValue(global.Screenshot), Console.Error);
             if (r is null) return 2;
             var ic = CultureInfo.InvariantCulture;
             var ok = r.Ratio <= MaxRatio && r.StartupSeconds <= MaxStartupSeconds && r.PeakBytes <= MaxPeakBytes;

@@ -6,35 +6,21 @@ namespace ConePark.Desktop.Commands;
 /// <summary><c>conepark drive-test</c>: an open lot with a few obstacles and a parking bay, to try the handling.</summary>
 internal static class DriveTestCommand
 {
-    public static Command Build()
+    public static Command Build(GlobalOptions global)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved state", HelpName = "DIR" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG after --after seconds, then exit", HelpName = "FILE" };
-        var after = new Option<double>("--after") { Description = "Game seconds before the screenshot", DefaultValueFactory = _ => 2 };
-        var script = new Option<string?>("--script") { Description = "Play a scripted session on the lot", HelpName = "FILE" };
-        var cmd = new Command("drive-test", "Drive on an open lot: Tab swaps the car, Enter restarts, the on-screen buttons switch scheme and hand")
-        {
-            dataDir, screenshot, after, script,
-        };
+        var cmd = new Command("drive-test", "Drive on an open lot: Tab swaps the car, Enter restarts, the on-screen buttons switch scheme and hand");
+        global.UsedBy(cmd, global.DataDir, global.Size, global.Fullscreen, global.FrameTime, global.Screenshot, global.After, global.Script);
         cmd.SetAction(parse =>
         {
-            var options = new LaunchOptions
-            {
-                DataDir = parse.GetValue(dataDir),
-                Width = 1600,
-                Height = 900,
-                DriveTest = true,
-                Screenshot = parse.GetValue(screenshot),
-                After = parse.GetValue(after),
-                Script = parse.GetValue(script),
-            };
+            var options = global.Launch(parse) with { DriveTest = true };
+            var error = parse.InvocationConfiguration.Error;
             try
             {
-                return WindowRunner.Run(options, Console.Out, Console.Error);
+                return WindowRunner.Run(options, parse.InvocationConfiguration.Output, error);
             }
             catch (StartupException e)
             {
-                Console.Error.WriteLine(e.Message);
+                error.WriteLine(e.Message);
                 return 2;
             }
         });

@@ -13,23 +13,22 @@ namespace ConePark.Desktop.Commands;
 /// </summary>
 internal static class LevelsVerifyCommand
 {
-    public static Command Build()
+    public static Command Build(GlobalOptions global)
     {
         var levels = new Command("levels", "The game's levels");
-        levels.Subcommands.Add(Verify());
+        levels.Subcommands.Add(Verify(global));
         return levels;
     }
 
-    static Command Verify()
+    static Command Verify(GlobalOptions global)
     {
-        var car = new Option<int>("--car") { Description = "Car index to drive (0 compact, 1 saloon, 2 pickup)", DefaultValueFactory = _ => 0, HelpName = "N" };
+        var car = OptionForms.WholeNumber("--car", 0, CarCatalog.All.Count - 1, 0, "Car index to drive (0 compact, 1 saloon, 2 pickup)", "a car index");
         var allCars = new Option<bool>("--all-cars") { Description = "Drive every car, side by side on hosts of their own" };
         var range = new Option<string?>("--levels") { Description = "Only these levels, 1-based (default 1-50)", HelpName = "A-B" };
         var cmd = new Command("verify", "Drive every level into its spot with the planner and report it") { car, allCars, range };
+        global.UsedBy(cmd);
         cmd.Validators.Add(r =>
         {
-            var n = r.GetValue(car);
-            if (n < 0 || n >= CarCatalog.All.Count) r.AddError($"--car: expected a car index from 0 to {CarCatalog.All.Count - 1}, found {n}");
             if (r.GetValue(range) is { } text && !LevelRange.TryParse(text, out _, out _))
                 r.AddError($"--levels: expected A-B with 1 <= A <= B <= {LevelSet.SlotCount}, found \"{text}\"");
         });

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using ConePark.Engine.Platform;
 using ConePark.Game.Push;
 
 namespace ConePark.Desktop.Commands;
@@ -7,26 +8,18 @@ namespace ConePark.Desktop.Commands;
 /// <c>conepark push send [--data-dir DIR] --from SENDER --data KEY=VALUE ... [--opened]</c>: puts one
 /// message into the push spool of the data folder, where the running game (or its next start) picks it up.
 /// </summary>
-public static class PushSendCommand
+internal static class PushSendCommand
 {
-    /// <summary>Runs the command with the arguments that follow <c>push send</c>; 0 on success.</summary>
-    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+    /// <summary>Runs <c>conepark push send</c> with these arguments after it; 0 on success.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error) => Program.Run(["push", "send", .. args], output, error);
 
-    internal static int Run(string[] args, TextWriter output, TextWriter error) =>
-        Configure(new RootCommand(Summary)).Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
-
-    /// <summary>The command, named "send", for a command tree that has a "push" command above it.</summary>
-    public static Command Create() => Configure(new Command("send", Summary));
-
-    const string Summary = "Send a push message to the game";
-
-    static Command Configure(Command command)
+    /// <summary>The command, named "send", for the "push" command of the program.</summary>
+    internal static Command Create(GlobalOptions global)
     {
-        var dataDir = new Option<string?>("--data-dir")
-        {
-            Description = "The data folder (default: $CONEPARK_DATA_DIR, else $XDG_DATA_HOME/conepark, else ~/.local/share/conepark)",
-            HelpName = "DIR",
-        };
+        var command = new Command("send", "Send a push message to the game (--data-dir: the game's data folder, default " +
+            "$CONEPARK_DATA_DIR, else $XDG_DATA_HOME/conepark, else ~/.local/share/conepark)");
+        global.UsedBy(command, global.DataDir);
+        var dataDir = global.DataDir;
         var from = new Option<string>("--from") { Description = "The sender", HelpName = "SENDER", Required = true };
         var data = new Option<string[]>("--data")
         {
@@ -36,7 +29,6 @@ public static class PushSendCommand
             Arity = ArgumentArity.ZeroOrMore,
         };
         var opened = new Option<bool>("--opened") { Description = "The player opened the message from its notification" };
-        command.Add(dataDir);
         command.Add(from);
         command.Add(data);
         command.Add(opened);
@@ -55,7 +47,16 @@ public static class PushSendCommand
                 }
                 entries.Add(new(entry[..eq], entry[(eq + 1)..]));
             }
-            var dir = result.GetValue(dataDir) ?? DefaultDataDir();
+            string dir;
+            try
+            {
+                dir = DataFolder.Resolve(result.GetValue(dataDir));
+            }
+            catch (IOException ex)
+            {
+                error.WriteLine("push send: " + ex.Message);
+                return 2;
+            }
             try
             {
                 var path = PushService.Send(dir, result.GetValue(from)!, entries, result.GetValue(opened));
@@ -74,12 +75,5 @@ public static class PushSendCommand
             }
         });
         return command;
-    }
-
-    static string DefaultDataDir()
-    {
-        if (Environment.GetEnvironmentVariable("CONEPARK_DATA_DIR") is { Length: > 0 } env) return env;
-        if (Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg) return Path.Combine(xdg, "conepark");
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "conepark");
     }
 }

@@ -40,25 +40,30 @@ internal sealed class GameSession : IDisposable
         return runner;
     }
 
+    readonly LaunchOptions _options;
     IAudioBackend? _audio;
+    GameHost? _host;
 
-    GameSession(string dataFolder, DebugLog log, GameHost host, GameSettings settings)
+    GameSession(LaunchOptions options, string dataFolder, DebugLog log, PreferencesStore prefs, GameSettings settings)
     {
+        _options = options;
         DataFolder = dataFolder;
         Log = log;
-        Host = host;
+        Prefs = prefs;
         Settings = settings;
     }
 
-    /// <summary>The settings the session started on.</summary>
-    public GameSettings Settings { get; }
-
     public string DataFolder { get; }
     public DebugLog Log { get; }
-    public GameHost Host { get; }
+    public PreferencesStore Prefs { get; }
+    public GameSettings Settings { get; }
+    public GameHost Host => _host ?? throw new InvalidOperationException("the session has not begun");
 
-    /// <summary>Opens the data folder and preferences and builds the host; the first scene is loaded.</summary>
-    public static GameSession Start(LaunchOptions options, bool withAudio)
+    /// <summary>
+    /// Opens the data folder, the log, the preferences and the settings: everything a window needs
+    /// to know before it opens. Throws <see cref="StartupException"/>.
+    /// </summary>
+    public static GameSession Open(LaunchOptions options)
     {
         string data;
         try
@@ -71,28 +76,41 @@ internal sealed class GameSession : IDisposable
         }
         var log = new DebugLog(Console.Error, Path.Combine(data, "logs", "last-run.log"));
         var prefs = PreferencesStore.Open(Path.Combine(data, "prefs.db"), log);
-        var settings = LoadSettings(log);
+        return new GameSession(options, data, log, prefs, LoadSettings(log));
+    }
+
+    /// <summary>The window as the command line asks, else as the settings say.</summary>
+    public (int Width, int Height, bool Fullscreen) Window =>
+        (_options.Width ?? Settings.Window.Width, _options.Height ?? Settings.Window.Height, _options.Fullscreen ?? Settings.Window.Fullscreen);
+
+    /// <summary>Builds the host with the scenes installed and loads the first scene.</summary>
+    public GameSession Begin(bool withAudio)
+    {
+        var options = _options;
+        var log = Log;
+        var data = DataFolder;
         var platform = new Engine.Platform.DesktopPlatformServices(log, data);
         IAudioBackend? audio = null;
         var host = new GameHost(new GameHostOptions
         {
             Log = log,
-            Prefs = prefs,
+            Prefs = Prefs,
             FrameTime = (float)options.FrameTime,
             Platform = platform,
             Audio = withAudio ? t => audio = new RaylibAudioBackend(t, log, ClipSource, PreloadClips) : null,
         });
+        _host = host;
+        _audio = audio;
         platform.Vibrated += () => Engine.Rendering.CameraShake.Of(host).Start();
-        var session = new GameSession(data, log, host, settings) { _audio = audio };
         if (options.TestCard) TestCardScene.Install(host);
         else if (options.DriveTest) host.Scenes.Register(0, "DriveTest", DriveTestScene.Build);
         else
         {
             GameBoot.Install(host);
-            GameBoot.InstallServices(host, settings, data);
+            GameBoot.InstallServices(host, Settings, data);
         }
         host.Scenes.LoadScene(0);
-        return session;
+        return this;
     }
 
     // A bad settings file is reported and the game runs on the defaults.
@@ -112,8 +130,12 @@ internal sealed class GameSession : IDisposable
     /// <summary>Quits as the player does: the scene closes and the preferences get their final commit.</summary>
     public void Dispose()
     {
-        Host.Dispose();
-        GameBoot.StopServices(Host);
+        if (_host is { } host)
+        {
+            host.Dispose();
+            GameBoot.StopServices(host);
+        }
+        else Prefs.Dispose();
         (_audio as IDisposable)?.Dispose();
         Log.Dispose();
     }

@@ -5,12 +5,15 @@ namespace ConePark.Desktop.Hosting;
 /// <summary>Opens the game's window, or says in one line why it cannot.</summary>
 internal static class GameWindow
 {
+    /// <summary>Null when a window can open here, else the one line that says why not.</summary>
+    public static string? DisplayProblem() => DisplayCheck.Problem();
+
     /// <summary>True when the window is open; otherwise the reason was written and nothing was opened.</summary>
     public static bool Open(int width, int height, bool fullscreen, bool vsync, TextWriter error)
     {
-        if (!DisplayCheck.Available())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.Missing);
+            error.WriteLine(problem);
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -19,9 +22,10 @@ internal static class GameWindow
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Cone Park");
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine(DisplayCheck.Missing);
+            error.WriteLine("conepark: the window could not be opened on this display; run with --headless, or under a virtual display: xvfb-run -a conepark ...");
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (pause)

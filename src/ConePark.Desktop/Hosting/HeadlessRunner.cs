@@ -12,7 +12,7 @@ internal static class HeadlessRunner
             error.WriteLine("conepark: --screenshot needs the window: drop --headless (without a display, use xvfb-run -a conepark ...)");
             return 2;
         }
-        using var session = GameSession.Start(options, withAudio: false);
+        using var session = GameSession.Open(options).Begin(withAudio: false);
         var host = session.Host;
         if (options.Script is { } script)
         {

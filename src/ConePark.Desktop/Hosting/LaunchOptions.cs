@@ -6,9 +6,12 @@ namespace ConePark.Desktop.Hosting;
 internal sealed record LaunchOptions
 {
     public string? DataDir { get; init; }
-    public int Width { get; init; } = 1600;
-    public int Height { get; init; } = 900;
-    public bool Fullscreen { get; init; }
+    /// <summary>Window size from the command line; null leaves it to the settings.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+
+    /// <summary>True from the command line; null leaves it to the settings.</summary>
+    public bool? Fullscreen { get; init; }
     public bool Headless { get; init; }
     public double FrameTime { get; init; } = 0.025;
     public string? Screenshot { get; init; }

@@ -12,15 +12,26 @@ internal static class WindowRunner
 {
     public static int Run(LaunchOptions options, TextWriter output, TextWriter error, Action<GameRenderer>? setup = null)
     {
-        if (!GameWindow.Open(options.Width, options.Height, options.Fullscreen, vsync: true, error)) return 2;
+        // The display is looked for before anything is written, so a run that cannot show leaves no trace.
+        if (GameWindow.DisplayProblem() is { } noDisplay)
+        {
+            error.WriteLine(noDisplay);
+            return 2;
+        }
+        var session = GameSession.Open(options);
+        var (width, height, fullscreen) = session.Window;
+        if (!GameWindow.Open(width, height, fullscreen, vsync: true, error))
+        {
+            session.Dispose();
+            return 2;
+        }
 
-        GameSession? session = null;
         GameRenderer? renderer = null;
         try
         {
             renderer = new GameRenderer();
             setup?.Invoke(renderer);
-            session = GameSession.Start(options, withAudio: true);
+            session.Begin(withAudio: true);
             var host = session.Host;
             host.Renderer = renderer.Draw;
             var frame = new WindowFrame(host, renderer, new WindowInput(), options, options.FrameRate ?? session.Settings.Window.FrameRate);
@@ -63,7 +74,7 @@ internal static class WindowRunner
         finally
         {
             if (options.Measure && renderer?.FirstFrameSeconds is { } first) Measurements.Write(output, first);
-            session?.Dispose();
+            session.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

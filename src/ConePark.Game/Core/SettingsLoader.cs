@@ -76,6 +76,11 @@ public static class SettingsLoader
         try
         {
             var file = new FileInfo(path);
+            if (Directory.Exists(path))
+            {
+                report.Error("is a folder, not a file; the game runs on the default settings");
+                return new SettingsLoadResult(GameSettings.Defaults, report.Errors);
+            }
             if (!file.Exists)
                 return new SettingsLoadResult(GameSettings.Defaults, []);
             if (file.Length > MaxFileBytes)
@@ -118,7 +123,7 @@ public static class SettingsLoader
                 return new SettingsLoadResult(GameSettings.Defaults, report.Errors);
             }
             var settings = GameSettings.Defaults;
-            foreach (var property in root.EnumerateObject())
+            foreach (var property in report.Once(root, null))
             {
                 var section = Array.Find(Sections, s => s.Name == property.Name);
                 if (section is null)

@@ -27,5 +27,25 @@ internal sealed class SettingsReport(string fileName, DebugLog log)
         log.LogError(line);
     }
 
+    /// <summary>
+    /// The fields of an object; a name given twice is reported, and its last value is the one
+    /// read, as JSON readers commonly do.
+    /// </summary>
+    public IEnumerable<JsonProperty> Once(JsonElement obj, string? section)
+    {
+        var last = new Dictionary<string, JsonProperty>(StringComparer.Ordinal);
+        var order = new List<string>();
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (!last.TryAdd(property.Name, property))
+            {
+                last[property.Name] = property;
+                Error($"{(section is null ? "" : section + ".")}{property.Name}: given more than once; the last value is used");
+            }
+            else order.Add(property.Name);
+        }
+        return order.Select(n => last[n]);
+    }
+
     public void Unknown(string path) => log.Log($"{fileName}: unknown field {path}, ignored");
 }

@@ -20,7 +20,7 @@ internal sealed class SettingsSection<TSection>(
             return settings;
         }
         var section = get(settings);
-        foreach (var property in value.EnumerateObject())
+        foreach (var property in report.Once(value, Name))
         {
             var path = Name + "." + property.Name;
             var field = Array.Find(fields, f => f.Name == property.Name);

@@ -51,19 +51,25 @@ public static class ScriptParser
         return true;
     }
 
-    /// <summary>Checks a number of seconds (finite, not negative); null when it reads.</summary>
+    /// <summary>
+    /// The longest wait a script line may ask for: an hour of game time. Longer is a typing slip
+    /// (a wait of 1e308 seconds would step frames for ever), not a session anyone plays.
+    /// </summary>
+    public const double MaxSeconds = 3600;
+
+    /// <summary>Checks a number of seconds (0 to <see cref="MaxSeconds"/>); null when it reads.</summary>
     public static string? CheckSeconds(string text) =>
-        ReadSeconds(text, out _) ? null : $"expected SECONDS as a number such as 1.5, found \"{text}\"";
+        ReadSeconds(text, out _) ? null : $"expected SECONDS as a number from 0 to {MaxSeconds:0} such as 1.5, found \"{text}\"";
 
     /// <summary>Reads a number of seconds.</summary>
     public static bool ReadSeconds(string text, out double seconds) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
-        && double.IsFinite(seconds) && seconds >= 0;
+        && double.IsFinite(seconds) && seconds is >= 0 and <= MaxSeconds;
 
     /// <summary>Checks a preferences integer; null when it reads.</summary>
     public static string? CheckInt(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
-            ? null : $"expected VALUE as a whole number, found \"{text}\"";
+            ? null : $"expected VALUE as a whole number from {int.MinValue} to {int.MaxValue}, found \"{text}\"";
 
     readonly record struct Word(string Text, bool Quoted);
 

@@ -53,14 +53,18 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains("nope.txt: expected a readable script", err);
     }
 
-    [Fact]
-    public void With_no_display_the_window_refuses_in_one_line_that_names_the_ways_out()
+    [Theory]
+    [InlineData("")]
+    [InlineData(":1999")]          // no X server there: the window library would crash the process
+    [InlineData("nohost.invalid:0")]
+    public void Without_a_reachable_display_the_window_refuses_in_one_line_that_names_the_ways_out(string display)
     {
-        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+        var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" });
         Assert.Equal(2, code); // not a crash
         var lines = err.Trim().Split('\n');
         Assert.Single(lines);
         Assert.Contains("--headless", lines[0]);
         Assert.Contains("xvfb-run", lines[0]);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "nothing is written before the window can open");
     }
 }

@@ -60,12 +60,17 @@ public class ScriptRunnerTests
     }
 
     [Theory]
-    [InlineData("wait soon", "s.txt:2: wait: expected SECONDS as a number such as 1.5, found \"soon\"")]
-    [InlineData("wait -1", "s.txt:2: wait: expected SECONDS as a number such as 1.5, found \"-1\"")]
+    [InlineData("wait soon", "s.txt:2: wait: expected SECONDS as a number from 0 to 3600 such as 1.5, found \"soon\"")]
+    [InlineData("wait -1", "s.txt:2: wait: expected SECONDS as a number from 0 to 3600 such as 1.5, found \"-1\"")]
+    [InlineData("wait 1e308", "s.txt:2: wait: expected SECONDS as a number from 0 to 3600 such as 1.5, found \"1e308\"")]
+    [InlineData("wait NaN", "s.txt:2: wait: expected SECONDS as a number from 0 to 3600 such as 1.5, found \"NaN\"")]
+    [InlineData("wait-shown MainMenu 3601", "s.txt:2: wait-shown: expected SECONDS as a number from 0 to 3600 such as 1.5, found \"3601\"")]
+    [InlineData("hold gas 1e308", "s.txt:2: hold: expected SECONDS as a number from 0 to 3600 such as 1.5, found \"1e308\"")]
+    [InlineData("set-pref cones 99999999999", "s.txt:2: set-pref: expected VALUE as a whole number from -2147483648 to 2147483647, found \"99999999999\"")]
     [InlineData("hold boost 1", "s.txt:2: hold: expected INPUT as one of gas, brake, left, right, handbrake, found \"boost\"")]
     [InlineData("hold gas", "s.txt:2: hold: expected hold INPUT SECONDS, found \"gas\"")]
     [InlineData("tap", "s.txt:2: tap: expected tap NAME or PANEL/NAME, found nothing")]
-    [InlineData("set-pref cones many", "s.txt:2: set-pref: expected VALUE as a whole number, found \"many\"")]
+    [InlineData("set-pref cones many", "s.txt:2: set-pref: expected VALUE as a whole number from -2147483648 to 2147483647, found \"many\"")]
     [InlineData("expect-text score \"Taps", "s.txt:2: expect-text: expected a closing \", found the end of the line")]
     [InlineData("autopark", "s.txt:2: autopark: expected a command (")]
     public void An_unreadable_line_fails_with_its_number_before_anything_runs(string line, string failure)

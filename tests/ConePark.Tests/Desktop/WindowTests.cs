@@ -17,7 +17,7 @@ public sealed class WindowTests : IDisposable
     (int Code, string Err) Run(params string[] args)
     {
         var (code, _, err) = SelfProcess.Run([.. args, "--data-dir", Path.Combine(_dir, "data")], TimeSpan.FromMinutes(2),
-            new Dictionary<string, string?> { ["DISPLAY"] = VirtualDisplay.Display });
+            new Dictionary<string, string?> { ["DISPLAY"] = VirtualDisplay.Display, ["CONEPARK_CONFIG_DIR"] = Path.Combine(_dir, "config") });
         return (code, err);
     }
 
@@ -42,7 +42,7 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(_dir, "card.png");
         var (code, err) = Run("--test-card", "--size", "1280x900", "--screenshot", shot, "--after", "0.5");
-        Assert.True(code == 0, err);
+        Assert.True(code == 0, $"exit {code}: {err}");
         var img = Load(shot);
         Assert.Equal((1280, 900), (img.Width, img.Height));
 
@@ -79,7 +79,7 @@ public sealed class WindowTests : IDisposable
     {
         var shot = Path.Combine(_dir, "game.png");
         var (code, err) = Run("--screenshot", shot, "--after", "2");
-        Assert.True(code == 0, err);
+        Assert.True(code == 0, $"exit {code}: {err}");
         var img = Load(shot);
         Assert.Equal((1600, 900), (img.Width, img.Height));
         var counts = new Dictionary<int, int>();
@@ -102,5 +102,22 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal($"{script}:4: expect-text: expected \"score\" to read \"Taps: 9\", found \"Taps: 0\"", err.Trim().Split('\n')[^1]);
         Assert.Equal((960, 540), (Load(shot).Width, Load(shot).Height));
+    }
+
+    [WindowFact]
+    public void The_window_takes_its_size_from_the_settings_and_the_command_line_wins()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "config"));
+        File.WriteAllText(Path.Combine(_dir, "config", "settings.json"), """{"window": {"width": 1000, "height": 700}}""");
+        var fromSettings = Path.Combine(_dir, "settings.png");
+        var fromCommandLine = Path.Combine(_dir, "command-line.png");
+
+        var (code, err) = Run("--test-card", "--screenshot", fromSettings, "--after", "0.1");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        (code, err) = Run("--test-card", "--size", "800x600", "--screenshot", fromCommandLine, "--after", "0.1");
+        Assert.True(code == 0, $"exit {code}: {err}");
+
+        Assert.Equal((1000, 700), (Load(fromSettings).Width, Load(fromSettings).Height));
+        Assert.Equal((800, 600), (Load(fromCommandLine).Width, Load(fromCommandLine).Height));
     }
 }

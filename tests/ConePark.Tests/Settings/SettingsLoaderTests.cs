@@ -119,6 +119,33 @@ public sealed class SettingsLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_name_given_twice_is_told_and_its_last_value_counts()
+    {
+        var result = LoadFile("""
+            {"window": {"width": 1280, "height": 720, "width": 1024},
+             "ads": {"enabled": true}, "ads": {"enabled": false}}
+            """);
+
+        Assert.Equal(
+            ["settings.json: ads: given more than once; the last value is used",
+             "settings.json: window.width: given more than once; the last value is used"],
+            result.Errors);
+        Assert.Equal((1024, 720), (result.Settings.Window.Width, result.Settings.Window.Height));
+        Assert.False(result.Settings.Ads.Enabled);
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_settings_file_is_told_and_the_defaults_run()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, SettingsLoader.FileName));
+
+        var result = SettingsLoader.Load(_dir, _log);
+
+        Assert.Same(GameSettings.Defaults, result.Settings);
+        Assert.Equal(["settings.json: is a folder, not a file; the game runs on the default settings"], result.Errors);
+    }
+
+    [Fact]
     public void Unknown_fields_are_logged_and_ignored()
     {
         var result = LoadFile("""{"sound": {"volume": 1}, "ads": {"enabled": false, "bannerColour": "red"}}""");
