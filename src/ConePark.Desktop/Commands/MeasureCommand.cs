@@ -15,7 +15,7 @@ namespace ConePark.Desktop.Commands;
 /// </summary>
 internal static class MeasureCommand
 {
-    public static Command Build()
+    public static Command Build(GlobalOptions global)
     {
         var range = new Option<string>("--levels") { Description = "Levels to play, 1-based", HelpName = "A-B", DefaultValueFactory = _ => "1" };
         var rate = new Option<string>("--rate")
@@ -24,22 +24,20 @@ internal static class MeasureCommand
             HelpName = "RATE",
             DefaultValueFactory = _ => "display",
         };
-        var size = new Option<string>("--size") { Description = "Window size", HelpName = "WxH", DefaultValueFactory = _ => "1600x900" };
-        var cmd = new Command("measure", "Play levels in a window and print the real frame times, draw calls and memory") { range, rate, size };
+        var cmd = new Command("measure", "Play levels in a window and print the real frame times, draw calls and memory (--size: the window, default 1600x900)") { range, rate };
+        global.UsedBy(cmd, global.Size);
         cmd.Validators.Add(r =>
         {
             if (r.GetValue(range) is { } text && !LevelRange.TryParse(text, out _, out _))
                 r.AddError($"--levels: expected A-B with 1 <= A <= B <= {LevelSet.SlotCount}, found \"{text}\"");
             if (r.GetValue(rate) is { } x && ParseRate(x) is null)
                 r.AddError($"--rate: expected display, unpaced or a whole number from 40 to 500, found \"{x}\"");
-            if (r.GetValue(size) is { } wxh && !LaunchOptions.TryParseSize(wxh, out _, out _))
-                r.AddError($"--size: expected WIDTHxHEIGHT such as 1600x900, found \"{wxh}\"");
         });
         cmd.SetAction(parse =>
         {
-            if (!LevelRange.TryParse(parse.GetValue(range)!, out var first, out var last) || ParseRate(parse.GetValue(rate)!) is not { } fps
-                || !LaunchOptions.TryParseSize(parse.GetValue(size)!, out var w, out var h))
+            if (!LevelRange.TryParse(parse.GetValue(range)!, out var first, out var last) || ParseRate(parse.GetValue(rate)!) is not { } fps)
                 return 2;
+            var (w, h) = parse.GetValue(global.Size) is { } size ? (size.Width, size.Height) : (1600, 900);
             return Run(first, last, fps, w, h, Console.Out, Console.Error);
         });
         return cmd;

@@ -8,7 +8,7 @@ namespace ConePark.Desktop.Commands;
 /// <summary><c>conepark sound loudness</c> and <c>conepark sound render DIR</c>: the mix, measured and written out to listen to.</summary>
 internal static class SoundCommand
 {
-    public static Command Build()
+    public static Command Build(GlobalOptions global)
     {
         var sound = new Command("sound", "The game's sounds: measure the mix, write the clips out");
 
@@ -20,6 +20,7 @@ internal static class SoundCommand
             LoudnessTable.Write(rows, output);
             return 0;
         });
+        global.UsedBy(loudness);
         sound.Subcommands.Add(loudness);
 
         var dir = new Argument<DirectoryInfo>("DIR") { Description = "Folder for the WAV files (made if missing)" };
@@ -38,6 +39,7 @@ internal static class SoundCommand
             }
             return 0;
         });
+        global.UsedBy(render);
         sound.Subcommands.Add(render);
         return sound;
     }
