@@ -77,6 +77,47 @@ public static class Loudness
     public static LoudnessReading Measure(ReadOnlySpan<short> samples, int sampleRate, bool loop) =>
         Measure(ToFloat(samples), sampleRate, loop);
 
+    /// <summary>
+    /// The loudness as small laptop speakers play it: nothing under <paramref name="lowHz"/>
+    /// (a steep high-pass, 24 dB an octave), then measured as <see cref="Measure(ReadOnlySpan{float}, int, bool)"/>.
+    /// </summary>
+    public static LoudnessReading MeasureAbove(ReadOnlySpan<float> samples, int sampleRate, bool loop, double lowHz) =>
+        Measure(Band(samples, sampleRate, loop, lowHz, null), sampleRate, loop);
+
+    /// <summary>Share of the signal's energy between two frequencies (steep filters both sides), 0 to 1.</summary>
+    public static double EnergyShare(ReadOnlySpan<float> samples, int sampleRate, bool loop, double lowHz, double highHz)
+    {
+        var band = Band(samples, sampleRate, loop, lowHz, highHz);
+        double inBand = 0, all = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            inBand += (double)band[i] * band[i];
+            all += (double)samples[i] * samples[i];
+        }
+        return all <= 0 ? 0 : inBand / all;
+    }
+
+    static float[] Band(ReadOnlySpan<float> samples, int rate, bool loop, double lowHz, double? highHz)
+    {
+        // Two sections of a fourth-order Butterworth filter each side.
+        Biquad[] filters =
+        [
+            Biquad.Pass(rate, lowHz, 0.5412, high: true), Biquad.Pass(rate, lowHz, 1.3066, high: true),
+            .. highHz is { } h ? new[] { Biquad.Pass(rate, h, 0.5412, high: false), Biquad.Pass(rate, h, 1.3066, high: false) } : [],
+        ];
+        var output = new float[samples.Length];
+        for (int pass = loop ? 0 : 1; pass < 2; pass++)
+        {
+            for (int i = 0; i < samples.Length; i++)
+            {
+                double y = samples[i];
+                for (int f = 0; f < filters.Length; f++) y = filters[f].Process(y);
+                output[i] = (float)y;
+            }
+        }
+        return output;
+    }
+
     /// <summary>16-bit samples as floats of full scale 1.</summary>
     public static float[] ToFloat(ReadOnlySpan<short> samples)
     {
@@ -126,6 +167,16 @@ public static class Loudness
             double a0 = 1 + k / Q + k * k;
             return new((vh + vb * k / Q + k * k) / a0, 2 * (k * k - vh) / a0, (vh - vb * k / Q + k * k) / a0,
                 2 * (k * k - 1) / a0, (1 - k / Q + k * k) / a0);
+        }
+
+        /// <summary>A second-order high- or low-pass section (the audio cookbook's).</summary>
+        public static Biquad Pass(int rate, double hz, double q, bool high)
+        {
+            double w = 2 * Math.PI * hz / rate, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * q);
+            double a0 = 1 + alpha;
+            double b1 = high ? -(1 + cos) : 1 - cos;
+            double b0 = high ? (1 + cos) / 2 : (1 - cos) / 2;
+            return new(b0 / a0, b1 / a0, b0 / a0, -2 * cos / a0, (1 - alpha) / a0);
         }
 
         public static Biquad HighPass(int rate)

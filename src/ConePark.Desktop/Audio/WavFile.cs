@@ -30,6 +30,23 @@ internal static class WavFile
         return wav;
     }
 
+    /// <summary>Reads a file as <see cref="Encode"/> writes it (16-bit mono PCM, one data chunk after the format).</summary>
+    /// <exception cref="InvalidDataException">It is not such a file.</exception>
+    public static (int SampleRate, short[] Samples) Decode(byte[] wav)
+    {
+        var s = wav.AsSpan();
+        if (wav.Length < HeaderBytes || !s[..4].SequenceEqual("RIFF"u8) || !s[8..12].SequenceEqual("WAVE"u8) || !s[36..40].SequenceEqual("data"u8))
+            throw new InvalidDataException("not a WAV file with its data right after the format");
+        if (BinaryPrimitives.ReadInt16LittleEndian(s[20..]) != 1 || BinaryPrimitives.ReadInt16LittleEndian(s[22..]) != 1 || BinaryPrimitives.ReadInt16LittleEndian(s[34..]) != 16)
+            throw new InvalidDataException("not 16-bit mono PCM");
+        var rate = Rate(wav);
+        if (rate <= 0) throw new InvalidDataException($"sample rate {rate}");
+        var count = Math.Min(Frames(wav), Math.Max(0, BinaryPrimitives.ReadInt32LittleEndian(s[40..])) / 2);
+        var samples = new short[count];
+        for (var i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(s[(HeaderBytes + i * 2)..]);
+        return (rate, samples);
+    }
+
     public static int Rate(byte[] wav) => BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24));
 
     public static int Frames(byte[] wav) => (wav.Length - HeaderBytes) / 2;

@@ -5,23 +5,51 @@ using ConePark.Game.Sounds;
 
 namespace ConePark.Desktop.Commands;
 
-/// <summary><c>conepark sound loudness</c> and <c>conepark sound render DIR</c>: the mix, measured and written out to listen to.</summary>
+/// <summary>
+/// <c>conepark sound loudness</c>, <c>sound engine-drive</c> and <c>sound render DIR</c>: the mix
+/// measured, the engine over a scripted drive, and the clips written out to listen to.
+/// </summary>
 internal static class SoundCommand
 {
     public static Command Build(GlobalOptions global)
     {
         var sound = new Command("sound", "The game's sounds: measure the mix, write the clips out");
 
-        var loudness = new Command("loudness", "Make every clip and print its loudness against its target, and its peak");
+        var from = new Option<DirectoryInfo?>("--from")
+        {
+            Description = "Measure the WAV files that sound render wrote there (CLIP.wav) instead of making the clips",
+            HelpName = "DIR",
+        };
+        var loudness = new Command("loudness", "Make every clip and print its loudness against its target, and its peak") { from };
         loudness.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output;
-            var rows = LoudnessTable.Measure();
-            LoudnessTable.Write(rows, output);
-            return 0;
+            if (parse.GetValue(from) is not { } dir)
+            {
+                LoudnessTable.Write(LoudnessTable.Measure(), output);
+                return 0;
+            }
+            try
+            {
+                LoudnessTable.Write(LoudnessTable.Measure(SoundMix.Entries, e => ReadWav(dir, e.Clip)), output);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"sound loudness: {e.Message}");
+                return 2;
+            }
         });
         global.UsedBy(loudness);
         sound.Subcommands.Add(loudness);
+
+        var engine = new Command("engine-drive", "Drive the test lot (gas from 1 s to 3 s) and print the engine's revs, load, volume and pitch");
+        engine.SetAction(parse =>
+        {
+            EngineDriveTable.Write(EngineDriveTable.Drive(), parse.InvocationConfiguration.Output);
+            return 0;
+        });
+        sound.Subcommands.Add(engine);
 
         var dir = new Argument<DirectoryInfo>("DIR") { Description = "Folder for the WAV files (made if missing)" };
         var render = new Command("render", "Write every clip as a 16-bit WAV file named after it") { dir };
@@ -42,5 +70,21 @@ internal static class SoundCommand
         global.UsedBy(render);
         sound.Subcommands.Add(render);
         return sound;
+    }
+
+    // A clip missing from the folder is left out of the table; one that cannot be read is an error naming it.
+    static PcmClip? ReadWav(DirectoryInfo dir, string clip)
+    {
+        var path = Path.Combine(dir.FullName, clip + ".wav");
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var (rate, samples) = WavFile.Decode(File.ReadAllBytes(path));
+            return new PcmClip(clip, rate, samples, SoundCatalog.IsLoop(clip));
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
+        }
     }
 }

@@ -27,6 +27,8 @@ public sealed class Button : Component
     public bool Click()
     {
         if (!interactable || !sceneObject.activeInHierarchy) return false;
+        // Heard before the handler runs: a handler may hide the button, load a scene or mute.
+        sceneObject.Scene.Host?.Ui.RaiseClicked(this);
         foreach (var l in _listeners.ToArray()) l();
         return true;
     }

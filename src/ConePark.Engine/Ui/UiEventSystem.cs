@@ -23,6 +23,11 @@ public sealed class UiEventSystem
     /// <summary>Keyboard and gamepad focus of the menus.</summary>
     public UiNavigator Navigator { get; }
 
+    /// <summary>Every button click, however it came (pointer, key, script), before its handlers run.</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
+
     /// <summary>Canvases of the active scene in draw order (bottom first).</summary>
     public List<Canvas> CanvasesInDrawOrder()
     {

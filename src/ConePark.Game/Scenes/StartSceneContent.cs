@@ -3,6 +3,7 @@ using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
+using ConePark.Game.Sounds;
 using static ConePark.Game.Scenes.UiKit;
 
 namespace ConePark.Game.Scenes;
@@ -24,6 +25,7 @@ public static class StartSceneContent
     {
         var cam = scene.Create("Main Camera");
         cam.AddComponent<Camera>().backgroundColor = Navy;
+        Options.ButtonClickSound.AddTo(scene, new Engine.Audio.AudioClip(SoundCatalog.UiClick, SoundCatalog.LengthOf(SoundCatalog.UiClick)));
 
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();

@@ -106,6 +106,7 @@ internal static class WorldBuilder
     static void BuildSounds(GameplayParts parts)
     {
         var scene = parts.Scene;
+        Options.ButtonClickSound.AddTo(scene, new AudioClip(SoundCatalog.UiClick, SoundCatalog.LengthOf(SoundCatalog.UiClick)));
         var reverse = scene.Create("Audio Source Reverse");
         Source(reverse, SoundCatalog.ReverseBeep, SoundCatalog.LengthOf(SoundCatalog.ReverseBeep), loop: true);
         scene.Host?.Mixer.DuckDepthDb = SoundMix.DuckDb;

@@ -7,8 +7,12 @@ namespace ConePark.Game.Sounds;
 /// </summary>
 public static class SoundCatalog
 {
-    /// <summary>Idle of the car's engine; the playback pitch follows the car's speed.</summary>
+    /// <summary>The car's engine off load (idling, coasting); the playback pitch follows the revs.</summary>
     public const string EngineLoop = "engine_loop";
+    /// <summary>The engine on load (gas): the same firings, harder; blended in by the gas.</summary>
+    public const string EngineLoad = "engine_load";
+    /// <summary>The gear lever going into drive or reverse.</summary>
+    public const string GearClunk = "gear_clunk";
     public const string Crash = "crash";
     public const string ParkChime = "park_chime";
     /// <summary>One on-off cycle of the reversing beeper, looped while reversing.</summary>
@@ -25,10 +29,12 @@ public static class SoundCatalog
     {
         // 30 firings a second: a four-cylinder idling near 900 rpm, whole cycles so it loops.
         [EngineLoop] = new(1.0, true),
+        [EngineLoad] = new(1.0, true),
+        [GearClunk] = new(0.25, false),
         [Crash] = new(1.0, false),
         [ParkChime] = new(1.6, false),
         [ReverseBeep] = new(0.8, true),
-        [UiClick] = new(0.06, false),
+        [UiClick] = new(0.1, false),
         [Skid] = new(1.2, true),
         // Music loops on whole bars of four beats.
         [MusicMenu] = new(Bars(24, 90), true),
@@ -40,7 +46,7 @@ public static class SoundCatalog
     /// <summary>All clip names, effects first, then the music.</summary>
     public static IReadOnlyList<string> All { get; } =
     [
-        EngineLoop, Crash, ParkChime, ReverseBeep, UiClick, Skid,
+        EngineLoop, EngineLoad, Crash, ParkChime, ReverseBeep, UiClick, Skid, GearClunk,
         MusicMenu, MusicDrive1, MusicDrive2, MusicDrive3,
     ];
 

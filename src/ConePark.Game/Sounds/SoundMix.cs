@@ -49,6 +49,9 @@ public static class SoundMix
         new(SoundCatalog.ReverseBeep, AudioBus.Effects, -26, LoudnessMeasure.Integrated, 1, "reversing"),
         new(SoundCatalog.Skid, AudioBus.Effects, -18, LoudnessMeasure.Integrated, 1, "full squeal"),
         new(SoundCatalog.EngineLoop, AudioBus.Effects, -26, LoudnessMeasure.Integrated, EngineIdleVolume, "idle"),
+        // Gas at a standstill: the load timbre at idle volume, a little louder than off load.
+        new(SoundCatalog.EngineLoad, AudioBus.Effects, -24, LoudnessMeasure.Integrated, EngineIdleVolume, "gas at idle"),
+        new(SoundCatalog.GearClunk, AudioBus.Effects, -18, LoudnessMeasure.Loudest, 1, "gear change"),
     ];
 
     /// <summary>The row of a clip.</summary>

@@ -4,24 +4,47 @@ using ConePark.Game.Core;
 
 namespace ConePark.Game.Vehicle;
 
-/// <summary>The car's sounds: the engine loop, the reversing beep and the crash, under "All Audio Sources".</summary>
+/// <summary>
+/// The car's sounds under "All Audio Sources": the engine in two timbres (off load and on load)
+/// that follow the smoothed revs and gas, the tyres' squeal, the gear lever's clunk, the
+/// reversing beep and the crash.
+/// </summary>
 public sealed partial class VehicleController
 {
-    /// <summary>The engine sound; its volume and pitch follow the engine, and a silence sets both to 0.</summary>
+    /// <summary>The engine off load; its volume and pitch follow the engine, and a silence sets both to 0.</summary>
     public AudioSource? engineSoundIdle;
+    /// <summary>The engine on load, blended in by the gas, in step with the off-load one.</summary>
+    public AudioSource? engineSoundLoad;
+    /// <summary>The tyres' squeal, looped while the car slides.</summary>
+    public AudioSource? skidSound;
+    /// <summary>The gear lever.</summary>
+    public AudioSource? gearSound;
     /// <summary>The reversing beep (the object "Audio Source Reverse").</summary>
     public AudioSource? reversingSound;
     /// <summary>The crash sound.</summary>
     public AudioSource? crashSound;
 
     AudioClip? _crashClip;
+    readonly EngineSoundModel _engineSound = new();
+    readonly TyreSqueal _squeal = new();
 
-    /// <summary>Idle engine sound volume and pitch to 0.</summary>
+    /// <summary>The engine's revs and load as the sound follows them.</summary>
+    public EngineSoundModel EngineSound => _engineSound;
+
+    /// <summary>How hard the tyres squeal now, 0 to 1.</summary>
+    public float SquealLevel => _squeal.Level;
+
+    /// <summary>Idle engine sound volume and pitch to 0 (the squeal stops with it).</summary>
     public void SilenceIdleSound()
     {
-        if (engineSoundIdle is not { } e) return;
-        e.volume = 0;
-        e.pitch = 0;
+        foreach (var e in new[] { engineSoundIdle, engineSoundLoad })
+        {
+            if (e is null) continue;
+            e.volume = 0;
+            e.pitch = 0;
+        }
+        _engineSound.Reset();
+        StopSqueal();
     }
 
     /// <summary>Re-initialises the sounds: rebuilt if missing, the engine loop and the beep restarted as the car stands.</summary>
@@ -29,6 +52,7 @@ public sealed partial class VehicleController
     {
         EnsureSounds();
         StopSounds();
+        _engineSound.Reset();
         if (engineRunning && SoundArmed) StartSounds();
     }
 
@@ -38,9 +62,12 @@ public sealed partial class VehicleController
     void EnsureSounds()
     {
         var holder = sceneObject.FindChild("All Audio Sources") ?? sceneObject.Scene.Create("All Audio Sources", sceneObject);
-        engineSoundIdle ??= Source(holder, "Engine Sound", "engine_loop", loop: true);
-        reversingSound ??= Source(holder, "Audio Source Reverse", "reverse_beep", loop: true);
-        crashSound ??= Source(holder, "Crash Sound", "crash", loop: false);
+        engineSoundIdle ??= Source(holder, "Engine Sound", Sounds.SoundCatalog.EngineLoop, loop: true);
+        engineSoundLoad ??= Source(holder, "Engine Load Sound", Sounds.SoundCatalog.EngineLoad, loop: true);
+        skidSound ??= Source(holder, "Skid Sound", Sounds.SoundCatalog.Skid, loop: true);
+        gearSound ??= Source(holder, "Gear Sound", Sounds.SoundCatalog.GearClunk, loop: false);
+        reversingSound ??= Source(holder, "Audio Source Reverse", Sounds.SoundCatalog.ReverseBeep, loop: true);
+        crashSound ??= Source(holder, "Crash Sound", Sounds.SoundCatalog.Crash, loop: false);
         _crashClip = crashSound.clip;
 
         static AudioSource Source(SceneObject holder, string objectName, string clipName, bool loop)
@@ -55,22 +82,34 @@ public sealed partial class VehicleController
 
     void StartSounds()
     {
+        // Started together, the two timbres stay in step: their firings line up.
         engineSoundIdle?.Play();
+        engineSoundLoad?.Play();
         if (IsReversing) reversingSound?.Play();
     }
 
     void StopSounds()
     {
         engineSoundIdle?.Stop();
+        engineSoundLoad?.Stop();
         reversingSound?.Stop();
+        StopSqueal();
+    }
+
+    void StopSqueal()
+    {
+        _squeal.Reset();
+        skidSound?.Stop();
     }
 
     // Edge-triggered on purpose: the pause stops the beep and the resume restarts it, and the
     // controller must not undo either on the next frame.
     void OnGearChanged()
     {
+        var sounding = engineRunning && SoundArmed;
+        if (sounding && gearSound is { clip: { } clunk } lever) lever.PlayOneShot(clunk);
         if (reversingSound is not { } beep) return;
-        if (IsReversing && engineRunning && SoundArmed) beep.Play();
+        if (IsReversing && sounding) beep.Play();
         else beep.Stop();
     }
 
@@ -82,17 +121,44 @@ public sealed partial class VehicleController
         // A frozen car (paused, crashed, parked) keeps its engine silent.
         if (armed && engineRunning && _body is { isKinematic: false })
         {
-            if (!e.isPlaying) e.Play();
-            var share = Math.Clamp(MathF.Abs(Model.Speed) / handling.TopSpeed, 0f, 1.5f);
-            Set(e, 0.35f + 0.45f * throttleInput, 0.8f + 0.7f * share + 0.2f * throttleInput);
+            if (!e.isPlaying || engineSoundLoad is { isPlaying: false })
+            {
+                e.Play();
+                engineSoundLoad?.Play();
+            }
+            var dt = Time.deltaTime;
+            _engineSound.Step(dt, MathF.Abs(Model.Speed) / handling.TopSpeed, throttleInput);
+            Set(e, _engineSound.OffLoadVolume, _engineSound.Pitch);
+            if (engineSoundLoad is { } l) Set(l, _engineSound.OnLoadVolume, _engineSound.Pitch);
+            UpdateSqueal(dt);
         }
-        else if (e.volume != 0) e.volume = 0;
+        else
+        {
+            if (e.volume != 0) e.volume = 0;
+            if (engineSoundLoad is { volume: not 0 } l) l.volume = 0;
+            if (skidSound is { isPlaying: true }) StopSqueal();
+        }
 
         static void Set(AudioSource a, float volume, float pitch)
         {
-            if (MathF.Abs(a.volume - volume) > 0.005f) a.volume = volume;
-            if (MathF.Abs(a.pitch - pitch) > 0.005f) a.pitch = pitch;
+            if (MathF.Abs(a.volume - volume) > 0.002f) a.volume = volume;
+            if (MathF.Abs(a.pitch - pitch) > 0.002f) a.pitch = pitch;
         }
+    }
+
+    void UpdateSqueal(float dt)
+    {
+        _squeal.Step(dt, Model.Speed, Model.Curvature, MathF.Max(brakeInput, handbrakeInput));
+        if (skidSound is not { } skid) return;
+        var level = _squeal.Level;
+        if (level <= 0)
+        {
+            if (skid.isPlaying) skid.Stop();
+            return;
+        }
+        skid.volume = level;
+        skid.pitch = 0.92f + 0.16f * level;
+        if (!skid.isPlaying) skid.Play();
     }
 
     void PlayCrash()

@@ -45,6 +45,21 @@ public class MixInPlayTests
     }
 
     [Fact]
+    public void Every_button_press_clicks_once()
+    {
+        using var g = TestGame.AtMainMenu();
+        int Clicks() => Audio(g).OneShots.Count(s => s.Clip == SoundCatalog.UiClick);
+        var before = Clicks();
+
+        g.Tap("show-optionspanel");
+        g.Tap("show-volumepage");
+        g.Tap("onvolumeup-0");
+        g.Tap("show-settingspage");
+
+        Assert.Equal(before + 4, Clicks());
+    }
+
+    [Fact]
     public void Music_ducks_under_the_parked_chime_and_comes_back_after_it()
     {
         using var g = TestGame.InLevel(1);

@@ -27,7 +27,8 @@ public class VehicleSoundsTests
         var c = f.Controller;
         c.StartEngine();
         f.Frames(2);
-        Assert.Equal(["engine_loop"], f.SoundsStarted);
+        // Both timbres of the engine start together, so their firings stay in step.
+        Assert.Equal(["engine_loop", "engine_load"], f.SoundsStarted);
         Assert.True(c.engineSoundIdle!.isPlaying && c.engineSoundIdle.volume > 0);
 
         c.SetGear(-1);

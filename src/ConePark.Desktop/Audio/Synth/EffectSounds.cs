@@ -15,23 +15,30 @@ public static class EffectSounds
     {
         float[] mix = name switch
         {
-            SoundCatalog.EngineLoop => Engine(length, random),
+            // Both timbres draw the same puffs, so they stay in step when played together.
+            SoundCatalog.EngineLoop => Engine(length, SynthRandom.FromName(SoundCatalog.EngineLoop), load: false),
+            SoundCatalog.EngineLoad => Engine(length, SynthRandom.FromName(SoundCatalog.EngineLoop), load: true),
             SoundCatalog.Crash => Crash(length, random),
             SoundCatalog.ParkChime => Chime(length),
             SoundCatalog.ReverseBeep => Beep(length),
             SoundCatalog.UiClick => Click(length, random),
             SoundCatalog.Skid => Skid(length, random),
+            SoundCatalog.GearClunk => Clunk(length, random),
             _ => throw new ArgumentException($"sound clip \"{name}\": not an effect", nameof(name)),
         };
         return Master.ToPcmAtTarget(name, mix);
     }
 
     /// <summary>
-    /// A four-cylinder petrol engine at idle: 30 exhaust puffs a second, each ringing the pipe and
-    /// the silencer, the cylinders a little unequal so the idle lopes. Whole firing cycles fill
-    /// the loop, and each puff's ringing wraps round, so playing it faster just revs it.
+    /// A four-cylinder petrol engine: 30 exhaust puffs a second, each ringing the pipe, the
+    /// silencer, the intake and the block, the cylinders a little unequal so the idle lopes.
+    /// Whole firing cycles fill the loop, and each puff's ringing wraps round, so playing it faster
+    /// revs it. Off load (<paramref name="load"/> false) it is round and even; on load the same
+    /// puffs, at the same moments, are harder and rasp more, the intake roars and the tone is
+    /// driven into a growl, so the game can blend the two by the gas without the pulses doubling.
+    /// The block's and the intake's ring sit between 500 Hz and 3 kHz, where small speakers play.
     /// </summary>
-    static float[] Engine(int length, SynthRandom random)
+    static float[] Engine(int length, SynthRandom random, bool load)
     {
         const double FiringHz = 30;
         float[] cylinders = [1f, 0.8f, 0.92f, 0.86f];
@@ -47,10 +54,11 @@ public static class EffectSounds
 
         var puffs = new float[length];
         var puff = new float[(int)(0.03 * SampleRate)];
-        float raspFall = Fall(0.006);
+        float raspFall = Fall(load ? 0.009 : 0.006);
+        float raspStart = load ? 0.8f : 0.5f;
         for (int k = 0; k < firings; k++)
         {
-            float rasp = 0.35f;
+            float rasp = raspStart;
             for (int i = 0; i < puff.Length; i++)
             {
                 puff[i] = (i < bump.Length ? bump[i] : 0) + random.NextBipolar() * rasp;
@@ -62,25 +70,29 @@ public static class EffectSounds
             Signal.AddAt(puffs, (start + length) % length, puff, level, wrap: true);
         }
 
-        // The pipe, the silencer, the intake and the block ring with each puff, all in one pass (their
-        // chains are independent, so they cost little more than one). The rings die within a few
-        // tens of milliseconds, so a quarter loop of warm-up carries the end into the start.
+        // The resonances ring with each puff, all in one pass (their chains are independent, so
+        // they cost little more than one). The rings die within a few tens of milliseconds, so a
+        // quarter loop of warm-up carries the end into the start.
         var pipe = new Svf(Svf.Mode.BandPass, 95, 4, SampleRate);
         var silencer = new Svf(Svf.Mode.BandPass, 185, 3, SampleRate);
-        var intake = new Svf(Svf.Mode.BandPass, 430, 2, SampleRate);
-        // The block's clatter keeps the idle audible on small speakers, which drop the lows.
-        var block = new Svf(Svf.Mode.BandPass, 900, 2.5, SampleRate);
-        var tone = OnePole.LowPass(1800, SampleRate);
+        var intake = new Svf(Svf.Mode.BandPass, 520, 2, SampleRate);
+        var block = new Svf(Svf.Mode.BandPass, 1100, 2.5, SampleRate);
+        var valves = new Svf(Svf.Mode.BandPass, 2300, 3, SampleRate);
+        var tone = OnePole.LowPass(load ? 5000 : 3500, SampleRate);
         var noDc = OnePole.HighPass(25, SampleRate);
+        float intakeLevel = load ? 6f : 7f, blockLevel = load ? 6f : 8f, valveLevel = load ? 3f : 2.5f;
+        float drive = load ? 3f : 1f;
         var engine = new float[length];
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = pass == 0 ? length - length / 4 : 0; i < length; i++)
             {
                 float x = puffs[i];
-                float body = pipe.Process(x) + 0.7f * silencer.Process(x) + 0.35f * intake.Process(x)
-                           + 0.12f * block.Process(x) + 0.08f * x;
-                engine[i] = noDc.Process(tone.Process(body));
+                float body = pipe.Process(x) + 0.7f * silencer.Process(x) + intakeLevel * intake.Process(x)
+                           + blockLevel * block.Process(x) + valveLevel * valves.Process(x) + 0.08f * x;
+                // Driven harder, the pulses flatten into a growl: odd harmonics, more than louder.
+                float driven = body * drive;
+                engine[i] = noDc.Process(tone.Process(driven / (1 + Math.Abs(driven))));
             }
         }
 
@@ -207,6 +219,38 @@ public static class EffectSounds
         return beep;
     }
 
+    /// <summary>
+    /// The lever dropping into its gate: a dull knock of the linkage with a click of metal on top,
+    /// and the detent catching a moment later, softer.
+    /// </summary>
+    static float[] Clunk(int length, SynthRandom random)
+    {
+        var clunk = new float[length];
+        void Knock(int at, float level, double hz)
+        {
+            var knock = new Oscillator(Wavetable.Sine.For(hz), hz, SampleRate);
+            var metal = new Svf(Svf.Mode.BandPass, 2600, 3, SampleRate);
+            var wood = new Svf(Svf.Mode.BandPass, 700, 2, SampleRate);
+            float body = level, click = level * 0.8f, thud = level * 0.6f;
+            float bodyFall = Fall(0.03), clickFall = Fall(0.006), thudFall = Fall(0.015);
+            int attack = (int)(0.0005 * SampleRate);
+            for (int i = at; i < length && body > 1e-4f; i++)
+            {
+                float noise = random.NextBipolar();
+                float v = knock.Next() * body + metal.Process(noise) * click + wood.Process(noise) * thud * 2;
+                clunk[i] += i - at < attack ? v * (i - at) / attack : v;
+                body *= bodyFall;
+                click *= clickFall;
+                thud *= thudFall;
+            }
+        }
+
+        Knock(0, 1, 140);
+        Knock((int)(0.055 * SampleRate), 0.45f, 180);
+        Signal.FadeOut(clunk, length / 5);
+        return clunk;
+    }
+
     /// <summary>A soft, short tick with a little body.</summary>
     static float[] Click(int length, SynthRandom random)
     {
@@ -214,8 +258,8 @@ public static class EffectSounds
         var tick = new Oscillator(Wavetable.Sine.For(1400), 1400, SampleRate);
         var tock = new Oscillator(Wavetable.Sine.For(520), 520, SampleRate);
         var air = new Svf(Svf.Mode.BandPass, 3500, 1.2, SampleRate);
-        float tickLevel = 1, tockLevel = 0.4f, airLevel = 0.6f;
-        float tickFall = Fall(0.006), tockFall = Fall(0.012), airFall = Fall(0.0015);
+        float tickLevel = 1, tockLevel = 0.6f, airLevel = 0.6f;
+        float tickFall = Fall(0.008), tockFall = Fall(0.022), airFall = Fall(0.0015);
         int attack = (int)(0.0003 * SampleRate);
         for (int i = 0; i < length; i++)
         {
