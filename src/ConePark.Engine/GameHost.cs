@@ -129,6 +129,7 @@ public sealed class GameHost : IDisposable
                 Physics.Step(fixedDt);
             }
             if (guard >= 8) _physicsDebt = 0; // a long hitch: drop the backlog rather than spiral
+            Time.fixedStepFraction = Math.Clamp(_physicsDebt / fixedDt, 0f, 1f);
 
             scene?.Updaters.Run(static c => c.Update());
             Scheduler.RunDue();

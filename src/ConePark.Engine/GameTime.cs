@@ -26,6 +26,12 @@ public sealed class GameTime
     /// <summary>The fixed physics step (50 Hz).</summary>
     public float fixedDeltaTime => 1f / 50f;
 
+    /// <summary>
+    /// How far the frame is past the last physics step, as a share of a step (0 to 1): drawn poses
+    /// are interpolated by it between the last two steps, so motion is smooth at any frame rate.
+    /// </summary>
+    public float fixedStepFraction { get; internal set; }
+
     /// <summary>Multiplier of game time; the game sets it to 1 and leaves it there.</summary>
     public float timeScale
     {

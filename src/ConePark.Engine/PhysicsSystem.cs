@@ -20,6 +20,8 @@ public sealed class PhysicsSystem : IContactListener
         public Collider? Collider;            // single-collider body
         public readonly List<Collider> Shapes = [];
         public int PoseVersion = -1, ShapeVersion = -1;
+        public Vector2 Before;
+        public float YawBefore;
         public bool Dirty = true;
         public Collider Primary => Collider ?? (Shapes.Count > 0 ? Shapes[0] : null!);
     }
@@ -98,7 +100,13 @@ public sealed class PhysicsSystem : IContactListener
     /// <summary>Runs one fixed step.</summary>
     internal void Step(float dt)
     {
-        for (var i = 0; i < _links.Count; i++) Sync(_links[i], force: false);
+        for (var i = 0; i < _links.Count; i++)
+        {
+            var l = _links[i];
+            Sync(l, force: false);
+            l.Before = l.Body.Position;
+            l.YawBefore = l.Body.Yaw;
+        }
         World.Step(dt, this);
         for (var i = 0; i < _links.Count; i++)
         {
@@ -106,6 +114,7 @@ public sealed class PhysicsSystem : IContactListener
             if (l.Rigidbody is not { } rb) continue;
             rb.WasBlocked = l.Body.Blocked;
             if (l.Body.Kind != BodyKind.Dynamic) continue;
+            rb.Stepped(l.Before, l.YawBefore, l.Body.Position, l.Body.Yaw);
             var t = l.Object.transform;
             var p = t.position;
             t.position = new Vector3(l.Body.Position.X, p.Y, l.Body.Position.Y);

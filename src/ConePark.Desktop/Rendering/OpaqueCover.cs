@@ -53,6 +53,7 @@ internal static class OpaqueCover
         };
     }
 
-    static bool CoversCanvas(Rect r) =>
+    /// <summary>Whether a canvas rectangle spans the whole canvas.</summary>
+    public static bool CoversCanvas(Rect r) =>
         r.x <= 0.5f && r.y <= 0.5f && r.x + r.width >= RectTransform.CanvasWidth - 0.5f && r.y + r.height >= RectTransform.CanvasHeight - 0.5f;
 }

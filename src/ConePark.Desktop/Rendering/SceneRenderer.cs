@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
+using ConePark.Engine.Ui;
 using Raylib_cs;
 using EngineCamera = ConePark.Engine.Rendering.Camera;
 using EngineColor = ConePark.Engine.Color;
@@ -21,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     const float ShadowRadius = 36f;
     const int ShadowSize = 1024;
     const float SmallestPixels = 1f;
+    const float PictureAspect = RectTransform.CanvasWidth / RectTransform.CanvasHeight;
     static readonly Vector3 SkyAmbient = new(0.78f, 0.86f, 1f);
     static readonly Vector3 GroundAmbient = new(0.5f, 0.47f, 0.42f);
 
@@ -64,6 +66,9 @@ internal sealed class SceneRenderer : IDisposable
     int _batchCount;
     readonly List<EngineCamera> _cameras = [];
     readonly List<LineSet> _lines = [];
+    readonly Dictionary<EngineCamera, Matrix4x4> _cameraCorrection = [];
+    Matrix4x4 _correction = Matrix4x4.Identity; // of the moving body being walked: its drawn pose
+    bool _corrected;
     Light? _light;
     Frustum _mainView;
 
@@ -95,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>False when the lit shader or the shadow map could not be made (the picture still draws).</summary>
     public bool FullQuality => _lit.Valid && _shadow.Valid;
 
-    /// <summary>Draws the scene into the letterboxed game picture.</summary>
+    /// <summary>Draws the scene: full-picture cameras over the whole window, insets inside the canvas's picture.</summary>
     public void Draw(Scene? scene, GameViewport picture, int windowWidth, int windowHeight)
     {
         Collect(scene);
@@ -108,7 +113,7 @@ internal sealed class SceneRenderer : IDisposable
         // faces towards it clockwise.
         Rlgl.SetCullFace(0);
         SetLight(picture, windowWidth, windowHeight);
-        foreach (var cam in _cameras) DrawCamera(cam, picture, windowHeight);
+        foreach (var cam in _cameras) DrawCamera(cam, picture, windowWidth, windowHeight);
         Rlgl.SetCullFace(1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
@@ -124,6 +129,7 @@ internal sealed class SceneRenderer : IDisposable
         _batchCount = 0;
         _cameras.Clear();
         _lines.Clear();
+        _cameraCorrection.Clear();
         _light = null;
         if (scene is null) return;
         var roots = scene.Roots;
@@ -134,6 +140,10 @@ internal sealed class SceneRenderer : IDisposable
     void Walk(SceneObject o)
     {
         if (!o.activeInHierarchy) return;
+        var (outerCorrection, outerCorrected) = (_correction, _corrected);
+        // A body moved by physics is drawn between its last two steps, with all it carries.
+        if (o.GetComponent<Rigidbody>() is { enabled: true, isKinematic: false } body && body.InterpolationCorrection is var c && !c.IsIdentity)
+            (_correction, _corrected) = (c, true);
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -142,8 +152,9 @@ internal sealed class SceneRenderer : IDisposable
                 case MeshRenderer { enabled: true } r:
                     Add(r);
                     break;
-                case EngineCamera { enabled: true } c:
-                    _cameras.Add(c);
+                case EngineCamera { enabled: true } cam:
+                    _cameras.Add(cam);
+                    if (_corrected) _cameraCorrection[cam] = _correction;
                     break;
                 case LineSet { enabled: true } lines when lines.Segments.Count > 0:
                     _lines.Add(lines);
@@ -155,12 +166,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i]);
+        (_correction, _corrected) = (outerCorrection, outerCorrected);
     }
 
     void Add(MeshRenderer r)
     {
         if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
         var world = r.transform.localToWorldMatrix;
+        if (_corrected) world *= _correction;
         var sx = new Vector3(world.M11, world.M12, world.M13).Length();
         var sy = new Vector3(world.M21, world.M22, world.M23).Length();
         var sz = new Vector3(world.M31, world.M32, world.M33).Length();
@@ -197,24 +210,33 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Where a camera looks from, its matrices (row-vector) and its pixels in the window.</summary>
     readonly record struct View(Vector3 Eye, Matrix4x4 Matrix, Matrix4x4 Projection, int X, int Y, int Width, int Height, float PixelsPerUnitAtOne);
 
-    static View ViewOf(EngineCamera cam, GameViewport picture)
+    // A camera over the whole picture fills the whole window, whatever its shape; an inset (the
+    // rear view) stays where the UI canvas puts it. A window narrower than the picture keeps the
+    // picture's width of view and sees more above and below, so nothing at the sides is cut.
+    View ViewOf(EngineCamera cam, GameViewport picture, int windowWidth, int windowHeight)
     {
-        var (x, y, w, h) = picture.CameraPixels(cam.rect);
+        var full = cam.rect is { x: <= 0.001f, y: <= 0.001f, width: >= 0.999f, height: >= 0.999f };
+        var (x, y, w, h) = full ? (0, 0, windowWidth, windowHeight) : picture.CameraPixels(cam.rect);
         var t = cam.transform;
-        var eye = t.position;
+        var (eye, forward, up, right) = (t.position, t.forward, t.up, t.right);
+        if (_cameraCorrection.TryGetValue(cam, out var c))
+            (eye, forward, up, right) = (Vector3.Transform(eye, c), Vector3.TransformNormal(forward, c), Vector3.TransformNormal(up, c), Vector3.TransformNormal(right, c));
         // A vibration shakes the full-window views, not a small rear-view inset.
         if (cam.rect.width >= 0.99f && cam.sceneObject.Scene.Host is { } host) eye += CameraShake.Of(host).Offset;
-        var view = ViewMath.View(eye, t.forward, t.up, t.right);
+        var view = ViewMath.View(eye, forward, up, right);
         var aspect = (float)Math.Max(1, w) / Math.Max(1, h);
         var near = MathF.Max(0.01f, cam.nearClipPlane);
         var far = MathF.Max(near + 0.1f, cam.farClipPlane);
         var ortho = cam.orthographicSize > 0;
+        var taller = full ? MathF.Max(1, PictureAspect / aspect) : 1;
+        var size = cam.orthographicSize * taller;
         var fov = Math.Clamp(cam.fieldOfView, 1, 179);
+        if (taller > 1) fov = Math.Clamp(2 * MathF.Atan(MathF.Tan(fov * MathF.PI / 360f) * taller) * 180f / MathF.PI, 1, 179);
         var projection = ortho
-            ? ViewMath.Orthographic(-cam.orthographicSize * aspect, cam.orthographicSize * aspect, -cam.orthographicSize, cam.orthographicSize, near, far)
+            ? ViewMath.Orthographic(-size * aspect, size * aspect, -size, size, near, far)
             : ViewMath.Perspective(fov, aspect, near, far);
         // Pixels one metre covers at one metre away (perspective), or anywhere (orthographic).
-        var pixels = ortho ? h / (2 * cam.orthographicSize) : h / (2 * MathF.Tan(fov * MathF.PI / 360f));
+        var pixels = ortho ? h / (2 * size) : h / (2 * MathF.Tan(fov * MathF.PI / 360f));
         return new View(eye, view, projection, x, y, w, h, ortho ? -pixels : pixels);
     }
 
@@ -249,7 +271,7 @@ internal sealed class SceneRenderer : IDisposable
         if (shadows)
         {
             var main = MainCamera();
-            var mainView = ViewOf(main, picture);
+            var mainView = ViewOf(main, picture, windowWidth, windowHeight);
             _mainView = Frustum.From(mainView.Matrix * mainView.Projection);
             var (view, projection) = _shadow.Fit(toLight, ShadowCentre(main), ShadowRadius);
             lightVP = view * projection;
@@ -296,9 +318,9 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.End(windowWidth, windowHeight);
     }
 
-    unsafe void DrawCamera(EngineCamera cam, GameViewport picture, int windowHeight)
+    unsafe void DrawCamera(EngineCamera cam, GameViewport picture, int windowWidth, int windowHeight)
     {
-        var v = ViewOf(cam, picture);
+        var v = ViewOf(cam, picture, windowWidth, windowHeight);
         if (v.Width <= 0 || v.Height <= 0) return;
         var frustum = Frustum.From(v.Matrix * v.Projection);
 

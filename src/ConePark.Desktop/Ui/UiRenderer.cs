@@ -178,7 +178,23 @@ internal sealed class UiRenderer : IDisposable
     {
         if (colour.a <= 0.002f) return;
         var screen = _vp.ToWindow(rect);
-        var tint = SceneRenderer.ToRaylib(colour);
+        // A sheet over the whole canvas (a menu's backdrop, a dimming veil) reaches the window's
+        // edges, past the canvas, as the 3D view under it does; what sits on it keeps its anchors.
+        var bleeds = rt.rotation == 0 && !preserveAspect && OpaqueCover.CoversCanvas(rect);
+        if (bleeds)
+        {
+            screen = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
+        }
+        DrawPictureAt(sprite, rt, screen, SceneRenderer.ToRaylib(colour), preserveAspect);
+        if (!bleeds) return;
+        Rlgl.DrawRenderBatchActive();
+        ClipToPicture();
+    }
+
+    void DrawPictureAt(Sprite? sprite, RectTransform rt, Rect screen, Raylib_cs.Color tint, bool preserveAspect)
+    {
         if (sprite is null)
         {
             if (rt.rotation == 0) Raylib.DrawRectangleRec(new Rectangle(screen.x, screen.y, screen.width, screen.height), tint);

@@ -71,8 +71,9 @@ public sealed class ChaseCamera : Component
         var car = Followed;
         if (car is null || car.IsDestroyed) return;
         var t = car.transform;
-        var pivot = t.position + new Vector3(0, pivotHeight, 0);
-        var heading = t.eulerAngles.Y;
+        // Follow the car where it is drawn, between physics steps, or the view judders against it.
+        var (position, heading) = car.GetComponent<Rigidbody>() is { } body ? body.InterpolatedPose : (t.position, t.eulerAngles.Y);
+        var pivot = position + new Vector3(0, pivotHeight, 0);
 
         if (!_placed || car != _following || Vector3.Distance(pivot, _pivot) > SnapDistance)
         {
@@ -85,7 +86,7 @@ public sealed class ChaseCamera : Component
         {
             var dt = Time.deltaTime;
             _pivot = Vector3.Lerp(_pivot, pivot, 1f - MathF.Exp(-positionSmoothing * dt));
-            _heading += DeltaAngle(_heading, heading) * (1f - MathF.Exp(-headingSmoothing * dt));
+            _heading += Angles.Delta(_heading, heading) * (1f - MathF.Exp(-headingSmoothing * dt));
         }
         Place();
     }
@@ -98,13 +99,5 @@ public sealed class ChaseCamera : Component
         var look = new Vector3(MathF.Sin(yaw) * MathF.Cos(tilt), -MathF.Sin(tilt), MathF.Cos(yaw) * MathF.Cos(tilt));
         transform.position = _pivot - look * distance * zoom;
         transform.LookAt(_pivot);
-    }
-
-    static float DeltaAngle(float from, float to)
-    {
-        var d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
     }
 }

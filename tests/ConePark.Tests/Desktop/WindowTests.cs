@@ -46,9 +46,10 @@ public sealed class WindowTests : IDisposable
         var img = Load(shot);
         Assert.Equal((1280, 900), (img.Width, img.Height));
 
-        // A 1280×900 window letterboxes the 16:9 picture: 90-pixel black bars above and below.
-        Near((0, 0, 0), Pixel(img, 640, 40), "top bar");
-        Near((0, 0, 0), Pixel(img, 640, 860), "bottom bar");
+        // A 1280×900 window: the UI canvas keeps its 16:9 picture (90 pixels short above and below),
+        // while the 3D view fills the whole window, sky at the top and ground at the bottom.
+        Near(Rgb(TestCardScene.Sky), Pixel(img, 640, 40), "sky above the picture");
+        Assert.True(Luma(Pixel(img, 640, 860)) > 20, "the ground below the picture should be drawn, not a black bar");
         Near(Rgb(TestCardScene.Sky), Pixel(img, 640, 95), "sky");
         Near(Rgb(TestCardScene.Marker), Pixel(img, 640, 450), "unlit marker at the view's centre");
         Near(Rgb(TestCardScene.CornerSky), Pixel(img, 1000, 250), "the small camera over the top-right corner");
