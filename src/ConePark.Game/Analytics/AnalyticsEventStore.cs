@@ -61,6 +61,23 @@ public sealed class AnalyticsEventStore : IDisposable
         _insert.ExecuteNonQuery();
     }
 
+    /// <summary>
+    /// Keeps the table bounded: drops rows older than <paramref name="maxAge"/> before
+    /// <paramref name="now"/>, then the oldest past <paramref name="maxRows"/>, sent or not; returns
+    /// how many went. Times are stored as round-trip UTC text, which sorts as time does.
+    /// </summary>
+    public int Prune(int maxRows, TimeSpan maxAge, DateTime now)
+    {
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = """
+            DELETE FROM analytics_events WHERE time < $cutoff;
+            DELETE FROM analytics_events WHERE id <= (SELECT id FROM analytics_events ORDER BY id DESC LIMIT 1 OFFSET $max);
+            """;
+        cmd.Parameters.AddWithValue("$cutoff", (now - maxAge).ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        cmd.Parameters.AddWithValue("$max", maxRows);
+        return cmd.ExecuteNonQuery();
+    }
+
     /// <summary>The oldest unsent events, at most <paramref name="limit"/>.</summary>
     public List<StoredEvent> ReadUnsent(int limit) =>
         Read("WHERE sent = 0 ORDER BY id LIMIT " + limit);

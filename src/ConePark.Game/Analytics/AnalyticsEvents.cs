@@ -112,9 +112,9 @@ public static class AnalyticsEvents
     public const string OnSoundsOn = "On_Sounds_ON";
     /// <summary>Sounds switched off.</summary>
     public const string OnSoundsOff = "On_Sounds_OFF";
-    /// <summary>Vibration switched on (0 to 1).</summary>
+    /// <summary>Vibration switched on ("Vibrate" 1 to 0).</summary>
     public const string OnVibrationOn = "On_Vibration_ON";
-    /// <summary>Vibration switched off (1 to 0).</summary>
+    /// <summary>Vibration switched off ("Vibrate" 0 to 1).</summary>
     public const string OnVibrationOff = "On_Vibration_OFF";
     /// <summary>Left-handed controls.</summary>
     public const string OnLeftHanded = "On_Left_Handed";

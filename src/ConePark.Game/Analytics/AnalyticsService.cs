@@ -17,8 +17,13 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
     readonly List<string> _sent = [];
     readonly AnalyticsEventStore? _store;
     readonly AnalyticsUploader? _uploader;
-    readonly int _batchSize;
-    int _sinceNudge;
+    readonly int _batchSize, _maxStoredEvents;
+    readonly TimeSpan _maxEventAge;
+    readonly DebugLog _log;
+    int _sinceNudge, _sincePrune;
+
+    /// <summary>Inserts between two trims of the table, so a long run stays bounded too.</summary>
+    const int PruneEvery = 1000;
 
     /// <summary>
     /// Opens the event table in <paramref name="databasePath"/> (the preferences file). A store that
@@ -28,9 +33,13 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
     {
         settings ??= new AnalyticsSettings();
         _batchSize = settings.BatchSize;
+        _maxStoredEvents = settings.MaxStoredEvents;
+        _maxEventAge = TimeSpan.FromDays(settings.MaxEventAgeDays);
+        _log = log;
         try
         {
             _store = new AnalyticsEventStore(databasePath);
+            Prune();
         }
         catch (Exception ex)
         {
@@ -61,11 +70,23 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
         ArgumentException.ThrowIfNullOrEmpty(name);
         _store?.Insert(DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), SessionId, name);
         _sent.Add(name);
+        if (++_sincePrune >= PruneEvery)
+        {
+            _sincePrune = 0;
+            Prune();
+        }
         if (_uploader is not null && ++_sinceNudge >= _batchSize)
         {
             _sinceNudge = 0;
             _uploader.Nudge();
         }
+    }
+
+    void Prune()
+    {
+        var dropped = _store?.Prune(_maxStoredEvents, _maxEventAge, DateTime.UtcNow) ?? 0;
+        if (dropped > 0)
+            _log.Log($"Analytics store: {dropped} oldest events dropped (kept: {_maxStoredEvents} at most, {_maxEventAge.TotalDays:0} days)");
     }
 
     /// <summary>

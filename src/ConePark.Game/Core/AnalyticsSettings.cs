@@ -21,6 +21,12 @@ public sealed record AnalyticsSettings
     /// <summary>Seconds a request may take before it counts as failed.</summary>
     public double UploadTimeoutSeconds { get; init; } = 10;
 
+    /// <summary>Events the local table keeps at most; the oldest go first (1 to 10,000,000).</summary>
+    public int MaxStoredEvents { get; init; } = 100_000;
+
+    /// <summary>Days an event is kept in the local table, sent or not (1 to 3650).</summary>
+    public int MaxEventAgeDays { get; init; } = 30;
+
     /// <summary>Why these settings cannot upload (naming the field), or null when they can or upload is off.</summary>
     public string? UploadProblem()
     {

@@ -82,7 +82,7 @@ public sealed class CarChoice : Component
         foreach (var s in selectors) s.SetActive(false);
         if (i < selectors.Length) selectors[i].SetActive(true);
         currentCar = i;
-        Events.Log("CarSelected" + i);
+        Events.Log(AnalyticsEvents.CarSelected + i);
     }
 
 

@@ -18,7 +18,7 @@ public sealed partial class GameManager
         next = true;
         CarOps.StartEngine(car);
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
-        Events.LogLevel("On_Next_Success_Panel_Level_Number_");
+        Events.LogLevel(AnalyticsEvents.OnNextSuccessPanel);
         loadingfornext.SetActive(true);
         if (Ads is { } ads)
         {
@@ -38,7 +38,7 @@ public sealed partial class GameManager
     public void onsuccessnextalternate()
     {
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
-        Events.LogLevel("On_Next_Success_Panel_Level_Number_");
+        Events.LogLevel(AnalyticsEvents.OnNextSuccessPanel);
         ScrollToTop();
         successpanel.SetActive(false);
         SetLevelComponents(false);
@@ -56,7 +56,7 @@ public sealed partial class GameManager
     public void onsuccessrestart()
     {
         CarOps.StartEngine(PlayerCar);
-        Events.LogLevel("On_Restart_Success_Panel_Level_Number_");
+        Events.LogLevel(AnalyticsEvents.OnRestartSuccessPanel);
         ScrollToTop();
         successpanel.SetActive(false);
         StartQuickLoading();
@@ -66,7 +66,7 @@ public sealed partial class GameManager
     /// <summary>Success panel: home, behind the ad loading countdown.</summary>
     public void onsuccesshome()
     {
-        Events.LogLevel("On_Home_Success_Panel_Level_Number_");
+        Events.LogLevel(AnalyticsEvents.OnHomeSuccessPanel);
         MusicChoice.yessound = false;
         loadingforads.SetActive(true);
         ScrollToTop();
@@ -79,7 +79,7 @@ public sealed partial class GameManager
     /// <summary>Fail panel: try the same level again.</summary>
     public void onfailrestart()
     {
-        Events.LogLevel("On_Restart_Fail_Panel_Level_");
+        Events.LogLevel(AnalyticsEvents.OnRestartFailPanel);
         ScrollToTop();
         failedpanel.SetActive(false);
         CarOps.SetKinematic(car, false);
@@ -90,7 +90,7 @@ public sealed partial class GameManager
     /// <summary>Fail panel: home, behind the ad loading countdown.</summary>
     public void onfailhome()
     {
-        Events.LogLevel("On_Home_Fail_Panel_Level_");
+        Events.LogLevel(AnalyticsEvents.OnHomeFailPanel);
         loadingforads.SetActive(true);
         MusicChoice.yessound = false;
         failedpanel.SetActive(false);
@@ -122,7 +122,7 @@ public sealed partial class GameManager
     /// <summary>Completion of the collision offer's video: collision-adapted mode for this attempt.</summary>
     public void onLevelCollisionAdapted()
     {
-        Events.Log("On_Watch_Video_Collisions");
+        Events.Log(AnalyticsEvents.OnWatchVideoCollisions);
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 1);
         SetCollisionLabels("Collisions " + Prefs.Get(PrefKeys.collisions) + "/2");
         if (Prefs.Get(PrefKeys.ismain) == 1) Invoke(nameof(mainon), 0.1f);
@@ -135,7 +135,7 @@ public sealed partial class GameManager
     /// <summary>Collision offer: no.</summary>
     public void onLevelCollisionAdaptedno()
     {
-        Events.Log("On_No_Collisions");
+        Events.Log(AnalyticsEvents.OnNoCollisions);
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 0);
         SetCollisionLabels(" ");
         if (Prefs.Get(PrefKeys.ismain) == 1) StartMainLoading();
@@ -146,7 +146,7 @@ public sealed partial class GameManager
     public void onneverask()
     {
         Prefs.Set(PrefKeys.neverask, 1);
-        Events.Log("On_Collision_NeverAsk");
+        Events.Log(AnalyticsEvents.OnCollisionNeverAsk);
         if (Prefs.Get(PrefKeys.ismain) == 1) StartMainLoading();
         watchvideonowcollision.SetActive(false);
     }

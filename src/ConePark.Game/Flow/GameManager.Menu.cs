@@ -188,7 +188,7 @@ public sealed partial class GameManager
         gameplayui.SetActive(false);
         loadingscreen.SetActive(true);
         Ads?.ShowInterstitial();
-        Events.Log("Play_Main_Menu");
+        Events.Log(AnalyticsEvents.PlayMainMenu);
         Prefs.Add(PrefKeys.howmanytomesplayed, 1);
     }
 
@@ -224,7 +224,7 @@ public sealed partial class GameManager
         }
 
         ScrollToTop();
-        Events.LogLevel("On_Level_No_");
+        Events.LogLevel(AnalyticsEvents.OnLevelNo);
     }
 
     /// <summary>Level selection: back to the main menu.</summary>
@@ -233,13 +233,13 @@ public sealed partial class GameManager
         LevelSelection.SetActive(false);
         MainMenu.SetActive(true);
         Ads?.ShowInterstitial();
-        Events.Log("On_Back_LevelSelection");
+        Events.Log(AnalyticsEvents.OnBackLevelSelection);
     }
 
     /// <summary>The in-level map button: switches between the driving view and the map view.</summary>
     public void onmapbutton()
     {
-        Events.LogLevel("On_Map_Collisions");
+        Events.LogLevel(AnalyticsEvents.OnMapCollisions);
         var leftHanded = Prefs.Get(PrefKeys.Righthanded) == 1;
         var toMap = orgcam.activeSelf;
         (leftHanded ? alternatelefthandmap : alternaterighthandmap).SetActive(toMap);
@@ -259,7 +259,7 @@ public sealed partial class GameManager
         newinstance.animcam.SetActive(true);
         Prefs.Set(PrefKeys.isnowfortut, 1);
         CarOps.StartEngine(PlayerCar);
-        Events.Log("Level_Tutorial_Play");
+        Events.Log(AnalyticsEvents.LevelTutorialPlay);
     }
 
     /// <summary>Public, no effect.</summary>

@@ -32,14 +32,14 @@ public sealed partial class GameManager
 
         CarOps.Halt(player);
         CarOps.SetKinematic(player, true);
-        Events.LogLevel("Level_Paused_");
+        Events.LogLevel(AnalyticsEvents.LevelPaused);
     }
 
     /// <summary>Pause panel: resume. The detector's frame step (pose saving, blinking) stays off until the next start.</summary>
     public void onpauseresume()
     {
         CarOps.PlayReverseBeepIfReversing(sceneObject.Scene, PlayerCar);
-        Events.LogLevel("On_Resume_Pause_Panel_Level_Number_");
+        Events.LogLevel(AnalyticsEvents.OnResumePausePanel);
         Ads?.HideBanner();
         HidePausePanels();
         managerfailure.GetComponent<LevelOutcomeDetector>()?.enabled = false;
@@ -51,7 +51,7 @@ public sealed partial class GameManager
     public void onpauserestart()
     {
         foreach (var gear in newgear) Options.GearButtonReset.Apply(gear);
-        Events.LogLevel("On_Restart_Pause_Panel_Level_Number_");
+        Events.LogLevel(AnalyticsEvents.OnRestartPausePanel);
         ScrollToTop();
         HidePausePanels();
         SetLevelComponents(false);
@@ -63,7 +63,7 @@ public sealed partial class GameManager
     /// <summary>Pause panel: home, behind the ad loading countdown (whose end shows the main menu).</summary>
     public void onpausehome()
     {
-        Events.LogLevel("On_Home_Pause_Panel_Level_Number_");
+        Events.LogLevel(AnalyticsEvents.OnHomePausePanel);
         loadingforads.SetActive(true);
         HidePausePanels();
         gameplayui.SetActive(false);

@@ -17,7 +17,7 @@ public sealed partial class GameManager
         var rated = Prefs.Get(PrefKeys.israted) != 0;
         alreadyrated.SetActive(rated);
         ratepanel.SetActive(!rated);
-        Events.Log("On_Rate_Main_Menu");
+        Events.Log(AnalyticsEvents.OnRateMainMenu);
     }
 
     /// <summary>Rate panel: a star (0-based). After an answer only "stars" changes.</summary>
@@ -36,14 +36,14 @@ public sealed partial class GameManager
     {
         AnswerRating();
         Host.Platform.OpenUrl(Links.StorePage);
-        Events.Log("On_Rate_Greater_Than_Three_Stars");
+        Events.Log(AnalyticsEvents.OnRateGreaterThanThreeStars);
     }
 
     /// <summary>Rate panel: thank you (one to three stars); nothing is opened.</summary>
     public void onrated2()
     {
         AnswerRating();
-        Events.Log("On_Rate_Less_or_Equal_To_Three_Stars");
+        Events.Log(AnalyticsEvents.OnRateLessOrEqualToThreeStars);
     }
 
     /// <summary>Rate panel: close without an answer; the prompt may come back after a later level.</summary>
@@ -58,7 +58,7 @@ public sealed partial class GameManager
     {
         foreach (var b in newinstance.Feedbackbuttons) b.SetActive(false);
         Feedback_Thankyou.SetActive(true);
-        Events.LogLevel("Feedback_" + val);
+        Events.LogLevel(AnalyticsEvents.Feedback + val);
     }
 
     /// <summary>Main menu: quit asks first.</summary>
@@ -66,14 +66,14 @@ public sealed partial class GameManager
     {
         MainMenu.SetActive(false);
         exitpanel.SetActive(true);
-        Events.Log("Exit_Button_Pressed");
+        Events.Log(AnalyticsEvents.ExitButtonPressed);
     }
 
     /// <summary>Quit confirmation: yes. Every value is already stored, so nothing else is saved.</summary>
     public void onquityes()
     {
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
-        Events.Log("On_Quit_Yes");
+        Events.Log(AnalyticsEvents.OnQuitYes);
         Host.Platform.Quit();
     }
 
@@ -94,14 +94,14 @@ public sealed partial class GameManager
     public void privacymine()
     {
         Host.Platform.OpenUrl(Links.PrivacyPage);
-        Events.Log("Privacy_Button_Pressed");
+        Events.Log(AnalyticsEvents.PrivacyButtonPressed);
     }
 
     /// <summary>More apps button: the maker's page.</summary>
     public void moreapps()
     {
         Host.Platform.OpenUrl(Links.DeveloperPage);
-        Events.Log("On_More_Apps");
+        Events.Log(AnalyticsEvents.OnMoreApps);
     }
 
     /// <summary>Sound off: silent at once, the buttons follow on the next frame.</summary>
@@ -115,7 +115,7 @@ public sealed partial class GameManager
         SoundToggleButtons.chk = true;
         Host.Audio.MasterVolume = on ? 1 : 0;
         Prefs.Set(PrefKeys.isvolume, on ? 1 : 0);
-        Events.Log(on ? "On_Sounds_ON" : "On_Sounds_OFF");
+        Events.Log(on ? AnalyticsEvents.OnSoundsOn : AnalyticsEvents.OnSoundsOff);
     }
 
     /// <summary>Steps 1 to 3 of both answers: back to the end panel that was due, and rated for good.</summary>

@@ -72,12 +72,12 @@ public sealed partial class GameManager
     public void showvideostore() => RequestRewardedVideo(StoreVideoReward);
 
     /// <summary>The main-menu video was watched: 100 cones and the three-times offer.</summary>
-    public void onmainwatchvideo() => GrantVideoCones("On_Watch_Video_MainMenu");
+    public void onmainwatchvideo() => GrantVideoCones(AnalyticsEvents.OnWatchVideoMainMenu);
 
     /// <summary>The store's rewards by choice; choice 3 is its video (100 cones and the three-times offer).</summary>
     public void onstorepanelIAP(int val)
     {
-        if (val == StoreVideoChoice) GrantVideoCones("On_Store_Watch_Video");
+        if (val == StoreVideoChoice) GrantVideoCones(AnalyticsEvents.OnStoreWatchVideo);
     }
 
     /// <summary>The three-times panel's rewards by choice; choice 1 is its second video (200 cones, panel closed).</summary>
@@ -90,7 +90,7 @@ public sealed partial class GameManager
         isactivenow = false;
         // A miss-out still pending would show its button the next time the panel opens, too soon.
         CancelInvoke(nameof(onmissout));
-        Events.Log("On_Three_Times_Reward");
+        Events.Log(AnalyticsEvents.OnThreeTimesReward);
     }
 
     /// <summary>The three-times panel's miss-out button: closed without the second reward.</summary>

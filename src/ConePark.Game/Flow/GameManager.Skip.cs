@@ -36,7 +36,7 @@ public sealed partial class GameManager
     {
         levelskiptext.text = SkipOfferText(Unlocked + 1);
         askforlevelskiponpanel.SetActive(true);
-        Events.Log("On_Skip_Level_Selection");
+        Events.Log(AnalyticsEvents.OnSkipLevelSelection);
     }
 
     /// <summary>Level-selection skip offer: the video button.</summary>
@@ -57,7 +57,7 @@ public sealed partial class GameManager
             SetSecondSkipperLabels();
             secondlevelskipper.SetActive(true);
         }
-        Events.LogLevel("On_Watch_Video_LS_No_");
+        Events.LogLevel(AnalyticsEvents.OnWatchVideoLSNo);
     }
 
     /// <summary>Level-selection skip offer: pay with cones; the newly unlocked level starts at once.</summary>
@@ -71,7 +71,7 @@ public sealed partial class GameManager
         }
         if (!PayLevelSelectionSkip()) return;
         onsecondlevelskippercontinueplay();
-        Events.LogLevel("On_Cones_LS_No_");
+        Events.LogLevel(AnalyticsEvents.OnConesLSNo);
     }
 
     /// <summary>Level-selection skip offer: close.</summary>
@@ -91,7 +91,7 @@ public sealed partial class GameManager
         // Once the last level has been parked "levelsunlocked" is one past the table: the newest
         // level there is to play is then the last one.
         Prefs.Set(PrefKeys.levelnumber, Math.Min(Unlocked, lm.instance.Make_Level.Count - 1));
-        StartSkippedToLevel("On_Play_LS_Panel_Level_");
+        StartSkippedToLevel(AnalyticsEvents.OnPlayLSPanel);
     }
 
     /// <summary>Second level-selection panel: skip the next level too (the offer starts again).</summary>
@@ -121,7 +121,7 @@ public sealed partial class GameManager
             askforlevelskiponpanel.SetActive(false);
             SetSecondSkipperLabels();
         }
-        Events.LogLevel("On_Watch_Video_LS_Panel_Two_Level_");
+        Events.LogLevel(AnalyticsEvents.OnWatchVideoLSPanelTwo);
     }
 
     /// <summary>Second level-selection panel: skip again for cones; the panel stays with new labels.</summary>
@@ -135,7 +135,7 @@ public sealed partial class GameManager
         if (!PayLevelSelectionSkip()) return;
         askforlevelskiponpanel.SetActive(false);
         SetSecondSkipperLabels();
-        Events.LogLevel("On_Cones_LS_Panel_Two_Level_");
+        Events.LogLevel(AnalyticsEvents.OnConesLSPanelTwo);
     }
 
     /// <summary>Second level-selection panel: close.</summary>
@@ -160,7 +160,7 @@ public sealed partial class GameManager
         }
         onpauseskipper.SetActive(false);
         pausepanel.SetActive(false);
-        Events.LogLevel("Skip_On_WV_PorF_Panel_Level_");
+        Events.LogLevel(AnalyticsEvents.SkipOnWVPorFPanel);
     }
 
     /// <summary>Pause or fail panel: skip for cones, or the store when they are short.</summary>
@@ -212,7 +212,7 @@ public sealed partial class GameManager
         }
         onpauseskipper.SetActive(false);
         pausepanel.SetActive(false);
-        Events.LogLevel("Skip_On_Cones_PorF_Panel_Level_");
+        Events.LogLevel(AnalyticsEvents.SkipOnConesPorFPanel);
     }
 
     /// <summary>A scene button's skip that starts the next level and offers the one after it on the second pause panel.</summary>
@@ -234,7 +234,7 @@ public sealed partial class GameManager
         {
             ShowLastLevelNoticeOverPauseSkip();
         }
-        Events.LogLevel("Skip_On_Watch_Video_PorF_Panel_Level_");
+        Events.LogLevel(AnalyticsEvents.SkipOnWatchVideoPorFPanel);
     }
 
     /// <summary>Only calls <see cref="onpausewatchvideo"/>.</summary>
@@ -248,7 +248,7 @@ public sealed partial class GameManager
         onpauseskippersecond.SetActive(false);
         onpauseskipper.SetActive(false);
         failedpanel.SetActive(false);
-        StartSkippedToLevel("On_Play_PorF_Panel_Level_");
+        StartSkippedToLevel(AnalyticsEvents.OnPlayPorFPanel);
     }
 
     /// <summary>Second pause panel: close; the car is free again.</summary>

@@ -101,7 +101,7 @@ public sealed partial class LevelManager : Component
 
         if (!LevelOutcomeDetector.itsforrevive)
         {
-            Events.LogLevel("Level_Started_");
+            Events.LogLevel(AnalyticsEvents.LevelStarted);
             foreach (var b in gm.Feedbackbuttons) b.SetActive(true);
             gm.Feedback_Thankyou.SetActive(false);
         }

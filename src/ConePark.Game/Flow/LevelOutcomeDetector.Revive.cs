@@ -37,7 +37,7 @@ public sealed partial class LevelOutcomeDetector
         isrevive = true;
         itsforrevive = true;
         g.failedpanel.SetActive(false);
-        Events.LogLevel("Revive_on_Level_");
+        Events.LogLevel(AnalyticsEvents.ReviveOnLevel);
         fpc.text = "";
         PutCarBack();
         g.gameplayui.SetActive(true);
@@ -59,7 +59,7 @@ public sealed partial class LevelOutcomeDetector
     {
         var g = gm.instance;
         CarOps.PlayReverseBeepIfReversing(World, Car);
-        Events.LogLevel("Revive_for_cones_on_Level_");
+        Events.LogLevel(AnalyticsEvents.ReviveForConesOnLevel);
         istruefalse();
         if (Prefs.Get(PrefKeys.cones) < RevivePrice)
         {

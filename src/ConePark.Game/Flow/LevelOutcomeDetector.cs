@@ -233,7 +233,7 @@ public sealed partial class LevelOutcomeDetector : Component
         HideGearHints();
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 0);
         SetObstacleMaterial(original_material);
-        Events.LogLevel("Level_Failed_");
+        Events.LogLevel(AnalyticsEvents.LevelFailed);
         Prefs.Set(PrefKeys.nowfail, 1);
         gm.instance.failedpanel.SetActive(true);
         errorsignhit.SetActive(false);
@@ -253,7 +253,7 @@ public sealed partial class LevelOutcomeDetector : Component
     {
         HideGearHints();
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 0);
-        Events.LogLevel("Level_Completed_");
+        Events.LogLevel(AnalyticsEvents.LevelCompleted);
 
         var g = gm.instance;
         var levelnumber = Prefs.Get(PrefKeys.levelnumber);

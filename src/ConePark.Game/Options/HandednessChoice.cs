@@ -34,10 +34,10 @@ public sealed class HandednessChoice : Component
     }
 
     /// <summary>Button: left-hand layout.</summary>
-    public void lefthanded() => Choose(1, "On_Left_Handed");
+    public void lefthanded() => Choose(1, AnalyticsEvents.OnLeftHanded);
 
     /// <summary>Button: right-hand layout.</summary>
-    public void righthanded() => Choose(0, "On_Right_Handed");
+    public void righthanded() => Choose(0, AnalyticsEvents.OnRightHanded);
 
     void Choose(int righthanded, string analyticsEvent)
     {

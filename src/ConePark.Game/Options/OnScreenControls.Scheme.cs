@@ -1,3 +1,4 @@
+using ConePark.Game.Analytics;
 using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Options;
@@ -14,7 +15,7 @@ public sealed partial class OnScreenControls
             case ControlScheme.TouchScreen:
                 gyroInput = 0;
                 UiPose.Place(brakeButton?.sceneObject, handBrakePlace);
-                SendSchemeEvent("On_Buttons_Controller");
+                SendSchemeEvent(AnalyticsEvents.OnButtonsController);
                 Steering(buttons: true, wheel: false, stick: false);
                 break;
             case ControlScheme.Gyro:
@@ -23,18 +24,18 @@ public sealed partial class OnScreenControls
                 // The brake takes the place of the inner steering button of the chosen hand.
                 UiPose.Place(brakeButton?.sceneObject,
                     UiPose.Position((left ? lefthandrightbutton : righthandleftbutton)?.sceneObject));
-                SendSchemeEvent("On_Accelerometer_Controller");
+                SendSchemeEvent(AnalyticsEvents.OnAccelerometerController);
                 Steering(buttons: false, wheel: false, stick: false);
                 break;
             case ControlScheme.SteeringWheel:
                 gyroInput = 0;
                 UiPose.Place(brakeButton?.sceneObject, handBrakePlace);
-                SendSchemeEvent("On_Streeing_Wheel_Controller");
+                SendSchemeEvent(AnalyticsEvents.OnSteeringWheelController);
                 Steering(buttons: false, wheel: true, stick: false);
                 break;
             case ControlScheme.Joystick:
                 gyroInput = 0;
-                SendSchemeEvent("On_Joystick_Controller");
+                SendSchemeEvent(AnalyticsEvents.OnJoystickController);
                 Steering(buttons: false, wheel: false, stick: true);
                 break;
         }

@@ -20,7 +20,7 @@ public sealed class PaintApplier : Component
     {
         Prefs.Set(PrefKeys.Color, i);
         Apply(i);
-        Events.Log("Color" + i);
+        Events.Log(AnalyticsEvents.Color + i);
     }
 
     void Apply(int k)

@@ -48,11 +48,11 @@ public sealed class PaintChoice : Component
         if (!colorchecked) PaintAndMark();
     }
 
-    public void onyellow() => Choose(0, "On_Car_Yellow_Color");
-    public void onred() => Choose(1, "On_Car_Red_Color");
-    public void onblue() => Choose(2, "On_Car_Blue_Color");
-    public void onwhite() => Choose(3, "On_Car_White_Color");
-    public void onblack() => Choose(4, "On_Car_Black_Color");
+    public void onyellow() => Choose(0, AnalyticsEvents.OnCarYellowColor);
+    public void onred() => Choose(1, AnalyticsEvents.OnCarRedColor);
+    public void onblue() => Choose(2, AnalyticsEvents.OnCarBlueColor);
+    public void onwhite() => Choose(3, AnalyticsEvents.OnCarWhiteColor);
+    public void onblack() => Choose(4, AnalyticsEvents.OnCarBlackColor);
 
     void Choose(int color, string analyticsEvent)
     {

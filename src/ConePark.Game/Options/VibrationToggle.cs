@@ -39,13 +39,14 @@ public sealed class VibrationToggle : Component
     {
         switch (Prefs.Get(PrefKeys.Vibrate))
         {
+            // The event names what the player switched: "Vibrate" 1 means the device keeps still.
             case 1:
                 Prefs.Set(PrefKeys.Vibrate, 0);
-                Events.Log("On_Vibration_OFF");
+                Events.Log(AnalyticsEvents.OnVibrationOn);
                 break;
             case 0:
                 Prefs.Set(PrefKeys.Vibrate, 1);
-                Events.Log("On_Vibration_ON");
+                Events.Log(AnalyticsEvents.OnVibrationOff);
                 break;
         }
     }

@@ -24,6 +24,27 @@ public sealed class AnalyticsServiceTests : TempFolderTests
     static bool Within(Func<bool> condition, double seconds = 10) =>
         SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(seconds));
 
+    [Theory]
+    [InlineData(100_000, 30, 1500, 1500)]  // the defaults keep a whole month of play
+    [InlineData(1000, 30, 1500, 1000)]     // past the row bound the oldest go first
+    [InlineData(100_000, 10, 1500, 1100)]  // rows older than the age bound go, sent or not
+    public void The_local_event_table_keeps_to_its_bounds(int maxEvents, int maxDays, int rows, int kept)
+    {
+        // 400 rows 20 days old, then the rest from today, all from earlier runs.
+        using (var store = new AnalyticsEventStore(Db))
+        {
+            var old = DateTime.UtcNow.AddDays(-20);
+            for (var i = 0; i < rows; i++)
+                store.Insert((i < 400 ? old : DateTime.UtcNow).ToString("O", CultureInfo.InvariantCulture), "earlier", $"Event_{i}");
+            store.MarkSentThrough(200);
+        }
+        using var service = new AnalyticsService(Db, new AnalyticsSettings { MaxStoredEvents = maxEvents, MaxEventAgeDays = maxDays }, _log);
+        var left = service.StoredEvents();
+        Assert.Equal(kept, left.Count);
+        Assert.Equal($"Event_{rows - 1}", left[^1].Name);
+        Assert.Equal($"Event_{rows - kept}", left[0].Name);
+    }
+
     [Fact]
     public void Events_of_the_game_are_stored_with_time_and_a_session_per_run()
     {

@@ -28,7 +28,7 @@ public class SoundAndControlOptionsTests
     }, seed);
 
     [Fact]
-    public void The_first_vibration_press_switches_vibration_off_and_logs_On_Vibration_ON()
+    public void The_vibration_button_logs_what_it_switched_vibration_to()
     {
         using var o = ControlsScene();
         o.Step();
@@ -37,14 +37,14 @@ public class SoundAndControlOptionsTests
         var toggle = o.Scene.FindObjectOfType<VibrationToggle>()!;
         toggle.onvibrationon();
         Assert.Equal(1, o.Pref(PrefKeys.Vibrate));
-        Assert.Equal(["On_Vibration_ON"], o.NewEvents());
+        Assert.Equal(["On_Vibration_OFF"], o.NewEvents());
         Assert.Same(Selected[3], o.SpriteOf("button 3"));
         o.Step();
         Assert.Same(Normal[3], o.SpriteOf("button 3"));
 
         toggle.onvibrationon();
         Assert.Equal(0, o.Pref(PrefKeys.Vibrate));
-        Assert.Equal(["On_Vibration_OFF"], o.NewEvents());
+        Assert.Equal(["On_Vibration_ON"], o.NewEvents());
     }
 
     [Fact]
