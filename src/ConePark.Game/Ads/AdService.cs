@@ -199,6 +199,12 @@ public sealed partial class AdService : IAdService
         return request;
     }
 
+    /// <summary>Icon addresses that failed this run (error, not a picture, too large); they are not asked again.</summary>
+    internal HashSet<string> FailedIcons { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The icon download running for each package id, so two askers share one.</summary>
+    internal Dictionary<string, WebRequest> IconDownloads { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The service's requests still running (tests wait on them so the clock stays theirs).</summary>
     internal IReadOnlyList<WebRequest> InFlight
     {

@@ -18,8 +18,11 @@ public sealed class CrossPromotionTile : Component
     /// <summary>How long the close button hides the tile, in game seconds.</summary>
     public const float HiddenSeconds = 11f;
 
-    /// <summary>Real seconds between two failed attempts at the next icon, so a dead server is not hammered.</summary>
+    /// <summary>Real seconds before the first retry of a failed next icon; each further failure doubles it.</summary>
     public const float NextIconRetrySeconds = 3f;
+
+    /// <summary>The longest wait between two attempts at the next icon, in real seconds.</summary>
+    public const float NextIconRetryCapSeconds = 300f;
 
     /// <summary>Draws after which a repeat of the current app is taken anyway.</summary>
     public const int MaxDraws = 13;
@@ -50,11 +53,14 @@ public sealed class CrossPromotionTile : Component
 
     Coroutine? _nextLoad;
     bool _hidePending;
+    int _nextIconFailures;
 
     static AdService? Ads => AdService.Instance;
 
     // No service counts as ads switched off: there is nothing to promote.
     static bool SwitchedOff => Ads is not { } ads || ads.AdsSwitchedOff;
+
+    static bool ConfigurationSettled => Ads is { ConfigStatus: AdConfigStatus.Loaded or AdConfigStatus.BuiltIn };
 
     Image? UiImage => sceneObject.GetComponent<Image>();
 
@@ -134,6 +140,15 @@ public sealed class CrossPromotionTile : Component
         // The close button belongs to a shown icon: with nothing to promote only an empty X would show.
         if (closebutton is { } close && UiImage is { } shown && close.activeSelf != shown.enabled)
             close.SetActive(shown.enabled);
+        // A configuration that arrives later is obeyed at once: with ads off the tile goes.
+        if (SwitchedOff)
+        {
+            HideSoon();
+            return;
+        }
+        // Nothing is picked from the built-in configuration while the backend's is on its way.
+        if (!ConfigurationSettled)
+            return;
         if (!checkurl)
         {
             if (tempurl.Length > 0)
@@ -227,12 +242,14 @@ public sealed class CrossPromotionTile : Component
         yield return fetch.Run();
         if (fetch.Icon is not { } icon)
         {
-            Host.Log.Log($"Ads: next icon {switchtempaddpackage} failed ({fetch.Error}); another in {NextIconRetrySeconds} s");
-            yield return new WaitForSecondsRealtime(NextIconRetrySeconds);
+            var wait = NextIconRetryWait(_nextIconFailures++);
+            Host.Log.Log($"Ads: next icon {switchtempaddpackage} failed ({fetch.Error}); another in {wait} s");
+            yield return new WaitForSecondsRealtime(wait);
             _nextLoad = null;
             ManageswitchController();
             yield break;
         }
+        _nextIconFailures = 0;
         if (UiImage is not null && ChildImage is { } next)
         {
             switchtempaddsprite = IconCache.ToSprite(icon, switchtempaddpackage);
@@ -242,6 +259,10 @@ public sealed class CrossPromotionTile : Component
         if (isTransicon)
             switchicontransitionmanager();
     }
+
+    /// <summary>The wait after the given number of failures in a row: 3 s, 6 s, 12 s … at most 5 minutes.</summary>
+    public static float NextIconRetryWait(int failuresBefore) =>
+        (float)Math.Min(NextIconRetryCapSeconds, NextIconRetrySeconds * Math.Pow(2, Math.Min(failuresBefore, 30)));
 
     /// <summary>Waits real seconds, then picks the next app.</summary>
     public IEnumerator CallManageRoutine(float seconds)

@@ -40,6 +40,7 @@ public static class CrossPromotionTileBuilder
             AdUi.Circle("tile-close", AdUi.Ink.WithAlpha(0.85f)), new Vector2(1, 0), new Vector2(12, -12), new Vector2(52, 52), tile.OnCrossbtn, new Vector2(1, 0));
         AdUi.Label(close.sceneObject, "text", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52), 36, Color.white, bold: true);
 
+        close.sceneObject.SetActive(false); // shown with the first icon
         tile.closebutton = close.sceneObject;
         // Added last, so the children it reads exist when it wakes in a live scene.
         tileObject.AddComponent(tile);

@@ -34,7 +34,7 @@ public sealed class IconFetch
     /// <summary>True when the icon came from the cache file.</summary>
     public bool FromCache { get; private set; }
 
-    /// <summary>True when a download was made.</summary>
+    /// <summary>True when this load made a download (not when it joined one already running).</summary>
     public bool Downloaded { get; private set; }
 
     /// <summary>
@@ -64,21 +64,36 @@ public sealed class IconFetch
             }
         }
 
-        var www = _service.StartRequest(Url, IconCache.DownloadTimeout, IconCache.MaxIconBytes);
-        Downloaded = true;
+        // An icon that failed once this run is not asked for again: a dead link stays dead.
+        if (_service.FailedIcons.Contains(Url))
+        {
+            Error = "failed earlier in this run; not asked again";
+            yield break;
+        }
+        // The banner and the tile may want the same icon at once: they share one download.
+        var joined = _service.IconDownloads.TryGetValue(Package, out var running) && !running.IsDone;
+        var www = joined ? running! : _service.StartRequest(Url, IconCache.DownloadTimeout, IconCache.MaxIconBytes);
+        if (!joined)
+            _service.IconDownloads[Package] = www;
+        Downloaded = !joined;
         yield return www;
+        if (ReferenceEquals(_service.IconDownloads.GetValueOrDefault(Package), www))
+            _service.IconDownloads.Remove(Package);
         if (www.Error is { } error)
         {
             Error = error;
+            _service.FailedIcons.Add(www.Url);
             yield break;
         }
         var bytes = www.Bytes;
         if (IconCache.Decode(bytes, Url, log) is not { } fresh)
         {
             Error = "not a usable icon";
+            _service.FailedIcons.Add(www.Url);
             yield break;
         }
-        IconCache.TryWrite(path, bytes, log);
+        if (!joined)
+            IconCache.TryWrite(path, bytes, log);
         if (!cacheOnly)
             Icon = fresh;
     }

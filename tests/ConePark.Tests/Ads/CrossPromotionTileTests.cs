@@ -128,7 +128,7 @@ public class CrossPromotionTileTests
     }
 
     [Fact]
-    public void A_tile_whose_first_icon_cannot_be_had_hides_and_tries_another_app_when_shown_again()
+    public void A_tile_whose_first_icon_cannot_be_had_hides_and_does_not_ask_for_it_again_when_shown_again()
     {
         using var server = new PromoServer();
         server.Serve(PromoServer.ConfigPath, server.ConfigListing(A)).Serve(A, "gone", 500);
@@ -140,7 +140,7 @@ public class CrossPromotionTileTests
 
         tile.sceneObject.SetActive(true);
         game.StepUntil(() => !tile.sceneObject.activeSelf, 3, "hiding the tile again");
-        Assert.Equal(2, server.HitsOf(A));
+        Assert.Equal(1, server.HitsOf(A)); // a dead icon stays dead for the rest of the run
     }
 
     [Fact]
@@ -165,7 +165,7 @@ public class CrossPromotionTileTests
     }
 
     [Fact]
-    public void A_failing_next_icon_is_tried_again_every_few_seconds_not_in_a_storm()
+    public void A_failing_next_icon_is_asked_for_once_and_the_retries_back_off()
     {
         const string Broken = "/icons/com.maker.broken.png";
         using var server = new PromoServer();
@@ -176,12 +176,75 @@ public class CrossPromotionTileTests
 
         game.Step(2.2);
         Assert.Equal(1, server.HitsOf(Broken));
-        game.Step(CrossPromotionTile.NextIconRetrySeconds);
-        Assert.Equal(2, server.HitsOf(Broken));
-        game.Step(CrossPromotionTile.NextIconRetrySeconds);
-        Assert.Equal(3, server.HitsOf(Broken));
+        var retries = game.Log.Lines.Count(l => l.StartsWith("Ads: next icon com.maker.broken failed", StringComparison.Ordinal));
+        game.Step(3 + 6 + 12 + 0.5);
+        Assert.Equal(retries + 3, game.Log.Lines.Count(l => l.StartsWith("Ads: next icon com.maker.broken failed", StringComparison.Ordinal)));
+        Assert.Contains("Ads: next icon com.maker.broken failed (failed earlier in this run; not asked again); another in 24 s", game.Log.Lines);
+        Assert.Equal(1, server.HitsOf(Broken));
         Assert.True(ShowsIcon(tile));
         Assert.False(tile.checktransition);
+    }
+
+    [Theory]
+    [InlineData(0, 3f)]
+    [InlineData(1, 6f)]
+    [InlineData(2, 12f)]
+    [InlineData(6, 192f)]
+    [InlineData(7, 300f)]    // capped at five minutes
+    [InlineData(5000, 300f)]
+    public void Retries_of_the_next_icon_double_up_to_five_minutes(int failures, float wait) =>
+        Assert.Equal(wait, CrossPromotionTile.NextIconRetryWait(failures));
+
+    [Fact]
+    public void Ten_minutes_on_the_menu_with_failing_icons_ask_the_server_a_handful_of_times()
+    {
+        const string Gone = "/icons/com.maker.gone.png", Huge = "/icons/com.maker.huge.png";
+        using var server = new PromoServer();
+        server.Serve(PromoServer.ConfigPath, server.ConfigListing(Gone, Huge)).Serve(Gone, "no", 404).Serve(Huge, TestPng.Solid(2000, 2, 0, 0, 0));
+        using var game = TileGame(server, out var tile);
+
+        for (var shown = 0; shown < 20; shown++)
+        {
+            game.Step(30);
+            tile.sceneObject.SetActive(true); // the menu shown again, as after each level
+        }
+
+        var iconRequests = server.Hits.Count(h => h.StartsWith("/icons/", StringComparison.Ordinal));
+        Assert.InRange(iconRequests, 1, 10);
+    }
+
+    [Fact]
+    public void The_banner_and_the_tile_asking_for_one_icon_at_once_share_one_download()
+    {
+        using var data = new TempFolder();
+        using var server = new PromoServer().WithApps(A);
+        using var game = TileGame(server, out var tile, data.Path, rotate: false);
+        // The tile has asked for its icon; before the answer, the banner asks for the same one.
+        game.StepUntil(() => tile.checkurl, 2, "taking up an app");
+        Assert.NotEmpty(game.Service.InFlight);
+        game.Service.ShowSmartBanner();
+        game.StepUntil(() => ShowsIcon(tile), 3, "showing the icon");
+        game.Step(1);
+
+        Assert.Equal(1, server.HitsOf(A));
+    }
+
+    [Fact]
+    public void With_ads_switched_off_by_the_backend_the_tile_and_its_close_button_never_show()
+    {
+        using var server = new PromoServer().WithApps(A);
+        server.Serve(PromoServer.ConfigPath, "{\"adsSwitchedOff\": true, \"promotedApps\": [\"" + server.Url(A) + "\"]}");
+        using var game = TileGame(server, out var tile);
+        var close = tile.closebutton!;
+
+        for (var t = 0.0; t < 5; t += Frame)
+        {
+            game.Frame();
+            Assert.False(ShowsIcon(tile), "the tile showed an icon");
+            Assert.False(close.activeInHierarchy, "the close button showed");
+        }
+        Assert.False(tile.sceneObject.activeSelf);
+        Assert.Equal(0, server.HitsOf(A));
     }
 
     [Fact]
