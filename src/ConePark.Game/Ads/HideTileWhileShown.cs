@@ -9,8 +9,8 @@ namespace ConePark.Game.Ads;
 /// </summary>
 public sealed class HideTileWhileShown : Component
 {
-    public MoreAppsIcon one = null!;
-    public MoreAppsIcon two = null!;
+    public MoreAppsIcon? one;
+    public MoreAppsIcon? two;
 
     protected override void OnEnable()
     {

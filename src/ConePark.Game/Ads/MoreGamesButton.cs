@@ -7,5 +7,5 @@ public sealed class MoreGamesButton : AdButtonBinding
 {
     public Button MoreAppsButton = null!;
 
-    protected override void Start() => MoreAppsButton = Bind(ads => ads.MoreApps());
+    protected override void Start() => MoreAppsButton = Bind(ads => ads.MoreApps(), Links.DeveloperPage);
 }

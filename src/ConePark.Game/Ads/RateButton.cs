@@ -7,5 +7,5 @@ public sealed class RateButton : AdButtonBinding
 {
     public Button RateUSButton = null!;
 
-    protected override void Start() => RateUSButton = Bind(ads => ads.RateUs());
+    protected override void Start() => RateUSButton = Bind(ads => ads.RateUs(), Links.StorePage);
 }

@@ -79,7 +79,13 @@ public static class GameplayScene
         gm.exitpanel.AddComponent<Ads.ExitPanelAds>();
         gm.MainMenu.AddComponent<Ads.MainMenuAds>();
         gm.ratepanel.AddComponent<Flow.RatePanelReset>();
-        Ads.CrossPromotionTileBuilder.Build(gm.MainMenu, new System.Numerics.Vector2(0, 0.3f), System.Numerics.Vector2.Zero);
+        gm.loadingforads.AddComponent<Ads.LoadingPanelAds>();
+        var tile = Ads.CrossPromotionTileBuilder.Build(gm.MainMenu, new System.Numerics.Vector2(0, 0.3f), System.Numerics.Vector2.Zero);
+        // The menu's promotion tile steps aside while a panel covers the menu; the menu has no
+        // second promotion icon, so the second slot stays empty.
+        var tileIcon = tile.sceneObject.GetComponent<Ads.MoreAppsIcon>()!;
+        foreach (var overlay in new[] { gm.storepanel, gm.optionspanel, gm.ratepanel, gm.alreadyrated, gm.exitpanel, gm.PrivacyPanel })
+            overlay.AddComponent(new Ads.HideTileWhileShown { one = tileIcon, two = null });
         // Only a run with a push spool has a service to subscribe to.
         if (scene.Host is { } host && Core.GameServices.Of(host).Push is not null)
         {

@@ -55,16 +55,24 @@ internal static class NoticePanelsBuilder
         var gm = parts.Gm;
         var popups = parts.PopupCanvas;
 
-        var (rated, ratedCard) = Panel(popups, "alreadyrated", "THANK YOU!", Green, 900, 480);
+        var (rated, ratedCard) = Panel(popups, "alreadyrated", "THANK YOU!", Green, 1000, 480);
         Picture(ratedCard, "heart", Icon("like", Green)).sceneObject.At(0.5f, 0, 0, 160, 120, 120);
         Label(ratedCard, "text", "You rated us already. Thanks!", 44, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 270, 820, 60);
         var ok = BigButton(ratedCard, "hide-alreadyrated", "OK", "check", Green, 300);
-        ok.sceneObject.At(0.5f, 1, 0, -84, 300, ButtonHeight);
+        ok.sceneObject.At(0.5f, 1, -200, -84, 300, ButtonHeight);
+        // Bound to the ad service's store-page link when the scene starts.
+        var storePage = BigButton(ratedCard, "RateUS", "STORE PAGE", "star", Yellow, 430);
+        storePage.sceneObject.At(0.5f, 1, 200, -84, 430, ButtonHeight);
+        storePage.sceneObject.AddComponent<Ads.RateButton>();
         BindShow(ok, rated, false);
         gm.alreadyrated = rated;
 
-        var (exit, exitCard) = Panel(popups, "exitpanel", "QUIT?", Red, 900, 500);
+        var (exit, exitCard) = Panel(popups, "exitpanel", "QUIT?", Red, 900, 640);
         Label(exitCard, "text", "Leave the lot for today?", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 170, 820, 60);
+        // Bound to the ad service's page of the maker's other games when the scene starts.
+        var moreGames = BigButton(exitCard, "MoreGames", "MORE GAMES", "more_apps", Blue, 480);
+        moreGames.sceneObject.At(0.5f, 0, 0, 300, 480, ButtonHeight);
+        moreGames.sceneObject.AddComponent<Ads.MoreGamesButton>();
         var yes = BigButton(exitCard, "onquityes", "QUIT", "close", Red, 300);
         yes.sceneObject.At(0.5f, 1, -180, -100, 300, ButtonHeight);
         Bind(yes, gm, "onquityes");

@@ -21,7 +21,7 @@ internal sealed class TestGame : IDisposable
 {
     readonly ScriptRunner _runner;
 
-    TestGame(Action<PreferencesStore>? seed)
+    TestGame(Action<PreferencesStore>? seed, GameSettings? services = null)
     {
         Host = new GameHost(new GameHostOptions { Platform = new RecordingPlatformServices() });
         // The privacy notice has its own tests; these games start past it.
@@ -29,6 +29,8 @@ internal sealed class TestGame : IDisposable
         seed?.Invoke(Host.Prefs);
         GameServices.Of(Host).Analytics = Analytics;
         GameBoot.Install(Host);
+        // The services of a real run (the ad service among them), with the events kept in memory.
+        if (services is not null) GameBoot.InstallServices(Host, services, dataDir: null);
         _runner = new ScriptRunner(Host, () => Analytics.Sent);
         Host.Scenes.LoadScene(0);
         if (!Host.StepUntil(() => Host.ActiveScene?.buildIndex == 1, 10)) throw new InvalidOperationException("the start scene did not load the gameplay scene");
@@ -46,7 +48,7 @@ internal sealed class TestGame : IDisposable
     public static TestGame Fresh() => new(null);
 
     /// <summary>A returning player on the main menu: tutorial and first start done.</summary>
-    public static TestGame AtMainMenu(int cones = 100, int unlocked = 0, bool leftHanded = false) => new(p =>
+    public static TestGame AtMainMenu(int cones = 100, int unlocked = 0, bool leftHanded = false, GameSettings? services = null) => new(p =>
     {
         p.SetInt(PrefKeys.Righthanded, leftHanded ? 1 : 0);
         p.SetInt(PrefKeys.isgamestarted, 2);
@@ -54,12 +56,12 @@ internal sealed class TestGame : IDisposable
         p.SetInt(PrefKeys.isf, 1);
         p.SetInt(PrefKeys.cones, cones);
         p.SetInt(PrefKeys.levelsunlocked, unlocked);
-    });
+    }, services);
 
     /// <summary>A returning player in a level (1-based), started from the grid, once the main loading is over.</summary>
-    public static TestGame InLevel(int level, int cones = 100, int unlocked = -1, bool leftHanded = false)
+    public static TestGame InLevel(int level, int cones = 100, int unlocked = -1, bool leftHanded = false, GameSettings? services = null)
     {
-        var game = AtMainMenu(cones, unlocked < 0 ? level - 1 : unlocked, leftHanded);
+        var game = AtMainMenu(cones, unlocked < 0 ? level - 1 : unlocked, leftHanded, services);
         game.StartFromGrid(level);
         return game;
     }
