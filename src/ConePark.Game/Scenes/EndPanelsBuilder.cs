@@ -32,19 +32,19 @@ internal static class EndPanelsBuilder
 
         var revive = BigButton(card, "askforrevive", "CONTINUE", "play", Orange, 440);
         revive.sceneObject.At(0.5f, 0, 0, 480, 440, ButtonHeight);
-        Bind(revive, parts.CarInUse, "askforrevive");
+        Bind(revive, parts.CarInUse, d => d.askforrevive());
         Pulse(revive.sceneObject, 0.04f);
 
         var home = RoundButton(card, "onfailhome", "home", Blue);
         home.sceneObject.At(0.5f, 1, -420, -84, RoundSize, RoundSize);
-        Bind(home, gm, "onfailhome");
+        Bind(home, gm.onfailhome);
         var restart = BigButton(card, "onfailrestart", "RETRY", "restart", Green, 360);
         restart.sceneObject.At(0.5f, 1, -110, -84, 360, ButtonHeight);
-        Bind(restart, gm, "onfailrestart");
+        Bind(restart, gm.onfailrestart);
         var skip = BigButton(card, "onfailskip", "SKIP", "skip", Purple, 300);
         skip.sceneObject.At(0.5f, 1, 270, -84, 300, ButtonHeight);
         // The skip button takes the banner away, then offers the skip for cones or a video.
-        parts.PendingFailSkip = Bind(skip, gm, "onfailskip");
+        parts.PendingFailSkip = Bind(skip, gm.onfailskip);
     }
 
     static void BuildSuccess(GameplayParts parts)
@@ -71,16 +71,16 @@ internal static class EndPanelsBuilder
 
         var home = RoundButton(card, "onsuccesshome", "home", Blue);
         home.sceneObject.At(0.5f, 1, -430, -84, RoundSize, RoundSize);
-        Bind(home, gm, "onsuccesshome");
+        Bind(home, gm.onsuccesshome);
         var restart = RoundButton(card, "onsuccessrestart", "restart", Orange);
         restart.sceneObject.At(0.5f, 1, -280, -84, RoundSize, RoundSize);
-        Bind(restart, gm, "onsuccessrestart");
+        Bind(restart, gm.onsuccessrestart);
         var grid = RoundButton(card, "onsuccessnextalternate", "map", Purple);
         grid.sceneObject.At(0.5f, 1, 430, -84, RoundSize, RoundSize);
-        Bind(grid, gm, "onsuccessnextalternate");
+        Bind(grid, gm.onsuccessnextalternate);
         var next = BigButton(card, "onsuccessnext", "NEXT", "next", Green, 400);
         next.sceneObject.At(0.5f, 1, 75, -84, 400, ButtonHeight);
-        Bind(next, gm, "onsuccessnext");
+        Bind(next, gm.onsuccessnext);
         Pulse(next.sceneObject, 0.04f);
     }
 
@@ -91,23 +91,23 @@ internal static class EndPanelsBuilder
         gm.pausepanel = panel;
         var resume = BigButton(card, "onpauseresume", "RESUME", "play", Green, 520);
         resume.sceneObject.At(0.5f, 0, 0, 170, 520, ButtonHeight);
-        Bind(resume, gm, "onpauseresume");
+        Bind(resume, gm.onpauseresume);
         var restart = BigButton(card, "onpauserestart", "RESTART", "restart", Orange, 520);
         restart.sceneObject.At(0.5f, 0, 0, 320, 520, ButtonHeight);
-        Bind(restart, gm, "onpauserestart");
+        Bind(restart, gm.onpauserestart);
         var home = BigButton(card, "onpausehome", "HOME", "home", Blue, 520);
         home.sceneObject.At(0.5f, 0, 0, 470, 520, ButtonHeight);
-        Bind(home, gm, "onpausehome");
+        Bind(home, gm.onpausehome);
 
         var skipRow = Picture(card, "skiprow", Rounded(CreamShade, 30)).sceneObject.At(0.5f, 1, 0, -76, 880, 120);
         Label(skipRow, "label", "Skip level", 42, Ink, bold: true).sceneObject.At(0, 0.5f, 140, 0, 240, 60);
         var cones = BigButton(skipRow, "onpausecones", "", null, Orange, 260, 120);
         cones.sceneObject.At(0.5f, 0.5f, -20, 0, 260, 120);
         PriceTag(cones.sceneObject, "pricetag", 200, 190).sceneObject.Parent!.At(0.5f, 0.5f, 0, -4, 190, 76);
-        Bind(cones, gm, "onpausecones");
+        Bind(cones, gm.onpausecones);
         var video = BigButton(skipRow, "showvideopauseone", "FREE", "video", Purple, 260, 120);
         video.sceneObject.At(1, 0.5f, -150, 0, 260, 120);
-        Bind(video, gm, "showvideopauseone");
+        Bind(video, gm.showvideopauseone);
 
         var collisions = Label(card, "collisiontext2", " ", 38, Red, bold: true);
         collisions.sceneObject.At(0.5f, 0, 0, 572, 800, 50);
@@ -139,14 +139,14 @@ internal static class EndPanelsBuilder
         var cones = BigButton(card, "onclickrevivecones", "", "play", Green, 380);
         cones.sceneObject.At(0.5f, 1, -210, -84, 380, ButtonHeight);
         PriceTag(cones.sceneObject, "pricetag", 200, 170).sceneObject.Parent!.At(0.5f, 0.5f, 50, 0, 170, 76);
-        Bind(cones, parts.CarInUse, "onclickrevivecones");
+        Bind(cones, parts.CarInUse, d => d.onclickrevivecones());
         var video = BigButton(card, "showvideomain", "FREE", "video", Purple, 380);
         video.sceneObject.At(0.5f, 1, 210, -84, 380, ButtonHeight);
-        Bind(video, parts.CarInUse, "showvideomain");
+        Bind(video, parts.CarInUse, d => d.showvideomain());
         var skip = RoundButton(card, "onfailnew", "close", Red, 110);
         skip.sceneObject.At(1, 0, -20, 20, 110, 110);
         // Giving up the offer runs the fail sequence at once, as the countdown would at its end.
-        Bind(skip, parts.CarInUse, "onfailnew").AlsoHide(panel);
+        Bind(skip, parts.CarInUse, d => d.onfailnew()).AlsoHide(panel);
         parts.ReviveCountdown = countdown;
     }
 }

@@ -46,10 +46,10 @@ internal static class GameplayUiBuilder
         Label(box, "ask", "Fun?", 38, White, bold: true).sceneObject.At(0.5f, 0, 0, 40, 150, 50);
         var good = RoundButton(box, NameFor("onfeedback", "good"), "like", Green, 120);
         good.sceneObject.At(0.5f, 0, 0, 140, 120, 120);
-        Bind(good, gm, "onfeedback", "good");
+        Bind(good, gm.onfeedback, "good");
         var bad = RoundButton(box, NameFor("onfeedback", "bad"), "dislike", Red, 120);
         bad.sceneObject.At(0.5f, 0, 0, 280, 120, 120);
-        Bind(bad, gm, "onfeedback", "bad");
+        Bind(bad, gm.onfeedback, "bad");
         gm.Feedbackbuttons = [good.sceneObject, bad.sceneObject];
         var thanks = Node(box, "Feedback_Thankyou", active: false).At(0.5f, 0.5f, 0, 20, 150, 300);
         Picture(thanks, "heart", Icon("check", Green)).sceneObject.At(0.5f, 0.5f, 0, -40, 100, 100);
@@ -69,10 +69,10 @@ internal static class GameplayUiBuilder
         foreach (var p in new[] { mb.righthandpausebutton, mb.lefthandpausebutton })
         {
             p!.transform.SetParent(pauses.transform, worldPositionStays: false);
-            Bind(p.GetComponent<Button>()!, gm, "pause");
+            Bind(p.GetComponent<Button>()!, "pause", gm.pause);
         }
         gm.pausebutton = pauses;
-        foreach (var m in new[] { mb.righthandmap, mb.lefthandmap }) Bind(m!.GetComponent<Button>()!, gm, "onmapbutton");
+        foreach (var m in new[] { mb.righthandmap, mb.lefthandmap }) Bind(m!.GetComponent<Button>()!, "onmapbutton", gm.onmapbutton);
         parts.DrivingControls = mb;
         gm.newgear = [mb.righthandgearButton!, mb.lefthandgearButton!];
     }
@@ -103,7 +103,7 @@ internal static class GameplayUiBuilder
         Label(legend, "text", "Park in the yellow bay", 40, White, bold: true).sceneObject.At(0.5f, 0.5f, 30, 0, 640, 70);
         var back = CaptionedButton(overlay, "onmapbutton", "car", "Drive", Green, 150);
         back.sceneObject.Centre(buttonX, 920, 150, 150);
-        Bind(back, parts.Gm, "onmapbutton");
+        Bind(back, parts.Gm.onmapbutton);
         return overlay;
     }
 

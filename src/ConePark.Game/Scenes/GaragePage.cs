@@ -15,13 +15,13 @@ namespace ConePark.Game.Scenes;
 internal static class GaragePage
 {
     /// <summary>The paints, by "Carscolor": main colour and second tone.</summary>
-    public static readonly (string Handler, string Name, Color Upper, Color Lower)[] Paints =
+    public static readonly (string Handler, Action<PaintChoice> Pick, string Name, Color Upper, Color Lower)[] Paints =
     [
-        (nameof(PaintChoice.onyellow), "yellow", Color.Hex("#F6C026"), Color.Hex("#B8860B")),
-        (nameof(PaintChoice.onred), "red", Color.Hex("#D63A2F"), Color.Hex("#8A1A14")),
-        (nameof(PaintChoice.onblue), "blue", Color.Hex("#2F6FDB"), Color.Hex("#1B3F8F")),
-        (nameof(PaintChoice.onwhite), "white", Color.Hex("#F2F4F7"), Color.Hex("#B9C0CC")),
-        (nameof(PaintChoice.onblack), "black", Color.Hex("#1C1F24"), Color.Hex("#07080A")),
+        ("onyellow", p => p.onyellow(), "yellow", Color.Hex("#F6C026"), Color.Hex("#B8860B")),
+        ("onred", p => p.onred(), "red", Color.Hex("#D63A2F"), Color.Hex("#8A1A14")),
+        ("onblue", p => p.onblue(), "blue", Color.Hex("#2F6FDB"), Color.Hex("#1B3F8F")),
+        ("onwhite", p => p.onwhite(), "white", Color.Hex("#F2F4F7"), Color.Hex("#B9C0CC")),
+        ("onblack", p => p.onblack(), "black", Color.Hex("#1C1F24"), Color.Hex("#07080A")),
     ];
 
     /// <summary>The rim colours, by "Color"; the first is the rims' own silver, as "Color" has no default.</summary>
@@ -41,9 +41,9 @@ internal static class GaragePage
         choice.selectors = new SceneObject[cars.Length];
         for (var i = 0; i < cars.Length; i++)
         {
-            var chip = Chip(carRow, NameFor(nameof(CarChoice.CarChange), i), i < CarLabels.Length ? CarLabels[i] : $"CAR {i + 1}", "car", Slot(i));
+            var chip = Chip(carRow, NameFor("CarChange", i), i < CarLabels.Length ? CarLabels[i] : $"CAR {i + 1}", "car", Slot(i));
             chip.sceneObject.FindChild("icon")!.AddComponent<PaintTint>().Paint = sharedPaint;
-            Bind(chip, choice, nameof(CarChoice.CarChange), i);
+            Bind(chip, choice.CarChange, i);
             choice.selectors[i] = Badge(chip.sceneObject, "selected", shown: i == 0);
         }
 
@@ -59,7 +59,8 @@ internal static class GaragePage
         for (var i = 0; i < Paints.Length; i++)
         {
             var (swatch, ring) = Swatch(paintRow, Paints[i].Handler, Paints[i].Upper, SwatchSlot(i));
-            Bind(swatch, paint, Paints[i].Handler);
+            var pick = Paints[i].Pick;
+            Bind(swatch, () => pick(paint));
             paint.selectedsprite[i] = ring;
         }
 
@@ -70,9 +71,9 @@ internal static class GaragePage
         rims.selectedsprite = new SceneObject[Rims.Length];
         for (var i = 0; i < Rims.Length; i++)
         {
-            var (swatch, ring) = Swatch(rimRow, NameFor(nameof(PaintApplier.SetColor), i), Rims[i], SwatchSlot(i));
+            var (swatch, ring) = Swatch(rimRow, NameFor("SetColor", i), Rims[i], SwatchSlot(i));
             Picture(swatch.sceneObject, "hub", Circle(Color.clear, 6, Navy.WithAlpha(0.5f))).sceneObject.Fill(SwatchSize * 0.3f);
-            Bind(swatch, rims, nameof(PaintApplier.SetColor), i);
+            Bind(swatch, rims.SetColor, i);
             rims.selectedsprite[i] = ring;
         }
 

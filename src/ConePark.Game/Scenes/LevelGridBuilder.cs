@@ -40,13 +40,13 @@ internal static class LevelGridBuilder
         Label(bar, "title", "SELECT LEVEL", 64, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 0, 0, 900, 100);
         var back = RoundButton(screen, "onlevelselectionback", "back", Blue, 120);
         back.sceneObject.Centre(100, 85, 120, 120);
-        Bind(back, gm, "onlevelselectionback");
+        Bind(back, gm.onlevelselectionback);
         var chip = ConeChip(screen, "coneschip", "conesbalance");
         chip.sceneObject.Parent!.Centre(1425, 85, 330, 100);
         chip.sceneObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
         var skip = BigButton(screen, "skipbuttonlevelselection", "SKIP", "skip", Purple, 280, 120);
         skip.sceneObject.Centre(1745, 85, 280, 120);
-        Bind(skip, gm, "onlevelselectionskip");
+        Bind(skip, "onlevelselectionskip", gm.onlevelselectionskip);
         gm.skipbuttonlevelselection = skip.sceneObject;
 
         var rows = (LevelSet.SlotCount + Columns - 1) / Columns;
@@ -65,7 +65,7 @@ internal static class LevelGridBuilder
         for (var i = 0; i < LevelSet.SlotCount; i++)
         {
             var button = LevelButton(content, i, gm.originalsprite);
-            Bind(button, gm, "onlevelclick", i);
+            Bind(button, "onlevelclick", gm.onlevelclick, i);
             shiners[i] = Shiner(button.sceneObject, i);
         }
         // "levelsunlocked" is 50 once the last level is parked: no button is next, the game is done.

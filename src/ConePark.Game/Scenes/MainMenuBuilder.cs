@@ -19,23 +19,23 @@ internal static class MainMenuBuilder
 
         var soundOn = RoundButton(menu, "soundoff", "sound_on", Blue, 120);
         soundOn.sceneObject.Centre(90, 90, 120, 120);
-        Bind(soundOn, gm, "soundoff");
+        Bind(soundOn, gm.soundoff);
         var soundOff = RoundButton(menu, "soundon", "sound_off", Grey, 120);
         soundOff.sceneObject.Centre(90, 90, 120, 120);
         soundOff.sceneObject.SetActive(false);
-        Bind(soundOff, gm, "soundon");
+        Bind(soundOff, gm.soundon);
 
         gm.coinbartext = ConeChip(menu, "coneschip", "coinbartext");
         gm.coinbartext.sceneObject.Parent!.Centre(1560, 90, 330, 100);
         var video = RoundButton(menu, "showvideomain", "video", Purple, 120);
         video.sceneObject.Centre(1815, 90, 120, 120);
-        Bind(video, gm, "showvideomain");
+        Bind(video, gm.showvideomain);
         var badge = Picture(video.sceneObject, "badge", Rounded(Yellow, 20, 4, Navy)).sceneObject.At(0.5f, 1, 0, 10, 120, 48);
         Label(badge, "text", "+100", 36, Ink, bold: true).sceneObject.Fill();
 
         var play = BigButton(menu, "Play", "PLAY", "play", Green, 560, 180);
         play.sceneObject.Centre(960, 580, 560, 180);
-        Bind(play, gm, "Play");
+        Bind(play, gm.Play);
         Pulse(play.sceneObject, 0.05f, 1.3f);
 
         var row = Node(menu, "actions").Centre(960, 830, 1300, 200);
@@ -56,9 +56,9 @@ internal static class MainMenuBuilder
             b.sceneObject.At(0.5f, 0, (i - 2.5f) * 215, 64, RoundSize, RoundSize);
             buttons[a.Name] = b;
         }
-        Bind(buttons["rateus"], gm, "rateus");
-        Bind(buttons["moreapps"], gm, "moreapps");
-        Bind(buttons["Exit"], gm, "Exit");
+        Bind(buttons["rateus"], "rateus", gm.rateus);
+        Bind(buttons["moreapps"], "moreapps", gm.moreapps);
+        Bind(buttons["Exit"], "Exit", gm.Exit);
         parts.MenuShows = buttons;
 
         // OP2: the first look's pointer at Play, gone once Play has been pressed.

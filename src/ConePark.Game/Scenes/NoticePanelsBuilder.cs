@@ -31,7 +31,7 @@ internal static class NoticePanelsBuilder
             star.sceneObject.GetComponent<Image>()!.sprite = Circle(Color.clear);
             star.sceneObject.GetChild(0).GetComponent<Image>()!.sprite = Icon("star_empty", Grey);
             star.sceneObject.At(0.5f, 0, (i - 2) * 180, 300, 150, 150);
-            Bind(star, gm, "rateuspanel", i);
+            Bind(star, gm.rateuspanel, i);
             var full = Picture(star.sceneObject, $"rateusimages-{i}", Icon("star", Yellow, Orange));
             full.sceneObject.Fill(4);
             filled[i] = full.sceneObject;
@@ -39,15 +39,15 @@ internal static class NoticePanelsBuilder
         gm.rateusimages = filled;
         var thanks = BigButton(card, "thankyoubutton", "THANK YOU", "check", Blue, 440);
         thanks.sceneObject.At(0.5f, 1, 0, -90, 440, ButtonHeight);
-        Bind(thanks, gm, "onrated2").AlsoHide(panel);
+        Bind(thanks, "onrated2", gm.onrated2).AlsoHide(panel);
         gm.thankyoubutton = thanks.sceneObject;
         var rate = BigButton(card, "rateusbutton", "RATE", "like", Green, 440);
         rate.sceneObject.At(0.5f, 1, 0, -90, 440, ButtonHeight);
-        Bind(rate, gm, "onrated").AlsoHide(panel);
+        Bind(rate, "onrated", gm.onrated).AlsoHide(panel);
         gm.rateusbutton = rate.sceneObject;
         var close = RoundButton(card, "oncloserate", "close", Red, 110);
         close.sceneObject.At(1, 0, -20, 20, 110, 110);
-        Bind(close, gm, "oncloserate").AlsoHide(panel);
+        Bind(close, gm.oncloserate).AlsoHide(panel);
     }
 
     static void BuildSmallNotices(GameplayParts parts)
@@ -75,10 +75,10 @@ internal static class NoticePanelsBuilder
         moreGames.sceneObject.AddComponent<Ads.MoreGamesButton>();
         var yes = BigButton(exitCard, "onquityes", "QUIT", "close", Red, 300);
         yes.sceneObject.At(0.5f, 1, -180, -100, 300, ButtonHeight);
-        Bind(yes, gm, "onquityes");
+        Bind(yes, gm.onquityes);
         var no = BigButton(exitCard, "onquitno", "STAY", "play", Green, 300);
         no.sceneObject.At(0.5f, 1, 180, -100, 300, ButtonHeight);
-        Bind(no, gm, "onquitno");
+        Bind(no, gm.onquitno);
         gm.exitpanel = exit;
 
         var (privacy, privacyCard) = Panel(popups, "PrivacyPanel", "PRIVACY", Purple, 1100, 600);
@@ -87,7 +87,7 @@ internal static class NoticePanelsBuilder
         Label(privacyCard, "line3", "Read the full policy on our web page.", 40, Ink).sceneObject.At(0.5f, 0, 0, 280, 1000, 56);
         var read = BigButton(privacyCard, "privacymine", "READ POLICY", "privacy", Purple, 440);
         read.sceneObject.At(0.5f, 1, -170, -90, 440, ButtonHeight);
-        Bind(read, gm, "privacymine");
+        Bind(read, gm.privacymine);
         var closePrivacy = BigButton(privacyCard, "hide-PrivacyPanel", "OK", "check", Green, 240);
         closePrivacy.sceneObject.At(0.5f, 1, 230, -90, 240, ButtonHeight);
         BindShow(closePrivacy, privacy, false);
@@ -110,13 +110,13 @@ internal static class NoticePanelsBuilder
         Label(card, "text", "Watch a video to count your bumps in this level.", 40, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 290, 1040, 56);
         var watch = BigButton(card, "showvideoadapted", "WATCH", "video", Purple, 330);
         watch.sceneObject.At(0.5f, 1, -350, -100, 330, ButtonHeight);
-        Bind(watch, gm, "showvideoadapted");
+        Bind(watch, gm.showvideoadapted);
         var no = BigButton(card, "onLevelCollisionAdaptedno", "NO", "close", Red, 260);
         no.sceneObject.At(0.5f, 1, 0, -100, 260, ButtonHeight);
-        Bind(no, gm, "onLevelCollisionAdaptedno");
+        Bind(no, gm.onLevelCollisionAdaptedno);
         var never = BigButton(card, "onneverask", "NEVER", "check", Grey, 330);
         never.sceneObject.At(0.5f, 1, 350, -100, 330, ButtonHeight);
-        Bind(never, gm, "onneverask");
+        Bind(never, gm.onneverask);
         gm.watchvideonowcollision = offer;
     }
 }

@@ -54,7 +54,7 @@ public static class OptionsContent
 
         if (parts.DrivingControls is { } mb)
             foreach (var b in new[] { mb.righthandmusicchange, mb.lefthandmusicchange })
-                if (b?.GetComponent<Button>() is { } button) Bind(button, music, nameof(MusicPlayer.onclick));
+                if (b?.GetComponent<Button>() is { } button) Bind(button, "onclick", music.onclick);
         return music;
     }
 

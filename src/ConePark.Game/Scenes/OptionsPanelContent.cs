@@ -76,11 +76,11 @@ internal static class OptionsPanelContent
         var pair = Node(sound, "soundbuttons").Fill();
         var off = Chip(pair, "soundon", "MUTED", "sound_off", Slot(0), Rounded(Grey, 30, 5, Navy));
         var on = Chip(pair, "soundoff", "SOUND", "sound_on", Slot(0), ChipSelected);
-        Bind(off, gm, nameof(GameManager.soundon));
-        Bind(on, gm, nameof(GameManager.soundoff));
+        Bind(off, gm.soundon);
+        Bind(on, gm.soundoff);
         pair.AddComponent<SoundToggleButtons>().soundbuttons = [off.sceneObject, on.sceneObject];
         var song = Chip(sound, "onclick", "MUSIC", "next", Slot(1), Rounded(Blue, 30, 5, Navy));
-        Bind(song, music, nameof(MusicPlayer.onclick));
+        Bind(song, music.onclick);
         BuildSoundCheck(sound);
         BindShow(Chip(sound, "show-volumepage", "VOLUME", "sound_on", Slot(3), Rounded(Blue, 30, 5, Navy)), Sibling(page, "volumepage"), true).AlsoHide(page);
 
@@ -91,13 +91,13 @@ internal static class OptionsPanelContent
         var buttons = new SceneObject[4];
         for (var i = 0; i < schemes.Length; i++)
         {
-            var b = Chip(controls, NameFor(nameof(ControlSchemeChoice.onscheme), i), schemes[i].Label, schemes[i].Icon, Slot(i));
-            Bind(b, choice, nameof(ControlSchemeChoice.onscheme), i);
+            var b = Chip(controls, NameFor("onscheme", i), schemes[i].Label, schemes[i].Icon, Slot(i));
+            Bind(b, choice.onscheme, i);
             buttons[i] = b.sceneObject;
         }
         var toggle = controls.AddComponent<VibrationToggle>();
-        var vibrate = Chip(controls, nameof(VibrationToggle.onvibrationon), "VIBRATE", "vibrate", Slot(3));
-        Bind(vibrate, toggle, nameof(VibrationToggle.onvibrationon));
+        var vibrate = Chip(controls, "onvibrationon", "VIBRATE", "vibrate", Slot(3));
+        Bind(vibrate, toggle.onvibrationon);
         buttons[VibrationToggle.VibrationButton] = vibrate.sceneObject;
         toggle.Buttons = buttons;
         toggle.SpritesUpdate = [ChipSelected, ChipSelected, ChipSelected, ChipSelected];
@@ -106,13 +106,13 @@ internal static class OptionsPanelContent
         // Hands: which side the driving controls sit on.
         var hands = Row(page, "handsrow", "HANDS", 338);
         var holder = Node(hands, "Handtoggle").Fill();
-        var left = Chip(holder, nameof(HandednessChoice.lefthanded), "LEFT", "hand", Slot(0));
-        var right = Chip(holder, nameof(HandednessChoice.righthanded), "RIGHT", "hand", Slot(1));
+        var left = Chip(holder, "lefthanded", "LEFT", "hand", Slot(0));
+        var right = Chip(holder, "righthanded", "RIGHT", "hand", Slot(1));
         var hand = holder.AddComponent<HandednessChoice>();
         hand.updatedsprites = [ChipSelected, ChipSelected];
         hand.originalsprites = [ChipLook, ChipLook];
-        Bind(left, hand, nameof(HandednessChoice.lefthanded));
-        Bind(right, hand, nameof(HandednessChoice.righthanded));
+        Bind(left, hand.lefthanded);
+        Bind(right, hand.righthanded);
         Label(hands, "hint", "Pedals on this side.", 36, Grey, align: TextAnchor.MiddleLeft).sceneObject
             .At(0, 0.5f, Slot(2) - ChipWidth / 2 + 200, 0, 400, 60);
     }
@@ -130,14 +130,14 @@ internal static class OptionsPanelContent
         for (var i = 0; i < headings.Length; i++)
         {
             var row = Row(page, $"volumerow-{i}", headings[i], 66 + 136 * i);
-            var down = Chip(row, NameFor(nameof(VolumeChoice.onvolumedown), i), "QUIETER", "sound_off", Slot(0));
-            Bind(down, choice, nameof(VolumeChoice.onvolumedown), i);
+            var down = Chip(row, NameFor("onvolumedown", i), "QUIETER", "sound_off", Slot(0));
+            Bind(down, choice.onvolumedown, i);
             bars[i] = Bar(row, "track", "fill", 240, 56, Green);
             bars[i].sceneObject.Parent!.At(0, 0.5f, 600, 0, 240, 56);
             labels[i] = Label(row, "percent", "100%", 36, Ink, bold: true);
             labels[i].sceneObject.At(0, 0.5f, 600, 0, 200, 56);
-            var up = Chip(row, NameFor(nameof(VolumeChoice.onvolumeup), i), "LOUDER", "sound_on", 835);
-            Bind(up, choice, nameof(VolumeChoice.onvolumeup), i);
+            var up = Chip(row, NameFor("onvolumeup", i), "LOUDER", "sound_on", 835);
+            Bind(up, choice.onvolumeup, i);
         }
         choice.bars = bars;
         choice.labels = labels;
@@ -149,7 +149,7 @@ internal static class OptionsPanelContent
     // Each press moves on to the next of the game's sounds and plays it; the chip names it.
     static void BuildSoundCheck(SceneObject row)
     {
-        var chip = Chip(row, nameof(SoundStepper.onclick), "", "sound_on", Slot(2), Rounded(Blue, 30, 5, Navy));
+        var chip = Chip(row, "onclick", "", "sound_on", Slot(2), Rounded(Blue, 30, 5, Navy));
         var entries = new SceneObject[SoundCheck.Length];
         for (var i = 0; i < SoundCheck.Length; i++)
         {
@@ -164,7 +164,7 @@ internal static class OptionsPanelContent
         }
         var stepper = chip.sceneObject.AddComponent<SoundStepper>();
         stepper.sounds = entries;
-        Bind(chip, stepper, nameof(SoundStepper.onclick));
+        Bind(chip, stepper.onclick);
     }
 
     // The gear on the panel's ribbon turns slowly while the panel is open.

@@ -15,8 +15,8 @@ internal static class SkipPanelsBuilder
         var (ask, askCard) = Panel(popups, "askforlevelskiponpanel", "SKIP LEVEL", Purple, 1000, 600);
         gm.levelskiptext = Caption(askCard, "levelskiptext", 150);
         Label(askCard, "ask", "Unlock the next level without parking it?", 40, Ink).sceneObject.At(0.5f, 0, 0, 240, 920, 56);
-        PayButtons(parts, askCard, "onskipleveloptionswatchcones", "showvideopausetwo", 420);
-        Close(askCard, "onskipleveloptionscross", parts);
+        PayButtons(askCard, "onskipleveloptionswatchcones", parts.Gm.onskipleveloptionswatchcones, "showvideopausetwo", parts.Gm.showvideopausetwo, 420);
+        Close(askCard, "onskipleveloptionscross", parts.Gm.onskipleveloptionscross);
         gm.askforlevelskiponpanel = ask;
 
         var (second, secondCard) = Panel(popups, "secondlevelskipper", "LEVEL SKIPPED", Green, 1100, 760);
@@ -24,23 +24,23 @@ internal static class SkipPanelsBuilder
         gm.secondlevelskippertext = Caption(secondCard, "secondlevelskippertext", 230, 44, Purple);
         var play = BigButton(secondCard, "onsecondlevelskippercontinueplay", "PLAY", "play", Green, 460);
         play.sceneObject.At(0.5f, 0, 0, 360, 460, ButtonHeight);
-        Bind(play, gm, "onsecondlevelskippercontinueplay");
+        Bind(play, gm.onsecondlevelskippercontinueplay);
         Pulse(play.sceneObject, 0.04f);
         var again = BigButton(secondCard, "onsecondlevelskipperskipnextlevelalso", "SKIP NEXT TOO", "skip", Purple, 560, 120);
         again.sceneObject.At(0.5f, 0, 0, 500, 560, 120);
-        Bind(again, gm, "onsecondlevelskipperskipnextlevelalso");
-        PayButtons(parts, secondCard, "onsecondskipleveloptionswatchcones", "onsecondskipleveloptionswatchvideo", 660);
-        Close(secondCard, "onsecondlevelskippercross", parts);
+        Bind(again, gm.onsecondlevelskipperskipnextlevelalso);
+        PayButtons(secondCard, "onsecondskipleveloptionswatchcones", parts.Gm.onsecondskipleveloptionswatchcones, "onsecondskipleveloptionswatchvideo", parts.Gm.onsecondskipleveloptionswatchvideo, 660);
+        Close(secondCard, "onsecondlevelskippercross", parts.Gm.onsecondlevelskippercross);
         gm.secondlevelskipper = second;
 
         var (pauseSkip, pauseSkipCard) = Panel(popups, "onpauseskipper", "SKIP LEVEL", Purple, 1000, 600);
         gm.onpauskippertext = Caption(pauseSkipCard, "onpauskippertext", 150);
         Label(pauseSkipCard, "ask", "Stuck? Skip this level and play the next.", 40, Ink).sceneObject.At(0.5f, 0, 0, 240, 920, 56);
-        PayButtons(parts, pauseSkipCard, "onpausecones", "showvideopauseone", 420);
+        PayButtons(pauseSkipCard, "onpausecones", parts.Gm.onpausecones, "showvideopauseone", parts.Gm.showvideopauseone, 420);
         // Closing it from the fail panel hands the car back to the physics, as the fail view's close does.
         var closeSkip = RoundButton(pauseSkipCard, "newfailclose", "close", Red, 110);
         closeSkip.sceneObject.At(1, 0, -20, 20, 110, 110);
-        Bind(closeSkip, gm, "newfailclose").AlsoHide(pauseSkip);
+        Bind(closeSkip, gm.newfailclose).AlsoHide(pauseSkip);
         gm.onpauseskipper = pauseSkip;
         parts.PendingFailSkip.AlsoShow(pauseSkip);
 
@@ -49,9 +49,9 @@ internal static class SkipPanelsBuilder
         gm.onpauseskippersecondtext = Caption(pauseSecondCard, "onpauseskippersecondtext", 230, 44, Purple);
         var go = BigButton(pauseSecondCard, "onsecondpauseskipperpanelContinueplay", "PLAY", "play", Green, 460);
         go.sceneObject.At(0.5f, 1, 0, -100, 460, ButtonHeight);
-        Bind(go, gm, "onsecondpauseskipperpanelContinueplay");
+        Bind(go, gm.onsecondpauseskipperpanelContinueplay);
         Pulse(go.sceneObject, 0.04f);
-        Close(pauseSecondCard, "onsecondpauseskipperpanelcross", parts);
+        Close(pauseSecondCard, "onsecondpauseskipperpanelcross", parts.Gm.onsecondpauseskipperpanelcross);
         gm.onpauseskippersecond = pauseSecond;
 
         var (last, lastCard) = Panel(popups, "LastLevelcannotbeskipped", "LAST LEVEL", Orange, 1000, 520);
@@ -59,7 +59,7 @@ internal static class SkipPanelsBuilder
         Label(lastCard, "text", "This is the last level: it cannot be skipped.", 42, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 290, 920, 60);
         var ok = BigButton(lastCard, "onlastlevelcannotbeskippedcross", "OK", "check", Green, 320);
         ok.sceneObject.At(0.5f, 1, 0, -90, 320, ButtonHeight);
-        Bind(ok, gm, "onlastlevelcannotbeskippedcross");
+        Bind(ok, gm.onlastlevelcannotbeskippedcross);
         gm.LastLevelcannotbeskipped = last;
     }
 
@@ -71,21 +71,21 @@ internal static class SkipPanelsBuilder
     }
 
     /// <summary>The two ways to pay for a skip: 200 cones, or a video.</summary>
-    static void PayButtons(GameplayParts parts, SceneObject card, string conesHandler, string videoHandler, float y)
+    static void PayButtons(SceneObject card, string conesHandler, Action payWithCones, string videoHandler, Action payWithVideo, float y)
     {
         var cones = BigButton(card, conesHandler, "", "skip", Orange, 360);
         cones.sceneObject.At(0.5f, 0, -200, y, 360, ButtonHeight);
         PriceTag(cones.sceneObject, "pricetag", 200, 170).sceneObject.Parent!.At(0.5f, 0.5f, 50, 0, 170, 76);
-        Bind(cones, parts.Gm, conesHandler);
+        Bind(cones, payWithCones);
         var video = BigButton(card, videoHandler, "FREE", "video", Purple, 360);
         video.sceneObject.At(0.5f, 0, 200, y, 360, ButtonHeight);
-        Bind(video, parts.Gm, videoHandler);
+        Bind(video, payWithVideo);
     }
 
-    static void Close(SceneObject card, string handler, GameplayParts parts)
+    static void Close(SceneObject card, string handler, Action close)
     {
-        var close = RoundButton(card, handler, "close", Red, 110);
-        close.sceneObject.At(1, 0, -20, 20, 110, 110);
-        Bind(close, parts.Gm, handler);
+        var button = RoundButton(card, handler, "close", Red, 110);
+        button.sceneObject.At(1, 0, -20, 20, 110, 110);
+        Bind(button, close);
     }
 }

@@ -41,8 +41,8 @@ public static class StartSceneContent
         var manager = scene.Create("PrivacyManager").AddComponent<PrivacyManager>();
         manager.loading = loading;
         manager.privacypanal = notice;
-        Bind(notice.FindDeep(nameof(PrivacyManager.Accept))!.GetComponent<Button>()!, manager, nameof(PrivacyManager.Accept));
-        Bind(notice.FindDeep(nameof(PrivacyManager.OpenPrivacy))!.GetComponent<Button>()!, manager, nameof(PrivacyManager.OpenPrivacy));
+        Bind(notice.FindDeep("Accept")!.GetComponent<Button>()!, "Accept", manager.Accept);
+        Bind(notice.FindDeep("OpenPrivacy")!.GetComponent<Button>()!, "OpenPrivacy", manager.OpenPrivacy);
     }
 
     static SceneObject BuildNotice(SceneObject canvas)
@@ -57,9 +57,9 @@ public static class StartSceneContent
         ];
         for (var i = 0; i < lines.Length; i++)
             Label(card, $"line{i + 1}", lines[i], 40, Ink).sceneObject.At(0.5f, 0, 0, 240 + i * 54, 1140, 54);
-        var read = BigButton(card, nameof(PrivacyManager.OpenPrivacy), "READ MORE", "privacy", Blue, 420);
+        var read = BigButton(card, "OpenPrivacy", "READ MORE", "privacy", Blue, 420);
         read.sceneObject.At(0.5f, 1, -230, -90, 420, ButtonHeight);
-        var accept = BigButton(card, nameof(PrivacyManager.Accept), "ACCEPT", "check", Green, 420);
+        var accept = BigButton(card, "Accept", "ACCEPT", "check", Green, 420);
         accept.sceneObject.At(0.5f, 1, 230, -90, 420, ButtonHeight);
         Pulse(accept.sceneObject, 0.04f, 1.4f);
         // Enter accepts; there is nothing to back out to before the notice is accepted.

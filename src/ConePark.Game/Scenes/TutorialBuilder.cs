@@ -23,7 +23,7 @@ internal static class TutorialBuilder
         Label(card, "line3", "Keys: arrows or WASD; Down backs up once stopped; Shift steers finely.", 36, Yellow).sceneObject.At(0.5f, 0, 0, 252, 1040, 50);
         var play = BigButton(card, "ontutplay", "GOT IT", "play", Green, 380);
         play.sceneObject.At(0.5f, 1, 0, -90, 380, ButtonHeight);
-        Bind(play, gm, "ontutplay");
+        Bind(play, gm.ontutplay);
         Pulse(play.sceneObject, 0.04f);
 
         // Hand hints: 1/2 touch buttons, 3/4 steering wheel, 5/6 tilt; odd right hand, even left.

@@ -296,18 +296,55 @@ public static class UiKit
         return animator;
     }
 
-    /// <summary>Calls a handler of a component when the button is clicked (looked up by name at the click).</summary>
-    public static ButtonBinding Bind(Button button, Component target, string handler, object? arg = null) =>
-        ButtonBinding.Attach(button, handler, arg, target.GetType(), () => target);
+    /// <summary>
+    /// Makes a button call a handler. The handler's scene name is the button's own name, so the two
+    /// are written once and cannot drift.
+    /// </summary>
+    public static ButtonBinding Bind(Button button, Action handler) =>
+        ButtonBinding.Attach(button, button.sceneObject.name, null, handler);
 
-    /// <summary>Calls a handler of a component found at the click (the car in use, for instance).</summary>
-    public static ButtonBinding Bind<T>(Button button, Func<T?> target, string handler, object? arg = null) where T : Component =>
-        ButtonBinding.Attach(button, handler, arg, typeof(T), () => target());
+    /// <summary>
+    /// Makes a button call a handler with an argument; the button is named after both
+    /// ("onlevelclick-3"), and its handler's scene name is the part before the argument.
+    /// </summary>
+    public static ButtonBinding Bind<TArg>(Button button, Action<TArg> handler, TArg arg) where TArg : notnull =>
+        ButtonBinding.Attach(button, HandlerNameOf(button, arg), arg, () => handler(arg));
+
+    /// <summary>For a button named after the field that points at it: the handler's scene name is given.</summary>
+    public static ButtonBinding Bind(Button button, string handlerName, Action handler) =>
+        ButtonBinding.Attach(button, handlerName, null, handler);
+
+    /// <summary>As <see cref="Bind{TArg}(Button, Action{TArg}, TArg)"/>, for a button named after a field.</summary>
+    public static ButtonBinding Bind<TArg>(Button button, string handlerName, Action<TArg> handler, TArg arg) where TArg : notnull =>
+        ButtonBinding.Attach(button, handlerName, arg, () => handler(arg));
+
+    /// <summary>
+    /// Calls a handler of a component found at the click (the car in use, for instance); with none
+    /// there the click logs and does nothing.
+    /// </summary>
+    public static ButtonBinding Bind<T>(Button button, Func<T?> target, Action<T> handler) where T : Component
+    {
+        var name = button.sceneObject.name;
+        return ButtonBinding.Attach(button, name, null, () =>
+        {
+            if (target() is { } t) handler(t);
+            else button.Host.Log.LogError($"Button {name}: no {typeof(T).Name} to call {name} on");
+        });
+    }
+
+    static string HandlerNameOf(Button button, object arg)
+    {
+        var name = button.sceneObject.name;
+        var suffix = $"-{arg}";
+        if (!name.EndsWith(suffix, StringComparison.Ordinal) || name.Length == suffix.Length)
+            throw new InvalidOperationException($"button {name} passes {arg}: expected a name ending in \"{suffix}\"");
+        return name[..^suffix.Length];
+    }
 
     /// <summary>A button that only shows or hides an object (named "show-…" or "hide-…" after it).</summary>
     public static ButtonBinding BindShow(Button button, SceneObject target, bool shown)
     {
-        var binding = ButtonBinding.Attach(button, null, null, null, null);
+        var binding = ButtonBinding.Attach(button, null, null, null);
         return shown ? binding.AlsoShow(target) : binding.AlsoHide(target);
     }
 

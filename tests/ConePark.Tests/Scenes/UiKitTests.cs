@@ -3,11 +3,10 @@ using ConePark.Engine;
 using ConePark.Engine.Ui;
 using ConePark.Game.Flow;
 using ConePark.Game.Scenes;
-using Xunit.Abstractions;
 
 namespace ConePark.Tests.Scenes;
 
-public class UiKitTests(ITestOutputHelper output)
+public class UiKitTests
 {
     sealed class Target : Component
     {
@@ -44,31 +43,50 @@ public class UiKitTests(ITestOutputHelper output)
     [InlineData("Plain", null, "plain")]
     [InlineData("WithNumber", 3, "number 3")]
     [InlineData("WithText", "good", "text good")]
-    public void A_bound_button_calls_the_handler_by_name_with_its_argument(string handler, object? arg, string expected)
+    public void A_bound_button_calls_its_handler_with_its_argument_and_scripts_know_it_by_the_handler_name(string handler, object? arg, string expected)
     {
         var (host, target, canvas) = Small();
         using var _ = host;
         var button = UiKit.BigButton(canvas, UiKit.NameFor(handler, arg), "GO", "play", UiKit.Green);
-        UiKit.Bind(button, target, handler, arg);
+        var binding = arg switch
+        {
+            null => UiKit.Bind(button, target.Plain),
+            int n => UiKit.Bind(button, target.WithNumber, n),
+            _ => UiKit.Bind(button, target.WithText, (string)arg),
+        };
         Assert.True(button.Click());
         Assert.Equal([expected], target.Calls);
-        Assert.Equal(handler, button.Handler);
+        Assert.Equal((handler, arg), (button.Handler, binding.Argument));
     }
 
-    [Theory]
-    [InlineData("Missing", null, "has no public handler Missing")]
-    [InlineData("WithNumber", "three", "has no public handler WithNumber(String)")]
-    [InlineData("Throws", null, "Target.Throws failed")]
-    public void A_missing_or_failing_handler_logs_an_error_and_the_click_goes_on(string handler, object? arg, string logged)
+    [Fact]
+    public void A_button_whose_name_does_not_carry_its_argument_fails_the_scene_build()
+    {
+        var (host, target, canvas) = Small();
+        using var _ = host;
+        var button = UiKit.BigButton(canvas, "WithNumber-2", "GO", "play", UiKit.Green);
+        var e = Assert.Throws<InvalidOperationException>(() => UiKit.Bind(button, target.WithNumber, 3));
+        Assert.Equal("button WithNumber-2 passes 3: expected a name ending in \"-3\"", e.Message);
+    }
+
+    [Fact]
+    public void A_failing_handler_or_a_missing_target_logs_an_error_and_the_click_goes_on()
     {
         var (host, target, canvas) = Small();
         using var _ = host;
         var panel = UiKit.Node(canvas, "panel");
-        var button = UiKit.RoundButton(canvas, "b", "close", UiKit.Red);
-        UiKit.Bind(button, target, handler, arg).AlsoHide(panel);
-        button.Click();
-        Assert.Contains(host.Log.Errors, e => e.Contains(logged, StringComparison.Ordinal));
+        var throws = UiKit.RoundButton(canvas, "Throws", "close", UiKit.Red);
+        UiKit.Bind(throws, target.Throws).AlsoHide(panel);
+        throws.Click();
+        Assert.Contains(host.Log.Errors, e => e.StartsWith("Button Throws: Throws failed: System.InvalidOperationException: boom", StringComparison.Ordinal));
         Assert.False(panel.activeSelf);
+
+        var none = UiKit.RoundButton(canvas, "Plain", "close", UiKit.Red);
+        UiKit.Bind(none, () => (Target?)null, t => t.Plain()).AlsoShow(panel);
+        none.Click();
+        Assert.Contains("Button Plain: no Target to call Plain on", host.Log.Errors);
+        Assert.True(panel.activeSelf);
+        Assert.Empty(target.Calls);
     }
 
     static GameManager ShowLevelGrid(GameHost host)
@@ -135,30 +153,27 @@ public class UiKitTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void Lists_every_bound_handler_for_the_merge_check()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_button_of_both_scenes_does_something_when_clicked(int scene)
     {
-        using var host = SceneFixture.Gameplay();
-        var rows = host.All<ButtonBinding>()
-            .Where(b => b.Handler is not null)
-            .Select(b => (Type: b.TargetType!.Name, b.Handler, Arg: b.Argument?.GetType().Name ?? "",
-                Found: ButtonBinding.FindHandler(b.TargetType!, b.Handler!, b.Argument) is not null))
-            .Distinct()
-            .OrderBy(r => r.Type).ThenBy(r => r.Handler)
-            .ToList();
-        foreach (var r in rows) output.WriteLine($"{r.Type}.{r.Handler}({r.Arg}) {(r.Found ? "found" : "MISSING")}");
-        Assert.Contains(rows, r => r is { Type: nameof(GameManager), Handler: "onlevelclick", Arg: "Int32" });
-        Assert.Contains(rows, r => r is { Type: "LevelOutcomeDetector", Handler: "askforrevive" });
-    }
-
-    [Fact]
-    public void Every_bound_handler_exists()
-    {
-        using var host = SceneFixture.Gameplay();
-        var missing = host.All<ButtonBinding>()
-            .Where(b => b.Handler is not null && ButtonBinding.FindHandler(b.TargetType!, b.Handler!, b.Argument) is null)
-            .Select(b => $"{b.sceneObject.name}: {b.TargetType!.Name}.{b.Handler}")
-            .Distinct();
-        Assert.Empty(missing);
+        using var host = new GameHost();
+        ConePark.Game.GameBoot.Install(host);
+        host.Scenes.LoadScene(scene);
+        host.Step(); // some buttons are bound at scene start
+        var buttons = host.All<Button>();
+        Assert.NotEmpty(buttons);
+        // A click does something when it has a listener; the held driving controls work by press
+        // and release instead, through their pointer handlers; the store links are bound by the ad
+        // service, which this headless scene has none of.
+        var idle = buttons
+            .Where(b => b.onClick.Count == 0)
+            .Where(b => !b.sceneObject.GetComponents<Component>().Any(c => c is IPointerDownHandler or ConePark.Game.Ads.AdButtonBinding))
+            .Select(b => b.sceneObject.name);
+        Assert.Empty(idle);
+        foreach (var binding in host.All<ButtonBinding>())
+            Assert.True(binding.Call is not null || binding.Then.Count > 0, $"{binding.sceneObject.name} does nothing");
+        Assert.Contains(host.All<ButtonBinding>(), b => b is { Handler: "onlevelclick", Argument: 3 } || scene == 0);
     }
 }
