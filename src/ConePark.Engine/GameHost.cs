@@ -140,6 +140,7 @@ public sealed class GameHost : IDisposable
             scene?.GuiUsers.Run(static c => c.OnGUI());
 
             Renderer?.Invoke(this);
+            if (scene is not null) scene.FramesCompleted++;
             Scenes.ApplyPending();
             Mixer.Update(Time.unscaledTime, Time.unscaledDeltaTime);
             Audio.Update();

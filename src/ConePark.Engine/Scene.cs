@@ -31,6 +31,12 @@ public sealed class Scene
     /// <summary>True once the scene has been activated: components then wake and enable as objects show.</summary>
     public bool IsLive { get; private set; }
 
+    /// <summary>
+    /// Whole frames the scene has run: 0 from its load until the end of the first frame that ran
+    /// its scene-start and frame steps, which is when a player first sees it.
+    /// </summary>
+    public int FramesCompleted { get; internal set; }
+
     /// <summary>Root objects in order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -23,12 +23,16 @@ public sealed class Button : Component
     /// <summary>The click listeners.</summary>
     public ButtonClickedEvent onClick => new(this);
 
+    /// <summary>Clicks that reached the listeners so far.</summary>
+    public int ClickCount { get; private set; }
+
     /// <summary>Runs the listeners as a click would (when shown and interactable).</summary>
     public bool Click()
     {
         if (!interactable || !sceneObject.activeInHierarchy) return false;
         // Heard before the handler runs: a handler may hide the button, load a scene or mute.
         sceneObject.Scene.Host?.Ui.RaiseClicked(this);
+        ClickCount++;
         foreach (var l in _listeners.ToArray()) l();
         return true;
     }

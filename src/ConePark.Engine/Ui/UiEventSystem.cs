@@ -70,6 +70,42 @@ public sealed class UiEventSystem
         return null;
     }
 
+    /// <summary>
+    /// Whether a press at the centre of a shown object would reach it (or a control inside it), as
+    /// a player's finger would: null when it would, else what takes the press instead, named by the
+    /// panel a player sees in front (the child of the nearest object both share, or of the canvas).
+    /// An object that is off the canvas, or shows nothing a press could land on, names itself.
+    /// </summary>
+    public SceneObject? CoverOf(SceneObject target)
+    {
+        if (target.GetComponent<RectTransform>() is not { } rect || !target.activeInHierarchy) return target;
+        var centre = rect.WorldRect.center;
+        if (!new Rect(0, 0, RectTransform.CanvasWidth, RectTransform.CanvasHeight).Contains(centre)) return target;
+        var reached = TargetAt(centre);
+        if (reached is not null && (reached == target || IsUnder(reached, target))) return null;
+        var hit = HitTest(centre)?.sceneObject;
+        if (hit is null) return target;
+        if (hit == target || IsUnder(hit, target)) return target;
+        var front = hit;
+        while (front.Parent is { } up && !IsUnder(target, up)) front = up;
+        // Under one canvas the panel in front is the child of the shared ancestor; a canvas of its
+        // own (an ad, a loading screen) is named by its top panel rather than the canvas.
+        if (front.Parent is null && hit != front)
+        {
+            var top = hit;
+            while (top.Parent is { } p && p != front) top = p;
+            return top;
+        }
+        return front;
+    }
+
+    static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     /// <summary>Processes this frame's pointer state (press, drag, release and click), then the menu keys.</summary>
     internal void Process(Input.InputState input)
     {

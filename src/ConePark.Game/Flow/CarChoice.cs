@@ -70,14 +70,22 @@ public sealed class CarChoice : Component
         var scene = sceneObject.Scene;
 
         // With no level in play (the main menu) the pass must not start one behind the menu: it
-        // then runs as after Play, arming nothing.
-        if (!LevelManager.newinstance.enabled) GameManager.ispaly = true;
-        gm.loadingscreen.SetActive(true);
-        gm.loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
+        // then runs as after Play, arming nothing. In a level the attempt on the old car ends
+        // here and the pass sets the level up again on the new one: its detector armed when the
+        // pass shows, the level manager's set-up (engine on, spawn) when it hides, once each.
+        var levels = LevelManager.newinstance;
+        if (!levels.enabled) GameManager.ispaly = true;
+        else
+        {
+            gm.managerfailure.GetComponent<LevelOutcomeDetector>()?.enabled = false;
+            levels.enabled = false;
+        }
         GearButtonReset.Apply(scene);
         scene.FindWithTag("BackCamera")?.GetComponent<Camera>()?.enabled = false;
 
         PutInUse(gm, cars[Math.Clamp(currentCar, 0, cars.Length - 1)], cars[i]);
+        gm.loadingscreen.SetActive(true);
+        gm.loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
 
         foreach (var s in selectors) s.SetActive(false);
         if (i < selectors.Length) selectors[i].SetActive(true);

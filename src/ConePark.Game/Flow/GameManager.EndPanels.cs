@@ -15,23 +15,36 @@ public sealed partial class GameManager
     public void onsuccessnext()
     {
         Prefs.Add(PrefKeys.levelnumber, 1);
+        // Folded before the event, so that it names the level that actually starts (the first
+        // after the last), not one past the table.
+        FoldLevelNumber();
         next = true;
         CarOps.StartEngine(car);
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
         Events.LogLevel(AnalyticsEvents.OnNextSuccessPanel);
+        ScrollToTop();
+        successpanel.SetActive(false);
+        SetLevelComponents(false);
+        // The next level is set up when the countdown is over, so that its intro plays in view.
+        _nextLevelAfterCountdown = true;
         loadingfornext.SetActive(true);
         if (Ads is { } ads)
         {
             ads.PlacementIndex = 3;
             ads.ShowInterstitial();
         }
-        ScrollToTop();
-        successpanel.SetActive(false);
-        SetLevelComponents(false);
-        StartQuickLoading();
-        FoldLevelNumber();
         Prefs.Add(PrefKeys.howmanytomesplayed, 1);
         OfferCollisionMode();
+    }
+
+    bool _nextLevelAfterCountdown;
+
+    /// <summary>The next-level countdown has gone (run out or hidden): the next level is armed now.</summary>
+    internal void OnNextLevelCountdownHidden()
+    {
+        if (!_nextLevelAfterCountdown) return;
+        _nextLevelAfterCountdown = false;
+        StartQuickLoading();
     }
 
     /// <summary>Success panel: next level by way of the level grid.</summary>
@@ -42,6 +55,10 @@ public sealed partial class GameManager
         ScrollToTop();
         successpanel.SetActive(false);
         SetLevelComponents(false);
+        // The grid is where the player goes: the quick pass covers it and starts no level, as
+        // the main menu's Play does, and the grid shows the level just unlocked.
+        ispaly = true;
+        gameplayui.SetActive(false);
         StartQuickLoading();
         if (!LevelOutcomeDetector.added)
         {
@@ -49,7 +66,9 @@ public sealed partial class GameManager
             FoldLevelNumber();
         }
         Prefs.Add(PrefKeys.howmanytomesplayed, 1);
+        RefreshLevelGrid();
         levelselection.SetActive(true);
+        LevelSelection.SetActive(true);
     }
 
     /// <summary>Success panel: play the level just completed again.</summary>

@@ -47,11 +47,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Rate panel: close without an answer; the prompt may come back after a later level.</summary>
-    public void oncloserate()
-    {
-        if (Prefs.Get(PrefKeys.nowfail) == 1 && !storepanel.activeSelf) failedpanel.SetActive(true);
-        if (Prefs.Get(PrefKeys.nowsuccess) == 1) successpanel.SetActive(true);
-    }
+    public void oncloserate() => BackToEndPanel(successWaitsForStore: false);
 
     /// <summary>A feedback button in the level: all of them go, the thank-you shows.</summary>
     public void onfeedback(string val)
@@ -121,9 +117,20 @@ public sealed partial class GameManager
     /// <summary>Steps 1 to 3 of both answers: back to the end panel that was due, and rated for good.</summary>
     void AnswerRating()
     {
-        if (Prefs.Get(PrefKeys.nowfail) == 1 && !storepanel.activeSelf) failedpanel.SetActive(true);
-        if (Prefs.Get(PrefKeys.nowsuccess) == 1 && !storepanel.activeSelf) successpanel.SetActive(true);
+        BackToEndPanel(successWaitsForStore: true);
         Prefs.Set(PrefKeys.israted, 1);
+    }
+
+    /// <summary>
+    /// The end panel that was due when the rate panel came, if any. The end-panel keys stay set
+    /// after home until the next level starts: over the menus the rate panel was opened from the
+    /// main menu, and an end panel must not come up behind them (the store close has the same guard).
+    /// </summary>
+    void BackToEndPanel(bool successWaitsForStore)
+    {
+        if (OverTheMenus) return;
+        if (Prefs.Get(PrefKeys.nowfail) == 1 && !storepanel.activeSelf) failedpanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.nowsuccess) == 1 && !(successWaitsForStore && storepanel.activeSelf)) successpanel.SetActive(true);
     }
 
     static LinkSettings Links => GameServices.Current.Settings.Links;

@@ -31,7 +31,7 @@ public sealed partial class GameManager
     /// <summary>
     /// The ad service's completion callback: a rewarded video with this number was watched to the
     /// end. It runs on the main thread between frames, against whatever is shown now. Numbers
-    /// outside 1 to 7 do nothing.
+    /// outside 1 to 8 do nothing.
     /// </summary>
     public void OnRewardedVideoCompleted(int reward)
     {
@@ -48,6 +48,7 @@ public sealed partial class GameManager
                 else Host.Log.LogError("Rewarded video 6 (revive) completed, but no fail detector has been armed yet");
                 break;
             case CollisionVideoReward: onLevelCollisionAdapted(); break;
+            case SecondPanelSkipReward: OnSecondPanelSkipVideoWatched(); break;
         }
     }
 
@@ -110,6 +111,9 @@ public sealed partial class GameManager
     /// level again; opened by a revive that lacked cones, or over a failed level, the fail panel
     /// comes back.
     /// </summary>
+    /// <summary>True while the main menu or the level grid is up: no level attempt is on screen.</summary>
+    bool OverTheMenus => MainMenu.activeSelf || LevelSelection.activeSelf;
+
     public void onstorecross()
     {
         if (Prefs.Get(PrefKeys.fromlevel) == 1)
@@ -125,7 +129,7 @@ public sealed partial class GameManager
         storepanel.SetActive(false);
         // The fail-panel keys stay set after home until the next level starts: over the menus the
         // store was not opened from a failed level, and the fail panel must not come up there.
-        if (MainMenu.activeSelf || LevelSelection.activeSelf) return;
+        if (OverTheMenus) return;
         if (Prefs.Get(PrefKeys.nowrevive) == 1) failedpanel.SetActive(true);
         if (Prefs.Get(PrefKeys.nowfail) == 1) failedpanel.SetActive(true);
     }

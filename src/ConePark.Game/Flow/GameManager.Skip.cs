@@ -108,8 +108,17 @@ public sealed partial class GameManager
         askforlevelskiponpanel.SetActive(true);
     }
 
-    /// <summary>Second level-selection panel: the video button. It asks for no video: the skip is granted at once.</summary>
-    public void onsecondskipleveloptionswatchvideo()
+    /// <summary>
+    /// Reward number of the second level-selection panel's video. Without a video of its own the
+    /// button would grant the skip for nothing; its completion grants it as the button once did.
+    /// </summary>
+    public const int SecondPanelSkipReward = 8;
+
+    /// <summary>Second level-selection panel: the video button; only a video watched to the end skips.</summary>
+    public void onsecondskipleveloptionswatchvideo() => RequestRewardedVideo(SecondPanelSkipReward);
+
+    /// <summary>Completion of the second panel's video: the skip again, the panel stays with new labels.</summary>
+    void OnSecondPanelSkipVideoWatched()
     {
         if (LevelSelectionSkipRefused)
         {
@@ -265,6 +274,8 @@ public sealed partial class GameManager
         storepanel.SetActive(false);
         secondlevelskipper.SetActive(false);
         askforlevelskiponpanel.SetActive(false);
+        if (_noticeFromPause) pausepanel.SetActive(true);
+        _noticeFromPause = false;
     }
 
     /// <summary>Public; does nothing.</summary>
@@ -323,8 +334,12 @@ public sealed partial class GameManager
         secondlevelskipper.SetActive(false);
     }
 
+    /// <summary>The refused skip came from the pause panel: closing the notice goes back to it, not to a frozen car.</summary>
+    bool _noticeFromPause;
+
     void ShowLastLevelNoticeOverPauseSkip()
     {
+        _noticeFromPause |= pausepanel.activeSelf || (onpauseskipper.activeSelf && !failedpanel.activeSelf);
         LastLevelcannotbeskipped.SetActive(true);
         onpauseskipper.SetActive(false);
         onpauseskippersecond.SetActive(false);

@@ -1,4 +1,5 @@
 using ConePark.Engine;
+using ConePark.Game.Ads;
 using ConePark.Game.Core;
 using ConePark.Game.Vehicle;
 
@@ -74,6 +75,8 @@ public sealed class IntroCamera : Component
     protected override void Update()
     {
         if (!start || isnow) return;
+        // A full-window ad over the level start: the flight waits for the player to see it.
+        if (!forinvoke && GameServices.Of(Host).Ads is { CoversGame: true }) return;
         if (sphere is not null)
         {
             var pivot = sphere.transform;

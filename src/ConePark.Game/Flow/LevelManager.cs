@@ -123,6 +123,12 @@ public sealed partial class LevelManager : Component
             CarOps.StartEngine(car);
             car.transform.position = current.Spawn_Position;
             car.transform.localEulerAngles = StartAngles(levelnumber);
+            // Every attempt starts in forward gear with the gear controls showing it, and its
+            // revive pose is the spawn from the start, not the last attempt's final pose.
+            CarOps.SetGear(car, 1);
+            foreach (var gear in gm.newgear) Options.GearButtonReset.Apply(gear);
+            Options.GearButtonReset.Apply(sceneObject.Scene);
+            car.GetComponent<LevelOutcomeDetector>()?.SaveRevivePose();
         }
         LevelOutcomeDetector.isrevive = false;
 

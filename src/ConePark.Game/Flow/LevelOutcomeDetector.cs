@@ -288,6 +288,13 @@ public sealed partial class LevelOutcomeDetector : Component
     /// <summary>Enables every animator not tagged "AnimatedButtons".</summary>
     public void PlayAllAnimation() => SceneAnimators.SetAll(World, true);
 
+    /// <summary>The revive pose taken now, the save timer restarted (the level set-up, once it has placed the car).</summary>
+    internal void SaveRevivePose()
+    {
+        SavePose();
+        pos_save_timer = 0;
+    }
+
     void SavePose()
     {
         pos = Car.transform.position;

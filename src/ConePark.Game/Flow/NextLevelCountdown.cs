@@ -13,5 +13,9 @@ public sealed class NextLevelCountdown : CountdownPanel
     protected override void OnCountdownEnd() => HideUnlessPrivacyLoading();
 
     /// <inheritdoc/>
-    protected override void OnDisable() => loadingBar.fillAmount = 0;
+    protected override void OnDisable()
+    {
+        loadingBar.fillAmount = 0;
+        Flow.GameManager.newinstance?.OnNextLevelCountdownHidden();
+    }
 }

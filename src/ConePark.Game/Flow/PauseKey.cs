@@ -17,9 +17,21 @@ public sealed class PauseKey : Component
     {
         var input = Host.Input;
         if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.PadStart)) return;
-        if (gm.pausepanel.activeInHierarchy) gm.onpauseresume();
-        else if (gm.pausebutton.activeInHierarchy && gm.managerfailure.activeInHierarchy
-                 && gm.managerfailure.GetComponent<Flow.LevelOutcomeDetector>() is { enabled: true, is_fail: false })
+        if (gm.pausepanel.activeInHierarchy)
+        {
+            if (Pressable(gm.pausepanel, nameof(GameManager.onpauseresume))) gm.onpauseresume();
+        }
+        // While the level is being driven: every time, after any number of resumes.
+        else if (Vehicle.DriverGate.Of(Host).Reason is null && gm.managerfailure.activeInHierarchy
+                 && gm.managerfailure.GetComponent<LevelOutcomeDetector>() is { is_fail: false })
             gm.pause();
+    }
+
+    // The panel's own button of that handler, shown and not covered (by an ad, say).
+    bool Pressable(SceneObject panel, string handler)
+    {
+        foreach (var b in panel.GetComponentsInChildren<Engine.Ui.Button>())
+            if (b.Handler == handler && b.sceneObject.activeInHierarchy) return Host.Ui.CoverOf(b.sceneObject) is null;
+        return true;
     }
 }

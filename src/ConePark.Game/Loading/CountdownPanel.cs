@@ -37,8 +37,14 @@ public abstract class CountdownPanel : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (coolingDown) loadingBar.fillAmount += 2 / waitTime * Time.deltaTime;
+        if (coolingDown && !HeldBack) loadingBar.fillAmount += 2 / waitTime * Time.deltaTime;
     }
+
+    /// <summary>True while the count stands still; only a variant that can be held back says so.</summary>
+    protected virtual bool HeldBack => false;
+
+    /// <summary>Whether this variant's count can be held back (it then counts frame by frame).</summary>
+    protected virtual bool CanBeHeld => false;
 
     /// <summary>The countdown routine from <paramref name="countdownValue"/> down to the end value.</summary>
     public IEnumerator StartCountdown(float countdownValue)
@@ -46,7 +52,16 @@ public abstract class CountdownPanel : Component
         currCountdownValue = FirstCount(countdownValue);
         while (currCountdownValue > EndValue)
         {
-            yield return CountStep;
+            if (!CanBeHeld) yield return CountStep;
+            else
+            {
+                // Half a second of time not held back.
+                for (double left = 0.5; left > 1e-4;)
+                {
+                    yield return null;
+                    if (!HeldBack) left -= Time.deltaTime;
+                }
+            }
             currCountdownValue--;
         }
         OnCountdownEnd();

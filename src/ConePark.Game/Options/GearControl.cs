@@ -19,6 +19,13 @@ public sealed class GearControl : Component
     RawImage? _rearView;
     Button? _driveButton, _reverseButton;
 
+    /// <summary>The gear the shown gear control shows (1 drive, −1 reverse), or null when none is shown.</summary>
+    public static int? Shown(Scene scene)
+    {
+        foreach (var c in scene.FindObjectsOfType<GearControl>()) return c.gear;
+        return null;
+    }
+
     /// <summary>The gear the lever shows: 1 drive, −1 reverse.</summary>
     public int gear => _lever is { value: >= 0.5f } ? -1 : 1;
 

@@ -19,7 +19,9 @@ public sealed partial class OnScreenControls
                 Steering(buttons: true, wheel: false, stick: false);
                 break;
             case ControlScheme.Gyro:
-                gyroInput = Host.Input.Acceleration.X * Settings.gyroSensitivity;
+                // The settings file's sensitivity scales the controller's own.
+                gyroInput = Host.Input.Acceleration.X * Settings.gyroSensitivity
+                    * (float)Core.GameServices.Of(Host).Settings.Controls.TiltSensitivity;
                 if (!float.IsFinite(gyroInput)) gyroInput = 0;
                 // The brake takes the place of the inner steering button of the chosen hand.
                 UiPose.Place(brakeButton?.sceneObject,

@@ -57,6 +57,9 @@ public static class LevelVerifier
         host.Step();
         gm.onlevelclick(level);
         if (!host.StepUntil(() => !gm.mainloadingscreen.activeSelf, LoadingLimit)) return Fail("the main loading did not end");
+        // Without the intro nothing gives the in-level controls back, and a car whose player
+        // cannot see them takes no input: show them as the intro's end does.
+        gm.gameplayui.SetActive(true);
         host.Step();
 
         var drive = PlannedParking.Drive(host, host.StepWhileRunning);

@@ -63,6 +63,7 @@ public static class GameplayScene
 
         WireServices(scene, gm);
         gm.sceneObject.AddComponent<PauseKey>().gm = gm;
+        gm.sceneObject.AddComponent<LevelDrivingGate>().gm = gm;
 
         lm.levelselection = gm.levelselection;
         lm.updatedsprite = gm.updatedsprite;

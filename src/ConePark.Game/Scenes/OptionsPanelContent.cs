@@ -113,7 +113,8 @@ internal static class OptionsPanelContent
         hand.originalsprites = [ChipLook, ChipLook];
         Bind(left, hand.lefthanded);
         Bind(right, hand.righthanded);
-        Label(hands, "hint", "Pedals on this side.", 36, Grey, align: TextAnchor.MiddleLeft).sceneObject
+        // The chosen hand steers: its side gets the steering, the pedals go to the other side.
+        Label(hands, "hint", "Steering on this side.", 36, Grey, align: TextAnchor.MiddleLeft).sceneObject
             .At(0, 0.5f, Slot(2) - ChipWidth / 2 + 200, 0, 400, 60);
     }
 

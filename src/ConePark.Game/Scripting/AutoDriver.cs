@@ -39,15 +39,45 @@ public sealed class AutoDriver
     {
         runner.RegisterCommand("autocrash", (c, _) => new AutoDriver(c.Host, c.Step).Crash(), "(nothing)");
         runner.RegisterCommand("autopark", (c, _) => new AutoDriver(c.Host, c.Step).Park(), "(nothing)");
+        runner.RegisterCommand("expect-car-at-spawn", (c, _) => new AutoDriver(c.Host, c.Step).ExpectAtSpawn(), "(nothing)");
+        runner.RegisterCommand("expect-gear", (c, a) => new AutoDriver(c.Host, c.Step).ExpectGear(a), "D or R");
     }
+
+    /// <summary>Null when the car in use stands on the current level's spawn point, else where it is.</summary>
+    public string? ExpectAtSpawn()
+    {
+        if (Car() is not { } car) return "expected the car on its spawn point, found no car in use";
+        var table = _host.ActiveScene!.FindObjectsOfType<LevelManager>().First().Make_Level;
+        var level = Math.Clamp(_host.Prefs.GetInt(Core.PrefKeys.levelnumber), 0, table.Count - 1);
+        var spawn = table[level].Spawn_Position;
+        var gap = Vector2.Distance(car.Position, new Vector2(spawn.X, spawn.Z));
+        return gap < 0.05f ? null
+            : $"expected the car on the spawn point of level {level + 1} {At(new Vector2(spawn.X, spawn.Z))}, found it at {At(car.Position)}";
+    }
+
+    /// <summary>Null when the car in use is in that gear (D drive, R reverse) and its gear control shows it.</summary>
+    public string? ExpectGear(IReadOnlyList<string> args)
+    {
+        if (args.Count != 1 || args[0] is not ("D" or "R")) return $"expected expect-gear D or R, found \"{string.Join(' ', args)}\"";
+        if (Car() is not { } car) return "expected a car in use, found none";
+        var want = args[0] == "R" ? -1 : 1;
+        var shown = Options.GearControl.Shown(_host.ActiveScene!);
+        var found = car.Direction == want && (shown is null || shown == want);
+        return found ? null
+            : $"expected gear {args[0]}, found the car in {(car.Direction < 0 ? "R" : "D")} and its gear control showing {(shown is null ? "nothing" : shown < 0 ? "R" : "D")}";
+    }
+
+    /// <summary>How long the drives wait for a car to become drivable (a loading pass, the intro) before they say why not.</summary>
+    public const double SettleSeconds = 6;
 
     /// <summary>Drives into the nearest "Finish" obstacle; null at the contact, else what went wrong.</summary>
     public string? Crash()
     {
-        var deadline = _host.Time.unscaledTime + CrashSeconds;
-        var backingOff = false;
         try
         {
+            if (WaitUntilDrivable() is { } problem) return problem == Done ? null : problem;
+            var deadline = _host.Time.unscaledTime + CrashSeconds;
+            var backingOff = false;
             while (true)
             {
                 var car = Car();
@@ -55,9 +85,9 @@ public sealed class AutoDriver
                 if (car is not null && car.Failure.Parked) return "expected a contact with a \"Finish\" obstacle, found the car parked";
                 if (_host.Time.unscaledTime >= deadline)
                     return $"expected a contact with a \"Finish\" obstacle within {Fmt(CrashSeconds)} s, found " +
-                        (car is null ? "no car armed for a level" : $"none (car at {At(car.Position)})");
+                        (car is null ? "no car in use" : $"none (car at {At(car.Position)}{(car.HeldBecause() is { } why ? $", held: {why}" : "")})");
                 var keys = DriveKeys.None;
-                if (car is not null && car.Drivable && NearestObstacle(car) is { } target)
+                if (car is not null && car.HeldBecause() is null && NearestObstacle(car) is { } target)
                     keys = TowardsObstacle(car, target, ref backingOff);
                 if (!Step(keys)) return "expected the game running, found it quit";
             }
@@ -84,17 +114,9 @@ public sealed class AutoDriver
     /// <summary>Drives into the parking spot along the planner's path; null once the "Respawn" trigger has fired, else what went wrong.</summary>
     public string? Park()
     {
-        // The level may still be setting up or the intro flying round the car: wait for it, held on the brake.
-        var deadline = _host.Time.unscaledTime + ParkSeconds;
         try
         {
-            for (var car = Car(); car is not { Drivable: true }; car = Car())
-            {
-                if (car is { Failure.Parked: true }) return null;
-                if (_host.Time.unscaledTime >= deadline)
-                    return $"expected a car to drive within {Fmt(ParkSeconds)} s, found none armed for a level";
-                if (!Step(DriveKeys.Brake)) return "expected the game running, found it quit";
-            }
+            if (WaitUntilDrivable() is { } problem) return problem == Done ? null : problem;
         }
         finally
         {
@@ -102,6 +124,29 @@ public sealed class AutoDriver
         }
         var result = PlannedParking.Drive(_host, _step, ParkSeconds);
         return result.Parked ? null : $"expected the car parked in the spot, found {result.Problem}";
+    }
+
+    /// <summary>Marks a drive whose end came while it waited (the car parked or crashed already).</summary>
+    const string Done = "";
+
+    /// <summary>
+    /// Waits, touching nothing, while the level is still setting up or its intro flies round the
+    /// car: null once the car in use can be driven, <see cref="Done"/> when the drive's end came
+    /// already, else why the car cannot be driven ("the \"pausepanel\" is up").
+    /// </summary>
+    string? WaitUntilDrivable()
+    {
+        var deadline = _host.Time.unscaledTime + SettleSeconds;
+        while (true)
+        {
+            var car = Car();
+            if (car is { Failure.Parked: true } or { Failure.Crashed: true }) return Done;
+            var why = car is null ? "no car in use" : car.HeldBecause();
+            if (why is null) return null;
+            if (_host.Time.unscaledTime >= deadline)
+                return $"expected the car in use drivable within {Fmt(SettleSeconds)} s, found it held: {why}";
+            if (!Step(DriveKeys.None)) return "expected the game running, found it quit";
+        }
     }
 
     static Vector2? NearestObstacle(DrivenCar car)
@@ -158,22 +203,17 @@ public sealed class AutoDriver
         _gearKeyHeld = false;
     }
 
-    /// <summary>The car whose fail detector is armed, or null.</summary>
+    /// <summary>The car in use (the one the level manager places), as this frame finds it, or null.</summary>
     DrivenCar? Car()
     {
         var scene = _host.ActiveScene;
         if (scene is null) return null;
-        foreach (var failure in scene.FindObjectsOfType<LevelOutcomeDetector>())
-        {
-            if (!failure.enabled && !failure.Crashed && !failure.Parked) continue;
-            var o = failure.sceneObject;
-            if (o.GetComponent<VehicleController>() is not { } controller) continue;
-            var world = _host.Physics.World;
-            var position = new Vector2(o.transform.position.X, o.transform.position.Z);
-            if (world.Nearest(position, b => PhysicsSystem.ObjectOf(b) == o) is not { } body || body.Shapes.Count == 0) continue;
-            return new DrivenCar(o, failure, controller, body);
-        }
-        return null;
+        if (scene.FindObjectsOfType<LevelManager>().FirstOrDefault()?.car is not { } o) return null;
+        if (o.GetComponent<LevelOutcomeDetector>() is not { } failure || o.GetComponent<VehicleController>() is not { } controller) return null;
+        var world = _host.Physics.World;
+        var position = new Vector2(o.transform.position.X, o.transform.position.Z);
+        if (world.Nearest(position, b => PhysicsSystem.ObjectOf(b) == o) is not { } body || body.Shapes.Count == 0) return null;
+        return new DrivenCar(o, failure, controller, body, DriverGate.Of(_host));
     }
 
     static string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Y:0.0})");
@@ -192,7 +232,7 @@ public sealed class AutoDriver
     }
 
     /// <summary>The car being driven, as this frame finds it.</summary>
-    sealed class DrivenCar(SceneObject o, LevelOutcomeDetector failure, VehicleController controller, PhysicsBody body)
+    sealed class DrivenCar(SceneObject o, LevelOutcomeDetector failure, VehicleController controller, PhysicsBody body, DriverGate gate)
     {
         public LevelOutcomeDetector Failure => failure;
         public PhysicsBody Body => body;
@@ -206,9 +246,14 @@ public sealed class AutoDriver
         float Theta => Yaw * MathF.PI / 180f;
         public Vector2 RearAxle => Position + new Vector2(MathF.Sin(Theta), MathF.Cos(Theta)) * RearAxleZ;
 
-        /// <summary>Shown, armed, the engine running and the body free: a pressed key moves it.</summary>
-        public bool Drivable => o.activeInHierarchy && failure.enabled && controller.enabled && controller.engineRunning
-            && o.GetComponent<Rigidbody>() is { isKinematic: false };
+        /// <summary>Null when a pressed key moves it (shown, its controller on, the engine running, the body free, the player able to see it), else why not.</summary>
+        public string? HeldBecause() =>
+            gate.Reason
+            ?? (!o.activeInHierarchy ? "the car is hidden"
+            : !controller.enabled ? "the car's controller is off"
+            : !controller.engineRunning ? "the engine is off"
+            : o.GetComponent<Rigidbody>() is not { isKinematic: false } ? "the car is frozen"
+            : null);
 
         /// <summary>A world point in the rear axle's frame: x to the right, y ahead.</summary>
         public Vector2 AxleToLocal(Vector2 world) => Local(world - RearAxle);

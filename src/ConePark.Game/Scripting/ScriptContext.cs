@@ -19,11 +19,22 @@ public sealed class ScriptContext
     /// <summary>False once the game has quit (the window closed or the game asked to quit).</summary>
     public bool Running { get; private set; } = true;
 
-    /// <summary>Steps one frame; false when the game has quit.</summary>
+    /// <summary>
+    /// Steps one frame, and on past a scene that loaded in it until that scene has run its first
+    /// whole frame (wake, scene start and frame steps): a player cannot act on a scene before it
+    /// is there. False when the game has quit.
+    /// </summary>
     public bool Step()
     {
         if (!Running) return false;
         Running = _step();
+        return Settle();
+    }
+
+    /// <summary>Steps until the scene on show has run a whole frame; false when the game has quit.</summary>
+    public bool Settle()
+    {
+        while (Running && Host.ActiveScene is { FramesCompleted: 0 }) Running = _step();
         return Running;
     }
 

@@ -50,12 +50,75 @@ public sealed partial class ScriptRunner
     static string? Wait(ScriptContext context, double seconds) =>
         context.StepSeconds(seconds) ? null : $"expected the game running for {Fmt(seconds)} s, found it quit";
 
+    // A tap is a press and a release at the button's centre, one frame apart, through the pointer
+    // and the UI event system: what covers the button takes the press, as it would a finger.
     string? Tap(ScriptContext context, IReadOnlyList<string> args)
     {
-        var (button, problem) = FindButton(args[0]);
+        var path = args[0];
+        var (button, problem) = FindButton(path);
+        // A button scrolled out of its list is brought into view first, as a player drags the bar.
+        if (button is null && FindScrolledAway(path) is { } away && ScrollIntoView(context, away))
+            (button, problem) = FindButton(path);
         if (button is null) return problem;
-        button.Click();
-        context.Step();
+        var centre = button.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
+        var clicks = button.ClickCount;
+        var input = _host.Input;
+        input.PointerPosition = centre;
+        input.SetPointer(true);
+        var running = context.Step();
+        input.SetPointer(false);
+        if (!running) return "expected the game running, found it quit";
+        var held = button.IsPressed;
+        if (!context.Step()) return "expected the game running, found it quit";
+        if (button.ClickCount > clicks) return null;
+        return held ? $"expected \"{path}\" clicked, found it gone from under the pointer before the release"
+            : $"expected \"{path}\" clicked, found the press taken by {Describe(_host.Ui.CoverOf(button.sceneObject), button.sceneObject)}";
+    }
+
+    /// <summary>A shown, interactable button of that name that no press reaches because it lies outside its list's window.</summary>
+    Button? FindScrolledAway(string path)
+    {
+        var leaf = Leaf(path);
+        foreach (var o in Scope(path))
+            if (o.name == leaf && o.activeInHierarchy && o.GetComponent<Button>() is { interactable: true } b && _host.Ui.CoverOf(o) == o)
+                return b;
+        return null;
+    }
+
+    /// <summary>
+    /// Drags the scroll bar of the button's panel from its top down, a step a frame, until a press
+    /// reaches the button; true when it does. Nothing happens without a scroll bar.
+    /// </summary>
+    bool ScrollIntoView(ScriptContext context, Button button)
+    {
+        var bar = ScrollBarBeside(button.sceneObject);
+        if (bar is null) return false;
+        var track = bar.GetComponent<RectTransform>()!.WorldRect;
+        var input = _host.Input;
+        var reached = false;
+        try
+        {
+            for (var i = 0; i <= 40 && !reached; i++)
+            {
+                input.PointerPosition = new System.Numerics.Vector2(track.center.X, track.y + track.height * i / 40f);
+                input.SetPointer(true);
+                if (!context.Step()) return false;
+                reached = _host.Ui.CoverOf(button.sceneObject) is null;
+            }
+        }
+        finally
+        {
+            input.SetPointer(false);
+        }
+        return context.Step() && _host.Ui.CoverOf(button.sceneObject) is null;
+    }
+
+    /// <summary>The nearest shown scroll bar that a press reaches, in the button's panel or one around it.</summary>
+    SceneObject? ScrollBarBeside(SceneObject button)
+    {
+        for (var up = button.Parent; up is not null; up = up.Parent)
+            foreach (var bar in up.GetComponentsInChildren<Scrollbar>())
+                if (bar.sceneObject.activeInHierarchy && _host.Ui.CoverOf(bar.sceneObject) is null) return bar.sceneObject;
         return null;
     }
 
@@ -85,13 +148,14 @@ public sealed partial class ScriptRunner
     const double AdCloseLimit = 10;
 
     /// <summary>
-    /// <c>close-ad</c>: an interstitial that covers the game is closed as soon as it lets itself be,
-    /// as a player does before going on; with none up it does nothing.
+    /// <c>close-ad</c>: closes what covers the game as a player does: an interstitial as soon as
+    /// its close button comes, a rewarded video at once (closed early, it pays nothing); with
+    /// neither up it does nothing.
     /// </summary>
     string? CloseAd(ScriptContext context, IReadOnlyList<string> args)
     {
-        if (GameServices.Of(_host).Ads is not { CoversGame: true }) return null;
-        const string close = nameof(AdService.CloseInterstitial);
+        if (GameServices.Of(_host).Ads is not AdService { CoversGame: true } ads) return null;
+        var close = ads.IsVideoPlaying ? nameof(AdService.CloseVideo) : nameof(AdService.CloseInterstitial);
         if (!context.StepUntil(() => Shown(close) is not null, AdCloseLimit))
             return $"expected the ad's \"{close}\" shown within {Fmt(AdCloseLimit)} s, found {Absent(close)}";
         return Tap(context, [close]);
@@ -175,13 +239,15 @@ public sealed partial class ScriptRunner
 
     /// <summary>
     /// The button a tap reaches: the shown, interactable button on an object of that name (with
-    /// PANEL/NAME, one under a shown object named PANEL), or else one whose handler has that name.
-    /// Objects are searched in creation order, so of two sets the shown one is found first.
+    /// PANEL/NAME, one under a shown object named PANEL), or else one whose handler has that name,
+    /// that a press at its centre reaches. Objects are searched in creation order, so of two sets
+    /// the shown one is found first; when every candidate is covered, the first one's cover is named.
     /// </summary>
     (Button? Button, string Problem) FindButton(string path)
     {
         var leaf = Leaf(path);
-        Button? hidden = null, locked = null;
+        Button? hidden = null, locked = null, covered = null;
+        SceneObject? cover = null;
         foreach (var pass in new[] { 0, 1 })
         {
             foreach (var o in Scope(path))
@@ -191,14 +257,27 @@ public sealed partial class ScriptRunner
                 if (pass == 0 ? o.name != leaf : b.Handler != leaf) continue;
                 if (!o.activeInHierarchy || !b.enabled) { hidden ??= b; continue; }
                 if (!b.interactable) { locked ??= b; continue; }
+                if (_host.Ui.CoverOf(o) is { } c)
+                {
+                    if (covered is null) (covered, cover) = (b, c);
+                    continue;
+                }
                 return (b, "");
             }
+            if (covered is not null) break;
         }
+        if (covered is not null) return (null, $"expected \"{path}\" clickable, found {Describe(cover, covered.sceneObject)}");
         var what = locked is not null ? $"\"{locked.name}\" not interactable"
             : hidden is not null ? $"\"{hidden.name}\" hidden"
             : "no button of that name or handler";
         return (null, $"expected a shown, interactable button \"{path}\", found {what}");
     }
+
+    /// <summary>What stands in a press's way, in a line's words.</summary>
+    static string Describe(SceneObject? cover, SceneObject button) =>
+        cover is null ? "nothing in the way"
+        : cover == button ? "it off the screen or with nothing a press could land on"
+        : $"it covered by \"{cover.name}\"";
 
     /// <summary>Objects that could match a NAME or PANEL/NAME: all, or those under a shown PANEL.</summary>
     IEnumerable<SceneObject> Scope(string path)

@@ -70,6 +70,7 @@ public sealed partial class ScriptRunner
 
         var context = new ScriptContext(_host, _step);
         _quit = false;
+        context.Settle();
         foreach (var line in lines)
         {
             if (!context.Running)

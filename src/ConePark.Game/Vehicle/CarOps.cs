@@ -63,6 +63,9 @@ public static class CarOps
     /// <summary>True while the car's controller reports reversing.</summary>
     public static bool IsReversing(SceneObject? car) => Controller(car)?.IsReversing ?? false;
 
+    /// <summary>Chooses the gear: 1 drive, −1 reverse.</summary>
+    public static void SetGear(SceneObject? car, int gear) => car?.GetComponent<VehicleController>()?.SetGear(gear);
+
     /// <summary>Enables or disables the vehicle controller.</summary>
     public static void SetControllerEnabled(SceneObject? car, bool on)
     {

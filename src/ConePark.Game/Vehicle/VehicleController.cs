@@ -179,7 +179,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
     protected override void Update()
     {
         var input = Host.Input;
-        if (Host.Globals<Shared>().newinstance == this && !AdCoversGame && (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadY))) ToggleGear();
+        if (Host.Globals<Shared>().newinstance == this && !HeldStill && (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadY))) ToggleGear();
         UpdateWheels();
         UpdateLights();
         UpdateSounds();
@@ -189,6 +189,26 @@ public sealed partial class VehicleController : Component, IVehicleControl
     protected override void OnCollisionEnter(Collision collision) => PlayCrash();
 
     bool AdCoversGame => GameServices.Of(Host).Ads is { CoversGame: true };
+
+    int _gateFrame = -1;
+    bool _gateHeld;
+
+    /// <summary>
+    /// True while the car must not take driving input: a full-window ad, or the game says the
+    /// player cannot see the car and its controls. Asked once a frame.
+    /// </summary>
+    bool HeldStill
+    {
+        get
+        {
+            if (_gateFrame != Time.frameCount)
+            {
+                _gateFrame = Time.frameCount;
+                _gateHeld = AdCoversGame || DriverGate.Of(Host).Reason is not null;
+            }
+            return _gateHeld;
+        }
+    }
 
     // Keyboard and gamepad always drive; the on-screen controls add to them.
     DriveInput ReadDriver()
@@ -214,14 +234,14 @@ public sealed partial class VehicleController : Component, IVehicleControl
             boost = MathF.Max(boost, screen.Boost);
         }
 
-        // A full-window ad hides the lot: no key reaches a car the player cannot see, and it holds still.
-        if (AdCoversGame)
+        // A full-window ad, a panel or an intro hides the lot: no key reaches a car the player cannot
+        // see, and it holds still.
+        if (HeldStill)
         {
             gas = steer = 0;
             brake = handbrake = 1;
         }
-
-        if (_waitingForDriver)
+        else if (_waitingForDriver)
         {
             if (gas >= 0.01f || brake >= 0.01f || MathF.Abs(steer) >= 0.01f) _waitingForDriver = false;
             else handbrake = 1f;

@@ -105,6 +105,8 @@ public class CameraSetTests
     {
         using var game = TestGame.InLevel(1);
         game.Host.Prefs.SetInt(CameraRig.ViewKey, (int)CameraView.TopDown);
+        // The car takes the gas once the intro has given the controls back.
+        game.WaitForControls();
         var start = game.CarPosition;
         game.Hold(Key.Up, 2);
         game.Step(0.5);

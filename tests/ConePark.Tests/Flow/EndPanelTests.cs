@@ -49,7 +49,7 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void Next_from_the_success_panel_starts_the_next_level_behind_a_3_s_countdown_with_an_interstitial()
+    public void Next_from_the_success_panel_runs_a_3_s_countdown_with_an_interstitial_and_then_sets_the_next_level_up_in_view()
     {
         using var f = Succeeded(level: 0, withAds: true);
         f.Ads!.Calls.Clear();
@@ -62,14 +62,19 @@ public class EndPanelTests
         Assert.True(f.Shown("loadingfornext"));
         Assert.False(f.Shown("successpanel") || f.Shown("watchvideonowcollision"));
 
+        // Nothing is set up behind the countdown: the intro would fly unseen.
         f.Step();
-        Assert.Equal(["Level_Started_2"], f.NewEvents());
-        Assert.Equal("Level 02", f.Label("levelnumbertext"));
+        Assert.Empty(f.NewEvents());
         f.StepSeconds(2.95);
         Assert.True(f.Shown("loadingfornext"));
+        Assert.False(f.Lm.enabled);
         f.Step();
         Assert.False(f.Shown("loadingfornext"));
         Assert.Equal(0, f.Obj("loadingfornext").GetChild(0).GetComponent<ConePark.Engine.Ui.Image>()!.fillAmount);
+        f.Step();
+        Assert.Equal(["Level_Started_2"], f.NewEvents());
+        Assert.Equal("Level 02", f.Label("levelnumbertext"));
+        Assert.True(f.Shown("animcam"));
     }
 
     [Theory]
@@ -84,10 +89,12 @@ public class EndPanelTests
         else f.Gm.onsuccessnext();
         var expected = alternate && newlyUnlocked ? 49 : 0;
         Assert.Equal(expected, f.Pref(PrefKeys.levelnumber));
-        // The main button logs the new number before folding; the alternate the level just done.
-        Assert.Equal([alternate ? "On_Next_Success_Panel_Level_Number_50" : "On_Next_Success_Panel_Level_Number_51"], f.NewEvents());
-        f.Step();
-        Assert.Equal(["Level_Started_" + (expected + 1)], f.NewEvents());
+        // The main button names the level that starts (the first after the last); the alternate the level just done.
+        Assert.Equal([alternate ? "On_Next_Success_Panel_Level_Number_50" : "On_Next_Success_Panel_Level_Number_1"], f.NewEvents());
+        f.StepSeconds(3.1);
+        // The alternate goes to the grid and starts nothing; the main one starts the first level after its countdown.
+        Assert.Equal(alternate ? [] : ["Level_Started_1"], f.NewEvents());
+        Assert.Equal(alternate, f.Shown("LevelSelection"));
     }
 
     [Fact]

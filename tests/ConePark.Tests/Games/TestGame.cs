@@ -4,6 +4,7 @@ using ConePark.Engine.Platform;
 using ConePark.Engine.Prefs;
 using ConePark.Engine.Ui;
 using ConePark.Game;
+using ConePark.Game.Ads;
 using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
@@ -14,24 +15,28 @@ namespace ConePark.Tests.Games;
 /// <summary>
 /// The real game, headless: both scenes installed, fresh in-memory preferences, analytics kept in
 /// memory, started from the start scene into the gameplay scene and brought to a given point (the
-/// main menu, a level, the fail or the success panel). Taps go through the real button click, as a
-/// script's <c>tap</c> does; the car is driven through its keys by the script driver.
+/// main menu, a level, the fail or the success panel). Taps go through the pointer at the button's
+/// centre, as a script's <c>tap</c> does; the car is driven through its keys by the script driver.
+/// With <c>ads</c> the real ad service runs too (its interstitials cover the game until closed,
+/// its videos play their length); its backend points at a closed loopback port.
 /// </summary>
 internal sealed class TestGame : IDisposable
 {
     readonly ScriptRunner _runner;
 
-    TestGame(Action<PreferencesStore>? seed, GameSettings? services = null)
+    TestGame(Action<PreferencesStore>? seed, bool ads, GameSettings? services = null)
     {
         Host = new GameHost(new GameHostOptions { Platform = new RecordingPlatformServices() });
         // The privacy notice has its own tests; these games start past it.
         Host.Prefs.SetInt(PrefKeys.PrivacyAccepted, 1);
         seed?.Invoke(Host.Prefs);
-        GameServices.Of(Host).Analytics = Analytics;
         GameBoot.Install(Host);
         // The services of a real run (the ad service among them), with the events kept in memory.
+        if (ads) services ??= GameSettings.Defaults;
         if (services is not null) GameBoot.InstallServices(Host, services, dataDir: null);
+        GameServices.Of(Host).Analytics = Analytics;
         _runner = new ScriptRunner(Host, () => Analytics.Sent);
+        AutoDriver.Register(Host, _runner);
         Host.Scenes.LoadScene(0);
         if (!Host.StepUntil(() => Host.ActiveScene?.buildIndex == 1, 10)) throw new InvalidOperationException("the start scene did not load the gameplay scene");
         // Scene start and the first frame step of the gameplay scene.
@@ -43,12 +48,14 @@ internal sealed class TestGame : IDisposable
     public PrefsView Prefs => new(Host.Prefs);
     public IReadOnlyList<string> Events => Analytics.Sent;
     public Scene Scene => Host.ActiveScene!;
+    /// <summary>The real ad service, when the game was started with ads.</summary>
+    public AdService? Ads => GameServices.Of(Host).Ads as AdService;
 
     /// <summary>A first run on a fresh data folder: the main menu, 100 cones, the tutorial to come.</summary>
-    public static TestGame Fresh() => new(null);
+    public static TestGame Fresh(bool ads = false) => new(null, ads);
 
     /// <summary>A returning player on the main menu: tutorial and first start done.</summary>
-    public static TestGame AtMainMenu(int cones = 100, int unlocked = 0, bool leftHanded = false, GameSettings? services = null) => new(p =>
+    public static TestGame AtMainMenu(int cones = 100, int unlocked = 0, bool leftHanded = false, bool ads = false, GameSettings? services = null) => new(p =>
     {
         p.SetInt(PrefKeys.Righthanded, leftHanded ? 1 : 0);
         p.SetInt(PrefKeys.isgamestarted, 2);
@@ -56,29 +63,29 @@ internal sealed class TestGame : IDisposable
         p.SetInt(PrefKeys.isf, 1);
         p.SetInt(PrefKeys.cones, cones);
         p.SetInt(PrefKeys.levelsunlocked, unlocked);
-    }, services);
+    }, ads, services);
 
     /// <summary>A returning player in a level (1-based), started from the grid, once the main loading is over.</summary>
-    public static TestGame InLevel(int level, int cones = 100, int unlocked = -1, bool leftHanded = false, GameSettings? services = null)
+    public static TestGame InLevel(int level, int cones = 100, int unlocked = -1, bool leftHanded = false, bool ads = false, GameSettings? services = null)
     {
-        var game = AtMainMenu(cones, unlocked < 0 ? level - 1 : unlocked, leftHanded, services);
+        var game = AtMainMenu(cones, unlocked < 0 ? level - 1 : unlocked, leftHanded, ads, services);
         game.StartFromGrid(level);
         return game;
     }
 
     /// <summary>In a level, crashed into an obstacle, the fail panel up.</summary>
-    public static TestGame AtFailPanel(int level, int cones = 100)
+    public static TestGame AtFailPanel(int level, int cones = 100, bool ads = false, int unlocked = -1)
     {
-        var game = InLevel(level, cones);
+        var game = InLevel(level, cones, unlocked, ads: ads);
         game.Drive(game.Driver.Crash());
         game.WaitShown("failedpanel", 2.5);
         return game;
     }
 
     /// <summary>In a level, parked, the success panel up.</summary>
-    public static TestGame AtSuccessPanel(int level, int cones = 100)
+    public static TestGame AtSuccessPanel(int level, int cones = 100, bool ads = false, int unlocked = -1)
     {
-        var game = InLevel(level, cones);
+        var game = InLevel(level, cones, unlocked, ads: ads);
         game.Drive(game.Driver.Park());
         game.WaitShown("successpanel", 1.5);
         return game;
@@ -88,6 +95,7 @@ internal sealed class TestGame : IDisposable
     public void StartFromGrid(int level)
     {
         Tap("Play");
+        Run("close-ad");
         Tap($"onlevelclick-{level - 1}");
         if (!Host.StepUntil(() => !IsShown("mainloadingscreen"), 5)) throw new InvalidOperationException("the main loading did not end");
         Host.Step();
@@ -102,12 +110,21 @@ internal sealed class TestGame : IDisposable
         if (failure is not null) throw new Xunit.Sdk.XunitException(failure);
     }
 
-    /// <summary>Clicks the shown, interactable button of that name (or handler), then steps a frame.</summary>
-    public void Tap(string name)
+    /// <summary>Presses and releases the pointer on the shown, interactable button of that name (or handler): two frames.</summary>
+    public void Tap(string name) => Run($"tap {name}");
+
+    /// <summary>What a tap on that button finds wrong (its cover, say), or null when the tap landed.</summary>
+    public string? TryTap(string name) => _runner.Run("tap", $"tap {name}").Failure;
+
+    /// <summary>Plays script lines on this game; a failing line fails the test.</summary>
+    public void Run(string script)
     {
-        var result = _runner.Run("tap", $"tap {name}");
+        var result = _runner.Run("script", script);
         if (result.Failure is { } failure) throw new Xunit.Sdk.XunitException(failure);
     }
+
+    /// <summary>Plays a script file on this game; its result, for the test to check.</summary>
+    public ScriptResult RunFile(string path) => _runner.RunFile(path);
 
     public void Step(double seconds) => Host.StepSeconds(seconds);
 
@@ -136,6 +153,25 @@ internal sealed class TestGame : IDisposable
         var p = Scene.FindObjectsOfType<Game.Flow.LevelManager>()[0].Make_Level[level].Spawn_Position;
         return new(p.X, p.Z);
     }
+
+    /// <summary>Presses a key for one frame and lets it go the next, as a player taps it.</summary>
+    public void Press(ConePark.Engine.Input.Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Host.Step();
+        Host.Input.SetKey(key, false);
+        Host.Step();
+    }
+
+    /// <summary>The intro's end: the in-level controls are back and the car can be driven.</summary>
+    public void WaitForControls()
+    {
+        if (!Host.StepUntil(() => Game.Vehicle.DriverGate.Of(Host).Reason is null, 4))
+            throw new Xunit.Sdk.XunitException($"the car was not drivable within 4 s: {Game.Vehicle.DriverGate.Of(Host).Reason}");
+    }
+
+    /// <summary>Why the car in use cannot be driven now, or null.</summary>
+    public string? HeldBecause => Game.Vehicle.DriverGate.Of(Host).Reason;
 
     /// <summary>Holds a key for a while, as a player does.</summary>
     public void Hold(ConePark.Engine.Input.Key key, double seconds)

@@ -86,13 +86,16 @@ public class CarChoiceTests
         Assert.Equal(["CarSelected1"], f.NewEvents());
         Assert.True(f.Shown("loadingscreen"));
 
-        // The quick pass arms the fail detector on the new car; the level goes on where it was.
+        // The quick pass sets the level up again on the new car: its detector armed, the level
+        // manager's set-up run once (a new start, on the spawn, engine on); the old car's detector off.
         f.Step();
         Assert.False(f.Shown("loadingscreen"));
         Assert.True(car.GetComponent<LevelOutcomeDetector>()!.enabled);
+        Assert.False(old.GetComponent<LevelOutcomeDetector>()!.enabled);
         Assert.True(f.Lm.enabled);
-        Assert.Equal(new Vector3(212, 0, 7.5f), car.transform.position);
-        Assert.Empty(f.NewEvents());
+        Assert.Equal(SpineFixture.SpawnOf(2), car.transform.position);
+        Assert.True(car.GetComponent<FakeVehicle>()!.EngineRunning);
+        Assert.Equal(["Level_Started_3"], f.NewEvents());
     }
 
     [Fact]

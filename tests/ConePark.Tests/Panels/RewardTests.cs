@@ -124,10 +124,10 @@ public class RewardTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(8)]
+    [InlineData(9)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
-    public void A_reward_number_outside_1_to_7_does_nothing(int reward)
+    public void A_reward_number_outside_1_to_8_does_nothing(int reward)
     {
         var ads = new FakeAds();
         using var f = PanelStart.Failed(ads, level: 2, unlocked: 2);

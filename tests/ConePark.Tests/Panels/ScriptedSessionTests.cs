@@ -1,16 +1,12 @@
 using System.Runtime.CompilerServices;
-using ConePark.Engine;
-using ConePark.Game;
-using ConePark.Game.Ads;
-using ConePark.Game.Analytics;
-using ConePark.Game.Core;
-using ConePark.Game.Scripting;
+using ConePark.Tests.Games;
 
 namespace ConePark.Tests.Panels;
 
 /// <summary>
-/// The panel sessions of scripts/*.txt, played headless on the real gameplay scene with a fake ad
-/// service whose videos the scripts finish or abandon.
+/// The panel sessions of scripts/*.txt, played headless on the real game of a returning player,
+/// with the real ad service: its interstitials cover the game until the script closes them and its
+/// videos play their whole length unless closed early.
 /// </summary>
 public class ScriptedSessionTests
 {
@@ -22,19 +18,9 @@ public class ScriptedSessionTests
     [MemberData(nameof(Scripts))]
     public void The_session_plays_through(string script)
     {
-        var ads = new FakeAds();
-        var analytics = new MemoryAnalyticsService();
-        using var host = new GameHost();
-        var services = GameServices.Of(host);
-        services.Ads = ads;
-        services.Analytics = analytics;
-        GameBoot.Install(host);
-        host.Scenes.LoadScene(1);
-        var runner = new ScriptRunner(host, () => analytics.Sent);
-        PanelScriptCommands.Register(runner, ads);
-
-        var result = runner.RunFile(Path.Combine(Folder(), script));
+        using var game = TestGame.AtMainMenu(ads: true);
+        var result = game.RunFile(Path.Combine(Folder(), script));
         Assert.True(result.Passed, result.Failure);
-        Assert.Empty(host.Log.Errors);
+        Assert.Empty(game.Host.Log.Errors);
     }
 }

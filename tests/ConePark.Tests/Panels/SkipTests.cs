@@ -75,6 +75,8 @@ public class SkipTests
         f.Gm.secondlevelskipper.SetActive(true);
 
         typeof(GameManager).GetMethod(handler)!.Invoke(f.Gm, null);
+        // A video button decides when its video has been watched.
+        if (ads.Showing is not null) ads.Complete();
         Assert.True(f.Shown("LastLevelcannotbeskipped"));
         Assert.False(f.Shown("askforlevelskiponpanel") && f.Shown("secondlevelskipper"));
         Assert.Equal(unlocked, f.Pref(PrefKeys.levelsunlocked));
@@ -130,8 +132,10 @@ public class SkipTests
         Assert.Equal("You Skipped Level: 6", f.Label("secondlevelskippertext2"));
         Assert.Equal("Skip Level: 7 Also", f.Label("secondlevelskippertext"));
         Assert.True(f.Shown("secondlevelskipper"));
-        f.Gm.onsecondskipleveloptionswatchvideo(); // no video: granted at once
-        Assert.Empty(ads.Calls);
+        f.Gm.onsecondskipleveloptionswatchvideo(); // its own video: nothing until it is watched
+        Assert.Equal(["LoadRewardedVideo", $"ShowRewardedVideo:{GameManager.SecondPanelSkipReward}"], ads.Calls);
+        Assert.Equal(6, f.Pref(PrefKeys.levelsunlocked));
+        ads.Complete();
         Assert.Equal("You Skipped Level: 7", f.Label("secondlevelskippertext2"));
         Assert.Equal(["On_Cones_LS_Panel_Two_Level_1", "On_Watch_Video_LS_Panel_Two_Level_1"], f.NewEvents());
 

@@ -1,0 +1,117 @@
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Flow;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Tests.Games;
+
+/// <summary>The end, skip, rate and garage panels as a player meets them, on the real scene.</summary>
+public class PanelsInPlayTests
+{
+    public static TheoryData<string> RateAnswers => ["oncloserate", "onrated2"];
+
+    [Theory]
+    [MemberData(nameof(RateAnswers))]
+    public void Rating_from_the_menu_after_a_failed_level_raises_no_fail_panel_behind_it(string answer)
+    {
+        using var game = TestGame.AtFailPanel(level: 1);
+        game.Tap("onfailhome");
+        game.WaitShown("MainMenu", 3.5);
+        game.Tap("rateus");
+        if (answer == "onrated2") game.Tap("rateuspanel-1");
+        game.Tap(answer);
+        Assert.False(game.IsShown("failedpanel"));
+        game.StartFromGrid(1);
+        game.WaitForControls();
+        Assert.False(game.IsShown("failedpanel"));
+    }
+
+    [Fact]
+    public void The_second_skip_panel_video_skips_only_once_the_video_has_played_to_its_end()
+    {
+        using var game = TestGame.AtMainMenu(unlocked: 4, ads: true);
+        game.Run("""
+            tap Play
+            close-ad
+            tap skipbuttonlevelselection
+            tap askforlevelskiponpanel/showvideopausetwo
+            wait 5.1
+            expect-pref levelsunlocked 5
+            expect-shown secondlevelskipper
+            tap secondlevelskipper/onsecondskipleveloptionswatchvideo
+            expect-pref levelsunlocked 5
+            expect-no-event On_Watch_Video_LS_Panel_Two_Level_1
+            wait 1
+            close-ad
+            wait 6
+            expect-pref levelsunlocked 5
+            expect-no-event On_Watch_Video_LS_Panel_Two_Level_1
+            tap secondlevelskipper/onsecondskipleveloptionswatchvideo
+            wait 5.1
+            expect-pref levelsunlocked 6
+            expect-event On_Watch_Video_LS_Panel_Two_Level_1
+            expect-text secondlevelskippertext2 You Skipped Level: 6
+            """);
+    }
+
+    [Fact]
+    public void The_success_panel_grid_button_shows_the_grid_with_the_new_level_open_and_replays_nothing()
+    {
+        using var game = TestGame.AtSuccessPanel(level: 2);
+        game.Tap("onsuccessnextalternate");
+        game.Step(0.5);
+        Assert.True(game.IsShown("LevelSelection"));
+        Assert.Equal(1, game.Events.Count(e => e == "Level_Started_2"));
+        Assert.False(game.Car.activeSelf);
+        Assert.True(game.Object("onlevelclick-2").GetComponent<Button>()!.interactable);
+        game.Tap("onlevelclick-2");
+        game.Step(3);
+        Assert.Contains("Level_Started_3", game.Events);
+    }
+
+    [Fact]
+    public void A_refused_pause_skip_on_the_last_level_goes_back_to_the_pause_panel()
+    {
+        using var game = TestGame.InLevel(50, cones: 500, unlocked: 49);
+        game.WaitForControls();
+        game.Tap("pause");
+        game.Tap("pausepanel/onpausecones");
+        Assert.True(game.IsShown("LastLevelcannotbeskipped"));
+        game.Tap("onlastlevelcannotbeskippedcross");
+        Assert.True(game.IsShown("pausepanel"));
+        game.Tap("onpauseresume");
+        Assert.Null(game.HeldBecause);
+        Assert.Equal(500, game.Prefs[PrefKeys.cones]);
+    }
+
+    [Fact]
+    public void Next_after_the_last_level_names_the_level_that_starts()
+    {
+        using var game = TestGame.AtSuccessPanel(level: 50);
+        game.Tap("onsuccessnext");
+        Assert.Contains("On_Next_Success_Panel_Level_Number_1", game.Events);
+        Assert.DoesNotContain("On_Next_Success_Panel_Level_Number_51", game.Events);
+        game.Step(3.1);
+        Assert.Contains("Level_Started_1", game.Events);
+    }
+
+    [Fact]
+    public void A_car_change_in_a_level_sets_the_level_up_again_on_the_new_car_which_drives_and_parks()
+    {
+        using var game = TestGame.InLevel(2);
+        game.WaitForControls();
+        game.Tap("righthandoptionsbutton");
+        game.Tap("show-garagepage");
+        game.Tap("CarChange-1");
+        game.Tap("hide-optionspanel");
+        var car = game.Car;
+        Assert.Equal("Cars", car.Parent!.name);
+        Assert.Same(car, game.Scene.FindIncludingHidden("Cars")!.GetChild(1));
+        Assert.True(car.GetComponent<VehicleController>()!.engineRunning);
+        Assert.True(car.GetComponent<LevelOutcomeDetector>()!.enabled);
+        Assert.Equal(2, game.Events.Count(e => e == "Level_Started_2"));
+        game.Drive(game.Driver.Park());
+        game.WaitShown("successpanel", 1.5);
+        Assert.Equal(1, game.Events.Count(e => e == "Level_Completed_2"));
+    }
+}
