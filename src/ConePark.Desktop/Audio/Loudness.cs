@@ -97,7 +97,8 @@ public static class Loudness
         return all <= 0 ? 0 : inBand / all;
     }
 
-    static float[] Band(ReadOnlySpan<float> samples, int rate, bool loop, double lowHz, double? highHz)
+    /// <summary>The signal with nothing under <paramref name="lowHz"/> and (when given) nothing over <paramref name="highHz"/>, 24 dB an octave.</summary>
+    public static float[] Band(ReadOnlySpan<float> samples, int rate, bool loop, double lowHz, double? highHz)
     {
         // Two sections of a fourth-order Butterworth filter each side.
         Biquad[] filters =

@@ -1,3 +1,4 @@
+using ConePark.Desktop.Audio;
 using ConePark.Desktop.Audio.Synth;
 using ConePark.Game.Sounds;
 
@@ -120,5 +121,43 @@ public class SoundSynthTests
         }
 
         return sum / energy;
+    }
+}
+
+public class MusicFormTests
+{
+    public static TheoryData<string> Driving => [.. SoundCatalog.GameplayMusic];
+
+    [Theory]
+    [MemberData(nameof(Driving))]
+    public void No_eight_bars_of_a_driving_track_come_back_as_they_were(string name)
+    {
+        // Four blocks of eight bars: verse, chorus, bridge, reprise.
+        // In the band of the tunes and the chords, above the kick and the bass and under the hats.
+        var samples = Loudness.Band(Loudness.ToFloat(SynthClips.Get(name).Samples), SoundSynth.SampleRate, loop: true, 400, 2500);
+        int block = samples.Length / 4;
+        var worst = (Similarity: 0.0, A: 0, B: 0);
+        for (int a = 0; a < 4; a++)
+            for (int b = a + 1; b < 4; b++)
+            {
+                var s = Similarity(samples.AsSpan(a * block, block), samples.AsSpan(b * block, block));
+                if (s > worst.Similarity) worst = (s, a, b);
+            }
+
+        // A block played again as it was reads 0.95 or more; a reprise that keeps the chorus's opening and close reads near 0.8.
+        Assert.True(worst.Similarity < 0.9, $"{name}: bars {worst.A * 8 + 1}-{worst.A * 8 + 8} and {worst.B * 8 + 1}-{worst.B * 8 + 8} correlate {worst.Similarity:F2}");
+    }
+
+    static double Similarity(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            ab += (double)a[i] * b[i];
+            aa += (double)a[i] * a[i];
+            bb += (double)b[i] * b[i];
+        }
+
+        return ab / Math.Sqrt(aa * bb);
     }
 }

@@ -231,7 +231,7 @@ public static class EffectSounds
             var knock = new Oscillator(Wavetable.Sine.For(hz), hz, SampleRate);
             var metal = new Svf(Svf.Mode.BandPass, 2600, 3, SampleRate);
             var wood = new Svf(Svf.Mode.BandPass, 700, 2, SampleRate);
-            float body = level, click = level * 0.8f, thud = level * 0.6f;
+            float body = level, click = level * 2f, thud = level * 1.2f;
             float bodyFall = Fall(0.03), clickFall = Fall(0.006), thudFall = Fall(0.015);
             int attack = (int)(0.0005 * SampleRate);
             for (int i = at; i < length && body > 1e-4f; i++)

@@ -56,6 +56,22 @@ public sealed class MelodyWriter
         return notes;
     }
 
+    /// <summary>
+    /// The phrase <paramref name="hook"/> (written from <paramref name="hookBar"/>) come back at
+    /// <paramref name="firstBar"/>, developed: its first four bars as they were, so it is known
+    /// again, then a new answer to another rhythm that sets out higher, and the old close.
+    /// The chords under both places must be the same.
+    /// </summary>
+    public List<Note> Reprise(IReadOnlyList<Note> hook, int hookBar, int firstBar, string answerRhythm)
+    {
+        int shift = firstBar - hookBar;
+        var opening = Shift(hook.Where(n => n.Step < (hookBar + 4) * Pattern.StepsPerBar), shift).ToList();
+        var close = Shift(hook.Where(n => n.Step >= (hookBar + 6) * Pattern.StepsPerBar), shift).ToList();
+        var rhythm = Rhythm(answerRhythm);
+        var answer = Invent(rhythm, firstBar + 4, Math.Min(_high - 2, opening[^1].Midi + 4));
+        return [.. opening, .. ToNotes(rhythm, answer, firstBar + 4), .. close];
+    }
+
     /// <summary>The same notes moved to another place in the song (a repeat of a chorus).</summary>
     public static IEnumerable<Note> Shift(IEnumerable<Note> notes, int bars, int semitones = 0) =>
         notes.Select(n => n with { Step = n.Step + bars * Pattern.StepsPerBar, Midi = n.Midi + semitones });

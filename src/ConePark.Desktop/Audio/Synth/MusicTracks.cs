@@ -162,11 +162,13 @@ public static class MusicTracks
             verse: "G D Em C | G D C D", bridge: "Em C G D | Am C Dsus4 D", Key.Major("G"), low: 67, high: 81);
 
         song.Chords(Pad, chords, 0, song.Bars, "x-------x-------", center: 64, velocity: 0.7f);
-        song.Arpeggio(Pluck, chords, 0, song.Bars, "0-2-1-2-3-2-1-2-", low: 55);
+        song.Arpeggio(Pluck, chords, 0, Reprise, "0-2-1-2-3-2-1-2-", low: 55);
+        song.Arpeggio(Pluck, chords, Reprise, song.Bars, "0-1-2-3-4-3-2-1-", low: 55);
         song.Bass(Bass, chords, 0, song.Bars, "R--R--R-R--R-RO-", low: 36);
         song.Drums(kit.Kick, 0, song.Bars, "9.....7.9.......|9.....7.9.....6.", 0.9f);
         song.Drums(kit.ClosedHat, 0, song.Bars, "6.3.6.3.6.3.6.3.", 0.18f);
-        song.Drums(kit.OpenHat, 0, song.Bars, "................|..............6.", 0.14f);
+        song.Drums(kit.OpenHat, 0, Reprise, "................|..............6.", 0.14f);
+        song.Drums(kit.OpenHat, Reprise, song.Bars, "..5...5...5...5.", 0.12f);
         Backbeat(song, kit.Snare, "....9.......9...", "....9.......9.79", 0.5f);
 
         Lead(song, SquareLead, tune,
@@ -184,7 +186,9 @@ public static class MusicTracks
 
         song.Chords(Keys, chords, 0, song.Bars, "..x-..x...x-.x..", center: 62, velocity: 0.55f);
         song.Chords(Pad, chords, 16, 24, "x---------------", center: 60, velocity: 0.7f);
-        song.Bass(Bass, chords, 0, song.Bars, "R-.R..O.R-.F..R.", low: 38);
+        song.Chords(Pad, chords, Reprise, song.Bars, "x-------x-------", center: 64, velocity: 0.55f);
+        song.Bass(Bass, chords, 0, Reprise, "R-.R..O.R-.F..R.", low: 38);
+        song.Bass(Bass, chords, Reprise, song.Bars, "R-.O..R.F-.R..O.", low: 38);
         song.Drums(kit.Kick, 0, song.Bars, "9.....6...9.....|9.....6...9..6..", 0.85f);
         song.Drums(kit.ClosedHat, 0, song.Bars, "6242624262426242", 0.16f);
         song.Drums(kit.OpenHat, 0, song.Bars, "................|..............5.", 0.12f);
@@ -204,11 +208,13 @@ public static class MusicTracks
             verse: "Am F C G | Am F C G", bridge: "F G Em Am | F G Esus4 E", Key.Minor("A"), low: 69, high: 84);
 
         song.Chords(Pad, chords, 8, song.Bars, "x---------------", center: 64, velocity: 0.8f);
-        song.Arpeggio(SawPluck, chords, 0, song.Bars, "0123210123432101", low: 57);
+        song.Arpeggio(SawPluck, chords, 0, Reprise, "0123210123432101", low: 57);
+        song.Arpeggio(SawPluck, chords, Reprise, song.Bars, "0123432123454321", low: 60, velocity: 0.9f);
         song.Bass(Bass, chords, 0, song.Bars, "R-R-R-O-R-R-R-O-", low: 33);
         song.Drums(kit.Kick, 0, song.Bars, "9...9...9...9...", 0.85f);
         song.Drums(kit.OpenHat, 0, song.Bars, "..6...6...6...6.", 0.13f);
-        song.Drums(kit.ClosedHat, 0, song.Bars, ".3.2.3.2.3.2.3.2", 0.14f);
+        song.Drums(kit.ClosedHat, 0, Reprise, ".3.2.3.2.3.2.3.2", 0.14f);
+        song.Drums(kit.ClosedHat, Reprise, song.Bars, "3232323232323232", 0.12f);
         Backbeat(song, kit.Clap, "....9.......9...", "....9.......9.89", 0.42f);
 
         Lead(song, SawLead, tune,
@@ -230,14 +236,20 @@ public static class MusicTracks
         return (song, chords, DrumKit.Build(SampleRate, random), new MelodyWriter(chords, key, low, high, random));
     }
 
-    /// <summary>The lead of the driving form: chorus from bar 9, bridge tune from bar 17, the chorus again from bar 25.</summary>
+    /// <summary>
+    /// The lead of the driving form: chorus from bar 9, bridge tune from bar 17, and from bar 25
+    /// the chorus developed (known opening, a new answer to the bridge's rhythm, the old close).
+    /// </summary>
     static void Lead(Sequencer song, Instrument lead, MelodyWriter tune, (string Motif, string Answer) chorus, (string Motif, string Answer) bridge)
     {
         var hook = tune.Phrase(8, chorus.Motif, chorus.Answer);
         song.Melody(lead, hook);
         song.Melody(lead, tune.Phrase(16, bridge.Motif, bridge.Answer));
-        song.Melody(lead, MelodyWriter.Shift(hook, 16));
+        song.Melody(lead, tune.Reprise(hook, 8, Reprise, bridge.Answer));
     }
+
+    /// <summary>Where the last eight bars of a driving track start: the reprise, where the backing lifts too.</summary>
+    const int Reprise = 24;
 
     /// <summary>The snare (or clap) on two and four, with a fill in the last bar of every eight.</summary>
     static void Backbeat(Sequencer song, float[][] drum, string bar, string fill, float gain)
