@@ -18,6 +18,9 @@ public static class Program
         AutoplayCommand.Build,
         SoundCommand.Build,
         MeasureCommand.Build,
+        DesktopInstallCommand.BuildInstall,
+        DesktopInstallCommand.BuildUninstall,
+        DesktopInstallCommand.BuildFiles,
     ];
 
     // `push send`: drop a message into the game's push spool.
