@@ -12,31 +12,35 @@ namespace ConePark.Desktop.Commands;
 /// </summary>
 internal static class DesktopInstallCommand
 {
-    public static Command BuildInstall()
+    public static Command BuildInstall(GlobalOptions global)
     {
         var cmd = new Command("desktop-install", "Add Cone Park to the desktop's application menu (entry and icons under $XDG_DATA_HOME)");
-        cmd.SetAction(_ => Install(DataHome(Environment.GetEnvironmentVariable), LauncherCommand(), Console.Out, Console.Error));
+        global.UsedBy(cmd);
+        cmd.SetAction(parse => Install(DataHome(Environment.GetEnvironmentVariable), LauncherCommand(),
+            parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         return cmd;
     }
 
-    public static Command BuildUninstall()
+    public static Command BuildUninstall(GlobalOptions global)
     {
         var cmd = new Command("desktop-uninstall", "Remove the entry and icons that desktop-install put under $XDG_DATA_HOME");
-        cmd.SetAction(_ => Uninstall(DataHome(Environment.GetEnvironmentVariable), Console.Out));
+        global.UsedBy(cmd);
+        cmd.SetAction(parse => Uninstall(DataHome(Environment.GetEnvironmentVariable), parse.InvocationConfiguration.Output));
         return cmd;
     }
 
-    public static Command BuildFiles()
+    public static Command BuildFiles(GlobalOptions global)
     {
         var dir = new Argument<string>("DIR") { Description = "Folder to write conepark.desktop and icons/hicolor/… into" };
         var cmd = new Command("desktop-files", "Write the desktop entry and the icons into a folder (run by dotnet publish)") { dir };
         cmd.Hidden = true;
+        global.UsedBy(cmd);
         cmd.SetAction(parse =>
         {
             var folder = Path.GetFullPath(parse.GetValue(dir)!);
             File.WriteAllText(Path.Combine(folder, DesktopEntry.FileName), DesktopEntry.Text(["conepark"]));
             AppIcon.WriteTheme(Path.Combine(folder, "icons"));
-            Console.Out.WriteLine($"wrote {DesktopEntry.FileName} and {AppIcon.Sizes.Length} icons into {folder}");
+            parse.InvocationConfiguration.Output.WriteLine($"wrote {DesktopEntry.FileName} and {AppIcon.Sizes.Length} icons into {folder}");
             return 0;
         });
         return cmd;
