@@ -97,6 +97,9 @@ public static class PrefKeys
     /// <summary>Fail counter, reset to 0 at a few points; nothing raises it and nothing acts on it.</summary>
     public const string watchforusertwotimesfail = "watchforusertwotimesfail";
 
+    /// <summary>The car in use, by car index, kept across launches (0, the first car, on a fresh install).</summary>
+    public const string chosencar = "chosencar";
+
     /// <summary>Every key above, so platform parts can keep clear of the game's keys.</summary>
     public static IReadOnlyList<string> All { get; } =
         typeof(PrefKeys).GetFields(BindingFlags.Public | BindingFlags.Static)

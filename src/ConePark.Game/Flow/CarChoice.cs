@@ -9,8 +9,9 @@ namespace ConePark.Game.Flow;
 /// <summary>
 /// Swaps the car in use among complete car objects of the scene: the new car takes the old one's
 /// place and heading, becomes the car of the game manager, the fail detector slot and the level
-/// manager, and the quick loading pass arms the level on it. The choice is not saved: every scene
-/// start begins with the first car. Its object must wake after the game manager and the level manager.
+/// manager, and the quick loading pass arms the level on it. The choice is kept ("chosencar"), so a
+/// launch starts with the car last chosen; a fresh install with the first. Its object must wake
+/// after the game manager and the level manager.
 /// </summary>
 public sealed class CarChoice : Component
 {
@@ -43,7 +44,24 @@ public sealed class CarChoice : Component
             Host.Log.LogError("CarChoice: no cars; the car in use stays as the scene set it");
             return;
         }
-        var first = cars[0];
+        var kept = Host.Prefs.GetInt(PrefKeys.chosencar);
+        if (kept < 0 || kept >= cars.Length)
+        {
+            // A car this build no longer has (or a hand-edited value): the first car, said once.
+            if (kept != 0) Host.Log.LogError($"CarChoice: the kept car {kept} is not among the {cars.Length} cars; the first car is used");
+            kept = 0;
+        }
+        var first = cars[kept];
+        if (kept != 0)
+        {
+            // The kept car stands where the first car was placed in the scene.
+            cars[0].SetActive(false);
+            first.transform.position = cars[0].transform.position;
+            first.transform.eulerAngles = cars[0].transform.eulerAngles;
+            currentCar = kept;
+            foreach (var s in selectors) s.SetActive(false);
+            if (kept < selectors.Length) selectors[kept].SetActive(true);
+        }
         if (GameManager.newinstance is { } gm)
         {
             gm.car = first;
@@ -90,6 +108,7 @@ public sealed class CarChoice : Component
         foreach (var s in selectors) s.SetActive(false);
         if (i < selectors.Length) selectors[i].SetActive(true);
         currentCar = i;
+        Host.Prefs.SetInt(PrefKeys.chosencar, i);
         Events.Log(AnalyticsEvents.CarSelected + i);
     }
 

@@ -11,10 +11,10 @@ namespace ConePark.Tests.Options;
 public class CarChoiceTests
 {
     /// <summary>The spine's car and two more like it, with the car choice and its three markers.</summary>
-    static SpineFixture Garage(out CarChoice choice)
+    static SpineFixture Garage(out CarChoice choice, int? keptCar = null)
     {
         CarChoice? made = null;
-        var f = SpineFixture.Returning(unlocked: 5, extend: (fx, s) =>
+        var f = SpineFixture.Returning(unlocked: 5, seed: p => { if (keptCar is { } k) p.SetInt(PrefKeys.chosencar, k); }, extend: (fx, s) =>
         {
             var cars = new List<SceneObject> { fx.Car };
             for (var i = 1; i < 3; i++) cars.Add(SecondCar(s, fx.Fail, $"car {i}"));
@@ -59,6 +59,36 @@ public class CarChoiceTests
         Assert.Same(choice.cars[0], f.Gm.managerfailure);
         Assert.Same(choice.cars[0], f.Lm.car);
         Assert.True(choice.cars[0].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(2, 2, false)]   // the car chosen last time is the car of this launch
+    [InlineData(1, 1, false)]
+    [InlineData(0, 0, false)]
+    [InlineData(3, 0, true)]    // a car this build does not have: the first, and a line in the log
+    [InlineData(-1, 0, true)]
+    public void A_launch_starts_with_the_kept_car_where_the_first_car_stood(int kept, int inUse, bool logged)
+    {
+        using var f = Garage(out var choice, kept);
+        Assert.Equal(inUse, CarChoice.currentCar);
+        Assert.Same(choice.cars[inUse], f.Gm.car);
+        Assert.Same(choice.cars[inUse], f.Gm.managerfailure);
+        Assert.Same(choice.cars[inUse], f.Lm.car);
+        Assert.Equal([inUse], Enumerable.Range(0, 3).Where(i => choice.cars[i].activeSelf));
+        if (inUse != 0) Assert.Equal([inUse], Enumerable.Range(0, 3).Where(i => choice.selectors[i].activeSelf));
+        Assert.Equal(choice.cars[0].transform.position, choice.cars[inUse].transform.position);
+        Assert.Equal(logged, f.Host.Log.Lines.Any(l => l.Contains("kept car", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_car_change_is_kept_for_the_next_launch()
+    {
+        using var f = Garage(out var choice);
+        choice.CarChange(2);
+        f.Host.Step();
+        Assert.Equal(2, f.Host.Prefs.GetInt(PrefKeys.chosencar));
+        choice.CarChange(0);
+        Assert.Equal(0, f.Host.Prefs.GetInt(PrefKeys.chosencar));
     }
 
     [Fact]
