@@ -114,25 +114,25 @@ public sealed partial class AdService : IAdService
     public void RateUs()
     {
         Record("rate us");
-        Host.Platform.OpenUrl(Settings.Links.StorePage);
+        Host.Platform.OpenIfSet(Settings.Links.StorePage);
     }
 
     /// <summary>Opens the maker's page of other apps.</summary>
     public void MoreApps()
     {
         Record("more apps");
-        Host.Platform.OpenUrl(Settings.Links.DeveloperPage);
+        Host.Platform.OpenIfSet(Settings.Links.DeveloperPage);
     }
 
     /// <summary>Opens what a house ad advertises.</summary>
     public void OpenHouseAd(HouseAd ad)
     {
         Record("open " + (ad.Package ?? "more apps"));
-        Host.Platform.OpenUrl(ad.Link);
+        Host.Platform.OpenIfSet(ad.Link.Length > 0 ? ad.Link : null);
     }
 
-    /// <summary>The store page of a promoted package, from the settings' template.</summary>
-    public string StoreLinkOf(string package) => Settings.Links.StoreAppPage(package);
+    /// <summary>The store page of a promoted package, from the settings' template ("" while the template is unset).</summary>
+    public string StoreLinkOf(string package) => Settings.Links.StoreAppPage(package) ?? "";
 
     /// <summary>Shows a more-apps icon placement again; with ads switched off it stays hidden.</summary>
     public void ShowMoreAppsIcon(MoreAppsIcon? icon)
@@ -256,5 +256,5 @@ public sealed partial class AdService : IAdService
         return new HouseAd(HouseAd.TitleOf(package), StoreLinkOf(package), package, entry);
     }
 
-    HouseAd MoreAppsAd => new("More free games", Settings.Links.DeveloperPage, null, null);
+    HouseAd MoreAppsAd => new("More free games", Settings.Links.DeveloperPage ?? "", null, null);
 }

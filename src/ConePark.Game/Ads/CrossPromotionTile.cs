@@ -380,7 +380,7 @@ public sealed class CrossPromotionTile : Component
 
     float Width => Rect is { } r ? r.WorldRect.width : transform.localScale.X;
 
-    static string StoreLink(string package) => AdService.HostSettings.Links.StoreAppPage(package);
+    static string StoreLink(string package) => AdService.HostSettings.Links.StoreAppPage(package) ?? "";
 
     // Hiding the object from its own enable step would leave its children marked shown, so the
     // hide waits for the delayed-call phase; the GUI pass draws nothing meanwhile.

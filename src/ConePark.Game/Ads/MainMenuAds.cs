@@ -1,4 +1,5 @@
 using ConePark.Engine;
+using ConePark.Game.Core;
 
 namespace ConePark.Game.Ads;
 
@@ -19,5 +20,5 @@ public sealed class MainMenuAds : Component
     }
 
     /// <summary>Opens the maker's page of other apps in the store (with or without an ad service).</summary>
-    public void OpenDeveloperPage() => Host.Platform.OpenUrl(AdService.HostSettings.Links.DeveloperPage);
+    public void OpenDeveloperPage() => Host.Platform.OpenIfSet(AdService.HostSettings.Links.DeveloperPage);
 }

@@ -24,10 +24,10 @@ public static class SettingsLoader
     static readonly ISettingsSection[] Sections =
     [
         new SettingsSection<LinkSettings>("links", s => s.Links, (s, v) => s with { Links = v },
-            Address<LinkSettings>("storePage", (r, v) => r with { StorePage = v }),
-            Address<LinkSettings>("developerPage", (r, v) => r with { DeveloperPage = v }),
-            Address<LinkSettings>("privacyPage", (r, v) => r with { PrivacyPage = v }),
-            Address<LinkSettings>("storeAppTemplate", (r, v) => r with { StoreAppTemplate = v }, LinkSettings.PackagePlaceholder),
+            OptionalAddress<LinkSettings>("storePage", (r, v) => r with { StorePage = v }),
+            OptionalAddress<LinkSettings>("developerPage", (r, v) => r with { DeveloperPage = v }),
+            OptionalAddress<LinkSettings>("privacyPage", (r, v) => r with { PrivacyPage = v }),
+            OptionalAddress<LinkSettings>("storeAppTemplate", (r, v) => r with { StoreAppTemplate = v }, LinkSettings.PackagePlaceholder),
             OptionalAddress<LinkSettings>("promotionPrimary", (r, v) => r with { PromotionPrimary = v }),
             OptionalAddress<LinkSettings>("promotionAlternate", (r, v) => r with { PromotionAlternate = v })),
         new SettingsSection<AdSettings>("ads", s => s.Ads, (s, v) => s with { Ads = v },
@@ -170,11 +170,11 @@ public static class SettingsLoader
         new(name, placeholder is null ? WebAddress : $"{WebAddress} containing {placeholder}", (e, r) =>
             e.ValueKind == JsonValueKind.String && e.GetString() is { } v && IsAddress(v, placeholder) ? set(r, v) : null);
 
-    static SettingsField<T> OptionalAddress<T>(string name, Func<T, string?, T> set) where T : class =>
-        new(name, WebAddress + " or null", (e, r) => e.ValueKind switch
+    static SettingsField<T> OptionalAddress<T>(string name, Func<T, string?, T> set, string? placeholder = null) where T : class =>
+        new(name, (placeholder is null ? WebAddress : $"{WebAddress} containing {placeholder}") + " or null", (e, r) => e.ValueKind switch
         {
             JsonValueKind.Null => set(r, null),
-            JsonValueKind.String when e.GetString() is { } v && IsAddress(v, null) => set(r, v),
+            JsonValueKind.String when e.GetString() is { } v && IsAddress(v, placeholder) => set(r, v),
             _ => null,
         });
 

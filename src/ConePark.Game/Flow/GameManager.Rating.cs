@@ -26,7 +26,8 @@ public sealed partial class GameManager
         Prefs.Set(PrefKeys.stars, val);
         if (Prefs.Get(PrefKeys.israted) != 0) return;
         for (var i = 0; i < rateusimages.Length; i++) rateusimages[i].SetActive(i <= val);
-        var store = Prefs.Get(PrefKeys.stars) >= StoreStarsFrom;
+        // With no store page set there is nowhere to send the rating: the thank-you serves.
+        var store = Prefs.Get(PrefKeys.stars) >= StoreStarsFrom && Links.StorePage is not null;
         thankyoubutton.SetActive(!store);
         rateusbutton.SetActive(store);
     }
@@ -35,7 +36,7 @@ public sealed partial class GameManager
     public void onrated()
     {
         AnswerRating();
-        Host.Platform.OpenUrl(Links.StorePage);
+        Host.Platform.OpenIfSet(Links.StorePage);
         Events.Log(AnalyticsEvents.OnRateGreaterThanThreeStars);
     }
 
@@ -89,14 +90,14 @@ public sealed partial class GameManager
     /// <summary>Privacy button: the privacy-policy page.</summary>
     public void privacymine()
     {
-        Host.Platform.OpenUrl(Links.PrivacyPage);
+        Host.Platform.OpenIfSet(Links.PrivacyPage);
         Events.Log(AnalyticsEvents.PrivacyButtonPressed);
     }
 
     /// <summary>More apps button: the maker's page.</summary>
     public void moreapps()
     {
-        Host.Platform.OpenUrl(Links.DeveloperPage);
+        Host.Platform.OpenIfSet(Links.DeveloperPage);
         Events.Log(AnalyticsEvents.OnMoreApps);
     }
 

@@ -50,7 +50,7 @@ public sealed class PrivacyManager : Component
     }
 
     /// <summary>Notice: read more. Only the page opens; the notice stays up.</summary>
-    public void OpenPrivacy() => Host.Platform.OpenUrl(GameServices.Of(Host).Settings.Links.PrivacyPage);
+    public void OpenPrivacy() => Host.Platform.OpenIfSet(GameServices.Of(Host).Settings.Links.PrivacyPage);
 
     /// <summary>Delayed call: the second half of the wait.</summary>
     public void loadads() => Invoke(nameof(GoToMain), Step);

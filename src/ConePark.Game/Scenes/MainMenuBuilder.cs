@@ -53,7 +53,7 @@ internal static class MainMenuBuilder
         {
             var a = actions[i];
             var b = CaptionedButton(row, a.Name, a.Icon, a.Caption, a.Color, RoundSize);
-            b.sceneObject.At(0.5f, 0, (i - 2.5f) * 215, 64, RoundSize, RoundSize);
+            b.sceneObject.At(0.5f, 0, (i - 2.5f) * LinkButtons.ActionPitch, 64, RoundSize, RoundSize);
             buttons[a.Name] = b;
         }
         Bind(buttons["rateus"], "rateus", gm.rateus);

@@ -87,7 +87,7 @@ public static class OptionsContent
                 Rt(o).scale = new Vector2(s, s);
             });
             rate.tag = SceneAnimators.KeepRunningTag;
-            rate.AddComponent<DelayedLoopAnimator>();
+            rate.AddComponent<DelayedLoopAnimator>().anim = beat;
         }
 
         // A ring keeps filling round the free-cones video button.

@@ -43,6 +43,7 @@ public static class StartSceneContent
         manager.privacypanal = notice;
         Bind(notice.FindDeep("Accept")!.GetComponent<Button>()!, "Accept", manager.Accept);
         Bind(notice.FindDeep("OpenPrivacy")!.GetComponent<Button>()!, "OpenPrivacy", manager.OpenPrivacy);
+        if (scene.Host is { } host) LinkButtons.Wire(scene, Core.GameServices.Of(host).Settings.Links);
     }
 
     static SceneObject BuildNotice(SceneObject canvas)

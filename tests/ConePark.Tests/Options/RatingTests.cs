@@ -8,14 +8,23 @@ public class RatingTests
 {
     static bool[] StarsShown(SpineFixture f) => [.. f.Gm.rateusimages.Select(s => s.activeSelf)];
 
-    [Theory]
-    [InlineData(0, false)]
-    [InlineData(2, false)] // three stars: the thank-you
-    [InlineData(3, true)]  // four stars: the store
-    [InlineData(4, true)]
-    public void A_star_tap_shows_the_stars_up_to_it_and_offers_the_store_from_four_stars(int star, bool store)
+    /// <summary>A returning player whose settings name the game's store page.</summary>
+    static SpineFixture WithStorePage()
     {
-        using var f = SpineFixture.Returning();
+        var f = SpineFixture.Returning();
+        GameServices.Of(f.Host).Settings = GameSettings.Defaults with { Links = new LinkSettings { StorePage = "https://store.test/cp" } };
+        return f;
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(2, true, false)] // three stars: the thank-you
+    [InlineData(3, true, true)]  // four stars: the store
+    [InlineData(4, true, true)]
+    [InlineData(4, false, false)] // no store page in the settings: nowhere to rate, the thank-you
+    public void A_star_tap_shows_the_stars_up_to_it_and_offers_the_store_from_four_stars(int star, bool storeSet, bool store)
+    {
+        using var f = storeSet ? WithStorePage() : SpineFixture.Returning();
         f.Gm.rateus();
         Assert.True(f.Shown("ratepanel"));
         Assert.Equal(["On_Rate_Main_Menu"], f.NewEvents());
@@ -30,7 +39,7 @@ public class RatingTests
     [Fact]
     public void Four_stars_then_three_turns_the_store_button_back_into_the_thank_you()
     {
-        using var f = SpineFixture.Returning();
+        using var f = WithStorePage();
         f.Gm.rateus();
         f.Gm.rateuspanel(3);
         f.Gm.rateuspanel(2);
@@ -44,7 +53,8 @@ public class RatingTests
     [InlineData(false, "On_Rate_Less_or_Equal_To_Three_Stars")]
     public void An_answer_rates_for_good_and_only_the_store_answer_opens_the_store(bool toStore, string analyticsEvent)
     {
-        using var f = SpineFixture.Returning();
+        using var f = WithStorePage();
+        const string Store = "https://store.test/cp";
         f.Gm.rateus();
         f.Gm.rateuspanel(toStore ? 4 : 1);
         f.NewEvents();
@@ -52,7 +62,7 @@ public class RatingTests
         else f.Gm.onrated2();
 
         Assert.Equal(1, f.Pref(PrefKeys.israted));
-        Assert.Equal(toStore ? [GameSettings.Defaults.Links.StorePage] : [], f.Platform.OpenedUrls);
+        Assert.Equal(toStore ? [Store] : [], f.Platform.OpenedUrls);
         Assert.Equal([analyticsEvent], f.NewEvents());
 
         // Rated: the menu's rate button shows the notice, and star taps only record the star.

@@ -14,12 +14,15 @@ public class StartScreenTests
     /// <summary>A launch: the start scene as the game builds it, and a marked gameplay scene to arrive in.</summary>
     sealed class Launch : IDisposable
     {
-        public Launch(Action<PreferencesStore>? seed = null)
+        public const string PrivacyPage = "https://example.org/policy";
+
+        public Launch(Action<PreferencesStore>? seed = null, bool privacyPageSet = true)
         {
             Platform = new RecordingPlatformServices(DebugLog.Silent(), Path.GetTempPath());
             Host = new GameHost(new GameHostOptions { Platform = Platform });
             seed?.Invoke(Host.Prefs);
             GameServices.Of(Host).Analytics = Analytics;
+            if (privacyPageSet) GameServices.Of(Host).Settings = GameSettings.Defaults with { Links = new LinkSettings { PrivacyPage = PrivacyPage } };
             Host.Scenes.Register(0, "start", StartSceneContent.Build);
             Host.Scenes.Register(1, "gameplay", s => s.Create("gameplay marker"));
             Host.Scenes.LoadScene(0);
@@ -91,6 +94,17 @@ public class StartScreenTests
     }
 
     [Fact]
+    public void With_no_privacy_page_set_read_more_is_hidden_and_accept_takes_the_middle()
+    {
+        using var launch = new Launch(privacyPageSet: false);
+        Assert.False(launch.Shown("OpenPrivacy"));
+        var accept = launch.Host.ActiveScene!.FindIncludingHidden("Accept")!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.Equal(960, accept.center.X, 0.5f);
+        launch.Tap("Accept");
+        Assert.Empty(launch.Platform.OpenedUrls);
+    }
+
+    [Fact]
     public void Read_more_opens_the_privacy_page_and_changes_nothing_else()
     {
         using var launch = new Launch();
@@ -99,7 +113,7 @@ public class StartScreenTests
         launch.Tap("OpenPrivacy");
         launch.Host.StepSeconds(10);
 
-        Assert.Equal([GameSettings.Defaults.Links.PrivacyPage], launch.Platform.OpenedUrls);
+        Assert.Equal([Launch.PrivacyPage], launch.Platform.OpenedUrls);
         Assert.True(launch.Shown("privacypanal"));
         Assert.False(launch.Shown(StartSceneContent.LoadingView));
         Assert.False(launch.InGameplay);

@@ -25,8 +25,9 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.Empty(result.Errors);
         Assert.Empty(_log.Lines);
         var d = result.Settings;
-        Assert.Equal("https://conepark.example/store/conepark", d.Links.StorePage);
-        Assert.Equal("https://conepark.example/store/com.example.tiles", d.Links.StoreAppPage("com.example.tiles"));
+        // No outside address is built in: each of their buttons stays hidden until settings name one.
+        Assert.Equal((null, null, null, null), (d.Links.StorePage, d.Links.DeveloperPage, d.Links.PrivacyPage, d.Links.StoreAppTemplate));
+        Assert.Null(d.Links.StoreAppPage("com.example.tiles"));
         Assert.Equal((null, null), (d.Links.PromotionPrimary, d.Links.PromotionAlternate));
         Assert.Equal((true, 180.0, 5.0, null), (d.Ads.Enabled, d.Ads.InterstitialCapSeconds, d.Ads.RewardedVideoSeconds, d.Ads.ConfigCipherKey));
         Assert.Equal((3, 300.0, 10.0), (d.Ads.InterstitialMinLevels, d.Ads.InterstitialMinPlaySeconds, d.Ads.InterstitialAfterFailSeconds));
@@ -80,9 +81,9 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("""{"ads":{"rewardedVideoSeconds":0}}""", "ads.rewardedVideoSeconds: expected a number from 1 to 60, found 0")]
     [InlineData("""{"ads":{"enabled":"yes"}}""", """ads.enabled: expected true or false, found "yes" """)]
     [InlineData("""{"ads":{"configCipherKey":42}}""", "ads.configCipherKey: expected text or null, found 42")]
-    [InlineData("""{"links":{"privacyPage":"javascript:alert(1)"}}""", """links.privacyPage: expected an http or https address, found "javascript:alert(1)" """)]
-    [InlineData("""{"links":{"storePage":null}}""", "links.storePage: expected an http or https address, found null")]
-    [InlineData("""{"links":{"storeAppTemplate":"https://conepark.example/store"}}""", """links.storeAppTemplate: expected an http or https address containing {package}, found "https://conepark.example/store" """)]
+    [InlineData("""{"links":{"privacyPage":"javascript:alert(1)"}}""", """links.privacyPage: expected an http or https address or null, found "javascript:alert(1)" """)]
+    [InlineData("""{"links":{"storePage":42}}""", "links.storePage: expected an http or https address or null, found 42")]
+    [InlineData("""{"links":{"storeAppTemplate":"https://conepark.example/store"}}""", """links.storeAppTemplate: expected an http or https address containing {package} or null, found "https://conepark.example/store" """)]
     [InlineData("""{"analytics":{"uploadUrl":"ftp://events.test"}}""", """analytics.uploadUrl: expected an http or https address or null, found "ftp://events.test" """)]
     [InlineData("""{"analytics":{"batchSize":2.5}}""", "analytics.batchSize: expected a whole number from 1 to 1000, found 2.5")]
     [InlineData("""{"window":{"height":100000}}""", "window.height: expected a whole number from 240 to 4320, found 100000")]
@@ -93,7 +94,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("""{"window":5}""", "window: expected an object, found 5")]
     [InlineData("""[1, 2]""", "expected an object of sections, found [1, 2]")]
     [InlineData("""{"links":{"storePage":"file:///home/player/a-very-long-path-that-goes-on-and-on-and-on"}}""",
-        """links.storePage: expected an http or https address, found "file:///home/player/a-very-long-path-that-goes-on-and-on-an…""")]
+        """links.storePage: expected an http or https address or null, found "file:///home/player/a-very-long-path-that-goes-on-and-on-an…""")]
     public void A_bad_field_keeps_its_default_and_is_named_in_one_message(string json, string message)
     {
         var result = LoadFile(json);
