@@ -18,6 +18,7 @@ public static class GameBoot
     {
         host.Scenes.Register(StartIndex, "Start", StartSceneContent.Build);
         host.Scenes.Register(GameplayIndex, "Gameplay", GameplayScene.Build);
+        DrivingKeys.Apply(host.Input.Bindings, GameServices.Of(host).Settings.Controls.Keys);
     }
 
     /// <summary>
@@ -28,6 +29,7 @@ public static class GameBoot
     {
         var services = GameServices.Of(host);
         services.Settings = settings;
+        DrivingKeys.Apply(host.Input.Bindings, settings.Controls.Keys);
         if (host.Prefs.DatabasePath is { } db) services.Analytics = new AnalyticsService(db, settings.Analytics, host.Log);
         if (dataDir is not null) services.Push = new PushService(dataDir, host.Log);
         var ads = AdService.Install(host, settings);

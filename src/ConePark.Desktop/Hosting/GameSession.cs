@@ -108,6 +108,15 @@ internal sealed class GameSession : IDisposable
         {
             GameBoot.Install(host);
             GameBoot.InstallServices(host, Settings, data);
+            // The options write the player's keys back into this settings.json.
+            try
+            {
+                Game.Core.GameServices.Of(host).ConfigFolder = Engine.Platform.ConfigFolder.Resolve();
+            }
+            catch (IOException e)
+            {
+                log.LogError("settings: " + e.Message + "; changed keys last for this run only");
+            }
         }
         host.Scenes.LoadScene(0);
         return this;

@@ -21,6 +21,9 @@ public sealed class GameServices
     /// <summary>The settings this run started with (defaults until the program loads the file).</summary>
     public GameSettings Settings { get; set; } = GameSettings.Defaults;
 
+    /// <summary>The folder of settings.json that the options write back to (null: nothing is written, as in tests).</summary>
+    public string? ConfigFolder { get; set; }
+
     /// <summary>The service kept under <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

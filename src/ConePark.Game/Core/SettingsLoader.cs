@@ -58,7 +58,10 @@ public static class SettingsLoader
                 _ => null,
             })),
         new SettingsSection<ControlSettings>("controls", s => s.Controls, (s, v) => s with { Controls = v },
-            Number<ControlSettings>("tiltSensitivity", 0.1, 10, (r, v) => r with { TiltSensitivity = v })),
+            Number<ControlSettings>("tiltSensitivity", 0.1, 10, (r, v) => r with { TiltSensitivity = v }),
+            new SettingsField<ControlSettings>("keys", "driving actions (" + string.Join(", ", DrivingKeys.All.Select(a => a.Name))
+                + $") each with a list of up to {DrivingKeys.SlotsPerAction} key names such as [\"Up\", \"W\"], every key bound once",
+                (e, r) => DrivingKeysJson.Read(e) is { } keys ? r with { Keys = keys } : null)),
     ];
 
     static readonly JsonDocumentOptions ParseOptions = new()

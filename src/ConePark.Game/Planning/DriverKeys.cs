@@ -1,4 +1,5 @@
 using ConePark.Engine.Input;
+using ConePark.Game.Core;
 
 namespace ConePark.Game.Planning;
 
@@ -18,13 +19,15 @@ public readonly record struct DriverKeys(bool Gas, bool Brake, int Steer, bool T
     /// <summary>Presses these keys (and releases the others) on an input state for the coming frame, for a car in <paramref name="gear"/>.</summary>
     public void Apply(InputState input, int gear = 1)
     {
-        var (pull, stop) = gear < 0 ? (Key.Down, Key.Up) : (Key.Up, Key.Down);
+        // The player's keys for each action, as the driving reads them.
+        var (forward, back) = (DrivingKeys.FirstKey(input, DrivingKeys.Gas), DrivingKeys.FirstKey(input, DrivingKeys.Brake));
+        var (pull, stop) = gear < 0 ? (back, forward) : (forward, back);
         input.SetKey(pull, Gas);
         input.SetKey(stop, Brake && !Gas);
-        input.SetKey(Key.Left, Steer < 0);
-        input.SetKey(Key.Right, Steer > 0);
-        input.SetKey(Key.R, ToggleGear);
-        input.SetKey(Key.Space, Hold);
+        input.SetKey(DrivingKeys.FirstKey(input, DrivingKeys.Left), Steer < 0);
+        input.SetKey(DrivingKeys.FirstKey(input, DrivingKeys.Right), Steer > 0);
+        input.SetKey(DrivingKeys.FirstKey(input, DrivingKeys.Reverse), ToggleGear);
+        input.SetKey(DrivingKeys.FirstKey(input, DrivingKeys.Handbrake), Hold);
     }
 
     /// <summary>Lets go of every key the follower uses.</summary>

@@ -10,14 +10,14 @@ namespace ConePark.Game.Scripting;
 /// <summary>The built-in commands of a script.</summary>
 public sealed partial class ScriptRunner
 {
-    /// <summary>Driving inputs a script can hold, and the keyboard key the game's driving reads for each.</summary>
-    public static readonly IReadOnlyDictionary<string, Key> DrivingInputs = new Dictionary<string, Key>(StringComparer.Ordinal)
+    /// <summary>Driving inputs a script can hold, and the driving action each presses (on the player's first key for it).</summary>
+    public static readonly IReadOnlyDictionary<string, string> DrivingInputs = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["gas"] = Key.Up,
-        ["brake"] = Key.Down,
-        ["left"] = Key.Left,
-        ["right"] = Key.Right,
-        ["handbrake"] = Key.Space,
+        ["gas"] = DrivingKeys.Gas,
+        ["brake"] = DrivingKeys.Brake,
+        ["left"] = DrivingKeys.Left,
+        ["right"] = DrivingKeys.Right,
+        ["handbrake"] = DrivingKeys.Handbrake,
     };
 
     void AddBuiltIns()
@@ -124,7 +124,7 @@ public sealed partial class ScriptRunner
 
     string? Hold(ScriptContext context, IReadOnlyList<string> args)
     {
-        var key = DrivingInputs[args[0]];
+        var key = DrivingKeys.FirstKey(_host.Input, DrivingInputs[args[0]]);
         _host.Input.SetKey(key, true);
         try
         {

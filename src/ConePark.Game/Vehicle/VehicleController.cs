@@ -179,7 +179,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
     protected override void Update()
     {
         var input = Host.Input;
-        if (Host.Globals<Shared>().newinstance == this && !HeldStill && (input.GetKeyDown(Key.R) || input.GetKeyDown(Key.PadY))) ToggleGear();
+        if (Host.Globals<Shared>().newinstance == this && !HeldStill && (DrivingKeys.Pressed(input, DrivingKeys.Reverse) || input.GetKeyDown(Key.PadY))) ToggleGear();
         UpdateWheels();
         UpdateLights();
         UpdateSounds();
@@ -220,7 +220,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
         var gas = keys.Throttle;
         var brake = keys.Brake;
         var steer = Math.Clamp(keys.Steer, -1f, 1f);
-        var handbrake = input.GetKey(Key.Space) || input.GetKey(Key.PadX) ? 1f : 0f;
+        var handbrake = DrivingKeys.Held(input, DrivingKeys.Handbrake) || input.GetKey(Key.PadX) ? 1f : 0f;
         var boost = keys.Boost;
 
         var screen = OnScreenDriveInput.Of(Host);
@@ -269,15 +269,15 @@ public sealed partial class VehicleController : Component, IVehicleControl
     {
         var stick = input.GamepadStick;
         // The player's bound keys, and the d-pad as fixed arrows.
-        var left = input.GetAction(KeyBindings.SteerLeft) || input.GetKey(Key.PadLeft);
-        var right = input.GetAction(KeyBindings.SteerRight) || input.GetKey(Key.PadRight);
+        var left = DrivingKeys.Held(input, DrivingKeys.Left) || input.GetKey(Key.PadLeft);
+        var right = DrivingKeys.Held(input, DrivingKeys.Right) || input.GetKey(Key.PadRight);
         return new KeyDrivingInput
         {
-            Up = input.GetAction(KeyBindings.Gas) || input.GetKey(Key.PadUp),
-            Down = input.GetAction(KeyBindings.Brake) || input.GetKey(Key.PadDown),
+            Up = DrivingKeys.Held(input, DrivingKeys.Gas) || input.GetKey(Key.PadUp),
+            Down = DrivingKeys.Held(input, DrivingKeys.Brake) || input.GetKey(Key.PadDown),
             SteerKey = (right ? 1 : 0) - (left ? 1 : 0),
-            Fine = input.GetKey(Key.LeftShift),
-            Boost = input.GetKey(Key.LeftControl) || input.GetKey(Key.PadRightShoulder),
+            Fine = DrivingKeys.Held(input, DrivingKeys.Fine),
+            Boost = DrivingKeys.Held(input, DrivingKeys.Boost) || input.GetKey(Key.PadRightShoulder),
             Stick = DeadZone(stick.X),
             PadForward = MathF.Max(input.GamepadGas, DeadZone(stick.Y)),
             PadBack = MathF.Max(input.GamepadBrake, DeadZone(-stick.Y)),
