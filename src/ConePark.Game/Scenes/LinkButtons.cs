@@ -5,7 +5,8 @@ namespace ConePark.Game.Scenes;
 
 /// <summary>
 /// Buttons that open an outside address show only when the settings name that address: a player
-/// never meets a button that opens a placeholder. The main menu's row of small actions closes up
+/// never meets a button that opens a placeholder. (The menu's Rate button stays: it opens the
+/// rating panel, whose answer goes to the store only when a store page is set.) The main menu's row of small actions closes up
 /// around the ones that go, and a lone button of a pair moves to the middle.
 /// </summary>
 internal static class LinkButtons
@@ -13,7 +14,6 @@ internal static class LinkButtons
     /// <summary>Button name, the address it opens, and the button beside it that takes the middle when it goes.</summary>
     static readonly (string Button, Func<LinkSettings, string?> Address, string? Partner)[] Table =
     [
-        ("rateus", l => l.StorePage, null),
         ("moreapps", l => l.DeveloperPage, null),
         ("privacymine", l => l.PrivacyPage, "hide-PrivacyPanel"),
         ("OpenPrivacy", l => l.PrivacyPage, "Accept"),

@@ -15,12 +15,12 @@ public class LinkButtonsTests
     };
 
     [Theory]
-    [InlineData(null, new[] { "show-optionspanel", "show-storepanel", "show-PrivacyPanel", "Exit" })]
-    [InlineData("store", new[] { "rateus", "show-optionspanel", "show-storepanel", "show-PrivacyPanel", "Exit" })]
+    [InlineData(null, new[] { "rateus", "show-optionspanel", "show-storepanel", "show-PrivacyPanel", "Exit" })]
+    [InlineData("developer", new[] { "rateus", "show-optionspanel", "show-storepanel", "show-PrivacyPanel", "moreapps", "Exit" })]
     [InlineData("all", new[] { "rateus", "show-optionspanel", "show-storepanel", "show-PrivacyPanel", "moreapps", "Exit" })]
     public void The_main_menu_shows_only_the_link_buttons_whose_address_is_set_and_closes_up_its_row(string? set, string[] shown)
     {
-        var links = set switch { "all" => All, "store" => new LinkSettings { StorePage = All.StorePage }, _ => new LinkSettings() };
+        var links = set switch { "all" => All, "developer" => new LinkSettings { DeveloperPage = All.DeveloperPage }, _ => new LinkSettings() };
         using var game = TestGame.AtMainMenu(services: GameSettings.Defaults with { Links = links });
         var row = game.Object("actions");
         Assert.Equal(shown, row.Children.Where(c => c.activeSelf).Select(c => c.name));
