@@ -41,10 +41,10 @@ internal static class OptionsPanelContent
         BuildSettings(settings, music, parts.Gm);
         BuildVolumes(volumes, settings);
         var tip = GaragePage.Build(parts, garage, panel.FindDeep("card")!);
-        Tabs(content, settings, garage, tip);
+        Tabs(content, settings, garage, volumes, tip);
     }
 
-    static void Tabs(SceneObject content, SceneObject settings, SceneObject garage, SceneObject tip)
+    static void Tabs(SceneObject content, SceneObject settings, SceneObject garage, SceneObject volumes, SceneObject tip)
     {
         var tabs = Node(content, "tabs").At(0.5f, 0, 0, TabsHeight / 2 - 4, 660, TabsHeight);
         Picture(tabs, "track", Rounded(CreamShade, 40, 4, Navy.WithAlpha(0.4f))).sceneObject.Fill();
@@ -65,8 +65,9 @@ internal static class OptionsPanelContent
             Label(tab, "label", names[i], 40, Navy, bold: true).sceneObject.At(0.5f, 0.5f, 26, 0, 240, 56);
             buttons[i] = tab.AddComponent<Button>();
         }
-        BindShow(buttons[0], settings, true).AlsoHide(garage).AlsoShow(marks[0]).AlsoHide(marks[1]).AlsoHide(tip);
-        BindShow(buttons[1], garage, true).AlsoHide(settings).AlsoShow(marks[1]).AlsoHide(marks[0]);
+        // The volume page is part of the settings: either tab leaves it.
+        BindShow(buttons[0], settings, true).AlsoHide(garage).AlsoHide(volumes).AlsoShow(marks[0]).AlsoHide(marks[1]).AlsoHide(tip);
+        BindShow(buttons[1], garage, true).AlsoHide(settings).AlsoHide(volumes).AlsoShow(marks[1]).AlsoHide(marks[0]);
     }
 
     static void BuildSettings(SceneObject page, MusicPlayer music, GameManager gm)
@@ -131,13 +132,13 @@ internal static class OptionsPanelContent
         for (var i = 0; i < headings.Length; i++)
         {
             var row = Row(page, $"volumerow-{i}", headings[i], 66 + 136 * i);
-            var down = Chip(row, NameFor("onvolumedown", i), "QUIETER", "sound_off", Slot(0));
+            var down = Chip(row, NameFor("onvolumedown", i), "QUIETER", "arrow_down", Slot(0));
             Bind(down, choice.onvolumedown, i);
             bars[i] = Bar(row, "track", "fill", 240, 56, Green);
             bars[i].sceneObject.Parent!.At(0, 0.5f, 600, 0, 240, 56);
             labels[i] = Label(row, "percent", "100%", 36, Ink, bold: true);
             labels[i].sceneObject.At(0, 0.5f, 600, 0, 200, 56);
-            var up = Chip(row, NameFor("onvolumeup", i), "LOUDER", "sound_on", 835);
+            var up = Chip(row, NameFor("onvolumeup", i), "LOUDER", "arrow_up", 835);
             Bind(up, choice.onvolumeup, i);
         }
         choice.bars = bars;

@@ -37,6 +37,12 @@ public class MixInPlayTests
         for (var i = 0; i < 5; i++) g.Tap("onvolumeup-0");
         Assert.Equal(100, g.Host.Prefs.GetInt(PrefKeys.mastervolume));
 
+        // The page belongs to the settings: the garage tab leaves it, as the back button does.
+        g.Tap("show-garagepage");
+        Assert.False(g.IsShown("volumepage"));
+        g.Tap("show-settingspage");
+        Assert.True(g.IsShown("settingspage") && !g.IsShown("volumepage"));
+
         using var next = TestGame.AtMainMenu();
         next.Host.Prefs.SetInt(PrefKeys.musicvolume, 30);
         StoredVolume.Apply(next.Host);
