@@ -1,4 +1,5 @@
 using System.Globalization;
+
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Game.Scenes;
@@ -60,6 +61,32 @@ public static class EngineDriveTable
         var (volume, pitch) = LargestSteps(frames);
         output.WriteLine(string.Format(c, "largest change in one frame: volume {0:F3} ({1:F2} dB at idle), pitch {2:F3}",
             volume, 20 * Math.Log10((SoundMix.EngineIdleVolume + volume) / SoundMix.EngineIdleVolume), pitch));
+    }
+
+    /// <summary>
+    /// What the drive sounds like: the two engine loops played together from one read position
+    /// that moves at the frame's pitch, each at its frame's volume, both ramped between frames.
+    /// </summary>
+    public static short[] Render(IReadOnlyList<EngineFrame> frames, Synth.PcmClip offLoad, Synth.PcmClip onLoad)
+    {
+        int rate = offLoad.SampleRate, loop = Math.Min(offLoad.Samples.Length, onLoad.Samples.Length);
+        var output = new short[(int)(frames[^1].Seconds * rate)];
+        double position = 0, frameSeconds = frames.Count > 1 ? frames[1].Seconds - frames[0].Seconds : 0.025;
+        for (int i = 0; i < output.Length; i++)
+        {
+            double f = Math.Clamp(i / (double)rate / frameSeconds - 1, 0, frames.Count - 1);
+            int k = Math.Min((int)f, frames.Count - 2);
+            float w = (float)(f - k);
+            EngineFrame a = frames[k], b = frames[k + 1];
+            float Lerp(float x, float y) => x + (y - x) * w;
+            int at = (int)position;
+            float frac = (float)(position - at);
+            float Read(short[] s) => (s[at % loop] + (s[(at + 1) % loop] - s[at % loop]) * frac) / 32768f;
+            float v = Lerp(a.OffLoadVolume, b.OffLoadVolume) * Read(offLoad.Samples) + Lerp(a.OnLoadVolume, b.OnLoadVolume) * Read(onLoad.Samples);
+            output[i] = (short)Math.Clamp(Math.Round(v * 32767), short.MinValue, short.MaxValue);
+            position = (position + Lerp(a.Pitch, b.Pitch)) % loop;
+        }
+        return output;
     }
 
     /// <summary>The largest frame-to-frame change of the engine's volume and of its pitch.</summary>

@@ -43,10 +43,24 @@ internal static class SoundCommand
         global.UsedBy(loudness);
         sound.Subcommands.Add(loudness);
 
-        var engine = new Command("engine-drive", "Drive the test lot (gas from 1 s to 3 s) and print the engine's revs, load, volume and pitch");
+        var wav = new Option<FileInfo?>("--wav") { Description = "Also write what the drive sounds like to this WAV file", HelpName = "FILE" };
+        var engine = new Command("engine-drive", "Drive the test lot (gas from 1 s to 3 s) and print the engine's revs, load, volume and pitch") { wav };
         engine.SetAction(parse =>
         {
-            EngineDriveTable.Write(EngineDriveTable.Drive(), parse.InvocationConfiguration.Output);
+            var frames = EngineDriveTable.Drive();
+            EngineDriveTable.Write(frames, parse.InvocationConfiguration.Output);
+            if (parse.GetValue(wav) is not { } file) return 0;
+            var samples = EngineDriveTable.Render(frames, SoundSynth.Make(SoundCatalog.EngineLoop), SoundSynth.Make(SoundCatalog.EngineLoad));
+            try
+            {
+                File.WriteAllBytes(file.FullName, WavFile.Encode(new ClipSamples("engine-drive", SoundSynth.SampleRate, samples, Loop: false)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"sound engine-drive: {file.FullName}: {e.Message}");
+                return 2;
+            }
+            parse.InvocationConfiguration.Output.WriteLine(file.FullName);
             return 0;
         });
         sound.Subcommands.Add(engine);
