@@ -31,7 +31,9 @@ internal static class SoundCommand
             }
             try
             {
-                LoudnessTable.Write(LoudnessTable.Measure(SoundMix.Entries, e => ReadWav(dir, e.Clip)), output);
+                // Read first, one by one, so a bad file is reported as itself rather than from inside the measuring.
+                var clips = SoundMix.Entries.ToDictionary(e => e.Clip, e => ReadWav(dir, e.Clip));
+                LoudnessTable.Write(LoudnessTable.Measure(SoundMix.Entries, e => clips[e.Clip]), output);
                 return 0;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
