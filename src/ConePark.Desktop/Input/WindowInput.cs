@@ -105,7 +105,6 @@ internal sealed class WindowInput
         _hadPointer = true;
         input.PointerPosition = canvas;
         input.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
-        input.Scroll = Raylib.GetMouseWheelMove();
         input.SetPointer(mouseDown || touching);
         // Tilt steering on the desktop: the pointer's place across the picture leans the "device".
         var lean = Math.Clamp((canvas.X - 960f) / 960f, -1f, 1f);

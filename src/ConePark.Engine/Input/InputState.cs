@@ -41,9 +41,6 @@ public sealed class InputState
     /// <summary>How far the pointer moved on the canvas since the last frame.</summary>
     public Vector2 PointerDelta { get; set; }
 
-    /// <summary>Mouse wheel turns this frame (positive away from the player).</summary>
-    public float Scroll { get; set; }
-
     /// <summary>The device's acceleration (tilt); on the desktop the back end derives it from the mouse.</summary>
     public Vector3 Acceleration { get; set; }
 
@@ -86,7 +83,6 @@ public sealed class InputState
         _pointerRaw = false;
         GamepadStick = GamepadLookStick = PointerDelta = default;
         SecondaryHeld = false;
-        Scroll = 0;
         GamepadGas = GamepadBrake = 0;
     }
 

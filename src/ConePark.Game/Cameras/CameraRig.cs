@@ -26,6 +26,7 @@ public sealed class CameraRig : Component
     const float TopDownHeight = 19f;
     // Anything lower than this leaves the car in sight.
     const float LowestScreen = 0.9f;
+    const float PulledRise = 3.5f;
 
     /// <summary>The chase camera this rig adjusts.</summary>
     public ChaseCamera chase = null!;
@@ -92,7 +93,11 @@ public sealed class CameraRig : Component
         chase.userYaw = Wrap(chase.userYaw + swing.X);
         var pitch = chase.pitch + chase.orbitY;
         chase.userPitch = Math.Clamp(chase.userPitch + swing.Y, MinPitch - pitch, MaxPitch - pitch);
-        if (input.Scroll != 0) chase.zoom = Math.Clamp(chase.zoom * MathF.Pow(0.88f, input.Scroll), MinZoom, MaxZoom);
+        if (input.ScrollWheel != 0)
+        {
+            chase.zoom = Math.Clamp(chase.zoom * MathF.Pow(0.88f, input.ScrollWheel), MinZoom, MaxZoom);
+            input.ConsumeScroll();
+        }
     }
 
     /// <inheritdoc/>
@@ -139,7 +144,9 @@ public sealed class CameraRig : Component
         if (wanted < _pulledShare) _pulledShare = wanted;
         else _pulledShare += (wanted - _pulledShare) * (1f - MathF.Exp(-2.5f * Time.deltaTime));
         if (_pulledShare >= 0.999f) return;
-        var pulled = new Vector3(pivot.X + flat.X * _pulledShare, eye.Y, pivot.Z + flat.Y * _pulledShare);
+        // Brought in, it also rises, to look down over the car rather than into its back.
+        var rise = (1f - _pulledShare) * PulledRise;
+        var pulled = new Vector3(pivot.X + flat.X * _pulledShare, eye.Y + rise, pivot.Z + flat.Y * _pulledShare);
         transform.position = pulled;
         transform.LookAt(pivot);
     }
@@ -149,29 +156,13 @@ public sealed class CameraRig : Component
     {
         var o = PhysicsSystem.ObjectOf(body);
         if (o is null || o == car || IsUnder(o, car)) return false;
-        return TopOf(body) > LowestScreen;
+        return ColliderHeights.TopOf(body) > LowestScreen;
     }
 
     static bool IsUnder(SceneObject o, SceneObject root)
     {
         for (var p = o.Parent; p is not null; p = p.Parent) if (p == root) return true;
         return false;
-    }
-
-    /// <summary>Height of the top of a body's collider above the ground.</summary>
-    public static float TopOf(PhysicsBody body)
-    {
-        var c = PhysicsSystem.ColliderOf(body);
-        if (c is null) return 1f;
-        var t = c.transform;
-        var centre = t.TransformPoint(c.center).Y;
-        var half = c switch
-        {
-            BoxCollider b => MathF.Abs(b.size.Y * t.lossyScale.Y) / 2f,
-            SphereCollider s => s.radius * MathF.Abs(t.lossyScale.Y),
-            _ => 0.5f,
-        };
-        return centre + half;
     }
 
     bool DrivingShown() => chase.Followed is { activeInHierarchy: true };

@@ -58,8 +58,16 @@ public sealed class ObstacleField
             }
             if (bound >= max) return max;
         }
-        return _world.Clearance(Car.Shape, new Vector2((float)origin.X, (float)origin.Y), (float)origin.GameYaw, (float)max, StaticOnly);
+        return Gap(_world, Car.Shape, new Vector2((float)origin.X, (float)origin.Y), (float)origin.GameYaw, (float)max);
     }
+
+    /// <summary>
+    /// The one clearance query: gap from shapes placed at a pose to the nearest obstacle (a static
+    /// solid), 0 when touching or inside, at most <paramref name="max"/>. The planner's car and the
+    /// parking sensor both measure with it, so what the sensor reads is what the planner keeps clear of.
+    /// </summary>
+    public static float Gap(PhysicsWorld world, ReadOnlySpan<ShapeDef> shapes, Vector2 position, float yaw, float max) =>
+        world.Clearance(shapes, position, yaw, max, StaticOnly);
 
     /// <summary>Gap from a point to the nearest obstacle, at most <paramref name="max"/>.</summary>
     public double PointClearance(double x, double y, double max)

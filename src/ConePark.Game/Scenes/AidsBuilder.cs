@@ -1,5 +1,8 @@
+using ConePark.Engine;
+using ConePark.Engine.Audio;
 using ConePark.Game.Aids;
 using ConePark.Game.Cameras;
+using ConePark.Game.Sounds;
 using ConePark.Game.Vehicle;
 using static ConePark.Game.Scenes.UiKit;
 
@@ -11,15 +14,45 @@ internal static class AidsBuilder
     public static void Build(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var toastLabel = Label(gm.gameplayui, "aidtoast", "", 40, White, bold: true, shadow: true);
+        var ui = gm.gameplayui;
+        var toastLabel = Label(ui, "aidtoast", "", 40, White, bold: true, shadow: true);
         toastLabel.sceneObject.Centre(960, 330, 1300, 60);
         toastLabel.sceneObject.SetActive(false);
-        var toast = gm.gameplayui.AddComponent<AidToast>();
+        var toast = ui.AddComponent<AidToast>();
         toast.label = toastLabel;
 
         var rig = gm.orgcam.AddComponent<CameraRig>();
         rig.chase = gm.orgcam.GetComponent<ChaseCamera>()!;
         rig.mapCamera = gm.newcam;
         rig.toast = toast;
+
+        var aids = parts.Scene.Create("drivingaids");
+        aids.AddComponent<HitBoxView>().toast = toast;
+        var guides = parts.Scene.Create("guidelines", aids).AddComponent<GuideLines>();
+        guides.drivingUi = ui;
+        guides.toast = toast;
+        BuildSensor(parts, aids, ui);
+    }
+
+    static void BuildSensor(GameplayParts parts, SceneObject aids, SceneObject ui)
+    {
+        var sensor = parts.Scene.Create("parkingsensor", aids).AddComponent<ParkingSensor>();
+        sensor.drivingUi = ui;
+        // Over the speed readout, clear of the pedals and the steering on either hand.
+        var readout = Picture(ui, "sensorreadout", Rounded(Navy.WithAlpha(0.82f), 30)).sceneObject.Centre(960, 880, 620, 66);
+        sensor.readout = readout;
+        sensor.readoutText = Label(readout, "text", "", 38, White, bold: true);
+        sensor.readoutText.sceneObject.Fill();
+        readout.SetActive(false);
+        sensor.beep = Sound(sensor.sceneObject, "sensorbeep", SoundCatalog.SensorBeep);
+        sensor.tone = Sound(sensor.sceneObject, "sensortone", SoundCatalog.SensorTone);
+    }
+
+    static AudioSource Sound(SceneObject parent, string name, string clip)
+    {
+        var source = WorldBuilder.Source(parent.Scene.Create(name, parent), clip, SoundCatalog.LengthOf(clip), SoundCatalog.IsLoop(clip));
+        source.bus = AudioBus.Effects;
+        source.volume = SoundMix.Of(clip).AtVolume;
+        return source;
     }
 }

@@ -18,6 +18,10 @@ public static class SoundCatalog
     /// <summary>One on-off cycle of the reversing beeper, looped while reversing.</summary>
     public const string ReverseBeep = "reverse_beep";
     public const string UiClick = "ui_click";
+    /// <summary>One short pip of the parking sensor.</summary>
+    public const string SensorBeep = "sensor_beep";
+    /// <summary>The parking sensor's held tone, looped while an obstacle is very close.</summary>
+    public const string SensorTone = "sensor_tone";
     /// <summary>Tyre squeal, looped while the car slides.</summary>
     public const string Skid = "skid";
     public const string MusicMenu = "music_menu";
@@ -35,6 +39,9 @@ public static class SoundCatalog
         [ParkChime] = new(1.6, false),
         [ReverseBeep] = new(0.8, true),
         [UiClick] = new(0.1, false),
+        [SensorBeep] = new(0.09, false),
+        // Whole cycles of its pitch, so it loops without a click.
+        [SensorTone] = new(0.5, true),
         [Skid] = new(1.2, true),
         // Music loops on whole bars of four beats.
         [MusicMenu] = new(Bars(24, 90), true),
@@ -46,7 +53,7 @@ public static class SoundCatalog
     /// <summary>All clip names, effects first, then the music.</summary>
     public static IReadOnlyList<string> All { get; } =
     [
-        EngineLoop, EngineLoad, Crash, ParkChime, ReverseBeep, UiClick, Skid, GearClunk,
+        EngineLoop, EngineLoad, Crash, ParkChime, ReverseBeep, UiClick, Skid, GearClunk, SensorBeep, SensorTone,
         MusicMenu, MusicDrive1, MusicDrive2, MusicDrive3,
     ];
 

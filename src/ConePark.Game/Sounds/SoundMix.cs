@@ -47,6 +47,8 @@ public static class SoundMix
         new(SoundCatalog.ParkChime, AudioBus.Effects, -16, LoudnessMeasure.Loudest, 1, "parked"),
         new(SoundCatalog.UiClick, AudioBus.Effects, -18, LoudnessMeasure.Loudest, 1, "button"),
         new(SoundCatalog.ReverseBeep, AudioBus.Effects, -26, LoudnessMeasure.Integrated, 1, "reversing"),
+        new(SoundCatalog.SensorBeep, AudioBus.Effects, -22, LoudnessMeasure.Loudest, 1, "parking sensor"),
+        new(SoundCatalog.SensorTone, AudioBus.Effects, -24, LoudnessMeasure.Integrated, 1, "sensor, very close"),
         new(SoundCatalog.Skid, AudioBus.Effects, -18, LoudnessMeasure.Integrated, 1, "full squeal"),
         new(SoundCatalog.EngineLoop, AudioBus.Effects, -26, LoudnessMeasure.Integrated, EngineIdleVolume, "idle"),
         // Gas at a standstill: the load timbre at idle volume, a little louder than off load.

@@ -33,19 +33,12 @@ public class CameraSetTests
         foreach (var body in world.Bodies)
         {
             var o = PhysicsSystem.ObjectOf(body);
-            if (o is null || o == car || body.IsTrigger || !body.Enabled || CameraRig.TopOf(body) <= 0.9f) continue;
+            if (o is null || o == car || body.IsTrigger || !body.Enabled || Game.Aids.ColliderHeights.TopOf(body) <= 0.9f) continue;
             if (world.Overlaps(probe, (from + to) / 2f, yaw, b => b == body)) return o.name;
         }
         return null;
     }
 
-    static void Press(TestGame game, Key key)
-    {
-        game.Host.Input.SetKey(key, true);
-        game.Host.Step();
-        game.Host.Input.SetKey(key, false);
-        game.Host.Step();
-    }
 
     [Fact]
     public void C_cycles_the_four_views_and_the_choice_is_kept_for_the_next_run()
@@ -54,7 +47,7 @@ public class CameraSetTests
         var seen = new List<(CameraView, int)>();
         for (var i = 0; i < 4; i++)
         {
-            Press(game, Key.C);
+            game.Press(Key.C);
             seen.Add((Rig(game).View, game.Prefs[CameraRig.ViewKey]));
         }
 
@@ -90,7 +83,7 @@ public class CameraSetTests
             Assert.Null(WallBetween(game));
         }
         Assert.True(Rig(game).PulledShare < 1f, "the wall behind should have brought the camera in");
-        Press(game, Key.R);
+        game.Press(Key.R);
         game.Host.Input.SetKey(Key.Up, true);
         for (var t = 0; t < 30; t++)
         {
@@ -154,9 +147,8 @@ public class CameraSetTests
         input.PointerDelta = Vector2.Zero;
         Assert.Equal(50f, chase.userYaw, 1);
 
-        input.Scroll = 2;
+        input.AddScroll(2);
         game.Host.Step();
-        input.Scroll = 0;
         Assert.True(chase.zoom < 0.8f);
 
         input.GamepadLookStick = new Vector2(-1, 0);
@@ -165,9 +157,9 @@ public class CameraSetTests
         Assert.True(chase.userYaw < 0f);
 
         // Back to the chase view, the swing and zoom are gone.
-        Press(game, Key.C);
-        Press(game, Key.C);
-        Press(game, Key.C);
+        game.Press(Key.C);
+        game.Press(Key.C);
+        game.Press(Key.C);
         Assert.Equal(CameraView.Chase, Rig(game).View);
         Assert.Equal((0f, 1f), (chase.userYaw, chase.zoom));
     }

@@ -20,7 +20,9 @@ public static class EffectSounds
             SoundCatalog.EngineLoad => Engine(length, SynthRandom.FromName(SoundCatalog.EngineLoop), load: true),
             SoundCatalog.Crash => Crash(length, random),
             SoundCatalog.ParkChime => Chime(length),
-            SoundCatalog.ReverseBeep => Beep(length),
+            SoundCatalog.ReverseBeep => Beep(length, 1040, 0.32),
+            SoundCatalog.SensorBeep => Beep(length, 2000, 0.06),
+            SoundCatalog.SensorTone => Held(length, 2000),
             SoundCatalog.UiClick => Click(length, random),
             SoundCatalog.Skid => Skid(length, random),
             SoundCatalog.GearClunk => Clunk(length, random),
@@ -199,17 +201,17 @@ public static class EffectSounds
     }
 
     /// <summary>
-    /// One cycle of the reversing beeper: 0.32 s of tone (fundamental and a little third
-    /// harmonic), then quiet. It starts and ends silent, so it loops without a seam.
+    /// A beep: a tone (fundamental and a little third harmonic) for a while, then quiet; one cycle
+    /// of the reversing beeper or one pip of the parking sensor. It starts and ends silent, so it
+    /// loops without a seam.
     /// </summary>
-    static float[] Beep(int length)
+    static float[] Beep(int length, double hz, double onSeconds)
     {
-        const double Hz = 1040;
         var beep = new float[length];
         var shape = new Adsr(0.006, 0, 1, 0.015);
-        int on = (int)(0.32 * SampleRate);
+        int on = (int)(onSeconds * SampleRate);
         int end = Math.Min(length, on + shape.ReleaseSamples(SampleRate));
-        var tone = new Oscillator(Wavetable.SoftSquare.For(Hz, 3.5 * Hz), Hz, SampleRate);
+        var tone = new Oscillator(Wavetable.SoftSquare.For(hz, 3.5 * hz), hz, SampleRate);
         var envelope = shape.Start(on, SampleRate);
         for (int i = 0; i < end; i++)
         {
@@ -249,6 +251,19 @@ public static class EffectSounds
         Knock((int)(0.055 * SampleRate), 0.45f, 180);
         Signal.FadeOut(clunk, length / 5);
         return clunk;
+    }
+
+    /// <summary>A steady tone that loops seamlessly: the length holds whole cycles of it.</summary>
+    static float[] Held(int length, double hz)
+    {
+        var held = new float[length];
+        var tone = new Oscillator(Wavetable.SoftSquare.For(hz, 3.5 * hz), hz, SampleRate);
+        for (int i = 0; i < length; i++)
+        {
+            held[i] = tone.Next();
+        }
+
+        return held;
     }
 
     /// <summary>A soft, short tick with a little body.</summary>

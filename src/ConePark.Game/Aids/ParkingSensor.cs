@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Audio;
+using ConePark.Engine.Rendering;
+using ConePark.Engine.Ui;
+using ConePark.Game.Flow;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Aids;
+
+/// <summary>
+/// The parking sensors of the car in use, while it is driven: the distance from each end to the
+/// nearest obstacle, as coloured bands on the ground behind the bumpers, as a number on screen,
+/// and as a beep for the end the car is driving towards (switched off by "sensorbeepoff").
+/// </summary>
+public sealed class ParkingSensor : Component
+{
+    /// <summary>Preference key: 1 silences the sensor's beep.</summary>
+    public const string BeepOffKey = "sensorbeepoff";
+
+    /// <summary>Band k lights nearer than this, metres (green, yellow, red).</summary>
+    public static readonly float[] BandDistances = [SensorBeeper.StartDistance, 0.9f, SensorBeeper.HoldDistance];
+
+    static readonly Color[] BandColors = [new(0.2f, 0.85f, 0.35f, 0.9f), new(1f, 0.8f, 0.15f, 0.92f), new(0.95f, 0.2f, 0.15f, 0.95f)];
+    const float BandWidth = 0.09f, BandGap = 0.16f, Lift = 0.03f;
+
+    /// <summary>The in-level view: the sensors work only while it shows.</summary>
+    public SceneObject drivingUi = null!;
+    /// <summary>The holder of the readout, shown while something is in range.</summary>
+    public SceneObject readout = null!;
+    /// <summary>The readout's text.</summary>
+    public Text readoutText = null!;
+    /// <summary>One beep, and the tone held when very close.</summary>
+    public AudioSource? beep, tone;
+
+    readonly SensorBeeper _beeper = new();
+    LineSet _bands = null!;
+
+    /// <summary>The last reading, or null while the sensors are off.</summary>
+    public SensorReading? Reading { get; private set; }
+
+    /// <summary>Whether the beep sounds now (an on-off beep or the held tone).</summary>
+    public bool Beeping => _beeper.Holding || (beep?.isPlaying ?? false);
+
+    /// <inheritdoc/>
+    protected override void Awake() => _bands = sceneObject.GetComponent<LineSet>() ?? sceneObject.AddComponent<LineSet>();
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => Off();
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        var controller = VehicleController.CurrentOf(Host);
+        var driving = controller is { isActiveAndEnabled: true } && drivingUi.activeInHierarchy;
+        // A crash freezes the car and takes the in-level view away; the sensor still shows the contact.
+        var crashed = controller is { sceneObject.activeInHierarchy: true }
+            && controller.sceneObject.GetComponent<LevelOutcomeDetector>() is { Crashed: true };
+        if (!(driving || crashed) || CarFootprint.Of(controller!.sceneObject) is not { } footprint)
+        {
+            Off();
+            return;
+        }
+        var t = controller.transform;
+        var p = t.position;
+        var yaw = t.eulerAngles.Y;
+        var reading = SensorReading.Measure(Host.Physics.World, footprint, new Vector2(p.X, p.Z), yaw);
+        Reading = reading;
+        DrawBands(footprint, p, yaw, reading);
+        ShowNumbers(reading);
+        Sound(driving ? (controller.IsReversing ? reading.Rear : reading.Front) : float.PositiveInfinity);
+    }
+
+    void Off()
+    {
+        Reading = null;
+        _bands?.Clear();
+        readout?.SetActive(false);
+        _beeper.Reset();
+        tone?.Stop();
+    }
+
+    void Sound(float distance)
+    {
+        var silenced = Host.Prefs.GetInt(BeepOffKey) == 1;
+        var start = _beeper.Step(silenced ? float.PositiveInfinity : distance, Time.deltaTime);
+        if (start) beep?.Play();
+        if (_beeper.Holding)
+        {
+            if (tone is { isPlaying: false }) tone.Play();
+        }
+        else tone?.Stop();
+    }
+
+    /// <summary>How many bands light at a distance (0 out of range, 3 nearest).</summary>
+    public static int BandsAt(float distance)
+    {
+        var n = 0;
+        foreach (var d in BandDistances) if (distance < d) n++;
+        return n;
+    }
+
+    void DrawBands(in CarFootprint car, Vector3 position, float yaw, SensorReading reading)
+    {
+        _bands.Clear();
+        Band(car, position, yaw, car.FrontZ, 1f, BandsAt(reading.Front));
+        Band(car, position, yaw, car.RearZ, -1f, BandsAt(reading.Rear));
+    }
+
+    // Arcs just beyond a bumper, bent back at the corners; the colour of the nearest band lit.
+    void Band(in CarFootprint car, Vector3 position, float yaw, float bumperZ, float outward, int lit)
+    {
+        if (lit == 0) return;
+        var color = BandColors[lit - 1];
+        var (sin, cos) = MathF.SinCos(yaw * MathF.PI / 180f);
+        Span<Vector3> arc = stackalloc Vector3[7];
+        var halfWidth = car.Size.X / 2f;
+        for (var k = 0; k < lit; k++)
+        {
+            var reach = 0.1f + k * BandGap;
+            for (var i = 0; i < arc.Length; i++)
+            {
+                var u = i / (arc.Length - 1f) * 2f - 1f; // −1 left corner .. 1 right corner
+                var x = car.Centre.X + u * (halfWidth + reach * 0.35f);
+                var z = bumperZ + outward * reach * (1f - 0.55f * u * u);
+                arc[i] = new Vector3(position.X + x * cos + z * sin, Lift, position.Z - x * sin + z * cos);
+            }
+            _bands.AddPath(arc, color, BandWidth);
+        }
+    }
+
+    void ShowNumbers(SensorReading r)
+    {
+        var front = r.Front < SensorReading.Range;
+        var rear = r.Rear < SensorReading.Range;
+        readout.SetActive(front || rear);
+        if (!front && !rear) return;
+        var parts = new List<string>(2);
+        if (front) parts.Add(string.Create(CultureInfo.InvariantCulture, $"Front {r.Front:0.00} m"));
+        if (rear) parts.Add(string.Create(CultureInfo.InvariantCulture, $"Rear {r.Rear:0.00} m"));
+        readoutText.text = string.Join("    ", parts);
+        var lit = BandsAt(r.Nearest);
+        readoutText.color = lit == 0 ? Color.white : BandColors[lit - 1].WithAlpha(1f);
+    }
+}
