@@ -1,6 +1,6 @@
 using System.Numerics;
 using ConePark.Engine.Physics;
-using ConePark.Game.Planning;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Aids;
 
@@ -18,8 +18,8 @@ public readonly record struct SensorReading(float Front, float Rear)
     /// touch reads 0, so the sensor shows 0 exactly when the car is in contact.
     /// </summary>
     public static SensorReading Measure(PhysicsWorld world, in CarFootprint car, Vector2 position, float yaw) => new(
-        Touching(ObstacleField.Gap(world, car.Front, position, yaw, Range)),
-        Touching(ObstacleField.Gap(world, car.Rear, position, yaw, Range)));
+        Touching(ObstacleClearance.Gap(world, car.Front, position, yaw, Range)),
+        Touching(ObstacleClearance.Gap(world, car.Rear, position, yaw, Range)));
 
     static float Touching(float gap) => gap <= PhysicsWorld.TouchGap ? 0f : gap;
 }

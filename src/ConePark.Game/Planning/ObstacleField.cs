@@ -1,5 +1,6 @@
 using System.Numerics;
 using ConePark.Engine.Physics;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Planning;
 
@@ -12,7 +13,6 @@ namespace ConePark.Game.Planning;
 public sealed class ObstacleField
 {
     static readonly ShapeDef[] PointProbe = [ShapeDef.Circle(1e-3f)];
-    static readonly Func<PhysicsBody, bool> StaticOnly = b => b.Kind == BodyKind.Static;
 
     // The car's box covered by discs along its centre line, for a quick bound from the distance field.
     const int Discs = 4;
@@ -58,16 +58,8 @@ public sealed class ObstacleField
             }
             if (bound >= max) return max;
         }
-        return Gap(_world, Car.Shape, new Vector2((float)origin.X, (float)origin.Y), (float)origin.GameYaw, (float)max);
+        return ObstacleClearance.Gap(_world, Car.Shape, new Vector2((float)origin.X, (float)origin.Y), (float)origin.GameYaw, (float)max);
     }
-
-    /// <summary>
-    /// The one clearance query: gap from shapes placed at a pose to the nearest obstacle (a static
-    /// solid), 0 when touching or inside, at most <paramref name="max"/>. The planner's car and the
-    /// parking sensor both measure with it, so what the sensor reads is what the planner keeps clear of.
-    /// </summary>
-    public static float Gap(PhysicsWorld world, ReadOnlySpan<ShapeDef> shapes, Vector2 position, float yaw, float max) =>
-        world.Clearance(shapes, position, yaw, max, StaticOnly);
 
     /// <summary>Gap from a point to the nearest obstacle, at most <paramref name="max"/>.</summary>
     public double PointClearance(double x, double y, double max)
@@ -78,7 +70,7 @@ public sealed class ObstacleField
             if (d - DistanceField.Slack >= max) return max;
             if (d + DistanceField.Slack < max && d >= f.Reach) return max;
         }
-        return _world.Clearance(PointProbe, new Vector2((float)x, (float)y), 0, (float)max, StaticOnly);
+        return ObstacleClearance.Gap(_world, PointProbe, new Vector2((float)x, (float)y), 0, (float)max);
     }
 
     /// <summary>The ground box (min x, min y, max x, max y) that holds every static solid body.</summary>
