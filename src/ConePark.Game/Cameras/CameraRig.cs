@@ -39,6 +39,9 @@ public sealed class CameraRig : Component
     Camera? _camera;
     float _baseFov;
 
+    /// <summary>A view that rules over the kept choice for a while (a replay plays in the chase view), or null.</summary>
+    public CameraView? Override { get; set; }
+
     /// <summary>The view in use.</summary>
     public CameraView View { get; private set; }
 
@@ -81,9 +84,9 @@ public sealed class CameraRig : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        View = KeptView();
+        View = Override ?? KeptView();
         var input = Host.Input;
-        if (input.GetKeyDown(Key.C) && DrivingShown()) SetView((CameraView)(((int)View + 1) % 4));
+        if (Override is null && input.GetKeyDown(Key.C) && DrivingShown()) SetView((CameraView)(((int)View + 1) % 4));
         if (View != CameraView.Orbit) return;
 
         var dt = Time.deltaTime;

@@ -59,6 +59,7 @@ public static class GameplayScene
                 UiKit.BindShow(o!.GetComponent<Engine.Ui.Button>()!, gm.optionspanel, shown: true);
         OptionsContent.Build(parts);
         AidsBuilder.Build(parts);
+        ReplaysBuilder.Build(parts);
         MenuFocus.Wire(parts);
         if (scene.Host is { } linksHost) LinkButtons.Wire(scene, Core.GameServices.Of(linksHost).Settings.Links);
 

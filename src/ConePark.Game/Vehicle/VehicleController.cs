@@ -29,6 +29,9 @@ public sealed partial class VehicleController : Component, IVehicleControl
     /// <summary>The rear-view camera (child 4), shown by the gear control while reversing.</summary>
     public Camera? rearViewCamera;
 
+    /// <summary>Sees (and may settle) each physics step's driver input before the car moves on it: the attempt recorder.</summary>
+    public Func<DriveInput, DriveInput>? driveTap;
+
     /// <summary>Whether the engine runs.</summary>
     public bool engineRunning;
     /// <summary>Gear: 1 drive, −1 reverse.</summary>
@@ -168,11 +171,21 @@ public sealed partial class VehicleController : Component, IVehicleControl
         if (!ReferenceEquals(model.Handling, handling)) model.Handling = handling;
         if (body.WasBlocked) model.Speed = 0;
 
-        var dt = Time.fixedDeltaTime;
-        var m = model.Step(ReadDriver(), dt);
+        var input = ReadDriver();
+        if (driveTap is { } tap) input = tap(input);
+        AddWheelTravel(Drive(model, body, transform, input, Time.fixedDeltaTime).Distance);
+    }
+
+    /// <summary>
+    /// One physics step of a car: the model advances on the input and the body is handed the
+    /// step's motion. The live car and a replayed one both move through here, so they move alike.
+    /// </summary>
+    public static BicycleMotion Drive(BicycleModel model, Rigidbody body, Transform transform, in DriveInput input, float dt)
+    {
+        var m = model.Step(input, dt);
         body.velocity = m.WorldVelocity(transform.eulerAngles.Y, dt);
         body.angularVelocity = m.YawRate;
-        AddWheelTravel(m.Distance);
+        return m;
     }
 
     /// <inheritdoc/>

@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using ConePark.Game.Cameras;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Replays;
+
+/// <summary>
+/// "Replay" on the fail panel: the crash is driven again from its recorded inputs by a car of the
+/// same model through the same physics, in the chase view, with a timeline; it ends in the same
+/// contact, then the fail panel is back as it was. The panel stays shown underneath (only its
+/// content steps aside), so nothing that comes with showing the panel happens twice.
+/// </summary>
+public sealed class ReplayPlayer : Component
+{
+    const float HoldAtEnd = 1.5f;
+
+    /// <summary>The fail panel whose content steps aside during the replay.</summary>
+    public SceneObject failedPanel = null!;
+    /// <summary>The replay's own overlay: caption, timeline and a button back.</summary>
+    public SceneObject overlay = null!;
+    /// <summary>The timeline's fill.</summary>
+    public Image timeline = null!;
+    /// <summary>Seconds played of the whole.</summary>
+    public Text clock = null!;
+    /// <summary>The driving camera and its rig.</summary>
+    public ChaseCamera chase = null!;
+    public CameraRig? rig;
+    /// <summary>Makes the look of a car slot (body, wheels, lights; no physics) under a parent, hidden.</summary>
+    public Func<int, SceneObject, SceneObject> makeCarLook = null!;
+    /// <summary>Size and centre of a car slot's box collider.</summary>
+    public Func<int, (Vector3 Size, Vector3 Centre, VehicleHandling Handling)> carShape = null!;
+
+    readonly List<SceneObject> _steppedAside = [];
+    SceneObject? _car;
+    ReplayDriver? _driver;
+    float _heldFor;
+
+    /// <summary>The replay's driver while one plays.</summary>
+    public ReplayDriver? Driver => _driver;
+
+    /// <summary>True while a replay plays.</summary>
+    public bool Playing => _car is not null;
+
+    /// <summary>The fail panel's "Replay" button: plays the last crash.</summary>
+    public void onreplay()
+    {
+        if (Playing || ReplayLibrary.Of(Host).LastCrash is not { } record) return;
+        _steppedAside.Clear();
+        foreach (var child in failedPanel.Children)
+            if (child.activeSelf)
+            {
+                _steppedAside.Add(child);
+                child.SetActive(false);
+            }
+        var holder = Host.ActiveScene!.FindIncludingHidden("replay") ?? Host.ActiveScene!.Create("replay");
+        var (size, centre, handling) = carShape(record.CarSlot);
+        var car = makeCarLook(record.CarSlot, holder);
+        car.name = "replaycar";
+        car.AddComponent<Rigidbody>();
+        var box = car.AddComponent<BoxCollider>();
+        box.size = size;
+        box.center = centre;
+        _driver = car.AddComponent<ReplayDriver>();
+        _driver.Play(record, handling);
+        car.SetActive(true);
+        _car = car;
+        _heldFor = 0;
+        chase.followOverride = car;
+        chase.Snap();
+        if (rig is not null) rig.Override = CameraView.Chase;
+        overlay.SetActive(true);
+        Show(0, record.Steps.Count);
+    }
+
+    /// <summary>The overlay's button: back to the fail panel at once.</summary>
+    public void onreplayclose() => Stop();
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (_driver is not { Record: { } record } driver) return;
+        Show(driver.Step, driver.ContactStep >= 0 ? driver.ContactStep + 1 : record.Steps.Count);
+        if (!driver.Finished) return;
+        _heldFor += Time.deltaTime;
+        if (_heldFor >= HoldAtEnd) Stop();
+    }
+
+    void Show(int step, int total)
+    {
+        timeline.fillAmount = total == 0 ? 1 : Math.Clamp(step / (float)total, 0, 1);
+        var dt = Engine.Physics.PhysicsWorld.FixedStep;
+        clock.text = string.Create(CultureInfo.InvariantCulture, $"{step * dt:0.0} s / {total * dt:0.0} s");
+    }
+
+    void Stop()
+    {
+        if (_car is null) return;
+        _car.Destroy();
+        _car = null;
+        _driver = null;
+        chase.followOverride = null;
+        chase.Snap();
+        if (rig is not null) rig.Override = null;
+        overlay.SetActive(false);
+        foreach (var child in _steppedAside) child.SetActive(true);
+        _steppedAside.Clear();
+    }
+}
