@@ -86,10 +86,14 @@ public sealed partial class LevelOutcomeDetector : Component
 
     Scene World => sceneObject.Scene;
 
+    /// <summary>How many times this detector has been armed: each arming begins an attempt (the recorder counts on it).</summary>
+    public int Armings { get; private set; }
+
     /// <summary>Arming: each time the detector is enabled while its car is shown (level start, restart, revive).</summary>
     protected override void OnEnable()
     {
         newinstance = this;
+        Armings++;
 
         Prefs.Set(PrefKeys.nowfail, 0);
         Prefs.Set(PrefKeys.nowrevive, 0);

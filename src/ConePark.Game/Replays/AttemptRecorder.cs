@@ -22,7 +22,8 @@ public sealed class AttemptRecorder : Component
     LevelOutcomeDetector? _detector;
     PhysicsBody? _body;
     AttemptRecord? _current;
-    bool _steppedThisTick, _gap, _wasArmed, _armedFresh;
+    bool _steppedThisTick, _gap, _armedFresh;
+    int _armingsSeen;
 
     /// <summary>The attempt being recorded, or the last one.</summary>
     public AttemptRecord? Current => _current;
@@ -92,13 +93,11 @@ public sealed class AttemptRecorder : Component
     // a resume from the pause panel, but the attempt goes on until it ends or the next arming.
     void CheckArming()
     {
-        var armed = _detector is { enabled: true };
-        if (armed && !_wasArmed)
-        {
-            Close();
-            _armedFresh = true;
-        }
-        _wasArmed = armed;
+        var armings = _detector?.Armings ?? 0;
+        if (armings == _armingsSeen) return;
+        _armingsSeen = armings;
+        Close();
+        _armedFresh = true;
     }
 
     /// <inheritdoc/>

@@ -143,9 +143,33 @@ internal static class OptionsPanelContent
         }
         choice.bars = bars;
         choice.labels = labels;
+        BuildAids(page);
         var back = RoundButton(page, "show-settingspage", "back", Blue, 120);
         back.sceneObject.At(1, 0, -70, 66, 120, 120);
         BindShow(back, settings, true).AlsoHide(page);
+    }
+
+    // The driving aids' own switches: the parking sensor's beep and the ghost of the best park.
+    static void BuildAids(SceneObject page)
+    {
+        var row = Row(page, "aidsrow", "AIDS", 66 + 136 * 3);
+        (string Label, string Icon, string Key, int On)[] toggles =
+        [
+            ("BEEP", "sound_on", Aids.ParkingSensor.BeepOffKey, 0),
+            ("GHOST", "car", Replays.GhostCar.OptionKey, 1),
+        ];
+        for (var i = 0; i < toggles.Length; i++)
+        {
+            var (label, icon, key, on) = toggles[i];
+            var chip = Chip(row, NameFor(nameof(PreferenceToggle.ontoggle), key), label, icon, Slot(i));
+            var toggle = chip.sceneObject.AddComponent<PreferenceToggle>();
+            toggle.key = key;
+            toggle.onValue = on;
+            toggle.image = chip.sceneObject.GetComponent<Image>()!;
+            toggle.onLook = ChipSelected;
+            toggle.offLook = Rounded(Grey, 30, 5, Navy);
+            Bind(chip, toggle, nameof(PreferenceToggle.ontoggle), key);
+        }
     }
 
     // Each press moves on to the next of the game's sounds and plays it; the chip names it.

@@ -27,6 +27,10 @@ internal static class ReplaysBuilder
             return (new(m.Width, m.Height, m.Length), new(0, m.Height / 2f, 0), m.Handling);
         };
 
+        var ghost = parts.Scene.Create("ghost").AddComponent<GhostCar>();
+        ghost.makeCarLook = CarLook;
+        ghost.handlingOf = slot => CarCatalog.All[slot].Handling;
+
         // Beside "CONTINUE" on the fail panel's card.
         var card = gm.failedpanel.FindChild("card") ?? gm.failedpanel.Children[^1];
         var replay = BigButton(card, nameof(ReplayPlayer.onreplay), "REPLAY", "video", Blue, 250);

@@ -111,3 +111,21 @@ public class GuideAndHitBoxTests
         Assert.Empty(segments);
     }
 }
+
+public class AidOptionsTests
+{
+    [Fact]
+    public void The_volume_page_switches_the_sensor_beep_off_and_the_ghost_on_and_back()
+    {
+        using var game = TestGame.AtMainMenu();
+        game.Tap("show-optionspanel");
+        game.Tap("show-volumepage");
+
+        game.Tap("ontoggle-sensorbeepoff");
+        game.Tap("ontoggle-ghostcar");
+        Assert.Equal((1, 1), (game.Prefs[ParkingSensor.BeepOffKey], game.Prefs[Game.Replays.GhostCar.OptionKey]));
+        game.Tap("ontoggle-sensorbeepoff");
+        game.Tap("ontoggle-ghostcar");
+        Assert.Equal((0, 0), (game.Prefs[ParkingSensor.BeepOffKey], game.Prefs[Game.Replays.GhostCar.OptionKey]));
+    }
+}
