@@ -3,6 +3,7 @@ using System.Globalization;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
 using ConePark.Game.Scenes;
+using ConePark.Game.Scripting;
 
 namespace ConePark.Desktop.Commands;
 

@@ -25,4 +25,7 @@ public sealed record GameSettings
 
     /// <summary>JSON section <c>controls</c>.</summary>
     public ControlSettings Controls { get; init; } = new();
+
+    /// <summary>JSON section <c>aids</c>.</summary>
+    public AidSettings Aids { get; init; } = new();
 }

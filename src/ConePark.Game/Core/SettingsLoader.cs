@@ -62,6 +62,8 @@ public static class SettingsLoader
             new SettingsField<ControlSettings>("keys", "driving actions (" + string.Join(", ", DrivingKeys.All.Select(a => a.Name))
                 + $") each with a list of up to {DrivingKeys.SlotsPerAction} key names such as [\"Up\", \"W\"], every key bound once",
                 (e, r) => DrivingKeysJson.Read(e) is { } keys ? r with { Keys = keys } : null)),
+        new SettingsSection<AidSettings>("aids", s => s.Aids, (s, v) => s with { Aids = v },
+            WholeNumber<AidSettings>("hintPrice", 0, 10000, (r, v) => r with { HintPrice = v })),
     ];
 
     static readonly JsonDocumentOptions ParseOptions = new()

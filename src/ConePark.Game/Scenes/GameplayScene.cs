@@ -60,6 +60,7 @@ public static class GameplayScene
         OptionsContent.Build(parts);
         AidsBuilder.Build(parts);
         ReplaysBuilder.Build(parts);
+        HintsBuilder.Build(parts);
         MenuFocus.Wire(parts);
         if (scene.Host is { } linksHost) LinkButtons.Wire(scene, Core.GameServices.Of(linksHost).Settings.Links);
 

@@ -3,6 +3,7 @@ using ConePark.Engine;
 using ConePark.Game;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
+using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Levels;
 

@@ -2,8 +2,9 @@ using ConePark.Engine;
 using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
+using ConePark.Game.Planning;
 
-namespace ConePark.Game.Planning;
+namespace ConePark.Game.Scripting;
 
 /// <summary>
 /// Proves the levels solvable by driving them: each level is set up through the game's own flow

@@ -1,0 +1,31 @@
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Hints;
+using static ConePark.Game.Scenes.UiKit;
+
+namespace ConePark.Game.Scenes;
+
+/// <summary>The pause panel's "show me" hint and its line on the ground.</summary>
+internal static class HintsBuilder
+{
+    public static void Build(GameplayParts parts)
+    {
+        var gm = parts.Gm;
+        var hint = parts.Scene.Create("showmehint").AddComponent<ShowMeHint>();
+        hint.makeCarLook = ReplaysBuilder.CarLook;
+        var card = gm.pausepanel.FindChild("card") ?? gm.pausepanel.Children[^1];
+        // Beside the restart button, clear of the skip row.
+        const float W = 240, H = 210;
+        var button = BigButton(card, nameof(ShowMeHint.onshowme), "SHOW ME", null, Purple, W, H);
+        button.sceneObject.At(0.5f, 0, 375, 320, W, H);
+        Bind(button, hint, nameof(ShowMeHint.onshowme));
+        var message = button.sceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
+        message.fontSize = 36;
+        message.sceneObject.At(0.5f, 0.5f, 0, -40, W - 16, 60);
+        hint.message = message;
+        var price = GameServices.Of(parts.Scene.Host!).Settings.Aids.HintPrice;
+        hint.priceText = PriceTag(button.sceneObject, "pricetag", price, 170);
+        hint.priceText.sceneObject.Parent!.At(0.5f, 1, 0, -60, 170, 76);
+    }
+}
