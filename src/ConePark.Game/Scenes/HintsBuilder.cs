@@ -19,7 +19,7 @@ internal static class HintsBuilder
         const float W = 240, H = 210;
         var button = BigButton(card, nameof(ShowMeHint.onshowme), "SHOW ME", null, Purple, W, H);
         button.sceneObject.At(0.5f, 0, 375, 320, W, H);
-        Bind(button, hint, nameof(ShowMeHint.onshowme));
+        Bind(button, hint.onshowme);
         var message = button.sceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
         message.fontSize = 36;
         message.sceneObject.At(0.5f, 0.5f, 0, -40, W - 16, 60);

@@ -168,7 +168,7 @@ internal static class OptionsPanelContent
             toggle.image = chip.sceneObject.GetComponent<Image>()!;
             toggle.onLook = ChipSelected;
             toggle.offLook = Rounded(Grey, 30, 5, Navy);
-            Bind(chip, toggle, nameof(PreferenceToggle.ontoggle), key);
+            Bind(chip, toggle.ontoggle, key);
         }
     }
 

@@ -35,7 +35,7 @@ internal static class ReplaysBuilder
         var card = gm.failedpanel.FindChild("card") ?? gm.failedpanel.Children[^1];
         var replay = BigButton(card, nameof(ReplayPlayer.onreplay), "REPLAY", "video", Blue, 250);
         replay.sceneObject.At(0.5f, 0, 380, 480, 250, ButtonHeight);
-        Bind(replay, player, nameof(ReplayPlayer.onreplay));
+        Bind(replay, player.onreplay);
 
         var overlay = Node(parts.Canvas, "replayoverlay", active: false).Fill();
         var banner = Picture(overlay, "banner", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(960, 82, 440, 100);
@@ -47,7 +47,7 @@ internal static class ReplaysBuilder
         player.clock.sceneObject.At(1, 0.5f, -150, 0, 260, 60);
         var back = RoundButton(overlay, nameof(ReplayPlayer.onreplayclose), "close", Red, 110);
         back.sceneObject.Centre(1740, 990, 110, 110);
-        Bind(back, player, nameof(ReplayPlayer.onreplayclose));
+        Bind(back, player.onreplayclose);
         player.overlay = overlay;
     }
 
