@@ -61,6 +61,7 @@ public static class GameplayScene
         AidsBuilder.Build(parts);
         ReplaysBuilder.Build(parts);
         HintsBuilder.Build(parts);
+        KeyBindingPanelBuilder.Build(parts);
         MenuFocus.Wire(parts);
         if (scene.Host is { } linksHost) LinkButtons.Wire(scene, Core.GameServices.Of(linksHost).Settings.Links);
 
