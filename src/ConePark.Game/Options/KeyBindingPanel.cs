@@ -6,25 +6,25 @@ using ConePark.Game.Core;
 namespace ConePark.Game.Options;
 
 /// <summary>
-/// The driving keys panel: one row per action with two key slots. Pressing a slot waits for the
-/// next key (Esc cancels, Backspace clears the slot while the action keeps another key); a key
-/// the game keeps or another action uses is refused with a message saying why. Each change is
-/// written back into settings.json at once.
+/// The driving keys panel: one button per action showing its keys. Pressing one waits for the
+/// next key, which becomes the action's first key (the old first key stays as its second);
+/// Backspace leaves only the first key, Esc cancels. A key the game keeps or another action uses
+/// is refused with a message saying why. Each change is written back into settings.json at once.
 /// </summary>
 public sealed class KeyBindingPanel : Component
 {
-    /// <summary>Slot labels by action name, two each.</summary>
-    public Dictionary<string, Text[]> Slots = [];
+    /// <summary>Key labels by action name.</summary>
+    public Dictionary<string, Text> Slots = [];
 
-    /// <summary>The line under the rows: what is awaited, what was refused, where it was saved.</summary>
+    /// <summary>The line under the actions: what is awaited, what was refused, where it was saved.</summary>
     public Text Message = null!;
 
-    (string Action, int Slot)? _waiting;
+    string? _waiting;
 
-    /// <summary>True while a slot waits for a key.</summary>
+    /// <summary>True while an action waits for a key.</summary>
     public bool Waiting => _waiting is not null;
 
-    const string Idle = "Choose a key to change it. Backspace clears, Esc cancels.";
+    const string Idle = "Choose an action, then press its new key.";
 
     /// <inheritdoc/>
     protected override void OnEnable()
@@ -41,20 +41,18 @@ public sealed class KeyBindingPanel : Component
         Host.Ui.Navigator.Suspended = false;
     }
 
-    /// <summary>Slot button: waits for the key of <paramref name="slot"/>, written "action-index" ("gas-0").</summary>
-    public void Capture(string slot)
+    /// <summary>Action button: waits for the new key of <paramref name="action"/>.</summary>
+    public void Capture(string action)
     {
-        var dash = slot.LastIndexOf('-');
-        if (dash < 0 || DrivingKeys.Find(slot[..dash]) is not { } action || !int.TryParse(slot[(dash + 1)..], out var index)
-            || index < 0 || index >= DrivingKeys.SlotsPerAction)
+        if (DrivingKeys.Find(action) is not { } a)
         {
-            Host.Log.LogError($"KeyBindingPanel.Capture: no slot \"{slot}\"");
+            Host.Log.LogError($"KeyBindingPanel.Capture: no driving action \"{action}\"");
             return;
         }
-        _waiting = (action.Name, index);
+        _waiting = a.Name;
         // The menus leave the keys alone until this one has its key.
         Host.Ui.Navigator.Suspended = true;
-        Message.text = $"Press a key for {action.Label}…";
+        Message.text = $"Press a key for {a.Label} (Backspace: one key only, Esc: cancel)";
         Refresh();
     }
 
@@ -62,25 +60,23 @@ public sealed class KeyBindingPanel : Component
     public void ResetKeys()
     {
         DrivingKeys.ApplyDefaults(Host.Input.Bindings);
-        Refresh();
         Saved("Back on the first keys.");
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (_waiting is not { } w) return;
+        if (_waiting is not { } action) return;
         foreach (var key in Host.Input.PressedThisFrame.ToList())
         {
             Host.Input.Consume(key);
-            if (Take(w.Action, w.Slot, key)) break;
+            if (Take(action, key)) break;
         }
     }
 
-    // One key pressed while a slot waits; true once the wait is over.
-    bool Take(string action, int slot, Key key)
+    // One key pressed while an action waits; true once the wait is over.
+    bool Take(string action, Key key)
     {
-        var label = DrivingKeys.Find(action)!.Label;
         var bindings = Host.Input.Bindings;
         var keys = bindings.KeysOf(action).ToList();
         if (key == Key.Escape)
@@ -90,34 +86,25 @@ public sealed class KeyBindingPanel : Component
         }
         if (key == Key.Backspace)
         {
-            if (slot >= keys.Count) EndWait(Idle);
-            else if (keys.Count == 1) EndWait($"{label} needs a key: choose another instead of clearing it.");
-            else
-            {
-                keys.RemoveAt(slot);
-                Set(action, keys, $"{label}: {DrivingKeys.Describe(bindings, action)}");
-            }
+            Set(action, keys.Take(1).ToList());
             return true;
         }
         if (DrivingKeys.Refusal(bindings, action, key) is { } why)
         {
-            // Refused: the slot keeps waiting for a key that can serve.
+            // Refused: the action keeps waiting for a key that can serve.
             Message.text = why + ". Press another key, or Esc.";
             return false;
         }
         keys.Remove(key);
-        if (slot < keys.Count) keys[slot] = key;
-        else keys.Add(key);
-        Set(action, keys, "");
+        keys.Insert(0, key);
+        Set(action, keys.Take(DrivingKeys.SlotsPerAction).ToList());
         return true;
     }
 
-    void Set(string action, List<Key> keys, string note)
+    void Set(string action, List<Key> keys)
     {
         Host.Input.Bindings.Bind(action, [.. keys]);
-        Refresh();
-        var label = DrivingKeys.Find(action)!.Label;
-        Saved(note.Length > 0 ? note : $"{label}: {DrivingKeys.Describe(Host.Input.Bindings, action)}.");
+        Saved($"{DrivingKeys.Find(action)!.Label}: {DrivingKeys.Describe(Host.Input.Bindings, action)}.");
     }
 
     void Saved(string what)
@@ -136,14 +123,10 @@ public sealed class KeyBindingPanel : Component
         Refresh();
     }
 
-    /// <summary>Writes every slot's key name.</summary>
+    /// <summary>Writes every action's keys.</summary>
     public void Refresh()
     {
-        foreach (var (action, labels) in Slots)
-        {
-            var keys = Host.Input.Bindings.KeysOf(action);
-            for (var i = 0; i < labels.Length; i++)
-                labels[i].text = _waiting == (action, i) ? "…" : i < keys.Count ? KeyNames.Display(keys[i]) : "—";
-        }
+        foreach (var (action, label) in Slots)
+            label.text = _waiting == action ? "press a key…" : DrivingKeys.Describe(Host.Input.Bindings, action);
     }
 }

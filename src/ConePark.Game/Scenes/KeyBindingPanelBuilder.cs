@@ -13,57 +13,54 @@ namespace ConePark.Game.Scenes;
 /// </summary>
 internal static class KeyBindingPanelBuilder
 {
-    const float RowTop = 130, RowPitch = 56, SlotWidth = 270, SlotHeight = 54;
+    const float RowTop = 150, RowPitch = 122, ColumnWidth = 520, ButtonHeight = 110;
 
     public static void Build(GameplayParts parts)
     {
         var popups = parts.PopupCanvas;
-        var (panel, card) = Panel(popups, "keyspanel", "DRIVING KEYS", Blue, 1200, 760);
+        var (panel, card) = Panel(popups, "keyspanel", "DRIVING KEYS", Blue, 1200, 780);
         var keys = panel.AddComponent<KeyBindingPanel>();
+        var rows = (DrivingKeys.All.Count + 1) / 2;
         for (var i = 0; i < DrivingKeys.All.Count; i++)
         {
             var action = DrivingKeys.All[i];
-            var y = RowTop + i * RowPitch;
-            Label(card, $"label-{action.Name}", action.Label, 38, Ink, bold: true, align: TextAnchor.MiddleLeft).sceneObject
-                .At(0, 0, 80 + 230, y, 460, SlotHeight);
-            var labels = new Text[DrivingKeys.SlotsPerAction];
-            for (var s = 0; s < labels.Length; s++)
-            {
-                var slot = Slot(card, $"Capture-{action.Name}-{s}", out labels[s]);
-                slot.sceneObject.At(0, 0, 640 + s * (SlotWidth + 30), y, SlotWidth, SlotHeight);
-                Bind(slot, keys.Capture, $"{action.Name}-{s}");
-            }
-            keys.Slots[action.Name] = labels;
+            var (column, row) = (i / rows, i % rows);
+            var button = ActionButton(card, UiKit.NameFor("Capture", action.Name), action.Label, out var label);
+            button.sceneObject.At(0.5f, 0, (column - 0.5f) * (ColumnWidth + 40), RowTop + row * RowPitch, ColumnWidth, ButtonHeight);
+            Bind(button, keys.Capture, action.Name);
+            keys.Slots[action.Name] = label;
         }
-        keys.Message = Label(card, "keysmessage", "", 34, Blue, bold: true);
-        keys.Message.sceneObject.At(0.5f, 0, 0, RowTop + DrivingKeys.All.Count * RowPitch + 8, 1100, 50);
+        keys.Message = Label(card, "keysmessage", "", 36, Blue, bold: true);
+        keys.Message.sceneObject.At(0.5f, 0, 0, RowTop + rows * RowPitch - 30, 1120, 50);
         var reset = BigButton(card, nameof(KeyBindingPanel.ResetKeys), "RESET", "restart", Orange, 300, 110);
-        reset.sceneObject.At(0.5f, 1, -180, -75, 300, 110);
+        reset.sceneObject.At(0.5f, 1, -180, -70, 300, 110);
         Bind(reset, keys.ResetKeys);
         var done = BigButton(card, "hide-keyspanel", "DONE", "check", Green, 300, 110);
-        done.sceneObject.At(0.5f, 1, 180, -75, 300, 110);
+        done.sceneObject.At(0.5f, 1, 180, -70, 300, 110);
         BindShow(done, panel, false);
         panel.GetComponent<FocusScope>()!.WithDefault(done);
 
         // The options open it.
         var options = parts.Gm.optionspanel.Children.FirstOrDefault(c => c.name == "card") ?? parts.Gm.optionspanel;
-        var open = BigButton(options, "show-keyspanel", "KEYS", "buttons", Blue, 260, 96);
-        open.sceneObject.At(1, 1, -170, -70, 260, 96);
+        var open = BigButton(options, "show-keyspanel", "KEYS", "buttons", Blue, 260, 110);
+        open.sceneObject.At(1, 1, -170, -75, 260, 110);
         BindShow(open, panel, true);
 
         BuildHelp(parts);
     }
 
-    static Button Slot(SceneObject parent, string name, out Text label)
+    // A driving action: its name on top, its keys under it.
+    static Button ActionButton(SceneObject parent, string name, string title, out Text keys)
     {
         var o = Node(parent, name);
-        Rt(o).sizeDelta = new Vector2(SlotWidth, SlotHeight);
+        Rt(o).sizeDelta = new Vector2(ColumnWidth, ButtonHeight);
         var image = o.AddComponent<Image>();
-        image.sprite = Rounded(White, 18, 4, Navy);
+        image.sprite = Rounded(White, 26, 5, Navy);
         image.raycastTarget = true;
         var button = o.AddComponent<Button>();
-        label = Label(o, "key", "", 34, Ink, bold: true);
-        label.sceneObject.Fill(4);
+        Label(o, "action", title, 36, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 30, ColumnWidth - 30, 46);
+        keys = Label(o, "keys", "", 36, Blue, bold: true);
+        keys.sceneObject.At(0.5f, 0, 0, 76, ColumnWidth - 30, 46);
         return button;
     }
 
@@ -76,8 +73,8 @@ internal static class KeyBindingPanelBuilder
         help.Actions.sceneObject.At(0, 0, 60 + 260, 110 + 280, 520, 560);
         help.Keys = Label(card, "helpkeys", "", 36, Blue, bold: true, align: TextAnchor.UpperLeft);
         help.Keys.sceneObject.At(0, 0, 620 + 320, 110 + 280, 640, 560);
-        var close = BigButton(card, "hide-controlshelp", "OK", "check", Green, 240, 100);
-        close.sceneObject.At(0.5f, 1, 0, -60, 240, 100);
+        var close = BigButton(card, "hide-controlshelp", "OK", "check", Green, 240, 110);
+        close.sceneObject.At(0.5f, 1, 0, -62, 240, 110);
         BindShow(close, panel, false);
     }
 }

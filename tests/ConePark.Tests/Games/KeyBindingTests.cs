@@ -13,7 +13,10 @@ public class KeyBindingTests
         game.Host.Step();
     }
 
-    static string Slot(TestGame game, string action, int slot) => game.Text($"Capture-{action}-{slot}");
+    static IReadOnlyList<Key> KeysOf(TestGame game, string action) => game.Host.Input.Bindings.KeysOf(action);
+
+    static string Shown(TestGame game, string action) =>
+        game.Object($"Capture-{action}").GetComponentsInChildren<Text>(includeInactive: true).Single(t => t.sceneObject.name == "keys").text;
 
     static TestGame AtKeysPanel()
     {
@@ -25,24 +28,34 @@ public class KeyBindingTests
     }
 
     [Fact]
-    public void A_slot_takes_the_next_key_and_the_car_then_drives_on_it()
+    public void An_action_takes_the_next_key_as_its_first_and_the_car_then_drives_on_it()
     {
         using var game = AtKeysPanel();
-        Assert.Equal(("Up arrow", "W"), (Slot(game, "gas", 0), Slot(game, "gas", 1)));
-        game.Tap("Capture-gas-1");
-        // While the slot waits, arrows do not move the focus: the next key is the gas's.
+        Assert.Equal("Up arrow / W", Shown(game, "gas"));
+        game.Tap("Capture-gas");
+        // While it waits, arrows do not move the focus: the next key is the gas's.
+        Assert.Equal("press a key…", Shown(game, "gas"));
         Press(game, Key.I);
-        Assert.Equal(("Up arrow", "I"), (Slot(game, "gas", 0), Slot(game, "gas", 1)));
-        Assert.Equal([Key.Up, Key.I], game.Host.Input.Bindings.KeysOf(DrivingKeys.Gas));
+        Assert.Equal([Key.I, Key.Up], KeysOf(game, DrivingKeys.Gas));
+        Assert.Equal("I / Up arrow", Shown(game, "gas"));
         Assert.False(game.Host.Ui.Navigator.Suspended);
 
-        // W is free now: brake may take it; Backspace clears a second key.
-        game.Tap("Capture-brake-1");
+        // W is free now: brake may take it; Backspace leaves one key.
+        game.Tap("Capture-brake");
         Press(game, Key.W);
-        Assert.Equal([Key.Down, Key.W], game.Host.Input.Bindings.KeysOf(DrivingKeys.Brake));
-        game.Tap("Capture-brake-1");
+        Assert.Equal([Key.W, Key.Down], KeysOf(game, DrivingKeys.Brake));
+        game.Tap("Capture-brake");
         Press(game, Key.Backspace);
-        Assert.Equal([Key.Down], game.Host.Input.Bindings.KeysOf(DrivingKeys.Brake));
+        Assert.Equal([Key.W], KeysOf(game, DrivingKeys.Brake));
+
+        // The car drives on the new gas key, and no longer on the key it gave up.
+        game.Tap("hide-keyspanel");
+        game.Tap("hide-optionspanel");
+        game.StartFromGrid(1);
+        game.Step(2.5);
+        var start = game.CarPosition;
+        game.Hold(Key.I, 1.5);
+        Assert.True((game.CarPosition - start).Length() > 0.5f, $"moved {(game.CarPosition - start).Length()} m");
     }
 
     [Theory]
@@ -53,9 +66,9 @@ public class KeyBindingTests
     public void A_key_the_game_keeps_or_another_action_uses_is_refused_with_a_message(Key key, string? refusal)
     {
         using var game = AtKeysPanel();
-        game.Tap("Capture-gas-0");
+        game.Tap("Capture-gas");
         Press(game, key);
-        Assert.Equal([Key.Up, Key.W], game.Host.Input.Bindings.KeysOf(DrivingKeys.Gas));
+        Assert.Equal([Key.Up, Key.W], KeysOf(game, DrivingKeys.Gas));
         if (refusal is null)
         {
             Assert.False(game.Host.Ui.Navigator.Suspended);
@@ -64,19 +77,19 @@ public class KeyBindingTests
         Assert.StartsWith(refusal, game.Text("keysmessage"));
         // Still waiting: a free key goes in.
         Press(game, Key.J);
-        Assert.Equal([Key.J, Key.W], game.Host.Input.Bindings.KeysOf(DrivingKeys.Gas));
+        Assert.Equal([Key.J, Key.Up], KeysOf(game, DrivingKeys.Gas));
     }
 
     [Fact]
     public void F1_shows_the_current_keys_over_any_screen_and_hides_them_again()
     {
         using var game = AtKeysPanel();
-        game.Tap("Capture-handbrake-1");
+        game.Tap("Capture-handbrake");
         Press(game, Key.B);
         game.Tap("hide-keyspanel");
         Press(game, Key.F1);
         Assert.True(game.IsShown("controlshelp"));
-        Assert.Contains("Space / B", game.Text("helpkeys"));
+        Assert.Contains("B / Space", game.Text("helpkeys"));
         Assert.Contains("Handbrake", game.Text("helpactions"));
         Press(game, Key.F1);
         Assert.False(game.IsShown("controlshelp"));
