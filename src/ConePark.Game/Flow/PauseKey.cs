@@ -17,6 +17,8 @@ public sealed class PauseKey : Component
     {
         var input = Host.Input;
         if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.PadStart)) return;
+        // A panel waiting for a key to bind takes Esc as its cancel.
+        if (Host.Ui.Navigator.Suspended) return;
         if (gm.pausepanel.activeInHierarchy)
         {
             if (Pressable(gm.pausepanel, nameof(GameManager.onpauseresume))) gm.onpauseresume();
