@@ -40,10 +40,10 @@ internal static class KeyBindingPanelBuilder
         BindShow(done, panel, false);
         panel.GetComponent<FocusScope>()!.WithDefault(done);
 
-        // The options open it.
-        var options = parts.Gm.optionspanel.Children.FirstOrDefault(c => c.name == "card") ?? parts.Gm.optionspanel;
-        var open = BigButton(options, "show-keyspanel", "KEYS", "buttons", Blue, 260, 110);
-        open.sceneObject.At(1, 1, -170, -75, 260, 110);
+        // The options' settings page opens it, from its bottom right corner (the garage page keeps its tip there).
+        var page = parts.Gm.optionspanel.FindDeep("settingspage") ?? parts.Gm.optionspanel;
+        var open = BigButton(page, "show-keyspanel", "KEYS", "buttons", Blue, 260, 110);
+        open.sceneObject.At(1, 1, -120, 25, 260, 110);
         BindShow(open, panel, true);
 
         BuildHelp(parts);
