@@ -10,6 +10,9 @@ public sealed class FocusScope : Component
     /// <summary>Where the focus starts (null: the first reachable button in focus order).</summary>
     public Func<Button?>? Default;
 
+    /// <summary>False: with no default button to be had, nothing has the focus (an ad, whose first button opens a page).</summary>
+    public bool FirstWhenNoDefault = true;
+
     /// <summary>What Esc or the gamepad's B presses (null: nothing backs out of this panel).</summary>
     public Func<Button?>? Back;
 

@@ -166,7 +166,7 @@ public sealed class UiNavigator
     Button? PickDefault(FocusScope scope)
     {
         if (scope.Default?.Invoke() is { } d && _buttons.Contains(d)) return d;
-        return _buttons.Count > 0 ? _buttons[0] : null;
+        return _buttons.Count > 0 && scope.FirstWhenNoDefault ? _buttons[0] : null;
     }
 
     void Step(int by)

@@ -242,7 +242,9 @@ public sealed class AdOverlay : Component
         _closeCountdown = AdUi.Label(card, "closecountdown", "", new Vector2(1, 0), new Vector2(-40, 30), new Vector2(420, 40), 26, AdUi.Muted, align: TextAnchor.MiddleRight, pivot: new Vector2(1, 0));
         _closeInterstitial = CloseButton(card, nameof(AdService.CloseInterstitial), () => Service.CloseInterstitial());
         // Esc and the gamepad's B close it once its close button is up, as a click would.
-        _interstitial.AddComponent<FocusScope>().WithBack(_closeInterstitial.GetComponent<Button>());
+        // Enter never opens the ad's page by chance: the focus waits for the close button.
+        var scope = _interstitial.AddComponent<FocusScope>().WithBack(_closeInterstitial.GetComponent<Button>()).WithDefault(_closeInterstitial.GetComponent<Button>());
+        scope.FirstWhenNoDefault = false;
     }
 
     void BuildVideo()
