@@ -171,10 +171,6 @@ public static class SettingsLoader
         new(name, $"a whole number from {min} to {max}", (e, r) =>
             e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) && v >= min && v <= max ? set(r, v) : null);
 
-    static SettingsField<T> Address<T>(string name, Func<T, string, T> set, string? placeholder = null) where T : class =>
-        new(name, placeholder is null ? WebAddress : $"{WebAddress} containing {placeholder}", (e, r) =>
-            e.ValueKind == JsonValueKind.String && e.GetString() is { } v && IsAddress(v, placeholder) ? set(r, v) : null);
-
     static SettingsField<T> OptionalAddress<T>(string name, Func<T, string?, T> set, string? placeholder = null) where T : class =>
         new(name, (placeholder is null ? WebAddress : $"{WebAddress} containing {placeholder}") + " or null", (e, r) => e.ValueKind switch
         {
