@@ -80,10 +80,15 @@ public class WebRequestTests
                 await LoopbackHttpServer.WriteAsync(connection, "HTTP/1.1 200 OK\r\nContent-Length: 100\r\n\r\npartial", token);
             await Task.Delay(Timeout.Infinite, token);
         });
+        // The process's first request pays for setting the client up; on a loaded machine that
+        // alone can outlast the limit, so one answered request goes first.
+        using (var warm = LoopbackHttpServer.Answering(200, "ok"))
+        using (var first = WebRequest.Get(warm.Url()))
+            WaitDone(first);
         // Long enough that the headers surely arrive first on a busy machine.
-        using var request = WebRequest.Get(server.Url(), TimeSpan.FromSeconds(1.5));
+        using var request = WebRequest.Get(server.Url(), TimeSpan.FromSeconds(3));
         WaitDone(request);
-        AssertFailed(request, "timed out after 1.5 s", status);
+        AssertFailed(request, "timed out after 3 s", status);
     }
 
     [Theory]
