@@ -327,7 +327,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
         var sky = cam.backgroundColor ?? new EngineColor(0.55f, 0.75f, 0.95f);
-        if (cam.backgroundColor is { } bg) Raylib.ClearBackground(ToRaylib(bg));
+        var haze = HazeOf(sky);
+        if (cam.backgroundColor is { } bg)
+        {
+            Raylib.ClearBackground(ToRaylib(bg));
+            if (v.PixelsPerUnitAtOne > 0) DrawSky(v, bg, windowWidth, windowHeight);
+        }
         else
         {
             // Keep what lower cameras drew, but let this view draw over it.
@@ -339,7 +344,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.Matrix));
         Rlgl.EnableDepthTest();
-        _lit.SetCamera(v.Eye, new Vector3(sky.r, sky.g, sky.b), cam.orthographicSize > 0 ? 1e6f : 70f);
+        // Far ground fades into the haze the sky ends in, so the horizon has no hard line.
+        _lit.SetCamera(v.Eye, new Vector3(haze.r, haze.g, haze.b), cam.orthographicSize > 0 ? 1e6f : 70f);
         _material.Maps[1].Texture = _shadow.Valid ? _shadow.Texture : _white;
 
         ClearBatches();
@@ -367,6 +373,40 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The pale band a sky of this colour shows at the horizon.</summary>
+    static EngineColor HazeOf(EngineColor sky) => EngineColor.Lerp(sky, new EngineColor(0.93f, 0.95f, 0.97f), 0.5f);
+
+    /// <summary>The colour high above a sky of this colour.</summary>
+    static EngineColor ZenithOf(EngineColor sky) => EngineColor.Lerp(sky, new EngineColor(0.16f, 0.38f, 0.8f), 0.55f);
+
+    // A vertical gradient from the zenith down to a haze at the horizon line of this view (where
+    // the eye's level meets the far distance), drawn flat behind the scene.
+    static void DrawSky(View v, EngineColor sky, int windowWidth, int windowHeight)
+    {
+        var forward = -new Vector3(v.Matrix.M13, v.Matrix.M23, v.Matrix.M33);
+        var level = new Vector3(forward.X, 0, forward.Z);
+        if (level.LengthSquared() < 1e-6f) return; // looking straight down or up: no horizon in view
+        var (ndc, inFront) = ViewMath.Project(v.Matrix * v.Projection, v.Eye + Vector3.Normalize(level) * 10_000f);
+        if (!inFront) return;
+        var horizon = v.Y + (1 - ndc.Y) * 0.5f * v.Height;
+        var top = v.Y;
+        var band = Math.Clamp(horizon, top, v.Y + v.Height);
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMath.Orthographic(0, windowWidth, windowHeight, 0, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        // Flat shapes wind the other way to the mirrored 3D views, whose culling is set for those.
+        Rlgl.DisableBackfaceCulling();
+        var haze = ToRaylib(HazeOf(sky));
+        // The gradient spans from far above the view's top when the camera looks down at the lot.
+        var span = MathF.Max(band - top, v.Height * 0.6f);
+        var from = EngineColor.Lerp(ZenithOf(sky), HazeOf(sky), 1 - (band - top) / span);
+        if (band > top) Raylib.DrawRectangleGradientV(v.X, top, v.Width, (int)MathF.Ceiling(band - top), ToRaylib(from), haze);
+        if (band < v.Y + v.Height) Raylib.DrawRectangle(v.X, (int)band, v.Width, v.Y + v.Height - (int)band, haze);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     unsafe void DrawBatch(Batch batch)

@@ -59,13 +59,14 @@ public sealed class WorldMaterials
         new("parked-yellow", Color.Hex("#E9B62E")) { Gloss = 0.7f },
     ];
 
-    /// <summary>The floor's candidate surfaces; the level set-up picks one at random for each start.</summary>
+    /// <summary>
+    /// The floor's candidate surfaces; the level set-up picks one at random for each start. Only
+    /// seamless asphalt: a jointed floor reads as a grid that fights the painted bay lines.
+    /// </summary>
     public static Texture[] FloorTextures() =>
     [
-        // Asphalt and concrete carry their own colours; these tint them only slightly.
+        // Asphalt carries its own colours; these tint it only slightly.
         Tex("floor-asphalt-dark", TexturePattern.Asphalt, "#F4F6FA", "#2E3137", 24),
         Tex("floor-asphalt-warm", TexturePattern.Asphalt, "#FFF6EC", "#3A3733", 24),
-        Tex("floor-concrete", TexturePattern.Concrete, "#FFFFFF", "#76736D", 16),
-        Tex("floor-tiles", TexturePattern.Tiles, "#6F747D", "#5C6169", 32),
     ];
 }

@@ -84,7 +84,7 @@ public sealed partial class VehicleController
         var blink = Time.time % 0.8 < 0.4;
         var left = blink && indicatorsOn is IndicatorsOn.Left or IndicatorsOn.All;
         var right = blink && indicatorsOn is IndicatorsOn.Right or IndicatorsOn.All;
-        var braking = brakeInput > 0.05f && engineRunning;
+        var braking = (brakeInput > 0.05f || handbrakeInput > 0.5f) && engineRunning;
         var state = (lowBeamHeadLightsOn ? 1 : 0) | (highBeamHeadLightsOn ? 2 : 0) | (braking ? 4 : 0)
                     | (IsReversing ? 8 : 0) | (left ? 16 : 0) | (right ? 32 : 0);
         if (state == _lightState) return;
