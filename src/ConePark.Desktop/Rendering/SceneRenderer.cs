@@ -327,11 +327,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
         var sky = cam.backgroundColor ?? new EngineColor(0.55f, 0.75f, 0.95f);
-        var haze = HazeOf(sky);
+        var haze = cam.skyGradient ? HazeOf(sky) : sky;
         if (cam.backgroundColor is { } bg)
         {
             Raylib.ClearBackground(ToRaylib(bg));
-            if (v.PixelsPerUnitAtOne > 0) DrawSky(v, bg, windowWidth, windowHeight);
+            if (v.PixelsPerUnitAtOne > 0 && cam.skyGradient) DrawSky(v, bg, windowWidth, windowHeight);
         }
         else
         {

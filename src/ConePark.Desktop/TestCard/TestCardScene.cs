@@ -41,6 +41,7 @@ public static class TestCardScene
         cam.tag = "MainCamera";
         var c = cam.AddComponent<Camera>();
         c.backgroundColor = Sky;
+        c.skyGradient = false; // a known colour where the card reads it
         cam.transform.position = Eye;
         cam.transform.LookAt(LookAt);
 
@@ -49,6 +50,7 @@ public static class TestCardScene
         cc.depth = 1;
         cc.rect = new Rect(0.75f, 0.75f, 0.25f, 0.25f);
         cc.backgroundColor = CornerSky;
+        cc.skyGradient = false;
         corner.transform.position = new Vector3(0, 50, 0);
         corner.transform.eulerAngles = new Vector3(-89, 0, 0); // straight up: nothing but its sky
 

@@ -15,6 +15,8 @@ public sealed class Camera : Component
     public float farClipPlane = 1000f;
     /// <summary>Sky colour behind everything (for the lowest-depth camera), or null to keep what is drawn.</summary>
     public Color? backgroundColor = new(0.55f, 0.75f, 0.95f);
+    /// <summary>A perspective view draws its background as a sky fading to a haze at the horizon; off, as a flat fill.</summary>
+    public bool skyGradient = true;
     /// <summary>Straight-down map view with an orthographic size (half height in metres), or 0 for perspective.</summary>
     public float orthographicSize;
 }
