@@ -23,7 +23,7 @@ public sealed class ParkingSensor : Component
     public static readonly float[] BandDistances = [SensorBeeper.StartDistance, 0.9f, SensorBeeper.HoldDistance];
 
     static readonly Color[] BandColors = [new(0.2f, 0.85f, 0.35f, 0.9f), new(1f, 0.8f, 0.15f, 0.92f), new(0.95f, 0.2f, 0.15f, 0.95f)];
-    const float BandWidth = 0.09f, BandGap = 0.16f, Lift = 0.03f;
+    const float BandWidth = 0.14f, BandGap = 0.18f, Lift = 0.03f;
 
     /// <summary>The in-level view: the sensors work only while it shows.</summary>
     public SceneObject drivingUi = null!;
@@ -44,7 +44,12 @@ public sealed class ParkingSensor : Component
     public bool Beeping => _beeper.Holding || (beep?.isPlaying ?? false);
 
     /// <inheritdoc/>
-    protected override void Awake() => _bands = sceneObject.GetComponent<LineSet>() ?? sceneObject.AddComponent<LineSet>();
+    protected override void Awake()
+    {
+        _bands = sceneObject.GetComponent<LineSet>() ?? sceneObject.AddComponent<LineSet>();
+        // Over everything: close to a wall the bands would pass under it, and under the bumper's overhang.
+        _bands.onTop = true;
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable() => Off();

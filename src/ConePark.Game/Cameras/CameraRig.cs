@@ -53,7 +53,7 @@ public sealed class CameraRig : Component
     {
         View = view;
         Host.Prefs.SetInt(ViewKey, (int)view);
-        if (view != CameraView.Orbit)
+        if (view is not (CameraView.Orbit or CameraView.TopDown))
         {
             chase.userYaw = chase.userPitch = 0;
             chase.zoom = 1;
@@ -61,7 +61,7 @@ public sealed class CameraRig : Component
         toast?.Show(view switch
         {
             CameraView.Orbit => "Orbit view: drag with the right mouse button, the wheel zooms",
-            CameraView.TopDown => "Top-down view",
+            CameraView.TopDown => "Top-down view: the wheel zooms",
             CameraView.Bumper => "Bumper view",
             _ => "Chase view",
         });
@@ -87,6 +87,12 @@ public sealed class CameraRig : Component
         View = Override ?? KeptView();
         var input = Host.Input;
         if (Override is null && input.GetKeyDown(Key.C) && DrivingShown()) SetView((CameraView)(((int)View + 1) % 4));
+        // The wheel zooms the orbit view and the top-down one; only the orbit view swings.
+        if (View is CameraView.Orbit or CameraView.TopDown && input.ScrollWheel != 0)
+        {
+            chase.zoom = Math.Clamp(chase.zoom * MathF.Pow(0.88f, input.ScrollWheel), MinZoom, MaxZoom);
+            input.ConsumeScroll();
+        }
         if (View != CameraView.Orbit) return;
 
         var dt = Time.deltaTime;
@@ -96,11 +102,6 @@ public sealed class CameraRig : Component
         chase.userYaw = Wrap(chase.userYaw + swing.X);
         var pitch = chase.pitch + chase.orbitY;
         chase.userPitch = Math.Clamp(chase.userPitch + swing.Y, MinPitch - pitch, MaxPitch - pitch);
-        if (input.ScrollWheel != 0)
-        {
-            chase.zoom = Math.Clamp(chase.zoom * MathF.Pow(0.88f, input.ScrollWheel), MinZoom, MaxZoom);
-            input.ConsumeScroll();
-        }
     }
 
     /// <inheritdoc/>
@@ -112,7 +113,7 @@ public sealed class CameraRig : Component
         {
             case CameraView.TopDown:
                 var p = chase.Pivot;
-                transform.position = new Vector3(p.X, TopDownHeight, p.Z);
+                transform.position = new Vector3(p.X, TopDownHeight * chase.zoom, p.Z);
                 var yaw = mapCamera?.transform.eulerAngles.Y ?? 0f;
                 transform.eulerAngles = new Vector3(90f, yaw, 0f);
                 _pulledShare = 1f;
