@@ -57,8 +57,9 @@ public sealed class CrossPromotionTile : Component
 
     static AdService? Ads => AdService.Instance;
 
-    // No service counts as ads switched off: there is nothing to promote.
-    static bool SwitchedOff => Ads is not { } ads || ads.AdsSwitchedOff;
+    // No service counts as ads switched off: there is nothing to promote. Nor is there without a
+    // store page to send a tap to: a tile that opens nothing is not shown.
+    static bool SwitchedOff => Ads is not { } ads || ads.AdsSwitchedOff || string.IsNullOrEmpty(ads.Settings.Links.StoreAppTemplate);
 
     static bool ConfigurationSettled => Ads is { ConfigStatus: AdConfigStatus.Loaded or AdConfigStatus.BuiltIn };
 

@@ -9,7 +9,12 @@ public class PlacementsInTheSceneTests
 {
     static readonly GameSettings Settings = GameSettings.Defaults with
     {
-        Links = GameSettings.Defaults.Links with { StorePage = "https://store.test/app/conepark", DeveloperPage = "https://store.test/maker" },
+        Links = GameSettings.Defaults.Links with
+        {
+            StorePage = "https://store.test/app/conepark",
+            DeveloperPage = "https://store.test/maker",
+            StoreAppTemplate = "https://store.test/app/" + LinkSettings.PackagePlaceholder,
+        },
     };
 
     static AdService Ads(TestGame game) => AdService.Instance ?? throw new Xunit.Sdk.XunitException("no ad service");
@@ -62,6 +67,14 @@ public class PlacementsInTheSceneTests
         game.Tap($"{panel}/{button}");
         Assert.Equal(call, Ads(game).CallLog[^1]);
         Assert.Equal([opened], ((ConePark.Engine.Platform.RecordingPlatformServices)game.Host.Platform).OpenedUrls);
+    }
+
+    [Fact]
+    public void Without_a_store_page_for_promoted_games_the_promotion_tile_does_not_show()
+    {
+        using var game = TestGame.AtMainMenu(services: Settings with { Links = Settings.Links with { StoreAppTemplate = null } });
+        game.Step(0.5);
+        Assert.False(game.Object(CrossPromotionTileBuilder.TileName).activeSelf);
     }
 
     [Fact]
