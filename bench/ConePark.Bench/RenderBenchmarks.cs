@@ -10,8 +10,8 @@ namespace ConePark.Bench;
 
 /// <summary>
 /// One frame of the 500-object level: our renderer against the plain raylib loop drawing the same
-/// primitives with the same shader and shadow pass (the baseline), and against raylib's unlit
-/// default. Needs a display: run under <c>xvfb-run -a</c> where there is none.
+/// primitives with the same shader, shadow map and culling (the baseline), the same loop
+/// instanced, and raylib's unlit default. Needs a display: run under <c>xvfb-run -a</c> where there is none.
 /// <c>conepark bench-render</c> measures the same in one process and adds start-up and memory.
 /// </summary>
 [SimpleJob(RunStrategy.Throughput, warmupCount: 3, iterationCount: 12)]
@@ -20,6 +20,7 @@ public class RenderBenchmarks
     GameRenderer _renderer = null!;
     GameHost _host = null!;
     PlainRaylibLoop _lit = null!;
+    PlainRaylibLoop _instanced = null!;
     PlainRaylibLoop _unlit = null!;
 
     [GlobalSetup]
@@ -32,8 +33,9 @@ public class RenderBenchmarks
         _host = new GameHost();
         _host.Scenes.Register(0, "Bench", BenchLevel.Build);
         _host.Scenes.LoadScene(0);
-        _lit = new PlainRaylibLoop(_host.ActiveScene!, lit: true);
-        _unlit = new PlainRaylibLoop(_host.ActiveScene!, lit: false);
+        _lit = new PlainRaylibLoop(_host.ActiveScene!, PlainRaylibLoop.Kind.Lit, 1600, 900, SceneRenderer.ShadowSize);
+        _instanced = new PlainRaylibLoop(_host.ActiveScene!, PlainRaylibLoop.Kind.Instanced, 1600, 900, SceneRenderer.ShadowSize);
+        _unlit = new PlainRaylibLoop(_host.ActiveScene!, PlainRaylibLoop.Kind.Unlit, 1600, 900, SceneRenderer.ShadowSize);
     }
 
     [Benchmark(Baseline = true)]
@@ -43,12 +45,16 @@ public class RenderBenchmarks
     public void OurRenderer() => _renderer.Draw(_host);
 
     [Benchmark]
+    public void PlainRaylibInstanced() => _instanced.DrawFrame();
+
+    [Benchmark]
     public void PlainRaylibUnlit() => _unlit.DrawFrame();
 
     [GlobalCleanup]
     public void Close()
     {
         _lit.Dispose();
+        _instanced.Dispose();
         _unlit.Dispose();
         _renderer.Dispose();
         _host.Dispose();

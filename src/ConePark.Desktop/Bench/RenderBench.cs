@@ -8,16 +8,21 @@ namespace ConePark.Desktop.Bench;
 
 /// <summary>
 /// Measures in one run: the game's start-up to its first drawn frame and its peak memory (a child
-/// process, as a player starts it), then, in one window, our renderer on the 500-object level
-/// against the plain raylib loop drawing the same primitives (same shader and shadow pass) and
-/// against raylib's unlit default.
+/// process, as a player starts it), then, in one window and in interleaved blocks, our renderer on
+/// the 500-object level against plain raylib loops drawing the same primitives: with the same
+/// shader, shadow map and culling (the fair baseline), the same again instanced, and raylib's
+/// unlit default. Each gets a median, a spread (the middle half) and its draw calls.
 /// </summary>
 internal static class RenderBench
 {
-    public sealed record Result(double StartupSeconds, double OursMs, double PlainLitMs, double PlainUnlitMs, long PeakBytes,
+    /// <summary>One renderer's frame times and draw calls.</summary>
+    public sealed record Row(string Name, double MedianMs, double LowMs, double HighMs, int DrawCalls);
+
+    public sealed record Result(double StartupSeconds, Row Ours, Row Fair, Row Instanced, Row Unlit, long PeakBytes,
         long BenchPeakBytes, int Drawn, bool FullQuality, double AllocatedBytesPerFrame)
     {
-        public double Ratio => OursMs / PlainLitMs;
+        public double Ratio => Ours.MedianMs / Fair.MedianMs;
+        public double InstancedRatio => Ours.MedianMs / Instanced.MedianMs;
     }
 
     /// <summary>Runs the whole measurement; null when no window could be opened.</summary>
@@ -41,12 +46,13 @@ internal static class RenderBench
             using var host = new GameHost();
             host.Scenes.Register(0, "Bench", BenchLevel.Build);
             host.Scenes.LoadScene(0);
-            using var lit = new PlainRaylibLoop(host.ActiveScene!, lit: true);
-            using var unlit = new PlainRaylibLoop(host.ActiveScene!, lit: false);
-            var variants = new Action[] { () => renderer.Draw(host), lit.DrawFrame, unlit.DrawFrame };
+            using var lit = new PlainRaylibLoop(host.ActiveScene!, PlainRaylibLoop.Kind.Lit, width, height, SceneRenderer.ShadowSize);
+            using var instanced = new PlainRaylibLoop(host.ActiveScene!, PlainRaylibLoop.Kind.Instanced, width, height, SceneRenderer.ShadowSize);
+            using var unlit = new PlainRaylibLoop(host.ActiveScene!, PlainRaylibLoop.Kind.Unlit, width, height, SceneRenderer.ShadowSize);
+            var variants = new Action[] { () => renderer.Draw(host), lit.DrawFrame, instanced.DrawFrame, unlit.DrawFrame };
             var samples = variants.Select(_ => new List<double>()).ToArray();
             foreach (var v in variants) for (var i = 0; i < 20; i++) v(); // warm up: textures, shaders, JIT
-            // Interleave short blocks so drift in the machine's speed hits all three alike.
+            // Interleave short blocks so drift in the machine's speed hits all of them alike.
             const int block = 20;
             var clock = new Stopwatch();
             long allocated = 0;
@@ -69,8 +75,10 @@ internal static class RenderBench
                 renderer.RequestScreenshot(screenshot);
                 renderer.Draw(host);
             }
-            return new Result(game.FirstFrameSeconds, Median(samples[0]), Median(samples[1]), Median(samples[2]), game.PeakBytes,
-                Measurements.PeakBytes(), renderer.Scene.LastDrawn, renderer.Scene.FullQuality, (double)allocated / samples[0].Count);
+            return new Result(game.FirstFrameSeconds,
+                Summary("ours", samples[0], renderer.Scene.LastDrawCalls), Summary("plain raylib, same shader, shadow map and culling", samples[1], lit.LastDrawCalls),
+                Summary("plain raylib, the same instanced", samples[2], instanced.LastDrawCalls), Summary("plain raylib unlit, no culling", samples[3], unlit.LastDrawCalls),
+                game.PeakBytes, Measurements.PeakBytes(), renderer.Scene.LastDrawn, renderer.Scene.FullQuality, (double)allocated / samples[0].Count);
         }
         finally
         {
@@ -79,9 +87,10 @@ internal static class RenderBench
         }
     }
 
-    static double Median(List<double> xs)
+    static Row Summary(string name, List<double> xs, int drawCalls)
     {
-        var sorted = xs.OrderBy(x => x).ToArray();
-        return sorted.Length == 0 ? double.NaN : sorted[sorted.Length / 2];
+        var sorted = xs.Order().ToArray();
+        double At(double share) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(share * sorted.Length))];
+        return new Row(name, At(0.5), At(0.25), At(0.75), drawCalls);
     }
 }

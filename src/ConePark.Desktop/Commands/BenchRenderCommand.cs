@@ -10,7 +10,7 @@ namespace ConePark.Desktop.Commands;
 /// </summary>
 internal static class BenchRenderCommand
 {
-    const double MaxRatio = 1.25, MaxStartupSeconds = 1.5;
+    const double MaxRatio = 1.0, MaxInstancedRatio = 1.1, MaxStartupSeconds = 1.5;
     const long MaxPeakBytes = 250L * 1024 * 1024;
 
     public static Command Build(GlobalOptions global)
@@ -25,14 +25,16 @@ internal static class BenchRenderCommand
             var r = RenderBench.Run(w, h, parse.GetValue(frames), parse.GetValue(global.Screenshot), Console.Error);
             if (r is null) return 2;
             var ic = CultureInfo.InvariantCulture;
-            var ok = r.Ratio <= MaxRatio && r.StartupSeconds <= MaxStartupSeconds && r.PeakBytes <= MaxPeakBytes;
+            var ok = r.Ratio <= MaxRatio && r.InstancedRatio <= MaxInstancedRatio && r.StartupSeconds <= MaxStartupSeconds && r.PeakBytes <= MaxPeakBytes;
             Console.WriteLine(string.Format(ic, "window {0}x{1}, {2} objects, {3} drawn after culling{4}", w, h, BenchLevel.Objects, r.Drawn,
                 r.FullQuality ? "" : " (lit shader or shadow map unavailable)"));
-            Console.WriteLine(string.Format(ic, "frame time, median: ours {0:0.00} ms, plain raylib same shader and shadows {1:0.00} ms, plain raylib unlit {2:0.00} ms",
-                r.OursMs, r.PlainLitMs, r.PlainUnlitMs));
-            Console.WriteLine(string.Format(ic, "ratio ours / plain: {0:0.000} (target <= {1}) {2}", r.Ratio, MaxRatio, Mark(r.Ratio <= MaxRatio)));
+            foreach (var row in new[] { r.Ours, r.Fair, r.Instanced, r.Unlit })
+                Console.WriteLine(string.Format(ic, "{0}: median {1:0.00} ms (middle half {2:0.00} to {3:0.00} ms), {4} draw calls a frame",
+                    row.Name, row.MedianMs, row.LowMs, row.HighMs, row.DrawCalls));
+            Console.WriteLine(string.Format(ic, "ratio ours / fair baseline: {0:0.000} (target <= {1}) {2}", r.Ratio, MaxRatio, Mark(r.Ratio <= MaxRatio)));
+            Console.WriteLine(string.Format(ic, "ratio ours / instanced baseline: {0:0.000} (target <= {1}) {2}", r.InstancedRatio, MaxInstancedRatio, Mark(r.InstancedRatio <= MaxInstancedRatio)));
             Console.WriteLine(string.Format(ic, "managed memory allocated per frame by our renderer: {0:0} bytes", r.AllocatedBytesPerFrame));
-            Console.WriteLine(string.Format(ic, "ratio ours / plain unlit: {0:0.000} (lighting and shadows included; for reference)", r.OursMs / r.PlainUnlitMs));
+            Console.WriteLine(string.Format(ic, "ratio ours / plain unlit: {0:0.000} (lighting and shadows included; for reference)", r.Ours.MedianMs / r.Unlit.MedianMs));
             Console.WriteLine(string.Format(ic, "start-up to first drawn frame: {0:0.000} s (target <= {1} s) {2}", r.StartupSeconds, MaxStartupSeconds, Mark(r.StartupSeconds <= MaxStartupSeconds)));
             Console.WriteLine(string.Format(ic, "peak memory of the game: {0:0.0} MB (target <= 250 MB) {1}", r.PeakBytes / 1048576.0, Mark(r.PeakBytes <= MaxPeakBytes)));
             Console.WriteLine(string.Format(ic, "peak memory of this benchmark (three renderers at once): {0:0.0} MB", r.BenchPeakBytes / 1048576.0));

@@ -46,9 +46,10 @@ internal static class LevelsVerifyCommand
     public static int Run(IReadOnlyList<int> cars, int first, int last, TextWriter output)
     {
         var names = LevelSet.Load(LevelSet.DefaultFolder).Slots;
-        // Each car drives on a host of its own; the rows are printed once a car is done.
+        // Levels drive side by side on hosts of their own, a few per car; the rows are printed once a car is done.
         var tables = new List<LevelVerification>[cars.Count];
-        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.Run(cars[i], first - 1, last - 1));
+        var workers = Math.Max(1, Environment.ProcessorCount / cars.Count);
+        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.RunParallel(cars[i], first - 1, last - 1, workers));
         var allSolved = true;
         for (var i = 0; i < cars.Count; i++)
         {

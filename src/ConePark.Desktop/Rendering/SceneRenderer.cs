@@ -20,7 +20,8 @@ namespace ConePark.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     const float ShadowRadius = 36f;
-    const int ShadowSize = 1024;
+    /// <summary>Texels along a side of the sun's depth picture.</summary>
+    public const int ShadowSize = 1024;
     const float SmallestPixels = 1f;
     const float PictureAspect = RectTransform.CanvasWidth / RectTransform.CanvasHeight;
     static readonly Vector3 SkyAmbient = new(0.78f, 0.86f, 1f);
@@ -105,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Collect(scene);
         Skip();
+        _textures.EndFrame();
         if (_cameras.Count == 0) return;
         var projection2D = Rlgl.GetMatrixProjection();
         var modelView2D = Rlgl.GetMatrixModelview();

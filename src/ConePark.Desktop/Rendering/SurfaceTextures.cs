@@ -3,27 +3,59 @@ using Raylib_cs;
 
 namespace ConePark.Desktop.Rendering;
 
-/// <summary>Material textures on the GPU, made once per texture name.</summary>
+/// <summary>
+/// Material textures on the GPU, made once per texture name. A texture no frame has drawn for a
+/// while (the ground of a level left behind) is freed, so memory stays flat from level to level;
+/// it is made again if it comes back.
+/// </summary>
 internal sealed class SurfaceTextures : IDisposable
 {
     const int Size = 256;
-    readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
+
+    /// <summary>Frames a texture may go undrawn before it is freed.</summary>
+    public const int KeepFrames = 600;
+
+    readonly Dictionary<string, (Texture2D Texture, int LastUsed)> _byName = new(StringComparer.Ordinal);
+    readonly List<string> _stale = [];
+    int _frame;
+
+    /// <summary>Textures held now.</summary>
+    public int Count => _byName.Count;
 
     /// <summary>The texture for a material's main texture (made on first use).</summary>
     public Texture2D Get(Texture t)
     {
-        if (_byName.TryGetValue(t.name, out var tex)) return tex;
+        if (_byName.TryGetValue(t.name, out var held))
+        {
+            if (held.LastUsed != _frame) _byName[t.name] = (held.Texture, _frame);
+            return held.Texture;
+        }
+        Texture2D tex;
         if (t.Pattern == TexturePattern.Bitmap && t.Pixels is { } px && t.Width > 0 && t.Height > 0 && px.Length == t.Width * t.Height * 4)
             tex = GpuTexture.Upload(px, t.Width, t.Height, surface: true);
         else
             tex = GpuTexture.Upload(ArtSource.Texture(t, Size), Size, Size, surface: true);
-        _byName[t.name] = tex;
+        _byName[t.name] = (tex, _frame);
         return tex;
+    }
+
+    /// <summary>Ends a drawn frame; now and then frees what has gone undrawn too long.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (name, held) in _byName)
+            if (_frame - held.LastUsed > KeepFrames) _stale.Add(name);
+        foreach (var name in _stale)
+        {
+            Raylib.UnloadTexture(_byName[name].Texture);
+            _byName.Remove(name);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var t in _byName.Values) Raylib.UnloadTexture(t);
+        foreach (var held in _byName.Values) Raylib.UnloadTexture(held.Texture);
         _byName.Clear();
     }
 }

@@ -3,12 +3,14 @@ using Raylib_cs;
 namespace ConePark.Desktop.Ui;
 
 /// <summary>
-/// DejaVu Sans (regular and bold) rasterised at the pixel sizes the screen needs, so text is drawn
-/// at, or within a few percent of, its own size and stays crisp at any window size.
+/// DejaVu Sans (regular and bold) rasterised at a few sizes, 20 % apart, shared by every text:
+/// a text is drawn from the next size up, scaled down a little, so it stays crisp at any window
+/// size while a handful of atlases serve the whole game (a pulsing button makes no new one).
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    const int MaxPixels = 220;
+    const int MinPixels = 10, MaxPixels = 160;
+    const float Step = 1.2f;
     static readonly int[] Codepoints = BuildCodepoints();
     readonly byte[] _regular;
     readonly byte[] _bold;
@@ -73,21 +75,34 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>
-    /// The size to rasterise at: exact up to 40 px, then steps of about 5 % (a handful of atlases
-    /// serve every size), capped so a huge title does not make a huge atlas.
+    /// The size to rasterise at: the first of 10 px times powers of 1.2 that is not smaller than
+    /// the text, capped so a huge title does not make a huge atlas (it is drawn scaled up).
     /// </summary>
     public static int Bucket(float pixels)
     {
-        var p = Math.Clamp(pixels, 6, MaxPixels);
-        if (p <= 40) return (int)MathF.Round(p);
-        var step = MathF.Round(MathF.Log(p / 40f) / MathF.Log(1.05f));
-        return Math.Min(MaxPixels, (int)MathF.Round(40f * MathF.Pow(1.05f, step)));
+        foreach (var size in Sizes)
+            if (size >= pixels) return size;
+        return MaxPixels;
+    }
+
+    static readonly int[] Sizes = BuildSizes();
+
+    static int[] BuildSizes()
+    {
+        var sizes = new List<int>();
+        for (var p = (float)MinPixels; p < MaxPixels; p *= Step) sizes.Add((int)MathF.Ceiling(p - 1e-3f));
+        sizes.Add(MaxPixels);
+        return [.. sizes];
     }
 
     static unsafe LoadedFont Load(byte[] ttf, int size)
     {
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, Codepoints, Codepoints.Length);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Mipmaps keep a text drawn a fifth smaller than its atlas free of shimmer.
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var advances = new Dictionary<int, float>(font.GlyphCount);
         for (var i = 0; i < font.GlyphCount; i++)
         {

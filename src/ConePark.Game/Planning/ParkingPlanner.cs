@@ -203,24 +203,33 @@ public sealed class ParkingPlanner
         return true;
     }
 
+    static readonly List<(double Curvature, double Length)> NoShot = [];
+
+    // Kept across shots: a search tries thousands of them.
+    readonly List<(double Cost, ReedsShepp.Candidate Path)> _shotOptions = [];
+    readonly List<ReedsShepp.Candidate> _shotCandidates = new(24);
+    static readonly Comparison<(double Cost, ReedsShepp.Candidate Path)> ByCost = static (a, b) => a.Cost.CompareTo(b.Cost);
+
     /// <summary>An analytic finish: pieces (curvature, signed length) from the node to a goal.</summary>
     bool TryShot(Search s, in Node n, out List<(double Curvature, double Length)> shot, out double shotCost)
     {
-        shot = [];
+        shot = NoShot;
         shotCost = double.PositiveInfinity;
         var radius = 1 / (Car.MaxCurvature * _s.CurvatureShare);
         var bestCost = double.PositiveInfinity;
         var (c, sn) = (Math.Cos(n.H), Math.Sin(n.H));
-        var options = new List<(double Cost, ReedsShepp.Candidate Path)>();
+        var options = _shotOptions;
+        options.Clear();
         foreach (var g in s.Goals)
         {
             var dx = g.X - n.X;
             var dy = g.Y - n.Y;
             if (dx * dx + dy * dy > _s.ShotRange * _s.ShotRange * 4) continue;
-            foreach (var cand in ReedsShepp.All((c * dx + sn * dy) / radius, (-sn * dx + c * dy) / radius, PlanPose.Wrap(g.Heading - n.H)))
+            ReedsShepp.All((c * dx + sn * dy) / radius, (-sn * dx + c * dy) / radius, PlanPose.Wrap(g.Heading - n.H), _shotCandidates);
+            foreach (var cand in _shotCandidates)
                 options.Add((ShotCost(n.Dir, cand, radius), cand));
         }
-        options.Sort((a, b) => a.Cost.CompareTo(b.Cost));
+        options.Sort(ByCost);
         var tried = 0;
         foreach (var (cost, cand) in options)
         {

@@ -37,13 +37,23 @@ public static class ReedsShepp
     public static List<Candidate> All(double x, double y, double phi)
     {
         var found = new List<Candidate>(24);
+        All(x, y, phi, found);
+        return found;
+    }
+
+    /// <summary>The same into a list the caller keeps (cleared first), so a search that asks often grows none.</summary>
+    public static void All(double x, double y, double phi, List<Candidate> found)
+    {
+        found.Clear();
         Csc(x, y, phi, found);
         Ccc(x, y, phi, found);
         Cccc(x, y, phi, found);
         Ccsc(x, y, phi, found);
         Ccscc(x, y, phi, found);
-        found.RemoveAll(c => !EndsAt(c, x, y, phi));
-        return found;
+        var kept = 0;
+        for (var i = 0; i < found.Count; i++)
+            if (EndsAt(found[i], x, y, phi)) found[kept++] = found[i];
+        found.RemoveRange(kept, found.Count - kept);
     }
 
     /// <summary>Length of the shortest candidate (unit radius), or infinity when none (never for a valid goal).</summary>

@@ -18,22 +18,46 @@ public static class LevelVerifier
     const double LoadingLimit = 8;
 
     /// <summary>
-    /// Verifies the levels of a range (0-based, inclusive) with car <paramref name="car"/> on a host
-    /// of its own, reporting each as it is done. The host's scenes are the game's (or a test's).
+    /// Verifies the levels of a range (0-based, inclusive) with car <paramref name="car"/>, each on a
+    /// host of its own, reporting each as it is done. The host's scenes are the game's (or a test's).
     /// </summary>
     public static List<LevelVerification> Run(int car, int first = 0, int last = LevelSet.SlotCount - 1, Action<LevelVerification>? done = null,
         Action<GameHost>? install = null)
     {
-        using var host = new GameHost();
-        (install ?? GameBoot.Install)(host);
         var results = new List<LevelVerification>();
         for (var level = first; level <= last; level++)
         {
-            var result = Verify(host, car, level);
+            var result = VerifyAlone(car, level, install);
             results.Add(result);
             done?.Invoke(result);
         }
         return results;
+    }
+
+    // A host of its own for each level: what a level did before (the clocks, the physics step's
+    // phase) must not change how the next one drives, whichever levels a host gets.
+    static LevelVerification VerifyAlone(int car, int level, Action<GameHost>? install)
+    {
+        using var host = new GameHost();
+        (install ?? GameBoot.Install)(host);
+        return Verify(host, car, level);
+    }
+
+    /// <summary>
+    /// The same, with the levels shared out among <paramref name="workers"/> threads that run side
+    /// by side (each takes the next level not yet taken); the rows come back in level order and are
+    /// the ones <see cref="Run"/> gives, since every level drives on a fresh host.
+    /// </summary>
+    public static List<LevelVerification> RunParallel(int car, int first, int last, int workers, Action<GameHost>? install = null)
+    {
+        var results = new LevelVerification[last - first + 1];
+        var next = -1;
+        Parallel.For(0, Math.Clamp(workers, 1, results.Length), _ =>
+        {
+            for (var i = Interlocked.Increment(ref next); i < results.Length; i = Interlocked.Increment(ref next))
+                results[i] = VerifyAlone(car, first + i, install);
+        });
+        return [.. results];
     }
 
     /// <summary>Loads the gameplay scene afresh and drives one level (0-based) with one car.</summary>

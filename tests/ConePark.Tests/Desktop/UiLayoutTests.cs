@@ -48,11 +48,18 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Font_sizes_are_exact_when_small_and_within_a_few_percent_when_large()
+    public void Texts_draw_from_a_few_shared_sizes_at_most_about_a_fifth_larger_than_asked()
     {
-        for (var px = 6; px <= 40; px++) Assert.Equal(px, FontCache.Bucket(px));
-        for (var px = 41f; px <= 220; px += 0.5f)
-            Assert.InRange(FontCache.Bucket(px) / px, 0.96f, 1.04f);
-        Assert.Equal(220, FontCache.Bucket(5000));
+        var sizes = new HashSet<int>();
+        for (var px = 10f; px <= 160; px += 0.25f)
+        {
+            var bucket = FontCache.Bucket(px);
+            Assert.InRange(bucket / px, 1f, 1.25f);
+            sizes.Add(bucket);
+        }
+        Assert.InRange(sizes.Count, 10, 18);
+        Assert.Equal(10, FontCache.Bucket(3));
+        Assert.Equal(160, FontCache.Bucket(5000)); // a huge title is drawn scaled up from the largest
+        Assert.Equal(FontCache.Bucket(26.5f), FontCache.Bucket(29)); // a pulsing label keeps its atlas
     }
 }

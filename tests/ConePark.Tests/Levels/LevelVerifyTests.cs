@@ -44,6 +44,15 @@ public class LevelVerifyTests
     }
 
     [Fact]
+    public void Levels_shared_out_among_hosts_drive_as_they_do_one_after_another_and_come_back_in_order()
+    {
+        var alone = LevelVerifier.Run(0, first: 2, last: 6);
+        var shared = LevelVerifier.RunParallel(0, first: 2, last: 6, workers: 3);
+        static string Row(LevelVerification r) => $"{r.Level} {r.Solved} {r.Drive.Length:0.000} {r.Drive.DirectionChanges} {r.Drive.TightestClearance:0.000}";
+        Assert.Equal(alone.Select(Row), shared.Select(Row));
+    }
+
+    [Fact]
     public void The_verify_command_prints_a_row_per_level_and_the_count_last()
     {
         var output = new StringWriter();
