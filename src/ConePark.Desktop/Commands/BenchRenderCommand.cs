@@ -37,7 +37,7 @@ internal static class BenchRenderCommand
             Console.WriteLine(string.Format(ic, "ratio ours / plain unlit: {0:0.000} (lighting and shadows included; for reference)", r.Ours.MedianMs / r.Unlit.MedianMs));
             Console.WriteLine(string.Format(ic, "start-up to first drawn frame: {0:0.000} s (target <= {1} s) {2}", r.StartupSeconds, MaxStartupSeconds, Mark(r.StartupSeconds <= MaxStartupSeconds)));
             Console.WriteLine(string.Format(ic, "peak memory of the game: {0:0.0} MB (target <= 250 MB) {1}", r.PeakBytes / 1048576.0, Mark(r.PeakBytes <= MaxPeakBytes)));
-            Console.WriteLine(string.Format(ic, "peak memory of this benchmark (three renderers at once): {0:0.0} MB", r.BenchPeakBytes / 1048576.0));
+            Console.WriteLine(string.Format(ic, "peak memory of this benchmark (four renderers at once): {0:0.0} MB", r.BenchPeakBytes / 1048576.0));
             return ok ? 0 : 1;
         });
         return cmd;
