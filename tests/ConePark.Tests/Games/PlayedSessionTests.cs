@@ -16,7 +16,9 @@ public sealed class PlayedSessionTests : IDisposable
 {
     static string Folder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "scripts", "played");
 
-    public static TheoryData<string> Scripts => [.. Directory.GetFiles(Folder(), "*.txt").Select(p => Path.GetFileName(p)).Order()];
+    static IEnumerable<string> ScriptNames => Directory.GetFiles(Folder(), "*.txt").Select(p => Path.GetFileName(p)).Order();
+
+    public static TheoryData<string> Scripts => [.. ScriptNames];
 
     readonly string _dir = Directory.CreateTempSubdirectory("conepark-played-").FullName;
 
@@ -32,11 +34,22 @@ public sealed class PlayedSessionTests : IDisposable
         Assert.Empty(game.Host.Log.Errors);
     }
 
-    [WindowTheory]
-    [MemberData(nameof(Scripts))]
-    public void The_session_holds_in_the_window(string script)
+    [WindowFact]
+    public void Every_session_holds_in_the_window()
     {
-        var data = Path.Combine(_dir, "data");
+        // One program per session, several at a time: each plays its whole length in real frames.
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(ScriptNames, new ParallelOptions { MaxDegreeOfParallelism = 7 }, script =>
+        {
+            var (code, err) = PlayInWindow(script);
+            if (code != 0) failures.Add($"{script}: exit {code}: {err.Split('\n').LastOrDefault(l => l.Contains(".txt:", StringComparison.Ordinal)) ?? err}");
+        });
+        Assert.Empty(failures);
+    }
+
+    (int Code, string Err) PlayInWindow(string script)
+    {
+        var data = Path.Combine(_dir, Path.GetFileNameWithoutExtension(script));
         Directory.CreateDirectory(data);
         // The returning player of the headless run, in the data folder the program opens.
         using (var prefs = PreferencesStore.Open(Path.Combine(data, "prefs.db"), DebugLog.Silent()))
@@ -47,7 +60,7 @@ public sealed class PlayedSessionTests : IDisposable
         var (code, _, err) = SelfProcess.Run(
             ["--size", "640x360", "--data-dir", data, "--script", Path.Combine(Folder(), script)], TimeSpan.FromMinutes(4),
             new Dictionary<string, string?> { ["DISPLAY"] = VirtualDisplay.Display, ["CONEPARK_CONFIG_DIR"] = Path.Combine(_dir, "config") });
-        Assert.True(code == 0, err);
+        return (code, err);
     }
 
     static readonly (string Key, int Value)[] ReturningPlayer =
