@@ -1,33 +1,24 @@
+using ConePark.Engine;
 using ConePark.Engine.Input;
-using ConePark.Game.Flow;
+using ConePark.Tests.Games;
 
 namespace ConePark.Tests.Panels;
 
+/// <summary>Esc on the real gameplay scene, where the scene builder puts the pause key.</summary>
 public class PauseKeyTests
 {
     [Fact]
     public void Escape_pauses_a_running_level_and_resumes_from_the_pause_panel()
     {
-        using var f = PanelStart.Driving(new FakeAds(), level: 2, unlocked: 2);
-        f.Gm.sceneObject.AddComponent<PauseKey>().gm = f.Gm;
-        f.Gm.gameplayui.SetActive(true); // the intro has ended: the in-level buttons are up
-        f.Gm.pausebutton.SetActive(true);
-        f.StepSeconds(0.1);
+        using var game = TestGame.InLevel(3, unlocked: 2);
+        game.WaitForControls();
 
-        Press(f);
-        Assert.True(f.Shown("pausepanel"));
-        Assert.True(f.Body().isKinematic);
+        game.Press(Key.Escape);
+        Assert.True(game.IsShown("pausepanel"));
+        Assert.True(game.Car.GetComponent<Rigidbody>()!.isKinematic);
 
-        Press(f);
-        Assert.False(f.Shown("pausepanel"));
-        Assert.False(f.Body().isKinematic);
-    }
-
-    static void Press(Flow.SpineFixture f)
-    {
-        f.Host.Input.SetKey(Key.Escape, true);
-        f.Step(1);
-        f.Host.Input.SetKey(Key.Escape, false);
-        f.Step(1);
+        game.Press(Key.Escape);
+        Assert.False(game.IsShown("pausepanel"));
+        Assert.False(game.Car.GetComponent<Rigidbody>()!.isKinematic);
     }
 }

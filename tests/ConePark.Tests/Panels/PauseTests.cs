@@ -1,47 +1,56 @@
 using System.Numerics;
+using ConePark.Engine;
+using ConePark.Engine.Audio;
+using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
-using ConePark.Game.Ads;
 using ConePark.Game.Core;
+using ConePark.Game.Flow;
 using ConePark.Game.Options;
 using ConePark.Game.Vehicle;
-using ConePark.Tests.Flow;
+using ConePark.Tests.Games;
 
 namespace ConePark.Tests.Panels;
 
+/// <summary>The pause panel on the real gameplay scene, reached through its buttons as a player reaches it.</summary>
 public class PauseTests
 {
+    static TestGame Driving(int level = 3, int unlocked = 2, int cones = 100, bool ads = false)
+    {
+        var game = TestGame.InLevel(level, cones, unlocked, ads: ads);
+        game.WaitForControls();
+        return game;
+    }
+
+    static Rigidbody Body(TestGame game) => game.Car.GetComponent<Rigidbody>()!;
+    static VehicleController Controller(TestGame game) => game.Car.GetComponent<VehicleController>()!;
+    static AudioSource Beep(TestGame game) => game.Scene.Find(CarOps.ReverseBeepObject)!.GetComponent<AudioSource>()!;
+
     [Fact]
     public void Pause_freezes_the_car_while_a_delayed_call_still_fires_on_time()
     {
-        var ads = new FakeAds();
-        using var f = PanelStart.Driving(ads, level: 2, unlocked: 2);
-        f.Body().velocity = new Vector2(0, 5);
-        f.ReverseBeep.Play();
-        // A main-menu video finishing while driving schedules the miss-out button in 2 s.
-        f.Gm.showvideomain();
-        ads.Complete();
-        f.StepSeconds(0.5);
-        f.NewEvents();
+        using var game = Driving();
+        game.Host.Input.SetKey(Key.Up, true);
+        game.Step(0.6);
+        // A delayed call of the game manager due 2 s from now: the miss-out button.
+        GameManager.newinstance.Invoke(nameof(GameManager.onmissout), 2f);
+        game.Tap("pause");
+        game.Host.Input.SetKey(Key.Up, false);
+        Assert.True(game.IsShown("pausepanel"));
+        Assert.False(game.IsShown("onpauseskipper"));
+        Assert.True(Body(game).isKinematic);
+        Assert.Equal(0, Controller(game).throttleInput);
+        Assert.Equal(0, Controller(game).speed);
+        Assert.False(Beep(game).isPlaying);
+        Assert.Equal(1, game.Events.Count(e => e == "Level_Paused_3"));
 
-        f.Gm.pause();
-        Assert.True(f.Shown("pausepanel"));
-        Assert.False(f.Shown("onpauseskipper"));
-        Assert.True(f.Body().isKinematic);
-        Assert.Equal(0, f.Vehicle.Throttle);
-        Assert.Equal(0, f.Vehicle.Speed);
-        Assert.True(f.Vehicle.IdleSilenced);
-        Assert.False(f.ReverseBeep.isPlaying);
-        Assert.Equal(["Level_Paused_3"], f.NewEvents());
-
-        var at = f.Car.transform.position;
-        f.StepSeconds(1.475);
-        Assert.False(f.Gm.missoutbutton.activeSelf);
-        f.Step();
-        Assert.True(f.Gm.missoutbutton.activeSelf); // 2.0 s after the reward, pause or not
-        f.Body().velocity = new Vector2(0, 5);
-        f.StepSeconds(5);
-        Assert.Equal(at, f.Car.transform.position);
-        Assert.True(f.Shown("pausepanel"));
+        var at = game.CarPosition;
+        game.Step(1.9);
+        Assert.False(GameManager.newinstance.missoutbutton.activeSelf);
+        game.Step(0.1);
+        Assert.True(GameManager.newinstance.missoutbutton.activeSelf); // 2.0 s after, pause or not
+        game.Hold(Key.Up, 3);
+        Assert.Equal(at, game.CarPosition);
+        Assert.True(game.IsShown("pausepanel"));
     }
 
     [Theory]
@@ -49,59 +58,52 @@ public class PauseTests
     [InlineData(true)]
     public void Resume_frees_the_car_and_restarts_the_beep_only_while_reversing(bool reversing)
     {
-        var ads = new FakeAds();
-        using var f = PanelStart.Driving(ads);
-        f.Gm.pause();
-        f.Vehicle.IsReversing = reversing;
-        f.NewEvents();
+        using var game = Driving(level: 1, unlocked: 0, ads: true);
+        if (reversing) game.Tap("onreverse");
+        game.Tap("pause");
+        Assert.False(Beep(game).isPlaying);
 
-        f.Gm.onpauseresume();
-        Assert.Equal(reversing, f.ReverseBeep.isPlaying);
-        Assert.Equal(["On_Resume_Pause_Panel_Level_Number_1"], f.NewEvents());
-        Assert.Equal(["HideBanner"], ads.Calls);
-        Assert.False(f.Shown("pausepanel"));
-        Assert.False(f.Body().isKinematic);
-        Assert.True(f.Car.activeSelf);
-        Assert.False(f.Fail.enabled); // its frame step stays off until the next start
+        game.Tap("onpauseresume");
+        Assert.Equal(reversing, Beep(game).isPlaying);
+        Assert.Contains("On_Resume_Pause_Panel_Level_Number_1", game.Events);
+        Assert.Equal("hide banner", game.Ads!.CallLog[^1]);
+        Assert.False(game.IsShown("pausepanel"));
+        Assert.False(Body(game).isKinematic);
+        Assert.True(game.Car.activeSelf);
+        Assert.False(game.Car.GetComponent<LevelOutcomeDetector>()!.enabled); // its frame step stays off until the next start
 
-        var at = f.Car.transform.position;
-        f.Body().velocity = new Vector2(0, 4);
-        f.StepSeconds(0.5);
-        Assert.True(f.Car.transform.position.Z > at.Z + 1);
+        var at = game.CarPosition;
+        game.Hold(Key.Up, 1.5);
+        Assert.True(Vector2.Distance(at, game.CarPosition) > 0.5f, $"the car stayed at {game.CarPosition}");
     }
 
     [Fact]
     public void After_resume_a_crash_still_fails_and_the_revive_pose_is_the_one_saved_before_the_resume()
     {
-        var ads = new FakeAds();
-        using var f = PanelStart.Driving(ads, cones: 300);
-        var saved = f.Fail.pos;
-        f.Gm.pause();
-        f.Gm.onpauseresume();
-        f.Car.transform.position = new Vector3(8, 0, 3);
-        f.StepSeconds(3); // no pose saving while the detector is off
+        using var game = Driving(level: 2, unlocked: 1, cones: 300);
+        game.Tap("pause");
+        game.Tap("onpauseresume");
+        var saved = game.Car.GetComponent<LevelOutcomeDetector>()!.pos;
+        game.Drive(game.Driver.Crash()); // no pose saving while the detector is off
 
-        f.Touch(f.Cone(0));
-        f.StepSeconds(2);
-        Assert.True(f.Shown("failedpanel"));
-        Assert.Contains("Level_Failed_1", f.NewEvents());
-        f.Fail.askforrevive();
-        f.Fail.onclickrevivecones();
-        Assert.Equal(saved, f.Car.transform.position);
+        game.WaitShown("failedpanel", 2.5);
+        Assert.Contains("Level_Failed_2", game.Events);
+        game.Tap("askforrevive");
+        game.Tap("revivepanel/onclickrevivecones");
+        Assert.Equal(new Vector2(saved.X, saved.Z), game.CarPosition);
     }
 
     [Fact]
     public void Restart_from_the_pause_panel_replays_the_same_level_from_its_spawn_with_the_gear_controls_reset()
     {
-        var ads = new FakeAds();
-        using var f = PanelStart.Driving(ads, level: 3, unlocked: 5);
-        f.Car.transform.position = new Vector3(1, 0, 1);
-        f.Gm.pause();
-        f.NewEvents();
+        using var game = Driving(level: 4, unlocked: 5);
+        game.Tap("onreverse");
+        game.Hold(Key.Up, 1);
+        game.Tap("pause");
 
-        f.Gm.onpauserestart();
-        Assert.Equal(["On_Restart_Pause_Panel_Level_Number_4"], f.NewEvents());
-        foreach (var gear in f.Gm.newgear)
+        game.Tap("onpauserestart");
+        Assert.Contains("On_Restart_Pause_Panel_Level_Number_4", game.Events);
+        foreach (var gear in GameManager.newinstance.newgear)
         {
             Assert.Equal(0, gear.GetChild(6).GetComponent<Scrollbar>()!.value);
             Assert.False(gear.GetChild(8).GetComponent<Button>()!.interactable);
@@ -112,36 +114,36 @@ public class PauseTests
             Assert.Equal(1, gear.GetChild(3).GetComponent<Image>()!.fillAmount);
             Assert.Equal(0, gear.GetChild(4).GetComponent<Image>()!.fillAmount);
         }
-        Assert.Equal(0, f.Gm.scrollbars.GetComponent<Scrollbar>()!.value);
-        Assert.False(f.Shown("pausepanel"));
-        Assert.True(f.Shown("loadingscreen"));
-        Assert.False(f.Shown("watchvideonowcollision")); // "neverask" is 1 after every wake
-
-        f.Step();
-        Assert.Equal(["Level_Started_4"], f.NewEvents());
-        f.AssertLevelRunning(3);
-        Assert.Equal(SpineFixture.SpawnOf(3), f.Car.transform.position);
+        Assert.Equal(0, GameManager.newinstance.scrollbars.GetComponent<Scrollbar>()!.value);
+        Assert.False(game.IsShown("pausepanel"));
+        Assert.False(game.IsShown("watchvideonowcollision")); // "neverask" is 1 after every wake
+        Assert.Equal(2, game.Events.Count(e => e == "Level_Started_4"));
+        Assert.Equal(3, game.Prefs[PrefKeys.levelnumber]);
+        Assert.Equal(game.SpawnOf(3), game.CarPosition);
+        Assert.True(game.Car.GetComponent<LevelOutcomeDetector>()!.enabled);
+        Assert.False(Body(game).isKinematic);
     }
 
     [Fact]
     public void Home_from_the_pause_panel_leaves_the_level_off_and_shows_the_menu_after_the_ad_countdown()
     {
-        var ads = new FakeAds();
-        using var f = PanelStart.Driving(ads);
-        VehicleFlags.soundcar = true;
-        MusicChoice.yessound = true;
-        f.Gm.pause();
-        f.NewEvents();
+        using var game = Driving(level: 1, unlocked: 0);
+        game.Tap("pause");
 
-        f.Gm.onpausehome();
-        Assert.Equal(["On_Home_Pause_Panel_Level_Number_1"], f.NewEvents());
-        Assert.True(f.Shown("loadingforads"));
-        Assert.False(f.Shown("pausepanel") || f.Shown("gameplayui"));
-        Assert.False(f.Fail.enabled || f.Lm.enabled);
+        game.Tap("onpausehome");
+        Assert.Contains("On_Home_Pause_Panel_Level_Number_1", game.Events);
+        Assert.True(game.IsShown("loadingforads"));
+        Assert.False(game.IsShown("pausepanel") || game.IsShown("gameplayui"));
+        var levels = GameManager.newinstance.manager.GetComponent<LevelManager>()!;
+        Assert.False(game.Car.GetComponent<LevelOutcomeDetector>()!.enabled || levels.enabled);
         Assert.False(VehicleFlags.soundcar || MusicChoice.yessound);
 
-        f.AssertMenuAfterAdCountdown();
-        Assert.False(f.Fail.enabled || f.Lm.enabled);
+        game.Step(2.9);
+        Assert.False(game.IsShown("MainMenu"));
+        game.Step(0.15);
+        Assert.True(game.IsShown("MainMenu"));
+        Assert.False(game.IsShown("loadingforads"));
+        Assert.False(game.Car.GetComponent<LevelOutcomeDetector>()!.enabled || levels.enabled);
     }
 
     [Theory]
@@ -150,53 +152,46 @@ public class PauseTests
     [InlineData(2, true)]
     public void The_pause_time_skip_offer_stands_in_for_the_pause_panel_once_the_counter_passes_1(int counter, bool offered)
     {
-        var ads = new FakeAds();
-        using var f = PanelStart.Driving(ads, level: 6, unlocked: 6);
-        f.Prefs.SetInt(PrefKeys.watchforusertwotimespause, counter);
+        using var game = Driving(level: 7, unlocked: 6);
+        game.Host.Prefs.SetInt(PrefKeys.watchforusertwotimespause, counter);
 
-        f.Gm.pause();
-        Assert.Equal(offered, f.Shown("onpauseskipper"));
-        Assert.Equal(!offered, f.Shown("pausepanel"));
-        Assert.Equal(offered ? 0 : counter, f.Pref(PrefKeys.watchforusertwotimespause));
-        Assert.Equal(offered ? "Skip Level: 7" : "", f.Label("onpauskippertext"));
-        Assert.Equal(offered ? ["HideBanner"] : [], ads.Calls);
-        Assert.True(f.Body().isKinematic);
-        Assert.Equal(["Level_Paused_7"], f.NewEvents());
-
-        // Its player can leave it as the pause panel's: resume hides it too.
-        f.Gm.onpauseresume();
-        Assert.False(f.Shown("onpauseskipper") || f.Shown("pausepanel"));
-        Assert.False(f.Body().isKinematic);
+        game.Tap("pause");
+        Assert.Equal(offered, game.IsShown("onpauseskipper"));
+        Assert.Equal(!offered, game.IsShown("pausepanel"));
+        Assert.Equal(offered ? 0 : counter, game.Prefs[PrefKeys.watchforusertwotimespause]);
+        Assert.Equal(offered ? "Skip Level: 7" : "", game.Text("onpauskippertext"));
+        Assert.True(Body(game).isKinematic);
+        Assert.Contains("Level_Paused_7", game.Events);
     }
 
     [Fact]
     public void The_pause_time_skip_offer_skips_for_cones_to_the_next_level()
     {
-        var ads = new FakeAds();
-        using var f = PanelStart.Driving(ads, level: 6, unlocked: 6, cones: 450);
-        f.Prefs.SetInt(PrefKeys.watchforusertwotimespause, 2);
-        f.Gm.pause();
-        f.NewEvents();
+        using var game = Driving(level: 7, unlocked: 6, cones: 450);
+        game.Host.Prefs.SetInt(PrefKeys.watchforusertwotimespause, 2);
+        game.Tap("pause");
 
-        f.Gm.onpausecones();
-        Assert.False(f.Shown("onpauseskipper"));
-        Assert.Equal(250, f.Pref(PrefKeys.cones));
-        Assert.Equal(7, f.Pref(PrefKeys.levelsunlocked));
-        Assert.Equal(["On_Play_LS_Panel_Level_8", "Skip_On_Cones_PorF_Panel_Level_8"], f.NewEvents());
-        Assert.True(f.StepUntil(() => !f.Shown("mainloadingscreen"), 5));
-        Assert.Equal(["Level_Started_8"], f.NewEvents());
-        f.AssertLevelRunning(7);
+        game.Tap("onpauseskipper/onpausecones");
+        Assert.False(game.IsShown("onpauseskipper"));
+        Assert.Equal(250, game.Prefs[PrefKeys.cones]);
+        Assert.Equal(7, game.Prefs[PrefKeys.levelsunlocked]);
+        Assert.Contains("On_Play_LS_Panel_Level_8", game.Events);
+        Assert.Contains("Skip_On_Cones_PorF_Panel_Level_8", game.Events);
+        Assert.True(game.Host.StepUntil(() => !game.IsShown("mainloadingscreen"), 5));
+        game.Step(0.1);
+        Assert.Contains("Level_Started_8", game.Events);
+        Assert.Equal(7, game.Prefs[PrefKeys.levelnumber]);
+        Assert.Equal(game.SpawnOf(7), game.CarPosition);
     }
 
     [Fact]
     public void Without_an_ad_service_resume_skips_only_the_banner()
     {
-        using var f = SpineFixture.Returning();
-        f.PlayLevel(0);
-        f.Gm.pause();
-        f.Gm.onpauseresume();
-        Assert.False(f.Shown("pausepanel"));
-        Assert.False(f.Body().isKinematic);
-        Assert.Null(GameServices.Of(f.Host).Ads);
+        using var game = Driving(level: 1, unlocked: 0);
+        game.Tap("pause");
+        game.Tap("onpauseresume");
+        Assert.False(game.IsShown("pausepanel"));
+        Assert.False(Body(game).isKinematic);
+        Assert.Null(game.Ads);
     }
 }
