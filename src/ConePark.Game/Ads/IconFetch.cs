@@ -71,7 +71,9 @@ public sealed class IconFetch
             yield break;
         }
         // The banner and the tile may want the same icon at once: they share one download.
-        var joined = _service.IconDownloads.TryGetValue(Package, out var running) && !running.IsDone;
+        // A finished download whose asker has not taken its answer yet is joined too; only one
+        // that failed (an abort, say) is not, so it cannot mark a good icon as dead.
+        var joined = _service.IconDownloads.TryGetValue(Package, out var running) && (!running.IsDone || running.Succeeded);
         var www = joined ? running! : _service.StartRequest(Url, IconCache.DownloadTimeout, IconCache.MaxIconBytes);
         if (!joined)
             _service.IconDownloads[Package] = www;
@@ -92,7 +94,7 @@ public sealed class IconFetch
             _service.FailedIcons.Add(www.Url);
             yield break;
         }
-        if (!joined)
+        if (!File.Exists(path))
             IconCache.TryWrite(path, bytes, log);
         if (!cacheOnly)
             Icon = fresh;
