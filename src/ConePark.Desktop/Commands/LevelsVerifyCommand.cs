@@ -42,7 +42,7 @@ internal static class LevelsVerifyCommand
         return cmd;
     }
 
-    /// <summary>Verifies levels first..last (1-based) for each car and prints the tables; 0 when all were solved.</summary>
+    /// <summary>Verifies levels first..last (1-based) for each car and prints the tables; 0 when all were solved and every requirement held.</summary>
     public static int Run(IReadOnlyList<int> cars, int first, int last, TextWriter output)
     {
         var names = LevelSet.Load(LevelSet.DefaultFolder).Slots;
@@ -54,7 +54,7 @@ internal static class LevelsVerifyCommand
         for (var i = 0; i < cars.Count; i++)
         {
             Print(output, cars[i], tables[i], names);
-            allSolved &= tables[i].TrueForAll(r => r.Solved);
+            allSolved &= tables[i].TrueForAll(r => r.Solved && r.Requirement is not { Holds: false });
         }
         return allSolved ? 0 : 1;
     }
@@ -71,7 +71,29 @@ internal static class LevelsVerifyCommand
                 r.Level, names[r.Level - 1].Name, r.Solved ? "yes" : "NO", d.Length, d.DirectionChanges, d.TightestClearance, r.Difficulty,
                 d.PlanningMilliseconds, r.Problem));
         }
-        if (rows.Count >= 20)
+        var demanding = rows.Where(r => r.Requirement is { Requires.IsEmpty: false }).ToList();
+        if (demanding.Count > 0)
+        {
+            o.WriteLine("requirements: level  requires                          met  reverse m  changes  heading°  necessary  proof");
+            foreach (var r in demanding)
+            {
+                var q = r.Requirement!;
+                o.WriteLine(string.Format(ic, "{0,18}  {1,-32}  {2,-3}  {3,9:0.0}  {4,7}  {5,8:0}  {6,-9}  {7}",
+                    r.Level, q.Requires, q.Met ? "yes" : "NO", q.ReverseMetres, q.GearChanges, q.HeadingDeg, q.Met ? (q.Necessary ? "yes" : "NO") : "-",
+                    q.Holds ? q.Proof : q.Problem));
+            }
+            o.WriteLine(string.Format(ic, "{0} of {1} requirements proven both ways", demanding.Count(r => r.Requirement!.Holds), demanding.Count));
+        }
+        var steps = DifficultyStep.Of([.. rows.Select(r => (r.Level, r.Difficulty))]);
+        if (steps.Count > 0)
+        {
+            o.WriteLine(string.Format(ic, "difficulty steps (a level may fall at most {0:0} % below the ten before it):", DifficultyStep.AllowedDrop * 100));
+            foreach (var line in steps.Chunk(5))
+                o.WriteLine("  " + string.Join("   ", line.Select(st => string.Format(ic, "{0,2} {1,4:0.0}/{2,4:0.0} {3,4:0%}{4}", st.Level, st.Difficulty, st.BeforeAverage, st.Ratio, st.Holds ? " " : "!"))));
+            o.WriteLine(string.Format(ic, "difficulty: {0} of {1} steps hold; first ten {2:0.0} on average, last ten {3:0.0}",
+                steps.Count(st => st.Holds), steps.Count, rows.Take(10).Average(r => r.Difficulty), rows.TakeLast(10).Average(r => r.Difficulty)));
+        }
+        else if (rows.Count >= 20)
             o.WriteLine(string.Format(ic, "difficulty: first ten {0:0.0} on average, last ten {1:0.0}",
                 rows.Take(10).Average(r => r.Difficulty), rows.TakeLast(10).Average(r => r.Difficulty)));
         o.WriteLine(string.Format(ic, "{0} of {1} levels solved", rows.Count(r => r.Solved), rows.Count));

@@ -28,8 +28,9 @@ public sealed class LevelFile
     public const float SpotHeight = 2f;
 
     LevelFile(string source, string name, LevelPose spawn, LevelArea parking, IReadOnlyList<LevelObstacle> obstacles,
-        IReadOnlyList<LevelScenery> scenery, LevelCameraPose mapCamera, IReadOnlyList<LevelArea> hints)
+        IReadOnlyList<LevelScenery> scenery, LevelCameraPose mapCamera, IReadOnlyList<LevelArea> hints, LevelRequirements requires)
     {
+        Requires = requires;
         Source = source;
         Name = name;
         Spawn = spawn;
@@ -60,6 +61,9 @@ public sealed class LevelFile
 
     /// <summary>The map camera's pose.</summary>
     public LevelCameraPose MapCamera { get; }
+
+    /// <summary>The manoeuvre the level demands ("requires").</summary>
+    public LevelRequirements Requires { get; }
 
     /// <summary>Tutorial trigger boxes.</summary>
     public IReadOnlyList<LevelArea> Hints { get; }
@@ -106,7 +110,7 @@ public sealed class LevelFile
 
     static LevelFile Read(LevelJsonField root)
     {
-        root.OnlyFields("$schema", "name", "spawn", "parking", "obstacles", "scenery", "mapCamera", "hints");
+        root.OnlyFields("$schema", "name", "spawn", "parking", "obstacles", "scenery", "mapCamera", "hints", "requires");
         var name = root.Field("name").Text();
 
         var spawnField = root.Field("spawn");
@@ -152,9 +156,28 @@ public sealed class LevelFile
             hints.Add(new LevelArea(h.Field("center").Vector3(), h.Field("size").Vector3(positive: true), h.Field("yaw").Number(0, -360, 360)));
         }
 
-        var level = new LevelFile(root.File, name, spawn, parking, obstacles, scenery, mapCamera, hints);
+        var level = new LevelFile(root.File, name, spawn, parking, obstacles, scenery, mapCamera, hints, ReadRequirements(root.Field("requires")));
         level.CheckLayout(root);
         return level;
+    }
+
+    static LevelRequirements ReadRequirements(LevelJsonField field)
+    {
+        if (!field.IsPresent) return LevelRequirements.None;
+        field.OnlyFields("reverseMetres", "gearChanges", "finalHeadingDeg");
+        var gears = field.Field("gearChanges");
+        var changes = gears.Number(0, 0, 20);
+        if (changes != MathF.Floor(changes)) throw gears.Error($"expected a whole number of gear changes, found {F(changes)}");
+        var heading = field.Field("finalHeadingDeg");
+        (double, double)? range = null;
+        if (heading.IsPresent)
+        {
+            var pair = heading.Numbers(2, positive: false);
+            if (pair[0] < -360 || pair[1] > 720 || pair[1] < pair[0] || pair[1] - pair[0] >= 360)
+                throw heading.Error($"expected [min, max] in degrees with min <= max and less than a full turn between them, found [{F(pair[0])}, {F(pair[1])}]");
+            range = (pair[0], pair[1]);
+        }
+        return new LevelRequirements { ReverseMetres = field.Field("reverseMetres").Number(0, 0, 100), GearChanges = (int)changes, FinalHeading = range };
     }
 
     // A level whose car starts in an obstacle or in the spot, or whose spot holds an obstacle,

@@ -29,6 +29,9 @@ public sealed class ParkingPlanner
         public int Parent, Cell;
         public int Dir;        // 0 at the start: either gear may follow
         public int Steer;      // index into the steering levels, −1 at the start
+        public int Changes;    // changes of gear so far, the car starting in drive
+        public bool Touched;   // the motion into this node touched the goal region
+        public double Length;  // of the motion into this node (shorter than a step when it ends at a touch)
     }
 
     sealed class Search
@@ -40,6 +43,8 @@ public sealed class ParkingPlanner
         public required DistanceGrid Heuristic;
         public required PlanPose[] Goals;
         public required double StartClearance;
+        public required int Layers;
+        public Func<PlanPose, bool>? Reached;
         public readonly List<Node> Nodes = [];
     }
 
@@ -47,19 +52,30 @@ public sealed class ParkingPlanner
     /// A path from a car whose origin is at <paramref name="startOrigin"/> to one of the goal poses
     /// (origins), or null when the search finds none.
     /// </summary>
-    public PlannedPath? Plan(PlanPose startOrigin, IReadOnlyList<PlanPose> goalOrigins)
+    public PlannedPath? Plan(PlanPose startOrigin, IReadOnlyList<PlanPose> goalOrigins) => Plan(startOrigin, goalOrigins, null);
+
+    /// <summary>
+    /// As <see cref="Plan(PlanPose, IReadOnlyList{PlanPose})"/>, but when <paramref name="reached"/> is given the
+    /// search also ends on the first car pose (origin) it accepts anywhere along a motion: the goal
+    /// poses then only guide the search. <see cref="LastExpansions"/> and <see cref="LastExhausted"/> tell how it went.
+    /// </summary>
+    public PlannedPath? Plan(PlanPose startOrigin, IReadOnlyList<PlanPose> goalOrigins, Func<PlanPose, bool>? reached)
     {
+        LastExpansions = 0;
+        LastExhausted = false;
         ArgumentNullException.ThrowIfNull(goalOrigins);
         if (goalOrigins.Count == 0) throw new ArgumentException("at least one goal", nameof(goalOrigins));
         var start = Car.RearAxleOf(startOrigin);
         // A goal the car cannot stand in only misleads the heuristic.
-        var goals = goalOrigins.Where(g => _field.CarClearance(g, _s.HardClearance) >= _s.HardClearance).Select(Car.RearAxleOf).ToArray();
+        // (When a region is the goal, the poses only guide the search and are all kept.)
+        var goals = goalOrigins.Where(g => reached is not null || _field.CarClearance(g, _s.HardClearance) >= _s.HardClearance).Select(Car.RearAxleOf).ToArray();
         if (goals.Length == 0) return null;
 
         var (minX, minY, maxX, maxY) = Area(startOrigin, goalOrigins);
         var nx = (int)Math.Ceiling((maxX - minX) / _s.Cell);
         var ny = (int)Math.Ceiling((maxY - minY) / _s.Cell);
         var nh = _s.HeadingBins;
+        var layers = _s.MaxGearChanges is { } limit ? Math.Max(0, limit) + 1 : 1;
         var search = new Search
         {
             MinX = minX,
@@ -67,8 +83,10 @@ public sealed class ParkingPlanner
             Nx = nx,
             Ny = ny,
             Nh = nh,
-            BestG = new double[nx * ny * nh],
-            Closed = new bool[nx * ny * nh],
+            BestG = new double[nx * ny * nh * layers],
+            Closed = new bool[nx * ny * nh * layers],
+            Layers = layers,
+            Reached = reached,
             Heuristic = DistanceGrid.Build(_field, (minX, minY, maxX, maxY), _s.HeuristicCell, Car.Width / 2 - 0.05, Car.RearAxleRoom - 0.02, Car.Length, goals),
             Goals = goals,
             StartClearance = _field.CarClearance(startOrigin, _s.SoftClearance),
@@ -87,20 +105,31 @@ public sealed class ParkingPlanner
         // The first finish found is kept while the search looks a little further for a cheaper one.
         var best = (Node: -1, Cost: double.PositiveInfinity, Shot: new List<(double, double)>());
         var stopAt = int.MaxValue;
+        var exhausted = true;
         while (open.TryDequeue(out var index, out var f))
         {
             var n = search.Nodes[index];
             if (search.Closed[n.Cell]) continue;
             search.Closed[n.Cell] = true;
-            if (++expansions > _s.MaxExpansions || expansions > stopAt || f >= best.Cost) break;
+            if (++expansions > _s.MaxExpansions || expansions > stopAt || f >= best.Cost)
+            {
+                exhausted = false;
+                break;
+            }
 
             var near = NearestGoalDistance(search, n.X, n.Y);
-            if ((near < _s.ShotRange || expansions % 10 == 0) && TryShot(search, n, out var shot, out var shotCost) && n.G + shotCost < best.Cost)
+            // A goal region is met along the motions; a shot to a goal pose would skip over where it is first met.
+            if (search.Reached is null && (near < _s.ShotRange || expansions % 10 == 0) && TryShot(search, n, out var shot, out var shotCost) && n.G + shotCost < best.Cost)
             {
                 best = (index, n.G + shotCost, shot);
                 stopAt = Math.Min(stopAt, expansions + _s.ImproveExpansions);
             }
 
+            if (best.Node >= 0 && search.Nodes[best.Node].Touched)
+            {
+                exhausted = false;
+                break;
+            }
             for (var dir = 1; dir >= -1; dir -= 2)
             {
                 for (var level = 0; level < _s.SteerLevels.Length; level++)
@@ -110,12 +139,22 @@ public sealed class ParkingPlanner
                     if (search.Closed[child.Cell] || search.BestG[child.Cell] <= child.G) continue;
                     search.BestG[child.Cell] = child.G;
                     search.Nodes.Add(child);
+                    // A touch of the goal region needs no better path: it is taken at once.
+                    if (child.Touched) best = (search.Nodes.Count - 1, child.G, []);
                     open.Enqueue(search.Nodes.Count - 1, child.G + _s.HeuristicWeight * Heuristic(search, child.X, child.Y, child.H));
                 }
             }
         }
+        LastExpansions = expansions;
+        LastExhausted = exhausted && best.Node < 0;
         return best.Node >= 0 ? Build(search, best.Node, best.Shot, expansions) : null;
     }
+
+    /// <summary>Nodes the last search expanded.</summary>
+    public int LastExpansions { get; private set; }
+
+    /// <summary>True when the last search found nothing because it ran out of places to go, not out of budget.</summary>
+    public bool LastExhausted { get; private set; }
 
     (double, double, double, double) Area(PlanPose start, IReadOnlyList<PlanPose> goals)
     {
@@ -146,7 +185,14 @@ public sealed class ParkingPlanner
         var a = h % (2 * Math.PI);
         if (a < 0) a += 2 * Math.PI;
         var ih = (int)(a / (2 * Math.PI) * s.Nh) % s.Nh;
-        return (iy * s.Nx + ix) * s.Nh + ih;
+        return ((iy * s.Nx + ix) * s.Nh + ih) * s.Layers;
+    }
+
+    // With a limit on gear changes the start counts as drive, so backing off at once is a change.
+    int ChangesAfter(in Node n, int dir)
+    {
+        var from = n.Dir != 0 ? n.Dir : _s.MaxGearChanges is null ? 0 : 1;
+        return n.Changes + (from != 0 && from != dir ? 1 : 0);
     }
 
     static double NearestGoalDistance(Search s, double x, double y)
@@ -175,6 +221,10 @@ public sealed class ParkingPlanner
     {
         child = default;
         if (n.Dir == dir && n.Steer >= 0 && Math.Abs(_s.SteerLevels[level] - _s.SteerLevels[n.Steer]) > _s.MaxSteerChange + 1e-9) return false;
+        var changes = ChangesAfter(n, dir);
+        if (changes > _s.MaxGearChanges) return false;
+        var touched = false;
+        var length = _s.Step;
         var k = _s.SteerLevels[level] * kappa;
         var steps = (int)Math.Ceiling(_s.Step / _s.CheckSpacing);
         var ds = _s.Step / steps;
@@ -183,12 +233,20 @@ public sealed class ParkingPlanner
         for (var j = 1; j <= steps; j++)
         {
             pose = Arc(pose, k, dir * ds);
-            var c = _field.CarClearance(Car.OriginOf(pose), _s.SoftClearance);
+            var origin = Car.OriginOf(pose);
+            var c = _field.CarClearance(origin, _s.SoftClearance);
             if (c < HardAt(s, n.Travel + j * ds)) return false;
             proximity += (_s.SoftClearance - c) * ds;
+            if (s.Reached is { } reached && reached(origin))
+            {
+                touched = true;
+                length = j * ds;
+                break;
+            }
         }
         var cell = CellOf(s, pose.X, pose.Y, pose.Heading);
         if (cell < 0 || cell == n.Cell) return false;
+        cell += Math.Min(changes, s.Layers - 1);
 
         var cost = _s.Step * (dir < 0 ? _s.ReverseFactor : 1) + proximity * _s.ProximityCost
             + Math.Abs(_s.SteerLevels[level]) * _s.SteerCost * _s.Step;
@@ -199,7 +257,7 @@ public sealed class ParkingPlanner
             if (change > _s.MaxSteerChange + 1e-9) return false;
             cost += change / 2 * _s.SteerChangeCost;
         }
-        child = new Node { X = pose.X, Y = pose.Y, H = pose.Heading, G = n.G + cost, Travel = n.Travel + _s.Step, Cell = cell, Dir = dir, Steer = level };
+        child = new Node { X = pose.X, Y = pose.Y, H = pose.Heading, G = n.G + cost, Travel = n.Travel + _s.Step, Cell = cell, Dir = dir, Steer = level, Changes = changes, Touched = touched, Length = length };
         return true;
     }
 
@@ -233,6 +291,7 @@ public sealed class ParkingPlanner
         var tried = 0;
         foreach (var (cost, cand) in options)
         {
+            if (!WithinGearLimit(n, cand)) continue;
             if (cost >= bestCost || ++tried > 4) break;
             if (!ShotIsFree(s, n, cand, radius, out var proximity)) continue;
             bestCost = cost + proximity * _s.ProximityCost;
@@ -241,6 +300,21 @@ public sealed class ParkingPlanner
             return true;
         }
         return false;
+    }
+
+    bool WithinGearLimit(in Node n, ReedsShepp.Candidate cand)
+    {
+        if (_s.MaxGearChanges is not { } limit) return true;
+        var node = n;
+        foreach (var p in cand.Pieces)
+        {
+            if (Math.Abs(p.Length) < 1e-9) continue;
+            var d = Math.Sign(p.Length);
+            node.Changes = ChangesAfter(node, d);
+            node.Dir = d;
+            if (node.Changes > limit) return false;
+        }
+        return true;
     }
 
     double ShotCost(int startDir, ReedsShepp.Candidate cand, double radius)
@@ -295,7 +369,7 @@ public sealed class ParkingPlanner
         for (var i = 1; i < chain.Count; i++)
         {
             var node = s.Nodes[chain[i]];
-            moves.Add((_s.SteerLevels[node.Steer] * kappa, node.Dir * _s.Step));
+            moves.Add((_s.SteerLevels[node.Steer] * kappa, node.Dir * node.Length));
         }
         moves.AddRange(shot);
 

@@ -44,7 +44,7 @@ public static class PlannedParking
         var worstOffset = 0.0;
         var turning = 0.0;
         var reverse = 0.0;
-        var lastDir = 0;
+        var lastDir = 1; // the car starts in drive: backing off at once is a change of gear
         var last = CarState.Of(car).Origin;
 
         ParkingResult Done(bool parked, string problem)

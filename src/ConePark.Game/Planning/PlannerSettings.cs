@@ -41,6 +41,8 @@ public sealed record PlannerSettings
     public double ShotRange { get; init; } = 16;
     /// <summary>Expansions the search goes on for, once it has a finish, looking for a cheaper one.</summary>
     public int ImproveExpansions { get; init; } = 400;
+    /// <summary>The most changes of gear a path may have, the car starting in drive (null: no limit).</summary>
+    public int? MaxGearChanges { get; init; }
     /// <summary>Expansions before the search gives up.</summary>
     public int MaxExpansions { get; init; } = 25_000;
     /// <summary>Within this distance of the start the hard clearance may shrink to what the start pose has (a replan from a tight spot).</summary>

@@ -34,6 +34,7 @@ public static class LevelObjectBuilder
     public static SceneObject Build(SceneObject parent, string name, LevelFile level, WorldMaterials m, bool active)
     {
         var root = parent.Scene.Create(name, parent, active);
+        root.AddComponent<LevelInfo>().File = level;
         var state = Shapes.Empty(root, "state", Vector3.Zero);
         var before = Shapes.Empty(state, "before", Vector3.Zero);
         var after = Shapes.Empty(state, "after", Vector3.Zero, active: false);

@@ -87,11 +87,15 @@ public static class LevelVerifier
         gm.gameplayui.SetActive(true);
         host.Step();
 
+        var requires = Levelm.newinstance?.Make_Level is { } levels && level < levels.Count
+            ? levels[level].Prefab.GetComponent<LevelInfo>()?.File?.Requires ?? LevelRequirements.None
+            : LevelRequirements.None;
+        var requirement = RequirementCheck.Run(host, requires);
         var drive = PlannedParking.Drive(host, host.StepWhileRunning);
-        if (!drive.Parked) return Fail(drive.Problem, drive);
+        if (!drive.Parked) return Fail(drive.Problem, drive) with { Requirement = requirement };
         if (!host.StepUntil(() => gm.successpanel.activeSelf || gm.ratepanel.activeSelf || gm.failedpanel.activeSelf, 3))
-            return Fail("parked, but no success panel came up", drive);
-        if (gm.failedpanel.activeSelf) return Fail("parked, but the level failed", drive);
-        return new LevelVerification(level + 1, name, true, "", drive);
+            return Fail("parked, but no success panel came up", drive) with { Requirement = requirement };
+        if (gm.failedpanel.activeSelf) return Fail("parked, but the level failed", drive) with { Requirement = requirement };
+        return new LevelVerification(level + 1, name, true, "", drive) { Requirement = requirement };
     }
 }

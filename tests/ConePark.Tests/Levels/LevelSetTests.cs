@@ -31,6 +31,9 @@ public class LevelSetTests
         { "a spawn heading the set-up does not give", 21, j => j["spawn"]!["yaw"] = 90, "level-22.json: spawn.yaw: expected 0, the heading the level set-up gives the car in level 22, found 90" },
         { "the turned start at level 17 changed", 16, j => j["spawn"]!["yaw"] = -45, "level-17.json: spawn.yaw: expected -47.152, the heading the level set-up gives the car in level 17, found -45" },
         { "an obstacle where the car waits at the menu", 25, j => Add(j, "cone", JsonNode.Parse("[0, 0, -12]")!), "level-26.json: obstacles[" },
+        { "a requirement of half a gear change", 9, j => j["requires"] = JsonNode.Parse("""{"gearChanges": 1.5}"""), "level-10.json: requires.gearChanges: expected a whole number of gear changes, found 1.5" },
+        { "an unknown requirement", 9, j => j["requires"] = JsonNode.Parse("""{"parallel": true}"""), "level-10.json: requires.parallel" },
+        { "a heading range the wrong way round", 44, j => j["requires"]!["finalHeadingDeg"] = JsonNode.Parse("[190, 170]"), "level-45.json: requires.finalHeadingDeg: expected [min, max]" },
     };
 
     [Theory]
