@@ -50,7 +50,7 @@ public static class RequirementCheck
     {
         var scene = host.ActiveScene;
         var car = scene?.FindWithTag("Player");
-        var spot = scene?.FindWithTag(Failure.ParkingTag);
+        var spot = scene?.FindWithTag(LevelOutcomeDetector.ParkingTag);
         if (car is null || spot is null) return new RequirementReport { Requires = requires, Problem = "no car or no bay shown" };
         var planningCar = PlanningCar.Of(car);
         var field = new ObstacleField(host.Physics.World, planningCar);

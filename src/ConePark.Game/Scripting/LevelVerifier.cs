@@ -87,7 +87,7 @@ public static class LevelVerifier
         gm.gameplayui.SetActive(true);
         host.Step();
 
-        var requires = Levelm.newinstance?.Make_Level is { } levels && level < levels.Count
+        var requires = LevelManager.newinstance?.Make_Level is { } levels && level < levels.Count
             ? levels[level].Prefab.GetComponent<LevelInfo>()?.File?.Requires ?? LevelRequirements.None
             : LevelRequirements.None;
         var requirement = RequirementCheck.Run(host, requires);
