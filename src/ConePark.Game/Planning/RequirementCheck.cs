@@ -1,4 +1,5 @@
 using ConePark.Engine;
+using ConePark.Game.Flow;
 using ConePark.Game.Levels;
 
 namespace ConePark.Game.Planning;
