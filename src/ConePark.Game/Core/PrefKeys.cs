@@ -62,6 +62,8 @@ public static class PrefKeys
     public const string israted = "israted";
     /// <summary>0-based index of the star last tapped on the rate panel (0 to 4).</summary>
     public const string stars = "stars";
+    /// <summary>Prefix of each level's best park rating: "levelstars" + the 0-based level, 0 never parked, else 1 to 3 stars.</summary>
+    public const string levelstars = "levelstars";
 
     // Per-attempt hand-over flags, all set to 0 whenever the fail detector is armed
 

@@ -28,9 +28,10 @@ public sealed class LevelFile
     public const float SpotHeight = 2f;
 
     LevelFile(string source, string name, LevelPose spawn, LevelArea parking, IReadOnlyList<LevelObstacle> obstacles,
-        IReadOnlyList<LevelScenery> scenery, LevelCameraPose mapCamera, IReadOnlyList<LevelArea> hints, LevelRequirements requires)
+        IReadOnlyList<LevelScenery> scenery, LevelCameraPose mapCamera, IReadOnlyList<LevelArea> hints, LevelRequirements requires, StarRules stars)
     {
         Requires = requires;
+        Stars = stars;
         Source = source;
         Name = name;
         Spawn = spawn;
@@ -61,6 +62,9 @@ public sealed class LevelFile
 
     /// <summary>The map camera's pose.</summary>
     public LevelCameraPose MapCamera { get; }
+
+    /// <summary>How a park here is rated ("stars").</summary>
+    public StarRules Stars { get; }
 
     /// <summary>The manoeuvre the level demands ("requires").</summary>
     public LevelRequirements Requires { get; }
@@ -110,7 +114,7 @@ public sealed class LevelFile
 
     static LevelFile Read(LevelJsonField root)
     {
-        root.OnlyFields("$schema", "name", "spawn", "parking", "obstacles", "scenery", "mapCamera", "hints", "requires");
+        root.OnlyFields("$schema", "name", "spawn", "parking", "obstacles", "scenery", "mapCamera", "hints", "requires", "stars");
         var name = root.Field("name").Text();
 
         var spawnField = root.Field("spawn");
@@ -156,9 +160,31 @@ public sealed class LevelFile
             hints.Add(new LevelArea(h.Field("center").Vector3(), h.Field("size").Vector3(positive: true), h.Field("yaw").Number(0, -360, 360)));
         }
 
-        var level = new LevelFile(root.File, name, spawn, parking, obstacles, scenery, mapCamera, hints, ReadRequirements(root.Field("requires")));
+        var level = new LevelFile(root.File, name, spawn, parking, obstacles, scenery, mapCamera, hints, ReadRequirements(root.Field("requires")), ReadStars(root.Field("stars")));
         level.CheckLayout(root);
         return level;
+    }
+
+    static StarRules ReadStars(LevelJsonField field)
+    {
+        var rules = StarRules.Default;
+        if (!field.IsPresent) return rules;
+        field.OnlyFields("angleDeg", "offsetMetres", "seconds");
+        (double, double) Pair(string name, (double, double) fallback, float max)
+        {
+            var f = field.Field(name);
+            if (!f.IsPresent) return fallback;
+            var v = f.Numbers(2, positive: true);
+            if (v[0] > v[1] || v[1] > max)
+                throw f.Error($"expected [three stars, two stars] with the first no larger than the second, at most {F(max)}, found [{F(v[0])}, {F(v[1])}]");
+            return (v[0], v[1]);
+        }
+        return rules with
+        {
+            AngleDeg = Pair("angleDeg", rules.AngleDeg, 90),
+            OffsetMetres = Pair("offsetMetres", rules.OffsetMetres, 10),
+            Seconds = Pair("seconds", rules.Seconds, 3600),
+        };
     }
 
     static LevelRequirements ReadRequirements(LevelJsonField field)

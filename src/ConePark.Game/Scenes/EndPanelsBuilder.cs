@@ -52,13 +52,25 @@ internal static class EndPanelsBuilder
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.Canvas, "successpanel", "PARKED!", Green, 1100, 720);
         gm.successpanel = panel;
+        // Dim stars, each with a gold one on top that fills as the park is rated.
+        var fills = new Image[3];
         for (var i = 0; i < 3; i++)
         {
-            var star = Picture(card, $"star-{i}", Icon("star", Yellow, Orange));
+            var star = Picture(card, $"star-{i}", Icon("star", new Engine.Color(0.78f, 0.8f, 0.84f), Grey));
             var big = i == 1;
-            star.sceneObject.At(0.5f, 0, (i - 1) * 170, big ? 170 : 200, big ? 170 : 130, big ? 170 : 130);
-            Pulse(star.sceneObject, 0.05f, 1.4f + i * 0.2f);
+            star.sceneObject.At(0.5f, 0, (i - 1) * 170, big ? 150 : 180, big ? 170 : 130, big ? 170 : 130);
+            var fill = Picture(star.sceneObject, "fill", Icon("star", Yellow, Orange));
+            fill.sceneObject.Fill();
+            fill.type = ImageType.Filled;
+            fill.fillMethod = FillMethod.Horizontal;
+            fill.fillAmount = 0;
+            fills[i] = fill;
         }
+        var reason = Label(card, "starreason", "", 44, Ink, bold: true);
+        reason.sceneObject.At(0.5f, 0, 0, 270, 900, 56);
+        var stars = panel.AddComponent<SuccessStars>();
+        stars.Fills = fills;
+        stars.Reason = reason;
         var caption = Label(card, "completebuttontext", "", 40, Ink);
         caption.sceneObject.At(0.5f, 0, 0, 292, 900, 50);
         gm.completebuttontext = caption;

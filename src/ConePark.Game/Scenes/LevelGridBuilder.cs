@@ -61,10 +61,12 @@ internal static class LevelGridBuilder
         gm.updatedsprite = new Sprite { name = "level-unlocked", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Orange, Outline = 6, OutlineColor = Navy };
         gm.originalsprite = new Sprite { name = "level-locked", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Grey, Outline = 6, OutlineColor = Navy };
 
+        var completed = new Sprite { name = "level-completed", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Green, Outline = 6, OutlineColor = Navy };
         var shiners = new SceneObject[LevelSet.SlotCount + 1];
         for (var i = 0; i < LevelSet.SlotCount; i++)
         {
-            var button = LevelButton(content, i, gm.originalsprite);
+            var name = i < parts.Lm.Make_Level.Count ? parts.Lm.Make_Level[i].Prefab.GetComponent<LevelInfo>()?.File?.Name : null;
+            var button = LevelButton(content, i, gm.originalsprite, completed, name ?? "");
             Bind(button, "onlevelclick", gm.onlevelclick, i);
             shiners[i] = Shiner(button.sceneObject, i);
         }
@@ -92,7 +94,7 @@ internal static class LevelGridBuilder
         gm.scrollbars = track;
     }
 
-    static Button LevelButton(SceneObject content, int index, Sprite locked)
+    static Button LevelButton(SceneObject content, int index, Sprite locked, Sprite completed, string name)
     {
         var col = index % Columns;
         var row = index / Columns;
@@ -104,14 +106,29 @@ internal static class LevelGridBuilder
         button.interactable = false;
         o.AddComponent<CanvasGroup>();
         Picture(o, "lip", Rounded(new Color(0, 0, 0, 0.18f), 30)).sceneObject.At(0.5f, 1, 0, -12, Cell - 20, 22);
-        var number = Label(o, "number", (index + 1).ToString(), 76, White, bold: true, shadow: true);
-        number.sceneObject.At(0.5f, 0.5f, 0, -6, Cell, 100);
+        var number = Label(o, "number", (index + 1).ToString(), 70, White, bold: true, shadow: true);
+        number.sceneObject.At(0.5f, 0.5f, 0, -10, Cell, 90);
+        Label(o, "name", name, 20, White, bold: true, shadow: true).sceneObject.At(0.5f, 0, 0, 22, Cell - 14, 28);
+        // The best stars of a completed level, along the bottom.
+        var starRow = Node(o, "stars", active: false).At(0.5f, 1, 0, -40, 3 * 40, 40);
+        var fills = new Image[3];
+        for (var s = 0; s < 3; s++)
+        {
+            var dim = Picture(starRow, $"star-{s}", Icon("star", new Engine.Color(0, 0, 0, 0.28f)));
+            dim.sceneObject.At(0, 0.5f, 20 + s * 40, 0, 38, 38);
+            fills[s] = Picture(dim.sceneObject, "fill", Icon("star", Yellow, Orange));
+            fills[s].sceneObject.Fill();
+        }
         var padlock = Picture(o, "lock", Icon("lock", White));
         padlock.sceneObject.At(0.5f, 0.5f, 0, -4, 76, 76);
         padlock.sceneObject.SetActive(false);
         var look = o.AddComponent<LevelButtonLook>();
         look.Number = number.sceneObject;
         look.Padlock = padlock.sceneObject;
+        look.Level = index;
+        look.StarRow = starRow;
+        look.StarFills = fills;
+        look.CompletedSprite = completed;
         return button;
     }
 

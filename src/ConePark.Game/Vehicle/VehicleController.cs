@@ -94,6 +94,9 @@ public sealed partial class VehicleController : Component, IVehicleControl
     /// <summary>Whether this car has a boost.</summary>
     public bool CanBoost => handling.CanBoost;
 
+    /// <summary>Seconds driven since the engine was started, counted from the driver's first touch of a pedal or the wheel.</summary>
+    public float DrivingSeconds { get; private set; }
+
     /// <summary>Starts the engine.</summary>
     public void StartEngine()
     {
@@ -102,6 +105,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
         // it must not creep off on its own while the intro or the tutorial is still up.
         _waitingForDriver = true;
         _keys.Reset();
+        DrivingSeconds = 0;
         if (SoundArmed) StartSounds();
     }
 
@@ -173,6 +177,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
 
         var input = ReadDriver();
         if (driveTap is { } tap) input = tap(input);
+        if (engineRunning && !_waitingForDriver) DrivingSeconds += Time.fixedDeltaTime;
         AddWheelTravel(Drive(model, body, transform, input, Time.fixedDeltaTime).Distance);
     }
 
