@@ -108,8 +108,15 @@ public sealed partial class LevelManager : Component
 
         if (levelnumber is >= 0 and <= 50 && StateGroup(current.Prefab) is { } group)
         {
-            SceneTree.ChildAt(group, 0)?.SetActive(true);
+            var before = SceneTree.ChildAt(group, 0);
+            before?.SetActive(true);
             SceneTree.ChildAt(group, 1)?.SetActive(false);
+            // A parking swapped the before-object's two children; every attempt starts from the bay's first look.
+            if (before is not null)
+            {
+                SceneTree.ChildAt(before, 0)?.SetActive(true);
+                SceneTree.ChildAt(before, 1)?.SetActive(false);
+            }
         }
 
         VehicleFlags.level9 = false;

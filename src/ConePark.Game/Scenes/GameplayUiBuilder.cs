@@ -30,6 +30,16 @@ internal static class GameplayUiBuilder
         // Under the level plate: both hands keep their pause, options, music and map buttons in the top corners.
         gm.fortesttext.sceneObject.Parent!.Centre(960, 182, 330, 90);
 
+        var namer = Node(ui, "levelname").Fill();
+        var banner = Picture(namer, "banner", Rounded(Navy.WithAlpha(0.85f), 44, 5, Yellow)).sceneObject.Centre(960, 330, 900, 110);
+        banner.AddComponent<CanvasGroup>();
+        var nameText = Label(banner, "text", "", 54, White, bold: true, shadow: true);
+        nameText.sceneObject.Fill(8);
+        var bannerPart = namer.AddComponent<Flow.LevelNameBanner>();
+        bannerPart.Banner = banner;
+        bannerPart.Label = nameText;
+        banner.SetActive(false);
+
         BuildFeedback(parts, ui);
         BuildDrivingControls(parts, ui);
         BuildMapOverlays(parts);

@@ -37,7 +37,10 @@ internal static class LevelGridBuilder
         gm.LevelSelection = screen;
 
         var bar = Picture(screen, "titlebar", Rounded(Navy, 0)).sceneObject.Centre(960, 85, 1920, 170);
-        Label(bar, "title", "SELECT LEVEL", 64, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 0, 0, 900, 100);
+        Label(bar, "title", "SELECT LEVEL", 60, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 0, -26, 900, 80);
+        // The name of the level under the pointer, else of the one to play next.
+        var gridCaption = Label(bar, "levelcaption", "", 38, Yellow, bold: true);
+        gridCaption.sceneObject.At(0.5f, 0.5f, 0, 44, 900, 50);
         var back = RoundButton(screen, "onlevelselectionback", "back", Blue, 120);
         back.sceneObject.Centre(100, 85, 120, 120);
         Bind(back, gm.onlevelselectionback);
@@ -63,10 +66,13 @@ internal static class LevelGridBuilder
 
         var completed = new Sprite { name = "level-completed", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Green, Outline = 6, OutlineColor = Navy };
         var shiners = new SceneObject[LevelSet.SlotCount + 1];
+        var names = new string[LevelSet.SlotCount];
+        var buttons = new Button[LevelSet.SlotCount];
         for (var i = 0; i < LevelSet.SlotCount; i++)
         {
-            var name = i < parts.Lm.Make_Level.Count ? parts.Lm.Make_Level[i].Prefab.GetComponent<LevelInfo>()?.File?.Name : null;
-            var button = LevelButton(content, i, gm.originalsprite, completed, name ?? "");
+            var button = LevelButton(content, i, gm.originalsprite, completed);
+            names[i] = i < parts.Lm.Make_Level.Count ? parts.Lm.Make_Level[i].Prefab.GetComponent<LevelInfo>()?.File?.Name ?? "" : "";
+            buttons[i] = button;
             Bind(button, "onlevelclick", gm.onlevelclick, i);
             shiners[i] = Shiner(button.sceneObject, i);
         }
@@ -77,6 +83,11 @@ internal static class LevelGridBuilder
         Label(done, "text", "All 50 levels parked!", 42, Ink, bold: true).sceneObject.At(0.5f, 0.5f, 30, 0, 640, 64);
         shiners[LevelSet.SlotCount] = done;
         screen.AddComponent<UnlockedLevelHighlight>().shiners = shiners;
+        var caption = screen.AddComponent<LevelGridCaption>();
+        caption.Buttons = buttons;
+        caption.Names = names;
+        caption.Label = gridCaption;
+        caption.Viewport = window;
 
         var track = Node(screen, "scrollbars").Centre(1835, WindowTop + WindowHeight / 2, 40, WindowHeight);
         track.AddComponent<Image>().sprite = Rounded(new Color(0, 0, 0, 0.35f), 20);
@@ -94,7 +105,7 @@ internal static class LevelGridBuilder
         gm.scrollbars = track;
     }
 
-    static Button LevelButton(SceneObject content, int index, Sprite locked, Sprite completed, string name)
+    static Button LevelButton(SceneObject content, int index, Sprite locked, Sprite completed)
     {
         var col = index % Columns;
         var row = index / Columns;
@@ -106,9 +117,8 @@ internal static class LevelGridBuilder
         button.interactable = false;
         o.AddComponent<CanvasGroup>();
         Picture(o, "lip", Rounded(new Color(0, 0, 0, 0.18f), 30)).sceneObject.At(0.5f, 1, 0, -12, Cell - 20, 22);
-        var number = Label(o, "number", (index + 1).ToString(), 70, White, bold: true, shadow: true);
-        number.sceneObject.At(0.5f, 0.5f, 0, -10, Cell, 90);
-        Label(o, "name", name, 20, White, bold: true, shadow: true).sceneObject.At(0.5f, 0, 0, 22, Cell - 14, 28);
+        var number = Label(o, "number", (index + 1).ToString(), 76, White, bold: true, shadow: true);
+        number.sceneObject.At(0.5f, 0.5f, 0, -14, Cell, 100);
         // The best stars of a completed level, along the bottom.
         var starRow = Node(o, "stars", active: false).At(0.5f, 1, 0, -40, 3 * 40, 40);
         var fills = new Image[3];

@@ -1,0 +1,67 @@
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Levels;
+using ConePark.Game.Vehicle;
+
+namespace ConePark.Game.Flow;
+
+/// <summary>
+/// The level's number and name over the lot when a level starts (once the in-level view shows and
+/// before the car has been driven, so a revive does not bring it back); it fades after a few seconds.
+/// </summary>
+public sealed class LevelNameBanner : Component
+{
+    /// <summary>Seconds the banner stays before it fades.</summary>
+    public const float ShowSeconds = 3f;
+    /// <summary>Seconds the fade takes.</summary>
+    public const float FadeSeconds = 0.5f;
+
+    /// <summary>The banner shown and hidden.</summary>
+    public SceneObject? Banner { get; set; }
+    /// <summary>Its text.</summary>
+    public Text? Label { get; set; }
+
+    float _age = float.PositiveInfinity;
+
+    /// <summary>The text for a level (0-based) and its name.</summary>
+    public static string TextFor(int level, string name) => string.IsNullOrEmpty(name) ? $"Level {level + 1}" : $"Level {level + 1} · {name}";
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        var lm = LevelManager.newinstance;
+        var level = Host.Prefs.GetInt(PrefKeys.levelnumber);
+        var fresh = lm is { enabled: true } && lm.car?.GetComponent<VehicleController>() is not { DrivingSeconds: > 0 };
+        if (!fresh || lm is null || level < 0 || level >= lm.Make_Level.Count)
+        {
+            Banner?.SetActive(false);
+            _age = float.PositiveInfinity;
+            return;
+        }
+        var name = lm.Make_Level[level].Prefab.GetComponent<LevelInfo>()?.File?.Name ?? "";
+        if (Label is not null) Label.text = TextFor(level, name);
+        _age = 0;
+        Banner?.SetActive(true);
+        SetAlpha(1);
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (float.IsPositiveInfinity(_age)) return;
+        _age += Time.deltaTime;
+        if (_age >= ShowSeconds + FadeSeconds)
+        {
+            Banner?.SetActive(false);
+            _age = float.PositiveInfinity;
+            return;
+        }
+        SetAlpha(_age <= ShowSeconds ? 1 : 1 - (_age - ShowSeconds) / FadeSeconds);
+    }
+
+    void SetAlpha(float a)
+    {
+        if (Banner?.GetComponent<CanvasGroup>() is { } g) g.alpha = a;
+    }
+}

@@ -1,0 +1,37 @@
+using ConePark.Engine;
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Flow;
+
+namespace ConePark.Game.Scenes;
+
+/// <summary>
+/// The caption under the level grid's title: the number and name of the level button under the
+/// pointer, else of the level to play next (the highest unlocked), with the best stars of a parked one.
+/// </summary>
+public sealed class LevelGridCaption : Component
+{
+    /// <summary>The level buttons, by 0-based level.</summary>
+    public Button[] Buttons { get; set; } = [];
+    /// <summary>The level names, by 0-based level.</summary>
+    public string[] Names { get; set; } = [];
+    /// <summary>The window the grid scrolls in: a button counts only where it shows through it.</summary>
+    public SceneObject? Viewport { get; set; }
+    /// <summary>The caption.</summary>
+    public Text? Label { get; set; }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        if (Label is null || Buttons.Length == 0) return;
+        var at = Host.Input.PointerPosition;
+        var inWindow = Viewport?.GetComponent<RectTransform>() is not { } v || v.WorldRect.Contains(at);
+        var level = !inWindow ? -1 : Array.FindIndex(Buttons, b => b.sceneObject.activeInHierarchy && b.sceneObject.GetComponent<RectTransform>()!.WorldRect.Contains(at));
+        var unlocked = Host.Prefs.GetInt(PrefKeys.levelsunlocked);
+        if (level < 0) level = Math.Clamp(unlocked, 0, Buttons.Length - 1);
+        var text = LevelNameBanner.TextFor(level, level < Names.Length ? Names[level] : "");
+        if (level > unlocked) text += " · locked";
+        else if (Host.Prefs.GetInt(ParkRating.BestKey(level)) is var best and > 0) text += $" · best {best} of 3 stars";
+        Label.text = text;
+    }
+}
