@@ -155,8 +155,8 @@ public sealed class AdOverlay : Component
         var pulse = 1f + 0.05f * MathF.Sin(t * 4f);
         rect.scale = new Vector2(pulse, pulse);
         var captions = _fullscreenAd?.Package is null
-            ? new[] { "New games from the Cone Park studio", "All free to play", "Tap to see them all" }
-            : [$"Get {_fullscreenAd.Title}, free", "From the makers of Cone Park", "Tap the icon to open its store page"];
+            ? new[] { "New games from the Cone Park studio", "All free to play", "Click to see them all" }
+            : [$"Get {_fullscreenAd.Title}, free", "From the makers of Cone Park", "Click the icon to open its store page"];
         _videoCaption.text = captions[(int)(t / VideoCaptionSeconds) % captions.Length];
     }
 
@@ -235,7 +235,7 @@ public sealed class AdOverlay : Component
         _interstitialIcon = AdUi.Picture(AdUi.Box(card, "icon", new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(290, 290), new Vector2(0.5f, 0)), Placeholder);
         _interstitialIcon.preserveAspect = true;
         _interstitialTitle = AdUi.Label(card, "title", "", new Vector2(0.5f, 0), new Vector2(0, 390), new Vector2(880, 80), 60, AdUi.Ink, bold: true, pivot: new Vector2(0.5f, 0));
-        AdUi.Label(card, "subtitle", "Free to play. Tap to get it.", new Vector2(0.5f, 0), new Vector2(0, 468), new Vector2(880, 50), 32, AdUi.Muted, pivot: new Vector2(0.5f, 0));
+        AdUi.Label(card, "subtitle", "Free to play. Click to get it.", new Vector2(0.5f, 0), new Vector2(0, 468), new Vector2(880, 50), 32, AdUi.Muted, pivot: new Vector2(0.5f, 0));
         var get = AdUi.Button(card, nameof(AdService.OpenHouseAd), nameof(AdService.OpenHouseAd), AdUi.Rounded("cta", AdUi.Orange, 50),
             new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 100), OpenFullscreenAd, new Vector2(0.5f, 1));
         AdUi.Label(get.sceneObject, "text", "Get it", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 100), 44, Color.white, bold: true);

@@ -53,6 +53,8 @@ public static class PrefKeys
     public const string soundtracknumber = "soundtracknumber";
     /// <summary>Colour index kept by the second colour picker only.</summary>
     public const string Color = "Color";
+    /// <summary>When the on-screen driving controls show: 0 automatic (hidden while the keyboard or a gamepad drives), 1 always, 2 never.</summary>
+    public const string onscreencontrols = "onscreencontrols";
     /// <summary>Analytics consent flag; nothing in the game writes it.</summary>
     public const string ConsentValue = "ConsentValue";
 

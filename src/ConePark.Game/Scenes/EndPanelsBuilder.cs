@@ -68,6 +68,7 @@ internal static class EndPanelsBuilder
         }
         var reason = Label(card, "starreason", "", 44, Ink, bold: true);
         reason.sceneObject.At(0.5f, 0, 0, 270, 900, 56);
+        GameplayUiBuilder.BuildFeedback(parts, panel);
         var stars = panel.AddComponent<SuccessStars>();
         stars.Fills = fills;
         stars.Reason = reason;

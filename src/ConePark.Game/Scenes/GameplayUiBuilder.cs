@@ -1,11 +1,12 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
+using ConePark.Game.Options;
 using static ConePark.Game.Scenes.UiKit;
 
 namespace ConePark.Game.Scenes;
 
 /// <summary>
-/// The in-level view: the top bar (pause, map, level label, cones), the feedback buttons, the
+/// The in-level view: the top bar (pause, map, level label, cones), the level-name banner, the
 /// on-screen driving controls of both hands with their gear controls, the map-view overlays and
 /// the end-of-attempt overlays.
 /// </summary>
@@ -40,19 +41,19 @@ internal static class GameplayUiBuilder
         bannerPart.Label = nameText;
         banner.SetActive(false);
 
-        BuildFeedback(parts, ui);
         BuildDrivingControls(parts, ui);
         BuildMapOverlays(parts);
         BuildAttemptOverlays(parts);
     }
 
-    static void BuildFeedback(GameplayParts parts, SceneObject ui)
+    /// <summary>
+    /// The "Fun?" box. It sits beside the success panel's card, where it covers neither the bay
+    /// nor the car; the level set-up shows its buttons again for each level.
+    /// </summary>
+    public static void BuildFeedback(GameplayParts parts, SceneObject panel)
     {
         var gm = parts.Gm;
-        const float boxX = 1830;
-        // Between the rear view above and the steering wheel or joystick below.
-        var box = Picture(ui, "feedback", Rounded(Navy.WithAlpha(0.78f), 36)).sceneObject.Centre(boxX, 420, 160, 360);
-        box.AddComponent<FollowsHand>().rightHandX = boxX;
+        var box = Picture(panel, "feedback", Rounded(Navy.WithAlpha(0.85f), 36, 5, Yellow)).sceneObject.Centre(1745, 560, 160, 360);
         Label(box, "ask", "Fun?", 38, White, bold: true).sceneObject.At(0.5f, 0, 0, 40, 150, 50);
         var good = RoundButton(box, NameFor("onfeedback", "good"), "like", Green, 120);
         good.sceneObject.At(0.5f, 0, 0, 140, 120, 120);
@@ -75,6 +76,7 @@ internal static class GameplayUiBuilder
         var gm = parts.Gm;
         var controls = OnScreenControlsBuilder.Build(parts.Scene, parent: ui);
         var mb = controls.Buttons;
+        controls.Root.AddComponent<OnScreenControlsVisibility>().Controls = mb;
         var pauses = Node(ui, "pausebutton").Fill();
         foreach (var p in new[] { mb.righthandpausebutton, mb.lefthandpausebutton })
         {

@@ -68,7 +68,7 @@ internal static class MainMenuBuilder
         Rt(hand.sceneObject).rotation = -60;
         Pulse(hand.sceneObject, 0.12f, 0.8f);
         var bubble = Picture(op2, "bubble", Rounded(Yellow, 30, 5, Navy)).sceneObject.At(0, 0.5f, 290, 0, 270, 84);
-        Label(bubble, "text", "Tap to play!", 38, Ink, bold: true).sceneObject.Fill(6);
+        Label(bubble, "text", "Click to play!", 38, Ink, bold: true).sceneObject.Fill(6);
         gm.OP2 = op2;
     }
 }

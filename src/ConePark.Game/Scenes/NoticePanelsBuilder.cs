@@ -23,7 +23,7 @@ internal static class NoticePanelsBuilder
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.PopupCanvas, "ratepanel", "RATE US", Yellow, 1100, 660);
         gm.ratepanel = panel;
-        Label(card, "ask", "Enjoying Cone Park? Tap a star.", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 150, 1000, 60);
+        Label(card, "ask", "Enjoying Cone Park? Click a star.", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 150, 1000, 60);
         var filled = new SceneObject[5];
         for (var i = 0; i < 5; i++)
         {

@@ -40,7 +40,7 @@ internal static class TutorialBuilder
         Picture(up, "hand", Icon("hand")).sceneObject.Fill();
         var down = Node(tutorial, "hand-down", active: false).Centre(960, 680, 200, 200);
         Picture(down, "hand", Icon("hand", Yellow)).sceneObject.Fill();
-        Label(tutorial, "text", "Tap anywhere to start", 56, White, bold: true, shadow: true).sceneObject.Centre(960, 860, 1000, 80);
+        Label(tutorial, "text", "Click anywhere to start", 56, White, bold: true, shadow: true).sceneObject.Centre(960, 860, 1000, 80);
         gm.tutorial = tutorial;
     }
 

@@ -95,7 +95,7 @@ public class GameplaySceneTests
     [InlineData("LevelSelection", "onlevelselectionback")]
     [InlineData("gameplayui", "righthandpausebutton")]
     [InlineData("gameplayui", "righthandmap")]
-    [InlineData("gameplayui", "onfeedback-good")]
+    [InlineData("successpanel", "onfeedback-good")]
     [InlineData("storepanel", "onstorecross")]
     [InlineData("storepanel", "showvideostore")]
     [InlineData("threetimesconesreward", "missoutbutton")]

@@ -1,0 +1,76 @@
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+
+namespace ConePark.Game.Options;
+
+/// <summary>When the on-screen driving controls show: 0 automatic, 1 always, 2 never.</summary>
+public enum OnScreenControlsMode { Automatic = 0, Always = 1, Never = 2 }
+
+/// <summary>
+/// Shows the on-screen pedals, steering, handbrake and boost only where they help: in the automatic
+/// mode they fade away while the player drives with the keyboard or a gamepad and come back when
+/// the mouse or a touch is used on the level; the option can also keep them always or never. The
+/// gear control, the dashboard and the round buttons stay: they show the gear, the speed and the way
+/// to the menus. Hidden controls take no pointer either.
+/// </summary>
+public sealed class OnScreenControlsVisibility : Component
+{
+    /// <summary>The preferences key of the choice.</summary>
+    public const string ModeKey = PrefKeys.onscreencontrols;
+
+    static readonly Key[] DrivingKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D, Key.Space, Key.R, Key.LeftShift, Key.LeftControl];
+
+    /// <summary>The controls whose on-screen parts come and go.</summary>
+    public OnScreenControls? Controls { get; set; }
+
+    /// <summary>True once the pointer was the last thing used to drive (the desktop starts on the keyboard).</summary>
+    public bool PointerLast { get; private set; }
+
+    /// <summary>Whether the on-screen driving parts show this frame.</summary>
+    public bool Shown { get; private set; } = true;
+
+    /// <summary>The chosen mode of a host.</summary>
+    public static OnScreenControlsMode ModeOf(GameHost host) =>
+        host.Prefs.GetInt(ModeKey) is var m && Enum.IsDefined((OnScreenControlsMode)m) ? (OnScreenControlsMode)m : OnScreenControlsMode.Automatic;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var input = Host.Input;
+        if (input.PointerDown) PointerLast = true;
+        else if (Array.Exists(DrivingKeys, input.GetKey) || input.GamepadStick.LengthSquared() > 0.04f || input.GamepadGas > 0.05f || input.GamepadBrake > 0.05f)
+            PointerLast = false;
+    }
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        Shown = ModeOf(Host) switch
+        {
+            OnScreenControlsMode.Always => true,
+            OnScreenControlsMode.Never => false,
+            _ => PointerLast,
+        };
+        if (Controls is not { } c) return;
+        var alpha = Shown ? 1f : 0f;
+        foreach (var part in Parts(c))
+        {
+            if (part is null) continue;
+            var group = part.GetComponent<CanvasGroup>() ?? part.AddComponent<CanvasGroup>();
+            group.alpha = alpha;
+        }
+    }
+
+    static IEnumerable<SceneObject?> Parts(OnScreenControls c)
+    {
+        foreach (var b in new[] { c.lefthandgasbutton, c.lefthandbrakebutton, c.lefthandleftbutton, c.lefthandrightbutton,
+            c.righthandgasbutton, c.righthandbrakebutton, c.righthandleftbutton, c.righthandrightbutton, c.gradualGasButton, c.handbrakeButton,
+            c.NOSButton, c.NOSButtonSteeringWheel })
+            yield return b?.sceneObject;
+        yield return c.lefthandsteeringwheel?.sceneObject;
+        yield return c.righthandsteeringwheel?.sceneObject;
+        yield return c.joystick?.sceneObject;
+    }
+}

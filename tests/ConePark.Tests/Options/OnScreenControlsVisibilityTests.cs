@@ -1,0 +1,60 @@
+using ConePark.Engine;
+using ConePark.Engine.Input;
+using ConePark.Engine.Ui;
+using ConePark.Game.Options;
+using ConePark.Tests.Scenes;
+
+namespace ConePark.Tests.Options;
+
+public class OnScreenControlsVisibilityTests
+{
+    // mode, what the player used last → pedals shown
+    [Theory]
+    [InlineData(OnScreenControlsMode.Automatic, "", false)]          // the desktop starts on the keyboard
+    [InlineData(OnScreenControlsMode.Automatic, "pointer", true)]
+    [InlineData(OnScreenControlsMode.Automatic, "pointer,key", false)]
+    [InlineData(OnScreenControlsMode.Automatic, "pointer,stick", false)]
+    [InlineData(OnScreenControlsMode.Always, "key", true)]
+    [InlineData(OnScreenControlsMode.Never, "pointer", false)]
+    public void The_pedals_show_only_while_the_pointer_drives_unless_the_option_says_otherwise(OnScreenControlsMode mode, string used, bool shown)
+    {
+        using var host = SceneFixture.Gameplay();
+        host.Prefs.SetInt(OnScreenControlsVisibility.ModeKey, (int)mode);
+        foreach (var step in used.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "pointer": host.Input.SetPointer(true); break;
+                case "key": host.Input.SetKey(Key.Up, true); break;
+                case "stick": host.Input.GamepadStick = new System.Numerics.Vector2(0.8f, 0); break;
+            }
+            host.Step();
+            host.Input.ReleaseAll();
+            host.Step();
+        }
+        host.Step();
+        var visibility = host.All<OnScreenControlsVisibility>().Single();
+        Assert.Equal(shown, visibility.Shown);
+        var gas = visibility.Controls!.righthandgasbutton!.sceneObject;
+        Assert.Equal(shown ? 1f : 0f, gas.GetComponent<CanvasGroup>()!.alpha);
+        // The gear control stays: it shows the gear and carries the reverse hints.
+        Assert.True(visibility.Controls.righthandgearButton!.GetComponent<CanvasGroup>() is null or { alpha: 1 });
+    }
+
+    [Fact]
+    public void The_settings_chip_cycles_automatic_always_never_and_keeps_the_choice()
+    {
+        using var host = SceneFixture.Gameplay();
+        var choice = host.All<OnScreenControlsChoice>().Single();
+        var label = choice.Label!;
+        host.Object("optionspanel").SetActive(true);
+        host.Step();
+        Assert.Equal("AUTO", label.text);
+        choice.onscreencontrols();
+        Assert.Equal(("ALWAYS", 1), (label.text, host.Prefs.GetInt("onscreencontrols")));
+        choice.onscreencontrols();
+        Assert.Equal(("NEVER", 2), (label.text, host.Prefs.GetInt("onscreencontrols")));
+        choice.onscreencontrols();
+        Assert.Equal(("AUTO", 0), (label.text, host.Prefs.GetInt("onscreencontrols")));
+    }
+}
