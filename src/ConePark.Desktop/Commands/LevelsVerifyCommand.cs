@@ -25,8 +25,9 @@ internal static class LevelsVerifyCommand
     {
         var car = OptionForms.WholeNumber("--car", 0, CarCatalog.All.Count - 1, 0, "Car index to drive (0 compact, 1 saloon, 2 pickup)", "a car index");
         var allCars = new Option<bool>("--all-cars") { Description = "Drive every car, side by side on hosts of their own" };
+        var human = new Option<bool>("--human") { Description = "Drive with the human-timed driver: presses and releases at least 0.12 s long, 0.15 s to react, no analogue input" };
         var range = new Option<string?>("--levels") { Description = "Only these levels, 1-based (default 1-50)", HelpName = "A-B" };
-        var cmd = new Command("verify", "Drive every level into its spot with the planner and report it") { car, allCars, range };
+        var cmd = new Command("verify", "Drive every level into its spot with the planner and report it") { car, allCars, range, human };
         global.UsedBy(cmd);
         cmd.Validators.Add(r =>
         {
@@ -37,32 +38,32 @@ internal static class LevelsVerifyCommand
         {
             var (first, last) = parse.GetValue(range) is { } text && LevelRange.TryParse(text, out var a, out var b) ? (a, b) : (1, LevelSet.SlotCount);
             var cars = parse.GetValue(allCars) ? Enumerable.Range(0, CarCatalog.All.Count).ToArray() : [parse.GetValue(car)];
-            return Run(cars, first, last, Console.Out);
+            return Run(cars, first, last, Console.Out, parse.GetValue(human));
         });
         return cmd;
     }
 
     /// <summary>Verifies levels first..last (1-based) for each car and prints the tables; 0 when all were solved and every requirement held.</summary>
-    public static int Run(IReadOnlyList<int> cars, int first, int last, TextWriter output)
+    public static int Run(IReadOnlyList<int> cars, int first, int last, TextWriter output, bool human = false)
     {
         var names = LevelSet.Load(LevelSet.DefaultFolder).Slots;
         // Levels drive side by side on hosts of their own, a few per car; the rows are printed once a car is done.
         var tables = new List<LevelVerification>[cars.Count];
         var workers = Math.Max(1, Environment.ProcessorCount / cars.Count);
-        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.RunParallel(cars[i], first - 1, last - 1, workers));
+        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.RunParallel(cars[i], first - 1, last - 1, workers, human: human));
         var allSolved = true;
         for (var i = 0; i < cars.Count; i++)
         {
-            Print(output, cars[i], tables[i], names);
+            Print(output, cars[i], tables[i], names, human);
             allSolved &= tables[i].TrueForAll(r => r.Solved && r.Requirement is not { Holds: false });
         }
         return allSolved ? 0 : 1;
     }
 
-    static void Print(TextWriter o, int car, List<LevelVerification> rows, IReadOnlyList<LevelFile> names)
+    static void Print(TextWriter o, int car, List<LevelVerification> rows, IReadOnlyList<LevelFile> names, bool human)
     {
         var ic = CultureInfo.InvariantCulture;
-        o.WriteLine(string.Format(ic, "Levels driven with car {0} ({1})", car, CarCatalog.All[car].Name));
+        o.WriteLine(string.Format(ic, "Levels driven {0}with car {1} ({2})", human ? "by the human-timed driver " : "", car, CarCatalog.All[car].Name));
         o.WriteLine("level  name                    solved  length m  changes  clearance m  difficulty  plan ms  problem");
         foreach (var r in rows)
         {
@@ -96,6 +97,8 @@ internal static class LevelsVerifyCommand
         else if (rows.Count >= 20)
             o.WriteLine(string.Format(ic, "difficulty: first ten {0:0.0} on average, last ten {1:0.0}",
                 rows.Take(10).Average(r => r.Difficulty), rows.TakeLast(10).Average(r => r.Difficulty)));
+        if (human && rows.Select(r => r.Drive.ShortestPress).Where(p => p is not null).DefaultIfEmpty().Min() is { } shortest)
+            o.WriteLine(string.Format(ic, "shortest key press {0:0.000} s; every key pressed {1:0.00} s after the driver saw the car", shortest, HumanTimedKeys.ReactionSeconds));
         o.WriteLine(string.Format(ic, "{0} of {1} levels solved", rows.Count(r => r.Solved), rows.Count));
     }
 }

@@ -31,6 +31,8 @@ public sealed record ParkingResult
     /// </summary>
     public double Difficulty =>
         (Length - ReverseLength) / 15 + ReverseLength / 5 + Turning / Math.PI + 2 * DirectionChanges + 3 * Math.Max(0, 0.5 - TightestClearance) / 0.5;
+    /// <summary>The shortest key press of a human-timed drive, seconds (null for the follower's own).</summary>
+    public double? ShortestPress { get; init; }
     /// <summary>The first plan's length, gear changes and tightest gap (the level as designed).</summary>
     public PlannedPath? FirstPlan { get; init; }
 }

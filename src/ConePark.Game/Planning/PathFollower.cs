@@ -36,6 +36,12 @@ public sealed class PathFollower
         _model = new BicycleModel(car.Handling);
     }
 
+    /// <summary>Share of the follower's own speeds to drive at (a slower driver steers with coarser presses).</summary>
+    public double SpeedShare { get; init; } = 1;
+
+    /// <summary>Change gear with the pedals (a press at a standstill) instead of the R key.</summary>
+    public bool GearByPedal { get; init; }
+
     /// <summary>Where the follower is: driving, wanting a new plan, or at the end of the path.</summary>
     public FollowerStatus Status { get; private set; } = FollowerStatus.Driving;
 
@@ -67,6 +73,8 @@ public sealed class PathFollower
         if (state.Gear != dir)
         {
             if (Math.Abs(state.Speed) > StopSpeed) return new DriverKeys(false, true, 0, false);
+            // The pedal of the new way, pressed at a standstill, turns the gear round.
+            if (GearByPedal) return new DriverKeys(false, false, 0, false, false, dir);
             // One frame down, one up: the game toggles on the key going down.
             var press = !_toggled;
             _toggled = !_toggled;
@@ -175,7 +183,7 @@ public sealed class PathFollower
         var peak = 0.0;
         var s = _path.Samples[index].Distance + 4;
         for (var i = index; i <= end && _path.Samples[i].Distance < s; i++) peak = Math.Max(peak, Math.Abs(_path.Samples[i].Curvature));
-        return peak > 0.3 * _car.MaxCurvature ? SlowSpeed : CruiseSpeed;
+        return (peak > 0.3 * _car.MaxCurvature ? SlowSpeed : CruiseSpeed) * SpeedShare;
     }
 
     /// <summary>The steering key (−1 left, 0 none, 1 right) that brings the wheels nearest to where they should be by the next frame.</summary>

@@ -17,11 +17,20 @@ public static class PlannedParking
 
     const int MaxPlans = 12;
 
+    // A person pressing whole keys drives a little slower than the follower, as a player parking would.
+    const double HumanSpeedShare = 0.7;
+
     /// <summary>
     /// Drives the shown car into the shown spot. <paramref name="step"/> steps one frame and
     /// returns false once the game has quit.
     /// </summary>
-    public static ParkingResult Drive(GameHost host, Func<bool> step, double timeLimit = TimeLimit)
+    public static ParkingResult Drive(GameHost host, Func<bool> step, double timeLimit = TimeLimit) => Drive(host, step, human: false, timeLimit);
+
+    /// <summary>
+    /// As <see cref="Drive(GameHost, Func{bool}, double)"/>; with <paramref name="human"/> the keys are
+    /// pressed as a person can (<see cref="HumanTimedKeys"/>) and the gear is changed with the pedals.
+    /// </summary>
+    public static ParkingResult Drive(GameHost host, Func<bool> step, bool human, double timeLimit = TimeLimit)
     {
         var scene = host.ActiveScene;
         var car = scene?.FindWithTag("Player");
@@ -35,6 +44,7 @@ public static class PlannedParking
         var failure = car.GetComponent<LevelOutcomeDetector>();
 
         var started = host.Time.time;
+        var person = human ? new HumanTimedKeys() : null;
         var clock = new Stopwatch();
         PathFollower? follower = null;
         PlannedPath? firstPlan = null;
@@ -64,6 +74,7 @@ public static class PlannedParking
                 PlanningMilliseconds = clock.Elapsed.TotalMilliseconds,
                 Seconds = host.Time.time - started,
                 FirstPlan = firstPlan,
+                ShortestPress = person?.ShortestPress,
             };
         }
 
@@ -87,15 +98,16 @@ public static class PlannedParking
                     plans++;
                     if (path is null) return Done(false, "no path into the spot");
                     firstPlan ??= path;
-                    follower = new PathFollower(path, planningCar);
+                    follower = new PathFollower(path, planningCar) { GearByPedal = human, SpeedShare = human ? HumanSpeedShare : 1 };
                 }
             }
 
             var keys = follower is { Status: FollowerStatus.Driving } f
-                ? f.Next(state, host.FrameTime)
+                ? f.Next(state, human ? HumanTimedKeys.MinimumHold : host.FrameTime)
                 : DriverKeys.Stand();
             if (follower is { Status: FollowerStatus.Driving }) worstOffset = Math.Max(worstOffset, Math.Abs(follower.Offset));
-            keys.Apply(host.Input, state.Gear);
+            if (person is not null) person.Apply(keys, state.Gear, host.Time.time, host.Input);
+            else keys.Apply(host.Input, state.Gear);
             if (!step()) return Done(false, "the game quit");
 
             var now = CarState.Of(car);

@@ -22,12 +22,12 @@ public static class LevelVerifier
     /// host of its own, reporting each as it is done. The host's scenes are the game's (or a test's).
     /// </summary>
     public static List<LevelVerification> Run(int car, int first = 0, int last = LevelSet.SlotCount - 1, Action<LevelVerification>? done = null,
-        Action<GameHost>? install = null)
+        Action<GameHost>? install = null, bool human = false)
     {
         var results = new List<LevelVerification>();
         for (var level = first; level <= last; level++)
         {
-            var result = VerifyAlone(car, level, install);
+            var result = VerifyAlone(car, level, install, human);
             results.Add(result);
             done?.Invoke(result);
         }
@@ -36,11 +36,11 @@ public static class LevelVerifier
 
     // A host of its own for each level: what a level did before (the clocks, the physics step's
     // phase) must not change how the next one drives, whichever levels a host gets.
-    static LevelVerification VerifyAlone(int car, int level, Action<GameHost>? install)
+    static LevelVerification VerifyAlone(int car, int level, Action<GameHost>? install, bool human = false)
     {
         using var host = new GameHost();
         (install ?? GameBoot.Install)(host);
-        return Verify(host, car, level);
+        return Verify(host, car, level, human);
     }
 
     /// <summary>
@@ -48,20 +48,20 @@ public static class LevelVerifier
     /// by side (each takes the next level not yet taken); the rows come back in level order and are
     /// the ones <see cref="Run"/> gives, since every level drives on a fresh host.
     /// </summary>
-    public static List<LevelVerification> RunParallel(int car, int first, int last, int workers, Action<GameHost>? install = null)
+    public static List<LevelVerification> RunParallel(int car, int first, int last, int workers, Action<GameHost>? install = null, bool human = false)
     {
         var results = new LevelVerification[last - first + 1];
         var next = -1;
         Parallel.For(0, Math.Clamp(workers, 1, results.Length), _ =>
         {
             for (var i = Interlocked.Increment(ref next); i < results.Length; i = Interlocked.Increment(ref next))
-                results[i] = VerifyAlone(car, first + i, install);
+                results[i] = VerifyAlone(car, first + i, install, human);
         });
         return [.. results];
     }
 
     /// <summary>Loads the gameplay scene afresh and drives one level (0-based) with one car.</summary>
-    public static LevelVerification Verify(GameHost host, int car, int level)
+    public static LevelVerification Verify(GameHost host, int car, int level, bool human = false)
     {
         var prefs = host.Prefs;
         // A returning player who has seen the tutorial and rated the game; this start skips the intro.
@@ -91,7 +91,7 @@ public static class LevelVerifier
             ? levels[level].Prefab.GetComponent<LevelInfo>()?.File?.Requires ?? LevelRequirements.None
             : LevelRequirements.None;
         var requirement = RequirementCheck.Run(host, requires);
-        var drive = PlannedParking.Drive(host, host.StepWhileRunning);
+        var drive = PlannedParking.Drive(host, host.StepWhileRunning, human);
         if (!drive.Parked) return Fail(drive.Problem, drive) with { Requirement = requirement };
         if (!host.StepUntil(() => gm.successpanel.activeSelf || gm.ratepanel.activeSelf || gm.failedpanel.activeSelf, 3))
             return Fail("parked, but no success panel came up", drive) with { Requirement = requirement };
