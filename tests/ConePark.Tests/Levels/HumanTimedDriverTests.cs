@@ -34,10 +34,7 @@ public class HumanTimedDriverTests
     [InlineData(2)]
     public void The_human_timed_driver_parks_every_level_with_every_car(int car)
     {
-        const int Chunk = 10;
-        var parts = new List<LevelVerification>[LevelSet.SlotCount / Chunk];
-        Parallel.For(0, parts.Length, i => parts[i] = LevelVerifier.Run(car, first: i * Chunk, last: i * Chunk + Chunk - 1, human: true));
-        var rows = parts.SelectMany(p => p).ToList();
+        var rows = LevelVerifyTests.AllLevels(car, human: true);
         var unsolved = rows.Where(r => !r.Solved).Select(r => $"level {r.Level}: {r.Problem}").ToList();
         Assert.True(unsolved.Count == 0, string.Join("; ", unsolved));
         Assert.All(rows, r => Assert.True(r.Drive.ShortestPress >= HumanTimedKeys.MinimumHold - 1e-6, $"level {r.Level}: a press of {r.Drive.ShortestPress:0.000} s"));

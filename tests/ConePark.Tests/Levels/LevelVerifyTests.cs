@@ -9,17 +9,22 @@ namespace ConePark.Tests.Levels;
 
 public class LevelVerifyTests
 {
+    /// <summary>Every level driven with a car: five hosts side by side, ten levels each.</summary>
+    internal static List<LevelVerification> AllLevels(int car, bool human = false)
+    {
+        const int Chunk = 10;
+        var parts = new List<LevelVerification>[LevelSet.SlotCount / Chunk];
+        Parallel.For(0, parts.Length, i => parts[i] = LevelVerifier.Run(car, first: i * Chunk, last: i * Chunk + Chunk - 1, human: human));
+        return [.. parts.SelectMany(p => p)];
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
     public void Every_level_is_parked_by_driving_each_car_and_the_last_ten_are_harder_than_the_first_ten(int car)
     {
-        // Five hosts side by side, ten levels each.
-        const int Chunk = 10;
-        var parts = new List<LevelVerification>[LevelSet.SlotCount / Chunk];
-        Parallel.For(0, parts.Length, i => parts[i] = LevelVerifier.Run(car, first: i * Chunk, last: i * Chunk + Chunk - 1));
-        var rows = parts.SelectMany(p => p).ToList();
+        var rows = AllLevels(car);
 
         Assert.Equal(Enumerable.Range(1, LevelSet.SlotCount), rows.Select(r => r.Level));
         var unsolved = rows.Where(r => !r.Solved).Select(r => $"level {r.Level}: {r.Problem}").ToList();
