@@ -1,5 +1,4 @@
 using ConePark.Engine;
-using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
 
@@ -20,8 +19,6 @@ public sealed class OnScreenControlsVisibility : Component
     /// <summary>The preferences key of the choice.</summary>
     public const string ModeKey = PrefKeys.onscreencontrols;
 
-    static readonly Key[] DrivingKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D, Key.Space, Key.R, Key.LeftShift, Key.LeftControl];
-
     /// <summary>The controls whose on-screen parts come and go.</summary>
     public OnScreenControls? Controls { get; set; }
 
@@ -40,7 +37,7 @@ public sealed class OnScreenControlsVisibility : Component
     {
         var input = Host.Input;
         if (input.PointerDown) PointerLast = true;
-        else if (Array.Exists(DrivingKeys, input.GetKey) || input.GamepadStick.LengthSquared() > 0.04f || input.GamepadGas > 0.05f || input.GamepadBrake > 0.05f)
+        else if (DrivingKeys.All.Any(a => DrivingKeys.Held(input, a.Name)) || input.GamepadStick.LengthSquared() > 0.04f || input.GamepadGas > 0.05f || input.GamepadBrake > 0.05f)
             PointerLast = false;
     }
 

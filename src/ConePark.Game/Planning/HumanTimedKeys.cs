@@ -34,7 +34,7 @@ public sealed class HumanTimedKeys
             _down[i] = _target[i];
             _changed[i] = now;
         }
-        var keys = DriverKeys.KeysFor(input);
-        for (var i = 0; i < _down.Length; i++) input.SetKey(keys[i], _down[i]);
+        var bound = DriverKeys.KeysFor(input);
+        for (var i = 0; i < _down.Length; i++) input.SetKey(bound[i], _down[i]);
     }
 }

@@ -114,9 +114,10 @@ internal static class OptionsPanelContent
         hand.originalsprites = [ChipLook, ChipLook];
         Bind(left, hand.lefthanded);
         Bind(right, hand.righthanded);
+        // The chosen hand steers: its side gets the steering, the pedals go to the other side.
+        Label(hands, "hint", "Steering on this side.", 36, Grey, align: TextAnchor.MiddleCenter).sceneObject
+            .At(0, 0.5f, Slot(2), 0, ChipWidth + 10, ChipHeight);
         // On-screen pedals and steering: shown only once the mouse drives (AUTO), ALWAYS or NEVER.
-        Label(hands, "screenhint", "On screen:", 36, Grey, bold: true, align: TextAnchor.MiddleRight).sceneObject
-            .At(0, 0.5f, Slot(2), 0, ChipWidth, 60);
         var screenChoice = hands.AddComponent<OnScreenControlsChoice>();
         var screenChip = Chip(hands, "onscreencontrols", "AUTO", "buttons", Slot(3));
         Bind(screenChip, screenChoice.onscreencontrols);
