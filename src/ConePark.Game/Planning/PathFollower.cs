@@ -21,6 +21,7 @@ public sealed class PathFollower
     const double SlowSpeed = 1.0, CruiseSpeed = 2.6, Deceleration = 1.6;
     const double EndReach = 0.06, Preview = 2.0;
     const double HoldBelow = 0.3;
+    const double HeldGasMargin = 0.45;
 
     readonly PlannedPath _path;
     readonly PlanningCar _car;
@@ -125,7 +126,8 @@ public sealed class PathFollower
             return new DriverKeys(false, true, steerKey, false);
 
         var target = Math.Min(CruiseFor(_index, end), Math.Sqrt(2 * Deceleration * Math.Max(0, remaining - EndReach)) + 0.25);
-        var gas = speed < target;
+        // A person holds the gas key on rather than tapping it: letting go holds the car on its handbrake.
+        var gas = speed < target + (GearByPedal ? HeldGasMargin : 0);
         var brake = speed > target + 0.5;
         return new DriverKeys(gas, brake, steerKey, false);
     }

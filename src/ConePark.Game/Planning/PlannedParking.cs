@@ -18,7 +18,7 @@ public static class PlannedParking
     const int MaxPlans = 12;
 
     // A person pressing whole keys drives a little slower than the follower, as a player parking would.
-    const double HumanSpeedShare = 0.7;
+    const double HumanSpeedShare = 0.8;
 
     /// <summary>
     /// Drives the shown car into the shown spot. <paramref name="step"/> steps one frame and
