@@ -6,6 +6,7 @@ using ConePark.Game.Flow;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
 using ConePark.Game.Scenes;
+using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Flow;
 

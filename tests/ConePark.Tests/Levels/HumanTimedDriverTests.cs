@@ -1,6 +1,7 @@
 using ConePark.Engine.Input;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
+using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Levels;
 

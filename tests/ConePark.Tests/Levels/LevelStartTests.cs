@@ -3,6 +3,7 @@ using ConePark.Engine.Ui;
 using ConePark.Game;
 using ConePark.Game.Flow;
 using ConePark.Game.Planning;
+using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Levels;
 

@@ -4,6 +4,7 @@ using ConePark.Game;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
 using ConePark.Game.Scenes;
+using ConePark.Game.Scripting;
 
 namespace ConePark.Tests.Levels;
 
