@@ -4,6 +4,7 @@ using ConePark.Desktop.TestCard;
 using ConePark.Engine;
 using ConePark.Engine.Audio;
 using ConePark.Engine.Diagnostics;
+using ConePark.Engine.Platform;
 using ConePark.Engine.Prefs;
 using ConePark.Game;
 using ConePark.Game.Analytics;
@@ -41,6 +42,7 @@ internal sealed class GameSession : IDisposable
     }
 
     readonly LaunchOptions _options;
+    DataFolderLock? _lock;
     IAudioBackend? _audio;
     GameHost? _host;
 
@@ -74,9 +76,33 @@ internal sealed class GameSession : IDisposable
         {
             throw new StartupException($"conepark: cannot use the data folder: {e.Message}", e);
         }
-        var log = new DebugLog(Console.Error, Path.Combine(data, "logs", "last-run.log"));
-        var prefs = PreferencesStore.Open(Path.Combine(data, "prefs.db"), log);
-        return new GameSession(options, data, log, prefs, LoadSettings(log));
+        // Taken before anything in the folder is touched: a second copy must not even turn the log over.
+        var folderLock = DataFolderLock.Take(data);
+        var log = folderLock.OtherCopy is null
+            ? new DebugLog(Console.Error, LogGenerations.Rotate(Path.Combine(data, "logs", LastRunLog)))
+            : new DebugLog(Console.Error);
+        if (folderLock.Problem is { } noLock)
+            log.LogError($"{data}: cannot mark the data folder as in use ({noLock}); a second copy started on it would not be stopped");
+        var prefs = PreferencesStore.Open(Path.Combine(data, "prefs.db"), log, folderLock.OtherCopy);
+        return new GameSession(options, data, log, prefs, LoadSettings(log)) { _lock = folderLock };
+    }
+
+    /// <summary>The log file of the latest run in the data folder's logs/; earlier runs are kept as .1, .2, .3.</summary>
+    public const string LastRunLog = "last-run.log";
+
+    /// <summary>Exit code when the run ended with progress that could not be saved.</summary>
+    public const int UnsavedExitCode = 3;
+
+    /// <summary>
+    /// The program's exit code after <see cref="Dispose"/>: <paramref name="code"/>, or
+    /// <see cref="UnsavedExitCode"/> when progress of this run did not reach the disk, which is
+    /// then said on the terminal.
+    /// </summary>
+    public int ExitCode(int code, TextWriter error)
+    {
+        if (Prefs.UnsavedAtClose == 0) return code;
+        error.WriteLine($"conepark: {Prefs.UnsavedAtClose} changes of progress from this run were not saved: {Prefs.SavingProblem ?? "the save file could not be written"}");
+        return code == 0 ? UnsavedExitCode : code;
     }
 
     /// <summary>The window as the command line asks, else as the settings say.</summary>
@@ -107,7 +133,8 @@ internal sealed class GameSession : IDisposable
         else
         {
             GameBoot.Install(host);
-            GameBoot.InstallServices(host, Settings, data);
+            // A copy that only reads the folder leaves the push spool to the copy that owns it.
+            GameBoot.InstallServices(host, Settings, _lock is { OtherCopy: not null } ? null : data);
             // The options write the player's keys back into this settings.json.
             try
             {
@@ -147,5 +174,6 @@ internal sealed class GameSession : IDisposable
         else Prefs.Dispose();
         (_audio as IDisposable)?.Dispose();
         Log.Dispose();
+        _lock?.Dispose();
     }
 }

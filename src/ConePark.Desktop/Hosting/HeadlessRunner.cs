@@ -12,7 +12,21 @@ internal static class HeadlessRunner
             error.WriteLine("conepark: --screenshot needs the window: drop --headless (without a display, use xvfb-run -a conepark ...)");
             return 2;
         }
-        using var session = GameSession.Open(options).Begin(withAudio: false);
+        var session = GameSession.Open(options).Begin(withAudio: false);
+        int code;
+        try
+        {
+            code = Play(session, options, output, error);
+        }
+        finally
+        {
+            session.Dispose();
+        }
+        return session.ExitCode(code, error);
+    }
+
+    static int Play(GameSession session, LaunchOptions options, TextWriter output, TextWriter error)
+    {
         var host = session.Host;
         if (options.Script is { } script)
         {

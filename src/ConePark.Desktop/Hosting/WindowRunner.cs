@@ -27,14 +27,28 @@ internal static class WindowRunner
         }
 
         GameRenderer? renderer = null;
+        int code;
         try
         {
-            renderer = new GameRenderer();
-            setup?.Invoke(renderer);
+            code = Play();
+        }
+        finally
+        {
+            if (options.Measure && renderer?.FirstFrameSeconds is { } first) Measurements.Write(output, first);
+            session.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return session.ExitCode(code, error);
+
+        int Play()
+        {
+            var r = renderer = new GameRenderer();
+            setup?.Invoke(r);
             session.Begin(withAudio: true);
             var host = session.Host;
-            host.Renderer = renderer.Draw;
-            var frame = new WindowFrame(host, renderer, new WindowInput(), options, options.FrameRate ?? session.Settings.Window.FrameRate);
+            host.Renderer = r.Draw;
+            var frame = new WindowFrame(host, r, new WindowInput(), options, options.FrameRate ?? session.Settings.Window.FrameRate);
 
             if (options.Script is { } script)
             {
@@ -42,9 +56,9 @@ internal static class WindowRunner
                 var runner = session.CreateScriptRunner(() => frame.Step(realInput: false),
                     path =>
                     {
-                        renderer.RequestScreenshot(path);
+                        r.RequestScreenshot(path);
                         frame.Step(realInput: false);
-                        return renderer.LastScreenshotProblem;
+                        return r.LastScreenshotProblem;
                     }, output);
                 var result = runner.RunFile(script);
                 if (result.Failure is { } failure) error.WriteLine(failure);
@@ -59,9 +73,9 @@ internal static class WindowRunner
                     error.WriteLine("conepark: --screenshot: the window closed first");
                     return 1;
                 }
-                renderer.RequestScreenshot(shot);
+                r.RequestScreenshot(shot);
                 frame.Step(realInput: false);
-                if (renderer.LastScreenshotProblem is { } problem)
+                if (r.LastScreenshotProblem is { } problem)
                 {
                     error.WriteLine($"conepark: --screenshot: {problem}");
                     return 1;
@@ -70,13 +84,6 @@ internal static class WindowRunner
             }
             while (frame.Step(realInput: true)) { }
             return 0;
-        }
-        finally
-        {
-            if (options.Measure && renderer?.FirstFrameSeconds is { } first) Measurements.Write(output, first);
-            session.Dispose();
-            renderer?.Dispose();
-            Raylib.CloseWindow();
         }
     }
 }

@@ -11,36 +11,61 @@ namespace ConePark.Engine.Prefs;
 /// </summary>
 public sealed class PreferencesStore : IDisposable
 {
+    /// <summary>How often a store that cannot write tries to open its file for writing again.</summary>
+    static readonly TimeSpan ReopenEvery = TimeSpan.FromSeconds(2);
+
     readonly Dictionary<string, int> _values;
     readonly Dictionary<string, int> _pending = new(StringComparer.Ordinal);
     readonly DebugLog _log;
+    readonly string? _path;
+    readonly string? _neverWrites;
     PrefsDatabase? _database;
+    long _nextReopen;
     int _failedCommits;
     string? _lastFailure;
 
-    PreferencesStore(Dictionary<string, int> values, PrefsDatabase? database, string? path, DebugLog log, string? problem)
+    PreferencesStore(Dictionary<string, int> values, PrefsDatabase? database, string? path, DebugLog log, string? startupProblem,
+        string? savingProblem = null, string? neverWrites = null)
     {
         _values = values;
         _database = database;
-        DatabasePath = path;
+        _path = path;
+        DatabasePath = database is null ? null : path;
         _log = log;
-        StartupProblem = problem;
+        StartupProblem = startupProblem;
+        SavingProblem = neverWrites ?? savingProblem;
+        _neverWrites = neverWrites;
     }
 
     /// <summary>
     /// Opens the store at <paramref name="dbPath"/> (created with its folder when missing) and loads
     /// every key. A file that cannot be read is moved aside to <c>NAME.broken-YYYYMMDD-HHMMSS</c>
-    /// and a fresh store started; when the file cannot be used for another reason (locked, no
-    /// permission, newer format) it is left alone and this run keeps its writes in memory only.
-    /// Both cases log an error and set <see cref="StartupProblem"/>. Never throws for a bad file.
+    /// and a fresh store started (<see cref="StartupProblem"/> says so once). When the file cannot
+    /// be written for another reason (a read-only folder, a full disk, another program's lock) what
+    /// it holds is still loaded, the writes wait in memory and the file is tried again every few
+    /// seconds (<see cref="SavingProblem"/> says why meanwhile). Never throws for a bad file.
     /// </summary>
-    public static PreferencesStore Open(string dbPath, DebugLog log)
+    public static PreferencesStore Open(string dbPath, DebugLog log) => Open(dbPath, log, heldBy: null);
+
+    /// <summary>
+    /// As <see cref="Open(string, DebugLog)"/>; with <paramref name="heldBy"/> (another running copy
+    /// of the game holds the data folder) the file is only read and never written.
+    /// </summary>
+    public static PreferencesStore Open(string dbPath, DebugLog log, string? heldBy)
     {
         var path = Path.GetFullPath(dbPath);
         var values = NewMap();
+        if (heldBy is not null)
+        {
+            var problem = ReadOnlyLoad(path, values, log);
+            log.LogError($"{path}: the data folder is in use by {heldBy}; this copy reads the saved progress and writes nothing"
+                + (problem is null ? "" : $" (and could not read it: {problem})"));
+            return new PreferencesStore(values, null, path, log, null,
+                neverWrites: "Cone Park is already open on this save in another window. This one plays without saving: close the other one to keep your progress.");
+        }
         try
         {
-            return new PreferencesStore(values, OpenDatabase(path, values, log), path, log, problem: null);
+            return new PreferencesStore(values, OpenDatabase(path, values, log), path, log, startupProblem: null);
         }
         catch (PrefsOpenException broken) when (broken.FileIsAtFault)
         {
@@ -51,10 +76,10 @@ public sealed class PreferencesStore : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return WithoutDatabase(log, $"{path}: {broken.Message}, and it could not be moved aside ({e.Message})");
+                return WithoutDatabase(path, log, $"{path}: {broken.Message}, and it could not be moved aside ({e.Message})", Saving.CannotWrite, load: false);
             }
             log.LogError($"{path}: {broken.Message}; moved aside to {aside}, starting with fresh preferences");
-            var problem = $"Saved progress could not be read: {broken.Message}. It was kept as {Path.GetFileName(aside)} and the game starts afresh.";
+            var problem = $"Your saved progress was damaged and could not be read, so the game starts afresh. The damaged file is kept as {aside}";
             values.Clear();
             try
             {
@@ -62,30 +87,39 @@ public sealed class PreferencesStore : IDisposable
             }
             catch (PrefsOpenException again)
             {
-                return WithoutDatabase(log, $"{path}: a fresh database cannot be started either ({again.Message})");
+                return WithoutDatabase(path, log, $"{path}: a fresh database cannot be started either ({again.Message})", Reason(again, path), load: false, problem);
             }
         }
         catch (PrefsOpenException unusable)
         {
-            return WithoutDatabase(log, $"{path}: {unusable.Message}; the file is left as it is");
+            // A file of a newer game is left unread: its values may not mean what ours do.
+            return WithoutDatabase(path, log, $"{path}: {unusable.Message}; the file is left as it is", Reason(unusable, path), load: !unusable.NewerFormat);
         }
     }
 
     /// <summary>A store without a file, for tests: commits only clear the pending writes.</summary>
-    public static PreferencesStore InMemory() => new(NewMap(), database: null, path: null, DebugLog.Silent(), problem: null);
+    public static PreferencesStore InMemory() => new(NewMap(), database: null, path: null, DebugLog.Silent(), startupProblem: null);
 
     /// <summary>
-    /// A one-line message for the screen when the database could not be used at start-up (moved
-    /// aside, or this run cannot save); null when all is well.
+    /// A message for the first screen when the saved file was damaged and moved aside at start-up
+    /// (it names where the damaged file is kept); null when all is well.
     /// </summary>
     public string? StartupProblem { get; }
 
-    /// <summary>Full path of the database file, for other parts that keep tables in it; null without a file.</summary>
-    public string? DatabasePath { get; }
+    /// <summary>
+    /// Why progress is not reaching the disk right now, in words for the player; null while every
+    /// commit lands. It clears by itself once a commit lands again.
+    /// </summary>
+    public string? SavingProblem { get; private set; }
+
+    /// <summary>Full path of the database file, for other parts that keep tables in it; null while there is none open.</summary>
+    public string? DatabasePath { get; private set; }
 
     /// <summary>How many keys have been written since the last successful commit.</summary>
     public int PendingWrites => _pending.Count;
 
+    /// <summary>Keys left unsaved when the store closed (0 when everything reached the disk).</summary>
+    public int UnsavedAtClose { get; private set; }
     /// <summary>The stored value, or <paramref name="defaultValue"/> for a key never written.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var value) ? value : defaultValue;
 
@@ -104,43 +138,73 @@ public sealed class PreferencesStore : IDisposable
 
     /// <summary>
     /// Stores every write since the last commit in one transaction; nothing to do when there are
-    /// none. A failure (disk full, file locked) is logged once and the writes are kept for the
-    /// next commit; it never throws.
+    /// none. It never waits: when another program holds the file's write lock, the disk is full or
+    /// the folder is read-only, the writes are kept for the next commit (the failure is logged
+    /// once and told in <see cref="SavingProblem"/>); it never throws.
     /// </summary>
     public void Commit()
     {
         if (_pending.Count == 0)
             return;
-        if (_database is null)
+        if (_path is null)
         {
             _pending.Clear();
             return;
         }
+        if (_neverWrites is not null || (_database is null && !TryReopen()))
+            return;
         try
         {
-            _database.Write(_pending);
+            _database!.Write(_pending);
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
             _failedCommits++;
             var reason = e is SqliteException sqlite ? PrefsDatabase.SqliteMessage(sqlite) : e.Message;
+            SavingProblem = Saving.Describe(e is SqliteException q ? q.SqliteErrorCode : 0, reason, _path);
             // Once per kind of failure, not once per frame.
             if (reason != _lastFailure)
-                _log.LogError($"{DatabasePath}: could not save {_pending.Count} preference changes ({reason}); they are kept and retried every frame");
+                _log.LogError($"{_path}: could not save {_pending.Count} preference changes ({reason}); they are kept and retried every frame");
             _lastFailure = reason;
             return;
         }
         _pending.Clear();
         if (_failedCommits > 0)
-            _log.Log($"{DatabasePath}: preferences saved again after {_failedCommits} failed attempts");
+            _log.Log($"{_path}: preferences saved again after {_failedCommits} failed attempts");
         _failedCommits = 0;
         _lastFailure = null;
+        SavingProblem = null;
     }
 
-    /// <summary>Commits what is pending and closes the file.</summary>
+    // A store that could not open its file for writing tries again now and then, not every frame.
+    bool TryReopen()
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (now < _nextReopen)
+            return false;
+        _nextReopen = now + (long)(ReopenEvery.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        try
+        {
+            // What the file holds was loaded at start; this run's own values stay the ones that count.
+            _database = PrefsDatabase.Open(_path!, NewMap(), _ => { });
+        }
+        catch (PrefsOpenException)
+        {
+            return false;
+        }
+        DatabasePath = _path;
+        _log.Log($"{_path}: the file can be written again; the {_pending.Count} changes kept meanwhile are being saved");
+        return true;
+    }
+
+    /// <summary>Commits what is pending and closes the file; what could not be saved is logged and counted in <see cref="UnsavedAtClose"/>.</summary>
     public void Dispose()
     {
+        _nextReopen = 0;
         Commit();
+        UnsavedAtClose = _path is null ? 0 : _pending.Count;
+        if (UnsavedAtClose > 0)
+            _log.LogError($"{_path}: {UnsavedAtClose} preference changes of this run were not saved ({SavingProblem ?? "the file could not be written"})");
         _database?.Dispose();
         _database = null;
     }
@@ -150,9 +214,29 @@ public sealed class PreferencesStore : IDisposable
     static PrefsDatabase OpenDatabase(string path, Dictionary<string, int> values, DebugLog log) =>
         PrefsDatabase.Open(path, values, row => log.LogError($"{path}: {row}; it reads as absent until written"));
 
-    static PreferencesStore WithoutDatabase(DebugLog log, string error)
+    static string Reason(PrefsOpenException e, string path) => Saving.Describe(e.SqliteCode, e.Message, path);
+
+    static PreferencesStore WithoutDatabase(string path, DebugLog log, string error, string saving, bool load, string? startupProblem = null)
     {
-        log.LogError(error + "; this run keeps preferences in memory only");
-        return new PreferencesStore(NewMap(), database: null, path: null, log, $"Progress cannot be saved this run: {error}.");
+        var values = NewMap();
+        var unread = load ? ReadOnlyLoad(path, values, log) : null;
+        var read = load && unread is null ? "the saved progress was read; " : "";
+        log.LogError($"{error}; {read}this run keeps its changes in memory and tries the file again every few seconds");
+        return new PreferencesStore(values, null, path, log, startupProblem, saving);
+    }
+
+    // Reads what the file holds without writing a byte; null when read (or there is nothing), else why not.
+    static string? ReadOnlyLoad(string path, Dictionary<string, int> values, DebugLog log)
+    {
+        try
+        {
+            PrefsSnapshot.Read(path, values, row => log.LogError($"{path}: {row}; it reads as absent until written"));
+            return null;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or PrefsOpenException)
+        {
+            values.Clear();
+            return e.Message;
+        }
     }
 }

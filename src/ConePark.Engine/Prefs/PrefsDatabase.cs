@@ -73,10 +73,14 @@ internal sealed class PrefsDatabase : IDisposable
             }.ToString());
             CheckHeader(path);
             connection.Open();
+            // SQLite quietly opens a file it may not write read-only; the writes would fail one by one.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new PrefsOpenException("the file or its folder is read-only", fileIsAtFault: false, sqliteCode: 8);
             // Until the file is known to be ours, closing must not fold its journal into it or
             // delete the journal: a file set aside keeps every byte it had.
             SetCheckpointOnClose(connection, false);
-            Execute(connection, "PRAGMA busy_timeout = 200");
+            // A commit never waits for another program's lock: it fails at once and is tried again next frame.
+            Execute(connection, "PRAGMA busy_timeout = 0");
             PrepareSchema(connection);
             ReadAll(connection, values, badRow);
             SetCheckpointOnClose(connection, true);
@@ -100,18 +104,23 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
-    /// <summary>Upserts the rows in one transaction; on any failure nothing of it is stored.</summary>
+    /// <summary>
+    /// Upserts the rows in one transaction; on any failure nothing of it is stored. Throws
+    /// <see cref="SqliteException"/> at once, without waiting, when another connection holds the
+    /// write lock.
+    /// </summary>
     public void Write(Dictionary<string, int> rows)
     {
-        using var transaction = _connection.BeginTransaction(deferred: false);
-        _upsert.Transaction = transaction;
-        foreach (var (key, value) in rows)
+        // Begun by hand: the library's own transactions retry a busy file for their whole time-out.
+        NoWaitTransaction.Run(_connection, () =>
         {
-            _key.Value = key;
-            _value.Value = value;
-            _upsert.ExecuteNonQuery();
-        }
-        transaction.Commit();
+            foreach (var (key, value) in rows)
+            {
+                _key.Value = key;
+                _value.Value = value;
+                _upsert.ExecuteNonQuery();
+            }
+        });
     }
 
     public void Dispose()
@@ -183,7 +192,7 @@ internal sealed class PrefsDatabase : IDisposable
         {
             var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
             if (version > FormatVersion)
-                throw new PrefsOpenException($"written by a newer version of the game (format {version}, this one reads {FormatVersion})", fileIsAtFault: false);
+                throw new PrefsOpenException($"written by a newer version of the game (format {version}, this one reads {FormatVersion})", fileIsAtFault: false, newerFormat: true);
             var found = string.Join(", ", Columns(connection));
             if (found != "key TEXT primary key, value INTEGER")
                 throw new PrefsOpenException($"table prefs: expected columns (key TEXT primary key, value INTEGER), found ({found})", fileIsAtFault: true);
@@ -205,7 +214,7 @@ internal sealed class PrefsDatabase : IDisposable
         return columns;
     }
 
-    static void ReadAll(SqliteConnection connection, Dictionary<string, int> values, Action<string> badRow)
+    internal static void ReadAll(SqliteConnection connection, Dictionary<string, int> values, Action<string> badRow)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, value FROM prefs";

@@ -1,3 +1,4 @@
+using ConePark.Engine.Prefs;
 using Microsoft.Data.Sqlite;
 
 namespace ConePark.Game.Analytics;
@@ -17,8 +18,12 @@ public sealed class AnalyticsEventStore : IDisposable
     readonly SqliteCommand _insert;
     readonly SqliteParameter _time, _session, _name;
 
-    /// <summary>Opens (and creates when missing) the event table in the database file at <paramref name="path"/>.</summary>
-    public AnalyticsEventStore(string path)
+    /// <summary>
+    /// Opens (and creates when missing) the event table in the database file at <paramref name="path"/>.
+    /// With <paramref name="noWait"/> (the main thread's store) a write never waits for another
+    /// program's lock: <see cref="InsertAll"/> fails at once instead.
+    /// </summary>
+    public AnalyticsEventStore(string path, bool noWait = false)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -39,6 +44,7 @@ public sealed class AnalyticsEventStore : IDisposable
                     id INTEGER PRIMARY KEY, time TEXT, session TEXT, name TEXT, sent INTEGER);
                 CREATE INDEX IF NOT EXISTS analytics_events_unsent ON analytics_events(id) WHERE sent = 0;
                 """);
+            if (noWait) Execute("PRAGMA busy_timeout = 0;");
         }
         catch
         {
@@ -75,8 +81,21 @@ public sealed class AnalyticsEventStore : IDisposable
             """;
         cmd.Parameters.AddWithValue("$cutoff", (now - maxAge).ToUniversalTime().ToString("O", System.Globalization.CultureInfo.InvariantCulture));
         cmd.Parameters.AddWithValue("$max", maxRows);
-        return cmd.ExecuteNonQuery();
+        var dropped = 0;
+        NoWaitTransaction.Run(_db, () => dropped = cmd.ExecuteNonQuery());
+        return dropped;
     }
+
+    /// <summary>
+    /// Appends the events in one transaction taken without waiting; throws
+    /// <see cref="SqliteException"/> at once when another program holds the file's write lock (or
+    /// the disk is full), and then none of them is stored.
+    /// </summary>
+    public void InsertAll(IReadOnlyList<(string Time, string Session, string Name)> events) =>
+        NoWaitTransaction.Run(_db, () =>
+        {
+            foreach (var (time, session, name) in events) Insert(time, session, name);
+        });
 
     /// <summary>The oldest unsent events, at most <paramref name="limit"/>.</summary>
     public List<StoredEvent> ReadUnsent(int limit) =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using ConePark.Engine.Diagnostics;
 using ConePark.Game.Core;
+using Microsoft.Data.Sqlite;
 
 namespace ConePark.Game.Analytics;
 
@@ -9,7 +10,8 @@ namespace ConePark.Game.Analytics;
 /// The game's analytics service. Every event is stored at once in the local table
 /// <c>analytics_events</c> of the preferences database (time, this run's random session id, name),
 /// on the main thread: the insert goes to the WAL without a sync to disk, so it costs microseconds
-/// and needs no per-frame hook. When the settings turn upload on, a background task sends unsent
+/// and needs no per-frame hook. It never waits for the file: while another program holds its
+/// write lock (or the disk is full) events wait in memory and go in with a later one. When the settings turn upload on, a background task sends unsent
 /// events to the collector in batches; events that did not go out stay for the next run.
 /// </summary>
 public sealed class AnalyticsService : IAnalyticsService, IDisposable
@@ -20,7 +22,8 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
     readonly int _batchSize, _maxStoredEvents;
     readonly TimeSpan _maxEventAge;
     readonly DebugLog _log;
-    int _sinceNudge, _sincePrune;
+    readonly List<(string Time, string Session, string Name)> _unstored = [];
+    int _sinceNudge, _sincePrune, _storeProblem;
 
     /// <summary>Inserts between two trims of the table, so a long run stays bounded too.</summary>
     const int PruneEvery = 1000;
@@ -38,7 +41,7 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
         _log = log;
         try
         {
-            _store = new AnalyticsEventStore(databasePath);
+            _store = new AnalyticsEventStore(databasePath, noWait: true);
             Prune();
         }
         catch (Exception ex)
@@ -68,7 +71,11 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
     public void LogEvent(string name)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        _store?.Insert(DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), SessionId, name);
+        if (_store is not null)
+        {
+            _unstored.Add((DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), SessionId, name));
+            TryStore();
+        }
         _sent.Add(name);
         if (++_sincePrune >= PruneEvery)
         {
@@ -84,9 +91,38 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
 
     void Prune()
     {
-        var dropped = _store?.Prune(_maxStoredEvents, _maxEventAge, DateTime.UtcNow) ?? 0;
+        int dropped;
+        try
+        {
+            dropped = _store?.Prune(_maxStoredEvents, _maxEventAge, DateTime.UtcNow) ?? 0;
+        }
+        catch (SqliteException)
+        {
+            return; // the file is busy or full: the next trim does it
+        }
         if (dropped > 0)
             _log.Log($"Analytics store: {dropped} oldest events dropped (kept: {_maxStoredEvents} at most, {_maxEventAge.TotalDays:0} days)");
+    }
+
+    // Events wait here while the file is locked by another program or the disk is full, and go
+    // in with the next event (or at close); a frame never waits for the file.
+    void TryStore()
+    {
+        if (_unstored.Count == 0) return;
+        try
+        {
+            _store!.InsertAll(_unstored);
+        }
+        catch (SqliteException ex)
+        {
+            if (_storeProblem != ex.SqliteErrorCode)
+                _log.LogError($"Analytics store: {_unstored.Count} events wait in memory ({ex.Message}); they are stored with the next event");
+            _storeProblem = ex.SqliteErrorCode;
+            return;
+        }
+        if (_storeProblem != 0) _log.Log($"Analytics store: the {_unstored.Count} waiting events are stored");
+        _storeProblem = 0;
+        _unstored.Clear();
     }
 
     /// <summary>
@@ -98,11 +134,16 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
     internal int UploadRounds => _uploader?.Rounds ?? 0;
 
     /// <summary>Every stored event, oldest first, from previous runs too.</summary>
-    public List<StoredEvent> StoredEvents() => _store?.ReadAll() ?? [];
+    public List<StoredEvent> StoredEvents()
+    {
+        TryStore();
+        return _store?.ReadAll() ?? [];
+    }
 
     /// <summary>Stops uploading (the request in flight is abandoned; its events stay unsent) and closes the store.</summary>
     public void Dispose()
     {
+        TryStore();
         _uploader?.Dispose();
         _store?.Dispose();
     }

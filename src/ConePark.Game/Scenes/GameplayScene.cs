@@ -105,6 +105,7 @@ public static class GameplayScene
             ads.LevelBeingDriven = () => !controls.IsDestroyed && controls.activeInHierarchy;
             ads.Attach();
         }
+        SaveNotice.AddTo(scene);
     }
 
     static SceneObject MakeCanvas(Scene scene, string name, int order)

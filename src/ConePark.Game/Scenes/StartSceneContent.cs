@@ -38,6 +38,7 @@ public static class StartSceneContent
         var loading = BuildLoading(canvas);
 
         scene.Create(nameof(FrameRateReadout)).AddComponent<FrameRateReadout>();
+        SaveNotice.AddTo(scene);
         var manager = scene.Create("PrivacyManager").AddComponent<PrivacyManager>();
         manager.loading = loading;
         manager.privacypanal = notice;

@@ -89,7 +89,7 @@ public class BrokenDatabaseTests
 
     [Theory]
     [MemberData(nameof(UnusableFiles))]
-    public void A_database_that_cannot_be_used_for_other_reasons_is_left_alone_and_the_run_keeps_memory_only(string kind, string reason)
+    public void A_database_that_cannot_be_used_for_other_reasons_is_left_alone_and_the_run_keeps_its_writes_for_later(string kind, string reason)
     {
         using var temp = new TempFolder();
         var path = temp.File("prefs.db");
@@ -104,8 +104,11 @@ public class BrokenDatabaseTests
             store.SetInt("cones", 5);
             store.Commit();
             Assert.Equal(5, store.GetInt("cones"));
-            Assert.Equal(0, store.PendingWrites);
+            // Not saved, and not counted as saved: the write waits, and the player is told why.
+            Assert.Equal(1, store.PendingWrites);
+            Assert.NotNull(store.SavingProblem);
         }
+        Assert.Equal(1, store.UnsavedAtClose);
 
         Assert.Empty(Directory.GetFiles(temp.Path, "*broken*"));
         // SQLite may leave an empty journal of its own beside it; what was there is untouched.
@@ -121,7 +124,7 @@ public class BrokenDatabaseTests
         var error = Assert.Single(log.Errors);
         Assert.Contains(path, error);
         Assert.Contains(reason, error);
-        Assert.NotNull(store.StartupProblem);
+        Assert.NotNull(store.StartupProblem ?? store.SavingProblem);
         return (store, error);
     }
 
