@@ -101,7 +101,7 @@ internal sealed class GameSession : IDisposable
     public int ExitCode(int code, TextWriter error)
     {
         if (Prefs.UnsavedAtClose == 0) return code;
-        error.WriteLine($"conepark: {Prefs.UnsavedAtClose} changes of progress from this run were not saved: {Prefs.SavingProblem ?? "the save file could not be written"}");
+        error.WriteLine($"conepark: {Prefs.UnsavedAtClose} changes of progress from this run were not saved: {Prefs.SavingCause ?? "the save file could not be written"}");
         return code == 0 ? UnsavedExitCode : code;
     }
 

@@ -61,7 +61,7 @@ public sealed class PreferencesStore : IDisposable
             log.LogError($"{path}: the data folder is in use by {heldBy}; this copy reads the saved progress and writes nothing"
                 + (problem is null ? "" : $" (and could not read it: {problem})"));
             return new PreferencesStore(values, null, path, log, null,
-                neverWrites: "Cone Park is already open on this save in another window. This one plays without saving: close the other one to keep your progress.");
+                neverWrites: "Progress is not being saved: another copy of Cone Park is open on this save. Close it and start again to keep your progress.");
         }
         try
         {
@@ -111,6 +111,9 @@ public sealed class PreferencesStore : IDisposable
     /// commit lands. It clears by itself once a commit lands again.
     /// </summary>
     public string? SavingProblem { get; private set; }
+
+    /// <summary>The cause in <see cref="SavingProblem"/> alone ("the disk is full"), for the terminal; null while all is saved.</summary>
+    public string? SavingCause => SavingProblem is { } p ? Saving.Cause(p) : null;
 
     /// <summary>Full path of the database file, for other parts that keep tables in it; null while there is none open.</summary>
     public string? DatabasePath { get; private set; }
@@ -204,7 +207,7 @@ public sealed class PreferencesStore : IDisposable
         Commit();
         UnsavedAtClose = _path is null ? 0 : _pending.Count;
         if (UnsavedAtClose > 0)
-            _log.LogError($"{_path}: {UnsavedAtClose} preference changes of this run were not saved ({SavingProblem ?? "the file could not be written"})");
+            _log.LogError($"{_path}: {UnsavedAtClose} preference changes of this run were not saved ({SavingCause ?? "the file could not be written"})");
         _database?.Dispose();
         _database = null;
     }

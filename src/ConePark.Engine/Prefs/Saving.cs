@@ -25,9 +25,20 @@ internal static class Saving
         }
     }
 
+    /// <summary>The cause alone, from a message of <see cref="Describe(int, string)"/> ("the disk is full"), for the terminal.</summary>
+    public static string Cause(string message)
+    {
+        var colon = message.IndexOf(": ", StringComparison.Ordinal);
+        if (colon >= 0 && message.IndexOf(". ", colon, StringComparison.Ordinal) is var stop and > 0)
+            return message[(colon + 2)..stop];
+        var open = message.IndexOf('(', StringComparison.Ordinal);
+        var close = message.IndexOf(')', StringComparison.Ordinal);
+        return open >= 0 && close > open ? message[(open + 1)..close] : message;
+    }
+
     public static string Describe(int code, string detail) => (code & 0xFF) switch
     {
-        13 => "Progress is not being saved: the disk is full. It is kept while you play and saved as soon as there is space.",
+        13 => Full,
         5 or 6 => "Progress is not being saved yet: another program is holding the save file. It is kept and saved as soon as the file is free.",
         3 or 8 or 14 or 23 => CannotWrite,
         10 => $"Progress is not being saved: the disk reports an error ({detail}). It is kept while you play and tried again.",

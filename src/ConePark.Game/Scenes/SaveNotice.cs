@@ -39,12 +39,13 @@ public sealed class SaveNotice : Component
     {
         sceneObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
         sceneObject.AddComponent<RectTransform>().Stretch();
-        _panel = Node(sceneObject, PanelName, active: false).At(0.5f, 0, 0, 110, 1560, 190);
+        // Between the sound button and the cone count of the menus, over the title, which matters less than this.
+        _panel = Node(sceneObject, PanelName, active: false).At(0.5f, 0, -130, 112, 1280, 196);
         var back = Picture(_panel, "back", Rounded(Navy, 30, 6, Yellow), catchesPointer: true);
         back.sceneObject.Fill();
-        Picture(_panel, "icon", Icon("lock", Yellow)).sceneObject.At(0, 0.5f, 95, 0, 110, 110);
+        Picture(_panel, "icon", Icon("lock", Yellow)).sceneObject.At(0, 0.5f, 80, 0, 96, 96);
         _text = Label(_panel, TextName, "", 36, White, align: TextAnchor.MiddleLeft);
-        _text.sceneObject.At(0, 0.5f, 800, 0, 1200, 170);
+        _text.sceneObject.At(0, 0.5f, 635, 0, 940, 180);
         var close = RoundButton(_panel, CloseName, "close", Red, 120);
         close.sceneObject.At(1, 0.5f, -85, 0, 120, 120);
         close.onClick.AddListener(() =>

@@ -85,7 +85,7 @@ public sealed class SavedStateAroundTheFileTests : IDisposable
             var (code, _, err) = Play(folder, "expect-pref levelsunlocked 20\nset-pref levelsunlocked 11\nset-pref cones 650\nwait 0.5\nquit\n");
             Assert.True(code == GameSession.UnsavedExitCode, $"exit {code}: {err}");
             Assert.Contains("in use by another running copy of Cone Park", err);
-            Assert.Contains("were not saved", err);
+            Assert.Contains("were not saved: another copy of Cone Park is open on this save", err);
             ProgressNeverWentBack(folder);
         }
         finally
