@@ -7,8 +7,8 @@ namespace ConePark.Game.Push;
 /// <summary>
 /// The local push-messaging service over the spool in <c>&lt;data&gt;/push/</c> (see <see cref="PushSpool"/>).
 /// Messages are handed to the subscribers on the main thread by <see cref="Pump"/>, a few per frame,
-/// oldest first. A message moves to <c>cur/</c> only after its handlers ran, so a crash in between
-/// hands it over again at the next start; once in <c>cur/</c> it is never handed over again. A
+/// oldest first. A message moves to <c>cur/</c> before its handlers run, so a crash in between never
+/// hands it over (nor opens its links) a second time; once in <c>cur/</c> it is never handed over again. A
 /// file that is not a message goes to <c>bad/</c> with one log line, and the next one is still read.
 /// While nobody listens, messages wait in <c>new/</c>.
 /// </summary>
@@ -16,6 +16,12 @@ public sealed class PushService : IPushService, IDisposable
 {
     /// <summary>Messages handed over per frame at most; the rest follow in the next frames.</summary>
     public const int MaxPerFrame = 16;
+
+    /// <summary>
+    /// At most one message's links open per this time: a flood of opened messages must not open a
+    /// wall of browser tabs at once. Messages that open nothing are not held back.
+    /// </summary>
+    public static readonly TimeSpan LinkBatchEvery = TimeSpan.FromSeconds(1);
 
     // A file-system watcher says when new/ changed; the listing is repeated anyway at this pace in
     // case the watcher missed something, and at the fast pace when no watcher could be made.
@@ -29,7 +35,7 @@ public sealed class PushService : IPushService, IDisposable
     FileSystemWatcher? _watcher;
     volatile bool _available, _changed = true;
     volatile string? _token;
-    long _lastScan;
+    long _lastScan, _lastLinkBatch;
 
     /// <summary>A service over the spool of <paramref name="dataDir"/>; nothing is touched until the dependency check.</summary>
     public PushService(string dataDir, DebugLog log)
@@ -114,7 +120,11 @@ public sealed class PushService : IPushService, IDisposable
             }
             if (MessageReceived is null) return;
             if (_waiting.Count == 0 && !Scan()) return;
-            for (var i = 0; i < MaxPerFrame && _waiting.TryDequeue(out var name); i++) Handle(name);
+            for (var i = 0; i < MaxPerFrame && _waiting.TryPeek(out var name); i++)
+            {
+                if (!Handle(name)) return; // its links wait for the next second
+                _waiting.Dequeue();
+            }
         }
         catch (Exception ex)
         {
@@ -151,7 +161,9 @@ public sealed class PushService : IPushService, IDisposable
         return names.Count > 0;
     }
 
-    void Handle(string name)
+    // False when the message opens links and a batch of links went out less than a second ago: it
+    // stays first in line. Otherwise it is done with, one way or another.
+    bool Handle(string name)
     {
         var path = Path.Combine(_spool.New, name);
         PushMessage message;
@@ -159,37 +171,46 @@ public sealed class PushService : IPushService, IDisposable
         {
             message = PushMessageFile.Parse(ReadCapped(path));
         }
-        catch (FileNotFoundException) { return; } // taken away meanwhile
+        catch (FileNotFoundException) { return true; } // taken away meanwhile
         catch (PushFormatException ex)
         {
             MoveAside(name, ex.Message);
-            return;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.LogError($"Push: {path}: cannot read it: {ex.Message}; it stays in new/ for the next start");
             _skipThisRun.Add(name);
-            return;
+            return true;
         }
+        var opensLinks = message.Opened && message.Data.Count > 0;
+        if (opensLinks && _lastLinkBatch != 0 && Stopwatch.GetElapsedTime(_lastLinkBatch) < LinkBatchEvery)
+            return false;
         if (File.Exists(Path.Combine(_spool.Cur, name)))
         {
             MoveAside(name, $"already handled (cur/{name})");
-            return;
+            return true;
         }
+        // Claimed before its handlers run: a crash after this point loses the message at worst,
+        // and never opens its links a second time.
+        try
+        {
+            File.Move(path, Path.Combine(_spool.Cur, name), overwrite: false);
+        }
+        catch (FileNotFoundException) when (!File.Exists(path)) { return true; } // taken away meanwhile
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _skipThisRun.Add(name); // not in this run; the next start tries again
+            _log.LogError($"Push: {path}: cannot move it to cur/ ({ex.Message}); it is not handed over until it can be");
+            return true;
+        }
+        if (opensLinks) _lastLinkBatch = Stopwatch.GetTimestamp();
         foreach (var handler in MessageReceived?.GetInvocationList() ?? [])
         {
             try { ((Action<PushMessage>)handler)(message); }
             catch (Exception ex) { _log.LogError($"Push: {path}: a handler failed: {ex}"); }
         }
-        try
-        {
-            File.Move(path, Path.Combine(_spool.Cur, name));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _skipThisRun.Add(name); // not again in this run; the next start hands it over again
-            _log.LogError($"Push: {path}: handled, but cannot move it to cur/: {ex.Message}; the next start hands it over again");
-        }
+        return true;
     }
 
     static byte[] ReadCapped(string path)

@@ -94,10 +94,12 @@ public sealed class PushMessageReceiverTests : TempFolderTests
     [Fact]
     public void Messages_are_handled_in_the_order_they_were_sent()
     {
-        for (var i = 0; i < 20; i++) PushGame.Send(Dir, opened: true, $"https://a.example/{i}");
+        // Not opened from the notification, so nothing holds them back a second apart.
+        for (var i = 0; i < 20; i++) PushGame.Send(Dir, opened: false, $"https://a.example/{i}");
         using var game = new PushGame(Dir);
         game.WaitHandled(20);
-        Assert.Equal(Enumerable.Range(0, 20).Select(i => $"https://a.example/{i}"), game.Opened);
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => $"Received a new message Data Value: https://a.example/{i}"),
+            game.Game.Log.Lines.Where(l => l.StartsWith("Received a new message Data Value: https", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -74,20 +74,21 @@ public sealed class PushServiceTests : TempFolderTests
     }
 
     [Fact]
-    public void A_message_handled_but_not_moved_when_the_run_ends_comes_again_at_the_next_start_then_never_again()
+    public void A_message_that_cannot_be_moved_to_cur_is_not_handed_over_until_a_start_that_can_then_never_again()
     {
         var spool = new PushSpool(Dir);
         string name;
-        using (var crashed = new PushGame(Dir))
+        using (var blocked = new PushGame(Dir))
         {
-            crashed.WaitSubscribed();
-            // Between the handler and the move the run ends: here the move cannot happen.
-            crashed.Service.MessageReceived += _ => Directory.Delete(spool.Cur);
-            name = Path.GetFileName(crashed.Send(opened: true, "https://a.example/"));
-            crashed.WaitHandled(1);
-            crashed.Settle();
-            Assert.Equal(1, crashed.Handled); // not again within the run
-            Assert.Contains(crashed.Game.Log.Errors, l => l.StartsWith($"Push: {Path.Combine(spool.New, name)}: handled, but cannot move it to cur/", StringComparison.Ordinal));
+            blocked.WaitSubscribed();
+            // The move to cur/ comes before the handlers: one that cannot happen hands nothing over.
+            name = Path.GetFileName(blocked.Send(opened: true, "https://a.example/"));
+            Directory.Delete(spool.Cur);
+            Assert.True(blocked.Game.StepUntil(() => blocked.Game.Log.Errors.Any(l => l.Contains("cannot move it to cur/", StringComparison.Ordinal))));
+            blocked.Settle();
+            Assert.Equal(0, blocked.Handled);
+            Assert.Empty(blocked.Opened);
+            Assert.Contains(blocked.Game.Log.Errors, l => l.StartsWith($"Push: {Path.Combine(spool.New, name)}: cannot move it to cur/", StringComparison.Ordinal));
         }
         Assert.True(File.Exists(Path.Combine(spool.New, name)));
 
@@ -105,6 +106,22 @@ public sealed class PushServiceTests : TempFolderTests
         third.Settle();
         Assert.Equal(0, third.Handled);
         Assert.Contains(third.Game.Log.Errors, l => l.Contains("already handled", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_flood_of_opened_messages_opens_one_message_s_links_a_second()
+    {
+        for (var i = 0; i < 6; i++) PushGame.Send(Dir, opened: true, $"https://a.example/{i}", $"https://b.example/{i}");
+        using var game = new PushGame(Dir);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        game.WaitSubscribed();
+        game.Game.StepFor(2.2);
+        var batches = game.Opened.Count / 2;
+        var seconds = clock.Elapsed.TotalSeconds;
+
+        Assert.True(batches >= 2, $"{batches} batches in {seconds:0.0} s");
+        Assert.True(batches <= Math.Floor(seconds / PushService.LinkBatchEvery.TotalSeconds) + 1, $"{batches} batches in {seconds:0.0} s");
+        Assert.Equal(Enumerable.Range(0, batches).SelectMany(i => new[] { $"https://a.example/{i}", $"https://b.example/{i}" }), game.Opened);
     }
 
     [Fact]
