@@ -13,10 +13,11 @@ internal static class HeadlessRunner
             return 2;
         }
         var session = GameSession.Open(options).Begin(withAudio: false);
+        using var signals = new QuitSignals();
         int code;
         try
         {
-            code = Play(session, options, output, error);
+            code = Play(session, signals, options, output, error);
         }
         finally
         {
@@ -25,21 +26,19 @@ internal static class HeadlessRunner
         return session.ExitCode(code, error);
     }
 
-    static int Play(GameSession session, LaunchOptions options, TextWriter output, TextWriter error)
+    static int Play(GameSession session, QuitSignals signals, LaunchOptions options, TextWriter output, TextWriter error)
     {
         var host = session.Host;
         if (options.Script is { } script)
         {
-            var runner = session.CreateScriptRunner(notes: output);
+            var runner = session.CreateScriptRunner(() => !signals.Requested && host.StepWhileRunning(), notes: output);
             var result = runner.RunFile(script);
             if (result.Failure is { } failure) error.WriteLine(failure);
             return result.ExitCode;
         }
         // Nothing to play: keep the game going in real time until it quits or the user stops it.
-        var stop = false;
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop = true; };
         var clock = Stopwatch.StartNew();
-        while (!stop && !host.Platform.QuitRequested)
+        while (!signals.Requested && !host.Platform.QuitRequested)
         {
             host.Step();
             var ahead = host.Time.unscaledTime - clock.Elapsed.TotalSeconds;

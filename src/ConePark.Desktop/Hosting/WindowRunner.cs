@@ -27,6 +27,7 @@ internal static class WindowRunner
         }
 
         GameRenderer? renderer = null;
+        using var signals = new QuitSignals();
         int code;
         try
         {
@@ -35,6 +36,7 @@ internal static class WindowRunner
         finally
         {
             if (options.Measure && renderer?.FirstFrameSeconds is { } first) Measurements.Write(output, first);
+            LostDisplay.Stop();
             session.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
@@ -46,6 +48,12 @@ internal static class WindowRunner
             var r = renderer = new GameRenderer();
             setup?.Invoke(r);
             session.Begin(withAudio: true);
+            LostDisplay.Watch(() =>
+            {
+                session.Log.LogError($"lost the connection to the display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; the game quits");
+                session.Prefs.Dispose();
+                session.Log.Dispose();
+            });
             var host = session.Host;
             host.Renderer = r.Draw;
             var frame = new WindowFrame(host, r, new WindowInput(), options, options.FrameRate ?? session.Settings.Window.FrameRate);
@@ -53,7 +61,7 @@ internal static class WindowRunner
             if (options.Script is { } script)
             {
                 frame.Paced = !options.Unpaced;
-                var runner = session.CreateScriptRunner(() => frame.Step(realInput: false),
+                var runner = session.CreateScriptRunner(() => !signals.Requested && frame.Step(realInput: false),
                     path =>
                     {
                         r.RequestScreenshot(path);
@@ -69,7 +77,7 @@ internal static class WindowRunner
                 frame.Paced = false;
                 while (host.Time.unscaledTime < options.After - 1e-9)
                 {
-                    if (frame.Step(realInput: false)) continue;
+                    if (!signals.Requested && frame.Step(realInput: false)) continue;
                     error.WriteLine("conepark: --screenshot: the window closed first");
                     return 1;
                 }
@@ -82,7 +90,7 @@ internal static class WindowRunner
                 }
                 return 0;
             }
-            while (frame.Step(realInput: true)) { }
+            while (!signals.Requested && frame.Step(realInput: true)) { }
             return 0;
         }
     }

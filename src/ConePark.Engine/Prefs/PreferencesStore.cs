@@ -23,6 +23,7 @@ public sealed class PreferencesStore : IDisposable
     long _nextReopen;
     int _failedCommits;
     string? _lastFailure;
+    bool _closed;
 
     PreferencesStore(Dictionary<string, int> values, PrefsDatabase? database, string? path, DebugLog log, string? startupProblem,
         string? savingProblem = null, string? neverWrites = null)
@@ -203,6 +204,9 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>Commits what is pending and closes the file; what could not be saved is logged and counted in <see cref="UnsavedAtClose"/>.</summary>
     public void Dispose()
     {
+        if (_closed)
+            return;
+        _closed = true;
         _nextReopen = 0;
         Commit();
         UnsavedAtClose = _path is null ? 0 : _pending.Count;

@@ -67,4 +67,47 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Contains("xvfb-run", lines[0]);
         Assert.False(Directory.Exists(Path.Combine(_dir, "data")), "nothing is written before the window can open");
     }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_quit_signal_ends_the_game_as_the_players_quit_does(string signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(_dir, "data");
+        using var game = System.Diagnostics.Process.Start(SelfProcess.StartInfo(["--headless", "--data-dir", data]))!;
+        using var playing = new ManualResetEventSlim();
+        game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("Scene loaded", StringComparison.Ordinal) == true) playing.Set(); };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        Assert.True(playing.Wait(TimeSpan.FromSeconds(60)), "the game did not start");
+
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "still running after the signal");
+        Assert.Equal(0, game.ExitCode);
+        // The last commit was made and the journal closed: the file stands alone.
+        Assert.False(File.Exists(Path.Combine(data, "prefs.db-wal")), "the journal was left open");
+        Assert.True(File.Exists(Path.Combine(data, "prefs.db")));
+    }
+
+    [Fact]
+    public void The_logs_of_earlier_runs_are_kept_so_a_crash_is_not_wiped_by_the_next_start()
+    {
+        var logs = Path.Combine(_dir, "data", "logs");
+        var script = Script("quit\n");
+        for (var run = 1; run <= 5; run++)
+        {
+            var (code, _, err) = Run(null, "--headless", "--script", script);
+            Assert.True(code == 0, err);
+            // What a run that crashed would have left as its last line.
+            File.AppendAllText(Path.Combine(logs, GameSession.LastRunLog), $"last words of run {run}\n");
+        }
+
+        Assert.Contains("last words of run 5", File.ReadAllText(Path.Combine(logs, "last-run.log")));
+        Assert.Contains("last words of run 4", File.ReadAllText(Path.Combine(logs, "last-run.log.1")));
+        Assert.Contains("last words of run 2", File.ReadAllText(Path.Combine(logs, "last-run.log.3")));
+        Assert.Equal(4, Directory.GetFiles(logs).Length); // three earlier runs and this one
+    }
 }

@@ -121,4 +121,39 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((1000, 700), (Load(fromSettings).Width, Load(fromSettings).Height));
         Assert.Equal((800, 600), (Load(fromCommandLine).Width, Load(fromCommandLine).Height));
     }
+
+    [WindowFact]
+    public void A_lost_display_is_written_to_the_log_and_the_progress_gets_its_last_commit()
+    {
+        // A display of its own, to take away under the game.
+        var xvfb = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        var display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
+        var data = Path.Combine(_dir, "data");
+        using var game = System.Diagnostics.Process.Start(SelfProcess.StartInfo(["--data-dir", data, "--test-card"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["CONEPARK_CONFIG_DIR"] = Path.Combine(_dir, "config") }))!;
+        try
+        {
+            using var playing = new ManualResetEventSlim();
+            game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("Scene loaded", StringComparison.Ordinal) == true) playing.Set(); };
+            game.BeginErrorReadLine();
+            game.BeginOutputReadLine();
+            Assert.True(playing.Wait(TimeSpan.FromSeconds(60)), "the game did not start");
+            Thread.Sleep(500);
+        }
+        finally
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit();
+            xvfb.Dispose();
+        }
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "still running without its display");
+        var log = File.ReadAllText(Path.Combine(data, "logs", GameSession.LastRunLog));
+        Assert.Contains($"lost the connection to the display \"{display}\"", log);
+        Assert.False(File.Exists(Path.Combine(data, "prefs.db-wal")), "the journal was left open");
+    }
 }
