@@ -29,9 +29,12 @@ internal static class XdgFolder
 
     static string FromXdg(string xdgVariable, string homeDefault, Func<string, string?> getEnv)
     {
-        // The base-directory convention: an empty or relative value is ignored.
+        // The base-directory convention takes only absolute values. A relative one is a mistake the
+        // player should hear of: passed over quietly, the saves would land somewhere unexpected.
         var xdg = NonEmpty(getEnv(xdgVariable));
-        if (xdg is not null && Path.IsPathRooted(xdg))
+        if (xdg is not null && !Path.IsPathRooted(xdg))
+            throw new IOException($"{xdgVariable} is \"{xdg}\": expected an absolute path (or leave it unset)");
+        if (xdg is not null)
             return Path.Combine(xdg, AppFolderName);
         var home = NonEmpty(getEnv("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, homeDefault, AppFolderName);

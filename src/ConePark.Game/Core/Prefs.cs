@@ -16,8 +16,12 @@ internal static class Prefs
     /// <summary>Stores the integer.</summary>
     public static void Set(string key, int value) => Store.SetInt(key, value);
 
-    /// <summary>Raises (or lowers) the stored integer.</summary>
-    public static void Add(string key, int delta) => Store.SetInt(key, Store.GetInt(key) + delta);
+    /// <summary>
+    /// Raises (or lowers) the stored integer. It stops at the largest (or smallest) integer the
+    /// store holds instead of wrapping round: a full purse of cones never turns into a debt.
+    /// </summary>
+    public static void Add(string key, int delta) =>
+        Store.SetInt(key, (int)Math.Clamp((long)Store.GetInt(key) + delta, int.MinValue, int.MaxValue));
 
     /// <summary>The level number players see: the stored 0-based "levelnumber" plus one.</summary>
     public static int ShownLevel => Store.GetInt(PrefKeys.levelnumber) + 1;

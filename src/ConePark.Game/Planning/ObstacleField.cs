@@ -23,9 +23,28 @@ public sealed class ObstacleField
     readonly (double Ahead, double Radius)[] _discs = new (double, double)[Discs];
     readonly double _discInset;
 
-    /// <summary>A field over a world for one car.</summary>
+    /// <summary>
+    /// The widest ground, in metres along each axis, that the planner searches. Its grids take a
+    /// cell every 0.1 m: a level whose obstacles spread further is refused (see
+    /// <see cref="AreaProblem"/>) rather than planned in gigabytes of memory.
+    /// </summary>
+    public const double MaxExtent = 600;
+
+    /// <summary>Why the planner cannot search this world, or null: its obstacles spread over more than <see cref="MaxExtent"/>.</summary>
+    public static string? AreaProblem(PhysicsWorld world)
+    {
+        if (BoundsOf(world) is not { } b) return null;
+        var (w, h) = (b.MaxX - b.MinX, b.MaxY - b.MinY);
+        return double.IsFinite(w) && double.IsFinite(h) && w <= MaxExtent && h <= MaxExtent
+            ? null
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"the level's obstacles spread over {w:0.#} m by {h:0.#} m, more than the planner searches ({MaxExtent:0} m a side)");
+    }
+
+    /// <summary>A field over a world for one car. Throws <see cref="ArgumentException"/> for a world the planner cannot search (<see cref="AreaProblem"/>).</summary>
     public ObstacleField(PhysicsWorld world, PlanningCar car)
     {
+        if (AreaProblem(world) is { } tooWide) throw new ArgumentException(tooWide, nameof(world));
         _world = world;
         Car = car;
         var part = car.Length / Discs;
@@ -74,11 +93,13 @@ public sealed class ObstacleField
     }
 
     /// <summary>The ground box (min x, min y, max x, max y) that holds every static solid body.</summary>
-    public (double MinX, double MinY, double MaxX, double MaxY)? Bounds()
+    public (double MinX, double MinY, double MaxX, double MaxY)? Bounds() => BoundsOf(_world);
+
+    static (double MinX, double MinY, double MaxX, double MaxY)? BoundsOf(PhysicsWorld world)
     {
         double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         var any = false;
-        foreach (var b in _world.Bodies)
+        foreach (var b in world.Bodies)
         {
             if (!b.Enabled || b.IsTrigger || b.Kind != BodyKind.Static) continue;
             foreach (var s in b.Shapes)

@@ -38,6 +38,7 @@ public static class PlannedParking
         if (scene is null || car is null) return new ParkingResult { Problem = "no player car shown" };
         if (spot is null) return new ParkingResult { Problem = "no parking spot shown" };
 
+        if (ObstacleField.AreaProblem(host.Physics.World) is { } tooWide) return new ParkingResult { Problem = tooWide };
         var planningCar = PlanningCar.Of(car);
         var field = new ObstacleField(host.Physics.World, planningCar);
         var goals = SpotGoals(spot, planningCar);

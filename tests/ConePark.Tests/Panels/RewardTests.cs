@@ -123,6 +123,19 @@ public class RewardTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_reward_on_the_largest_balance_stays_there_instead_of_turning_negative(int reward)
+    {
+        var ads = new FakeAds();
+        using var f = PanelStart.AtMenu(ads);
+        f.Prefs.SetInt(PrefKeys.cones, int.MaxValue - 10);
+        f.Gm.OnRewardedVideoCompleted(reward);
+        Assert.Equal(int.MaxValue, f.Pref(PrefKeys.cones));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(9)]
     [InlineData(-1)]

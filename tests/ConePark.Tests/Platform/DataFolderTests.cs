@@ -20,7 +20,6 @@ public sealed class DataFolderTests : IDisposable
     [InlineData(null, "ROOT/env", "ROOT/xdg", "ROOT/env")]
     [InlineData(null, "", "ROOT/xdg", "ROOT/xdg/conepark")]
     [InlineData(null, "", "", "ROOT/home/.local/share/conepark")]
-    [InlineData(null, "", "relative/xdg", "ROOT/home/.local/share/conepark")] // a relative XDG value is ignored
     public void Data_folder_takes_the_first_given_of_command_line_variable_xdg_and_home(string? cli, string env, string xdg, string expected)
     {
         var path = DataFolder.Resolve(cli?.Replace("ROOT", _root, StringComparison.Ordinal),
@@ -38,6 +37,16 @@ public sealed class DataFolderTests : IDisposable
         var path = ConfigFolder.Resolve(Env(("CONEPARK_CONFIG_DIR", env), ("XDG_CONFIG_HOME", xdg)));
         Assert.Equal(expected.Replace("ROOT", _root, StringComparison.Ordinal), path);
         Assert.True(Directory.Exists(path));
+    }
+
+    [Theory]
+    [InlineData("relative/xdg")]
+    [InlineData("./here")]
+    public void A_relative_xdg_value_is_refused_naming_it_rather_than_quietly_passed_over(string xdg)
+    {
+        var ex = Assert.Throws<IOException>(() => DataFolder.Resolve(null, Env(("XDG_DATA_HOME", xdg))));
+        Assert.Equal($"XDG_DATA_HOME is \"{xdg}\": expected an absolute path (or leave it unset)", ex.Message);
+        Assert.Throws<IOException>(() => ConfigFolder.Resolve(Env(("XDG_CONFIG_HOME", xdg))));
     }
 
     [Fact]
