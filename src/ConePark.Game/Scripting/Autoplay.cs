@@ -49,14 +49,24 @@ public static class Autoplay
         context.StepUntil(() => NoticeShown() || host.ActiveScene?.buildIndex == GameBoot.GameplayIndex, MenuLimit);
         if (NoticeShown() && Line($"tap {nameof(PrivacyManager.Accept)}") is { } notice) return notice;
         if (Line($"wait-shown MainMenu/Play {MenuLimit}") is { } noMenu) return noMenu;
-        // The levels before the first one asked for count as done, as for a player who got this far.
-        if (first > 1 && Line($"set-pref {PrefKeys.levelsunlocked} {first - 1}") is { } p0) return p0;
+        // The levels before the first one asked for count as done, as for a player who got this far;
+        // progress a saved game already has is never lowered, and what is raised is said.
+        var unlockedAtStart = host.Prefs.GetInt(PrefKeys.levelsunlocked);
+        if (first - 1 > unlockedAtStart)
+        {
+            output.WriteLine($"autoplay: {PrefKeys.levelsunlocked} raised from {unlockedAtStart} to {first - 1}, so level {first} can be chosen");
+            if (Line($"set-pref {PrefKeys.levelsunlocked} {first - 1}") is { } p0) return p0;
+            unlockedAtStart = first - 1;
+        }
+        var conesAtStart = -1;
         if ((Line("wait 0.5") ?? Line("tap Play") ?? Line("close-ad") ?? Line($"wait-shown LevelSelection {PanelLimit}") ?? Line("wait 1")
                 ?? Line($"tap onlevelclick-{first - 1}")) is { } p1) return p1;
 
         for (var level = first; level <= last; level++)
         {
             if (ReadyToDrive(context, Line) is { } notReady) return $"level {level}: {notReady}";
+            // Read once the first run's starting purse is in it, before anything is earned.
+            if (conesAtStart < 0) conesAtStart = host.Prefs.GetInt(PrefKeys.cones);
             var drive = PlannedParking.Drive(host, context.Step);
             PrintEvents();
             if (!drive.Parked) return $"level {level}: expected the car parked, found {drive.Problem}";
@@ -71,8 +81,15 @@ public static class Autoplay
             if (level < last && (Line("tap onsuccessnext") ?? Line("close-ad")) is { } p3) return $"level {level}: {p3}";
         }
         PrintEvents();
-        output.WriteLine($"{PrefKeys.levelsunlocked} {host.Prefs.GetInt(PrefKeys.levelsunlocked)}");
-        output.WriteLine($"{PrefKeys.cones} {host.Prefs.GetInt(PrefKeys.cones)}");
+        var unlocked = host.Prefs.GetInt(PrefKeys.levelsunlocked);
+        var cones = host.Prefs.GetInt(PrefKeys.cones);
+        output.WriteLine($"{PrefKeys.levelsunlocked} {unlocked}");
+        output.WriteLine($"{PrefKeys.cones} {cones}");
+        // Each parked level pays once and unlocks the next; nothing is ever taken back.
+        var wantUnlocked = Math.Max(unlockedAtStart, last);
+        if (unlocked != wantUnlocked) return $"expected {PrefKeys.levelsunlocked} {wantUnlocked} after the run, found {unlocked}";
+        var wantCones = (int)Math.Min(int.MaxValue, (long)conesAtStart + LevelReward * (last - first + 1));
+        if (cones != wantCones) return $"expected {PrefKeys.cones} {wantCones} after the run ({conesAtStart} and {LevelReward} a level), found {cones}";
         return null;
     }
 
@@ -128,11 +145,6 @@ public static class Autoplay
         }, "A B");
     }
 
-    /// <summary>The script line that plays levels first to last and checks the unlocked levels and the cones after.</summary>
-    public static string Script(int first, int last, int conesAtStart = StartingCones) =>
-        string.Join('\n',
-            $"{CommandName} {first} {last}",
-            $"expect-pref {PrefKeys.levelsunlocked} {last}",
-            $"expect-pref {PrefKeys.cones} {conesAtStart + LevelReward * (last - first + 1)}",
-            "quit") + "\n";
+    /// <summary>The script that plays levels first to last (the command checks the unlocked levels and the cones after) and quits.</summary>
+    public static string Script(int first, int last) => $"{CommandName} {first} {last}\nquit\n";
 }

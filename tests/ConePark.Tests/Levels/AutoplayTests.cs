@@ -33,4 +33,29 @@ public class AutoplayTests
         Assert.Contains("levelsunlocked 17", text, StringComparison.Ordinal);
         Assert.Contains("cones 150", text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Autoplay_on_a_saved_game_with_more_unlocked_keeps_it_and_only_adds_the_cones_it_earns()
+    {
+        using var temp = new ConePark.Tests.Prefs.TempFolder();
+        using (var store = ConePark.Engine.Prefs.PreferencesStore.Open(temp.File("prefs.db"), ConePark.Engine.Diagnostics.DebugLog.Silent()))
+        {
+            foreach (var (k, v) in new[] { ("levelsunlocked", 20), ("cones", 1100), ("isgamestarted", 2), ("PrivacyAccepted", 1) })
+                store.SetInt(k, v);
+        }
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var exit = AutoplayCommand.Run(2, 3, headless: true, dataDir: temp.Path, 1600, 900, output, error);
+
+        Assert.True(exit == 0, error + output.ToString());
+        Assert.DoesNotContain("raised", output.ToString(), StringComparison.Ordinal);
+        using var read = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={temp.File("prefs.db")};Mode=ReadOnly;Pooling=False");
+        read.Open();
+        using var q = read.CreateCommand();
+        q.CommandText = "SELECT (SELECT value FROM prefs WHERE key = 'levelsunlocked'), (SELECT value FROM prefs WHERE key = 'cones')";
+        using var r = q.ExecuteReader();
+        Assert.True(r.Read());
+        Assert.Equal((20L, 1200L), (r.GetInt64(0), r.GetInt64(1)));
+    }
 }
