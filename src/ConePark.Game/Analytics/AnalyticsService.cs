@@ -25,6 +25,9 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
     readonly List<(string Time, string Session, string Name)> _unstored = [];
     int _sinceNudge, _sincePrune, _storeProblem;
 
+    /// <summary>Events kept in memory at most while the file cannot take them.</summary>
+    const int MaxWaiting = 10_000;
+
     /// <summary>Inserts between two trims of the table, so a long run stays bounded too.</summary>
     const int PruneEvery = 1000;
 
@@ -74,6 +77,8 @@ public sealed class AnalyticsService : IAnalyticsService, IDisposable
         if (_store is not null)
         {
             _unstored.Add((DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture), SessionId, name));
+            // A file locked for days must not grow the memory without end: the oldest waiting go first.
+            if (_unstored.Count > MaxWaiting) _unstored.RemoveRange(0, _unstored.Count - MaxWaiting);
             TryStore();
         }
         _sent.Add(name);
