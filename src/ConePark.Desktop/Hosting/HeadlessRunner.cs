@@ -12,8 +12,9 @@ internal static class HeadlessRunner
             error.WriteLine("conepark: --screenshot needs the window: drop --headless (without a display, use xvfb-run -a conepark ...)");
             return 2;
         }
-        var session = GameSession.Open(options).Begin(withAudio: false);
+        // Listened for before the game starts, so a signal that comes early still quits cleanly.
         using var signals = new QuitSignals();
+        var session = GameSession.Open(options).Begin(withAudio: false);
         int code;
         try
         {
