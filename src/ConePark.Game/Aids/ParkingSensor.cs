@@ -36,6 +36,7 @@ public sealed class ParkingSensor : Component
 
     readonly SensorBeeper _beeper = new();
     LineSet _bands = null!;
+    AudioSource[]? _plainBeepers;
 
     /// <summary>The last reading, or null while the sensors are off.</summary>
     public SensorReading? Reading { get; private set; }
@@ -74,7 +75,7 @@ public sealed class ParkingSensor : Component
         Reading = reading;
         DrawBands(footprint, p, yaw, reading);
         ShowNumbers(reading);
-        Sound(driving ? (controller.IsReversing ? reading.Rear : reading.Front) : float.PositiveInfinity);
+        Sound(controller, driving ? (controller.IsReversing ? reading.Rear : reading.Front) : float.PositiveInfinity);
     }
 
     void Off()
@@ -86,9 +87,10 @@ public sealed class ParkingSensor : Component
         tone?.Stop();
     }
 
-    void Sound(float distance)
+    void Sound(VehicleController car, float distance)
     {
         var silenced = Host.Prefs.GetInt(BeepOffKey) == 1;
+        MutePlainBeepers(car, !silenced);
         var start = _beeper.Step(silenced ? float.PositiveInfinity : distance, Time.deltaTime);
         if (start) beep?.Play();
         if (_beeper.Holding)
@@ -96,6 +98,19 @@ public sealed class ParkingSensor : Component
             if (tone is { isPlaying: false }) tone.Play();
         }
         else tone?.Stop();
+    }
+
+    // The sensor's beep tells the driver more than the plain reversing beeper, so while it is on
+    // the plain one keeps running (the game starts and stops it as ever) but is not heard.
+    void MutePlainBeepers(VehicleController car, bool mute)
+    {
+        // The scene's own beeper is built with it; each car makes its own when it first wakes.
+        _plainBeepers ??= [.. sceneObject.Scene.AllObjects
+            .Where(o => o.name == CarOps.ReverseBeepObject)
+            .Select(o => o.GetComponent<AudioSource>())
+            .OfType<AudioSource>()];
+        foreach (var b in _plainBeepers.Append(car.reversingSound))
+            if (b is not null && b.mute != mute) b.mute = mute;
     }
 
     /// <summary>How many bands light at a distance (0 out of range, 3 nearest).</summary>

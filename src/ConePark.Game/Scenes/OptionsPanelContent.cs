@@ -124,10 +124,13 @@ internal static class OptionsPanelContent
         screenChoice.Label = screenChip.sceneObject.FindChild("label")!.GetComponent<Text>();
     }
 
+    const float VolumeRowY = 50, VolumeRowStep = 112, VolumeButton = 110;
+
     static SceneObject Sibling(SceneObject page, string name) =>
         page.Parent?.FindChild(name) ?? throw new InvalidOperationException($"options: no {name} beside {page.name}");
 
-    // Master, music and effects: a bar with its percent between a quieter and a louder button.
+    // Master, music and effects: a bar with its percent between a quieter and a louder button, round
+    // and lower than the chips so that the aids' row fits under them on the card.
     static void BuildVolumes(SceneObject page, SceneObject settings)
     {
         string[] headings = ["MASTER", "MUSIC", "EFFECTS"];
@@ -136,28 +139,30 @@ internal static class OptionsPanelContent
         var labels = new Text[headings.Length];
         for (var i = 0; i < headings.Length; i++)
         {
-            var row = Row(page, $"volumerow-{i}", headings[i], 66 + 136 * i);
-            var down = Chip(row, NameFor("onvolumedown", i), "QUIETER", "arrow_down", Slot(0));
+            var row = Row(page, $"volumerow-{i}", headings[i], VolumeRowY + VolumeRowStep * i);
+            var down = RoundButton(row, NameFor("onvolumedown", i), "arrow_down", Blue, VolumeButton);
+            down.sceneObject.At(0, 0.5f, Slot(0) - 20, 0, VolumeButton, VolumeButton);
             Bind(down, choice.onvolumedown, i);
-            bars[i] = Bar(row, "track", "fill", 240, 56, Green);
-            bars[i].sceneObject.Parent!.At(0, 0.5f, 600, 0, 240, 56);
+            bars[i] = Bar(row, "track", "fill", 300, 56, Green);
+            bars[i].sceneObject.Parent!.At(0, 0.5f, 570, 0, 300, 56);
             labels[i] = Label(row, "percent", "100%", 36, Ink, bold: true);
-            labels[i].sceneObject.At(0, 0.5f, 600, 0, 200, 56);
-            var up = Chip(row, NameFor("onvolumeup", i), "LOUDER", "arrow_up", 835);
+            labels[i].sceneObject.At(0, 0.5f, 570, 0, 200, 56);
+            var up = RoundButton(row, NameFor("onvolumeup", i), "arrow_up", Blue, VolumeButton);
+            up.sceneObject.At(0, 0.5f, 790, 0, VolumeButton, VolumeButton);
             Bind(up, choice.onvolumeup, i);
         }
         choice.bars = bars;
         choice.labels = labels;
         BuildAids(page);
         var back = RoundButton(page, "show-settingspage", "back", Blue, 120);
-        back.sceneObject.At(1, 0, -70, 66, 120, 120);
+        back.sceneObject.At(1, 0, -70, VolumeRowY, 120, 120);
         BindShow(back, settings, true).AlsoHide(page);
     }
 
     // The driving aids' own switches: the parking sensor's beep and the ghost of the best park.
     static void BuildAids(SceneObject page)
     {
-        var row = Row(page, "aidsrow", "AIDS", 66 + 136 * 3);
+        var row = Row(page, "aidsrow", "AIDS", VolumeRowY + VolumeRowStep * 3 + 16);
         (string Label, string Icon, string Key, int On)[] toggles =
         [
             ("BEEP", "sound_on", Aids.ParkingSensor.BeepOffKey, 0),

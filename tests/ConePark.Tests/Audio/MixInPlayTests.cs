@@ -174,3 +174,24 @@ public class MixInPlayTests
         else Assert.All(drawn, d => Assert.InRange(d, 0, count - 1));
     }
 }
+
+public class ReverseBeepTests
+{
+    [Theory]
+    [InlineData(0, false)] // sensors beeping: the plain beeper is not heard
+    [InlineData(1, true)]  // the sensor's beep switched off: the plain beeper warns as before
+    public void The_sensor_beep_takes_the_plain_reversing_beepers_place(int sensorBeepOff, bool plainHeard)
+    {
+        using var g = TestGame.InLevel(1);
+        g.Host.Prefs.SetInt(ConePark.Game.Aids.ParkingSensor.BeepOffKey, sensorBeepOff);
+        // Past the intro, then backing up from a standstill on the brake key, as a player does.
+        g.Step(2.5);
+        g.Hold(ConePark.Engine.Input.Key.Down, 0.8);
+
+        var car = g.Car.GetComponent<ConePark.Game.Vehicle.VehicleController>()!;
+        Assert.True(car.IsReversing);
+        Assert.True(car.reversingSound!.isPlaying, "the game runs the beeper in reverse either way");
+        var heard = ((HeadlessAudioBackend)g.Host.Audio).Audible(car.reversingSound);
+        Assert.Equal(plainHeard, heard > 0);
+    }
+}
