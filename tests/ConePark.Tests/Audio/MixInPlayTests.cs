@@ -25,6 +25,7 @@ public class MixInPlayTests
 
         g.Tap("show-optionspanel");
         g.Tap("show-volumepage");
+        g.Step(0.5); // the page slides in; a player waits for it
         g.Tap("onvolumedown-1");
         g.Tap("onvolumedown-1");
         g.Tap("onvolumedown-2");
@@ -40,6 +41,7 @@ public class MixInPlayTests
         // The page belongs to the settings: the garage tab leaves it, as the back button does.
         g.Tap("show-garagepage");
         Assert.False(g.IsShown("volumepage"));
+        g.Step(0.5);
         g.Tap("show-settingspage");
         Assert.True(g.IsShown("settingspage") && !g.IsShown("volumepage"));
 
@@ -59,6 +61,7 @@ public class MixInPlayTests
 
         g.Tap("show-optionspanel");
         g.Tap("show-volumepage");
+        g.Step(0.5);
         g.Tap("onvolumeup-0");
         g.Tap("show-settingspage");
 
