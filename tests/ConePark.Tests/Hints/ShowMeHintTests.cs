@@ -84,3 +84,19 @@ public class ShowMeHintTests
         Assert.Equal("FREE", game.Object("onshowme").FindDeep("pricetag")!.GetComponentInChildren<ConePark.Engine.Ui.Text>()!.text);
     }
 }
+
+public class ShowMeHintPriceTests
+{
+    [Fact]
+    public void The_price_comes_from_the_settings()
+    {
+        using var game = TestGame.InLevel(2, cones: 100);
+        GameServices.Of(game.Host).Settings = GameSettings.Defaults with { Aids = new AidSettings { HintPrice = 20 } };
+        game.Step(2.5);
+        game.Tap("pause");
+        game.Tap("onshowme");
+
+        Assert.Equal(80, game.Prefs[PrefKeys.cones]);
+        Assert.Equal("20", game.Object("onshowme").FindDeep("pricetag")!.GetComponentInChildren<ConePark.Engine.Ui.Text>()!.text);
+    }
+}

@@ -91,6 +91,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("""{"window":{"frameRate":30}}""", """window.frameRate: expected "display" or a whole number from 40 to 500, found 30""")]
     [InlineData("""{"window":{"frameRate":"monitor"}}""", """window.frameRate: expected "display" or a whole number from 40 to 500, found "monitor" """)]
     [InlineData("""{"controls":{"tiltSensitivity":[1]}}""", "controls.tiltSensitivity: expected a number from 0.1 to 10, found [1]")]
+    [InlineData("""{"aids":{"hintPrice":-5}}""", "aids.hintPrice: expected a whole number from 0 to 10000, found -5")]
     [InlineData("""{"window":5}""", "window: expected an object, found 5")]
     [InlineData("""[1, 2]""", "expected an object of sections, found [1, 2]")]
     [InlineData("""{"links":{"storePage":"file:///home/player/a-very-long-path-that-goes-on-and-on-and-on"}}""",
