@@ -50,7 +50,7 @@ public class AidsBenchmark
         }
         var car = _host.ActiveScene!.FindWithTag("Player") ?? _host.ActiveScene.FindIncludingHidden("Car_Compact")!;
         _footprint = CarFootprint.Of(car)!.Value;
-        _handling = car.GetComponent<VehicleController>()!.handling;
+        _handling = car.GetComponent<VehicleController>()!.Handling;
         var spawn = new Vector2(0.5f, -16);
         for (var i = 0; i < _poses.Length; i++) _poses[i] = spawn + new Vector2(i % 4 * 1.5f - 2, i / 4 * 4f);
     }

@@ -40,8 +40,8 @@ public class GameplayFrameBenchmark
         for (var i = 0; i < 40; i++) Frame();
         var controller = _car.GetComponent<VehicleController>()!;
         var detector = _car.GetComponent<LevelOutcomeDetector>()!;
-        if (!(controller.speed > 5 && detector.enabled && _car.activeInHierarchy))
-            throw new InvalidOperationException($"expected the car driving in level 1, found {controller.speed:0.0} km/h, detector {(detector.enabled ? "armed" : "off")}");
+        if (!(controller.Speed > 5 && detector.enabled && _car.activeInHierarchy))
+            throw new InvalidOperationException($"expected the car driving in level 1, found {controller.Speed:0.0} km/h, detector {(detector.enabled ? "armed" : "off")}");
     }
 
     [Benchmark]

@@ -25,7 +25,7 @@ public class VehicleStepBenchmark
         _host = new GameHost(new GameHostOptions { FrameTime = 0.02f });
         _host.Scenes.Register(1, "Bench", scene =>
         {
-            CarBuilder.Build(scene, CarCatalog.Compact).Controller!.runEngineAtStart = true;
+            CarBuilder.Build(scene, CarCatalog.Compact).Controller!.RunEngineAtStart = true;
             var field = scene.Create("Obstacles");
             for (var i = 0; i < 300; i++)
             {

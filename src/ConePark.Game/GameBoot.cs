@@ -35,7 +35,7 @@ public static class GameBoot
         var ads = AdService.Install(host, settings);
         services.Ads = ads;
         // Only a completed video pays, by its number, between frames on the main thread.
-        if (ads is not null) ads.RewardCompleted += static reward => Flow.GameManager.newinstance?.OnRewardedVideoCompleted(reward);
+        if (ads is not null) ads.RewardCompleted += static reward => Flow.GameManager.NewInstance?.OnRewardedVideoCompleted(reward);
     }
 
     /// <summary>Stops what <see cref="InstallServices"/> started (at quit, after the last frame).</summary>

@@ -29,7 +29,7 @@ public static class EngineDriveTable
         using var host = new GameHost(new GameHostOptions { FrameTime = frameSeconds });
         host.Scenes.Register(0, "DriveTest", DriveTestScene.Build);
         host.Scenes.LoadScene(0);
-        VehicleController.soundcar = true;
+        VehicleController.SoundCar = true;
         host.Step();
         var car = VehicleController.CurrentOf(host) ?? throw new InvalidOperationException("the test lot has no car");
         var frames = new List<EngineFrame>();
@@ -38,8 +38,8 @@ public static class EngineDriveTable
             host.Input.SetKey(Key.Up, t >= GasOn && t < GasOff);
             host.Step();
             var e = car.EngineSound;
-            frames.Add(new EngineFrame(Math.Round(t + frameSeconds, 4), car.speed, car.throttleInput, e.Revs, e.Load,
-                car.engineSoundIdle?.volume ?? 0, car.engineSoundLoad?.volume ?? 0, car.engineSoundIdle?.pitch ?? 0));
+            frames.Add(new EngineFrame(Math.Round(t + frameSeconds, 4), car.Speed, car.ThrottleInput, e.Revs, e.Load,
+                car.EngineSoundIdle?.volume ?? 0, car.EngineSoundLoad?.volume ?? 0, car.EngineSoundIdle?.pitch ?? 0));
         }
         return frames;
     }

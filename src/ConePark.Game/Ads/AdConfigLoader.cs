@@ -11,48 +11,48 @@ namespace ConePark.Game.Ads;
 public sealed class AdConfigLoader : PromotionResult
 {
     /// <summary>Address selector: 1 the primary address, 2 the alternate one.</summary>
-    public int selector = 1;
+    public int Selector = 1;
 
     /// <summary>The service the document is for.</summary>
-    public AdService service = null!;
+    public AdService Service = null!;
 
     protected override void Start()
     {
-        service.OnLoaderStarted(this);
-        if (string.IsNullOrEmpty(service.Settings.Links.PromotionPrimary))
-            selector = 2;
+        Service.OnLoaderStarted(this);
+        if (string.IsNullOrEmpty(Service.Settings.Links.PromotionPrimary))
+            Selector = 2;
         Fetch();
     }
 
-    protected override void OnDestroy() => service.OnLoaderGone(this);
+    protected override void OnDestroy() => Service.OnLoaderGone(this);
 
-    void Fetch() => service.LoadConfiguration(new PromotionBackend(this, service), selector);
+    void Fetch() => Service.LoadConfiguration(new PromotionBackend(this, Service), Selector);
 
     /// <inheritdoc/>
     public override void NetworkCallFailure(string errorMsg)
     {
-        service.Host.Log.Log($"Ads: {Address}: {errorMsg}");
+        Service.Host.Log.Log($"Ads: {Address}: {errorMsg}");
         TryNext();
     }
 
     /// <inheritdoc/>
     public override void NetworkCallSuccess(string data)
     {
-        if (!service.Initialize(data, Address))
+        if (!Service.Initialize(data, Address))
             TryNext();
     }
 
-    string Address => (selector == 2 ? service.Settings.Links.PromotionAlternate : service.Settings.Links.PromotionPrimary) ?? "";
+    string Address => (Selector == 2 ? Service.Settings.Links.PromotionAlternate : Service.Settings.Links.PromotionPrimary) ?? "";
 
     void TryNext()
     {
-        var links = service.Settings.Links;
-        if (selector == 1 && !string.IsNullOrEmpty(links.PromotionAlternate) && links.PromotionAlternate != links.PromotionPrimary)
+        var links = Service.Settings.Links;
+        if (Selector == 1 && !string.IsNullOrEmpty(links.PromotionAlternate) && links.PromotionAlternate != links.PromotionPrimary)
         {
-            selector = 2;
+            Selector = 2;
             Fetch();
             return;
         }
-        service.InitializeWithoutDocument("no usable promotion configuration");
+        Service.InitializeWithoutDocument("no usable promotion configuration");
     }
 }

@@ -72,8 +72,8 @@ public sealed class AdOverlay : Component
     /// <summary>Adds the configuration loader, which fetches the promotion document once.</summary>
     internal void StartLoader()
     {
-        var o = sceneObject.Scene.Create(nameof(AdConfigLoader), sceneObject);
-        o.AddComponent(new AdConfigLoader { service = Service });
+        var o = sceneObject.Scene.Create("AdConfigLoader", sceneObject);
+        o.AddComponent(new AdConfigLoader { Service = Service });
     }
 
     internal void ShowBanner(IReadOnlyList<HouseAd> ads)
@@ -214,7 +214,7 @@ public sealed class AdOverlay : Component
         for (var i = 0; i < AdService.BannerSlots; i++)
         {
             var slot = i;
-            var button = AdUi.Button(_banner, $"bannerslot-{i}", nameof(AdService.OpenHouseAd), AdUi.Rounded("slot", AdUi.Slate, 20),
+            var button = AdUi.Button(_banner, $"bannerslot-{i}", "OpenHouseAd", AdUi.Rounded("slot", AdUi.Slate, 20),
                 new Vector2(0, 0.5f), new Vector2(120 + i * (SlotWidth + SlotGap), 0), new Vector2(SlotWidth, 96), () => Open(slot), new Vector2(0, 0.5f));
             var o = button.sceneObject;
             var icon = AdUi.Picture(AdUi.Box(o, "icon", new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(72, 72), new Vector2(0, 0.5f)), Placeholder);
@@ -236,11 +236,11 @@ public sealed class AdOverlay : Component
         _interstitialIcon.preserveAspect = true;
         _interstitialTitle = AdUi.Label(card, "title", "", new Vector2(0.5f, 0), new Vector2(0, 390), new Vector2(880, 80), 60, AdUi.Ink, bold: true, pivot: new Vector2(0.5f, 0));
         AdUi.Label(card, "subtitle", "Free to play. Click to get it.", new Vector2(0.5f, 0), new Vector2(0, 468), new Vector2(880, 50), 32, AdUi.Muted, pivot: new Vector2(0.5f, 0));
-        var get = AdUi.Button(card, nameof(AdService.OpenHouseAd), nameof(AdService.OpenHouseAd), AdUi.Rounded("cta", AdUi.Orange, 50),
+        var get = AdUi.Button(card, "OpenHouseAd", "OpenHouseAd", AdUi.Rounded("cta", AdUi.Orange, 50),
             new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 100), OpenFullscreenAd, new Vector2(0.5f, 1));
         AdUi.Label(get.sceneObject, "text", "Get it", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 100), 44, Color.white, bold: true);
         _closeCountdown = AdUi.Label(card, "closecountdown", "", new Vector2(1, 0), new Vector2(-40, 30), new Vector2(420, 40), 26, AdUi.Muted, align: TextAnchor.MiddleRight, pivot: new Vector2(1, 0));
-        _closeInterstitial = CloseButton(card, nameof(AdService.CloseInterstitial), () => Service.CloseInterstitial());
+        _closeInterstitial = CloseButton(card, "CloseInterstitial", () => Service.CloseInterstitial());
         // Esc and the gamepad's B close it once its close button is up, as a click would.
         // Enter never opens the ad's page by chance: the focus waits for the close button.
         var scope = _interstitial.AddComponent<FocusScope>().WithBack(_closeInterstitial.GetComponent<Button>()).WithDefault(_closeInterstitial.GetComponent<Button>());
@@ -276,7 +276,7 @@ public sealed class AdOverlay : Component
         AdUi.Picture(AdUi.Box(ring, "ringhole", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100)), AdUi.Circle("ring-hole", Color.Hex("#182038")));
         _ringText = AdUi.Label(ring, "ringtext", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), 44, Color.white, bold: true);
 
-        var closeVideo = CloseButton(card, nameof(AdService.CloseVideo), () => Service.CloseVideo());
+        var closeVideo = CloseButton(card, "CloseVideo", () => Service.CloseVideo());
         _video.AddComponent<FocusScope>().WithBack(closeVideo.GetComponent<Button>());
     }
 

@@ -51,7 +51,7 @@ public sealed partial class AdService
             return;
         }
         ConfigStatus = AdConfigStatus.Fetching;
-        handler.seturl(selector);
+        handler.SetUrl(selector);
         handler.Package = AppPackage;
     }
 

@@ -27,29 +27,29 @@ public sealed class CrossPromotionTile : Component
     /// <summary>Draws after which a repeat of the current app is taken anyway.</summary>
     public const int MaxDraws = 13;
 
-    public bool switchadicon;
-    public string url = "";
-    public string miniicon_url = "";
-    public string tempaddpackage = "";
-    public PrimitiveMesh quadmesh = PrimitiveMesh.Plane;
-    public string switchtempaddpackage = "";
-    public string switchurl = "";
-    public Sprite? tempaddsprite;
-    public Sprite? switchtempaddsprite;
-    public bool checkurl;
-    public string tempurl = "";
-    public bool checkshowadd;
-    public bool isNicon;
-    public bool isTransicon;
-    public SceneObject? child;
-    public float journeyLength;
-    public float speed = 200;
-    public double startTime;
-    public Vector3 startMarker;
-    public Vector3 endMarker;
-    public bool checktransition;
-    public bool lerpiconcheck = true;
-    public int recursivecalls;
+    public bool SwitchAdIcon;
+    public string Url = "";
+    public string MiniIconUrl = "";
+    public string TempAddPackage = "";
+    public PrimitiveMesh QuadMesh = PrimitiveMesh.Plane;
+    public string SwitchTempAddPackage = "";
+    public string SwitchUrl = "";
+    public Sprite? TempAddSprite;
+    public Sprite? SwitchTempAddSprite;
+    public bool CheckUrl;
+    public string TempUrl = "";
+    public bool CheckShowAdd;
+    public bool IsNicon;
+    public bool IsTransicon;
+    public SceneObject? Child;
+    public float JourneyLength;
+    public float Speed = 200;
+    public double StartTime;
+    public Vector3 StartMarker;
+    public Vector3 EndMarker;
+    public bool CheckTransition;
+    public bool LerpIconCheck = true;
+    public int RecursiveCalls;
 
     Coroutine? _nextLoad;
     bool _hidePending;
@@ -67,7 +67,7 @@ public sealed class CrossPromotionTile : Component
 
     MeshRenderer? MeshDisplay => sceneObject.GetComponent<MeshRenderer>();
 
-    Image? ChildImage => child?.GetComponent<Image>();
+    Image? ChildImage => Child?.GetComponent<Image>();
 
     RectTransform? Rect => sceneObject.GetComponent<RectTransform>();
 
@@ -83,7 +83,7 @@ public sealed class CrossPromotionTile : Component
     }
 
     /// <summary>The tile's close button, shown only while an icon is.</summary>
-    public SceneObject? closebutton;
+    public SceneObject? CloseButton;
 
     protected override void Start()
     {
@@ -92,25 +92,25 @@ public sealed class CrossPromotionTile : Component
             sceneObject.SetActive(false);
             return;
         }
-        checktransition = false;
-        recursivecalls = 0;
+        CheckTransition = false;
+        RecursiveCalls = 0;
         if (transform.childCount == 0)
         {
-            switchadicon = false;
+            SwitchAdIcon = false;
         }
         else
         {
-            child = sceneObject.GetChild(0);
-            startMarker = LocalPosition;
-            endMarker = new Vector3(-Width, startMarker.Y, startMarker.Z);
+            Child = sceneObject.GetChild(0);
+            StartMarker = LocalPosition;
+            EndMarker = new Vector3(-Width, StartMarker.Y, StartMarker.Z);
         }
-        checkurl = false;
-        checkshowadd = true;
-        url = miniicon_url = tempaddpackage = switchtempaddpackage = "";
+        CheckUrl = false;
+        CheckShowAdd = true;
+        Url = MiniIconUrl = TempAddPackage = SwitchTempAddPackage = "";
         if (UiImage is { } image)
             image.enabled = false;
         if (UiImage is null && MeshDisplay is null)
-            checkshowadd = false;
+            CheckShowAdd = false;
         ShowChildWhileSliding();
     }
 
@@ -121,17 +121,17 @@ public sealed class CrossPromotionTile : Component
             HideSoon();
             return;
         }
-        if (!checkurl)
+        if (!CheckUrl)
             return;
-        if (isNicon)
+        if (IsNicon)
         {
-            switchicontransitionmanager();
+            SwitchIconTransitionManager();
             return;
         }
         if (UiImage is { } image)
             image.enabled = false;
-        checkurl = false;
-        tempurl = "";
+        CheckUrl = false;
+        TempUrl = "";
     }
 
     protected override void OnGUI()
@@ -139,7 +139,7 @@ public sealed class CrossPromotionTile : Component
         if (_hidePending)
             return;
         // The close button belongs to a shown icon: with nothing to promote only an empty X would show.
-        if (closebutton is { } close && UiImage is { } shown && close.activeSelf != shown.enabled)
+        if (CloseButton is { } close && UiImage is { } shown && close.activeSelf != shown.enabled)
             close.SetActive(shown.enabled);
         // A configuration that arrives later is obeyed at once: with ads off the tile goes.
         if (SwitchedOff)
@@ -150,35 +150,35 @@ public sealed class CrossPromotionTile : Component
         // Nothing is picked from the built-in configuration while the backend's is on its way.
         if (!ConfigurationSettled)
             return;
-        if (!checkurl)
+        if (!CheckUrl)
         {
-            if (tempurl.Length > 0)
+            if (TempUrl.Length > 0)
                 TakeUp();
             else
                 Pick();
         }
-        if (checktransition)
-            do_transition();
+        if (CheckTransition)
+            DoTransition();
     }
 
     void TakeUp()
     {
-        url = tempurl;
-        tempaddpackage = GetProductName(url);
-        checkurl = true;
-        miniicon_url = StoreLink(tempaddpackage);
-        if (checkshowadd)
+        Url = TempUrl;
+        TempAddPackage = GetProductName(Url);
+        CheckUrl = true;
+        MiniIconUrl = StoreLink(TempAddPackage);
+        if (CheckShowAdd)
             StartCoroutine(GetAddPackage());
         else if (SwitchedOff)
-            StartCoroutine(Temp_atbackend_GetAddPackage());
+            StartCoroutine(TempAtBackendGetAddPackage());
         else
             sceneObject.SetActive(false);
     }
 
     void Pick()
     {
-        tempurl = Ads?.RandomPromotedApp() ?? "";
-        if (tempurl.Length > 0 && switchadicon)
+        TempUrl = Ads?.RandomPromotedApp() ?? "";
+        if (TempUrl.Length > 0 && SwitchAdIcon)
         {
             StartCoroutine(CallManageRoutine(2));
             StartCoroutine(CallswitchRoutine(4));
@@ -188,8 +188,8 @@ public sealed class CrossPromotionTile : Component
     /// <summary>Tap on the tile: the current app's store page.</summary>
     public void OnMiniaddicon()
     {
-        if (miniicon_url.Length > 0)
-            Host.Platform.OpenUrl(miniicon_url);
+        if (MiniIconUrl.Length > 0)
+            Host.Platform.OpenUrl(MiniIconUrl);
     }
 
     /// <summary>Tap on the close button: hidden now, back in 11 seconds.</summary>
@@ -212,11 +212,11 @@ public sealed class CrossPromotionTile : Component
     {
         if (Ads is not { } ads)
             yield break;
-        var fetch = new IconFetch(ads, tempaddpackage, url);
+        var fetch = new IconFetch(ads, TempAddPackage, Url);
         yield return fetch.Run();
         if (fetch.Icon is not { } icon)
         {
-            Host.Log.Log($"Ads: no icon for {tempaddpackage} ({fetch.Error}); cross-promotion tile hidden");
+            Host.Log.Log($"Ads: no icon for {TempAddPackage} ({fetch.Error}); cross-promotion tile hidden");
             sceneObject.SetActive(false);
             yield break;
         }
@@ -224,27 +224,27 @@ public sealed class CrossPromotionTile : Component
     }
 
     /// <summary>Fills the cache with the current icon without showing it.</summary>
-    public IEnumerator Temp_atbackend_GetAddPackage()
+    public IEnumerator TempAtBackendGetAddPackage()
     {
         if (Ads is not { } ads)
             yield break;
-        var fetch = new IconFetch(ads, tempaddpackage, url);
+        var fetch = new IconFetch(ads, TempAddPackage, Url);
         yield return fetch.Run(cacheOnly: true);
         if (fetch.Error is not null)
             Host.Log.Log("Internet not connected-- couldnot find icon");
     }
 
     /// <summary>Loads the next app's icon into the child; after a failure another app is tried a few seconds later.</summary>
-    public IEnumerator temporaryload_icon()
+    public IEnumerator TemporaryLoadIcon()
     {
         if (Ads is not { } ads)
             yield break;
-        var fetch = new IconFetch(ads, switchtempaddpackage, switchurl);
+        var fetch = new IconFetch(ads, SwitchTempAddPackage, SwitchUrl);
         yield return fetch.Run();
         if (fetch.Icon is not { } icon)
         {
             var wait = NextIconRetryWait(_nextIconFailures++);
-            Host.Log.Log($"Ads: next icon {switchtempaddpackage} failed ({fetch.Error}); another in {wait} s");
+            Host.Log.Log($"Ads: next icon {SwitchTempAddPackage} failed ({fetch.Error}); another in {wait} s");
             yield return new WaitForSecondsRealtime(wait);
             _nextLoad = null;
             ManageswitchController();
@@ -253,12 +253,12 @@ public sealed class CrossPromotionTile : Component
         _nextIconFailures = 0;
         if (UiImage is not null && ChildImage is { } next)
         {
-            switchtempaddsprite = IconCache.ToSprite(icon, switchtempaddpackage);
-            next.sprite = switchtempaddsprite;
+            SwitchTempAddSprite = IconCache.ToSprite(icon, SwitchTempAddPackage);
+            next.sprite = SwitchTempAddSprite;
         }
-        isNicon = true;
-        if (isTransicon)
-            switchicontransitionmanager();
+        IsNicon = true;
+        if (IsTransicon)
+            SwitchIconTransitionManager();
     }
 
     /// <summary>The wait after the given number of failures in a row: 3 s, 6 s, 12 s … at most 5 minutes.</summary>
@@ -276,75 +276,75 @@ public sealed class CrossPromotionTile : Component
     public IEnumerator CallswitchRoutine(float seconds)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        switchicontransitionmanager();
+        SwitchIconTransitionManager();
     }
 
     /// <summary>Picks the next app: draws until one differs from the current app, taking the 13th draw whatever it is.</summary>
     public void ManageswitchController()
     {
-        while (!isNicon && switchadicon)
+        while (!IsNicon && SwitchAdIcon)
         {
-            switchurl = Ads?.RandomPromotedApp() ?? "";
-            recursivecalls++;
-            var package = GetProductName(switchurl);
-            if (package != tempaddpackage || recursivecalls >= MaxDraws)
+            SwitchUrl = Ads?.RandomPromotedApp() ?? "";
+            RecursiveCalls++;
+            var package = GetProductName(SwitchUrl);
+            if (package != TempAddPackage || RecursiveCalls >= MaxDraws)
             {
-                recursivecalls = 0;
-                switchtempaddpackage = package;
+                RecursiveCalls = 0;
+                SwitchTempAddPackage = package;
                 if (!sceneObject.activeInHierarchy)
                     return;
                 // The newest pick wins, so the child never shows an icon of an older pick.
                 if (_nextLoad is { IsDone: false } running)
                     StopCoroutine(running);
-                _nextLoad = StartCoroutine(temporaryload_icon());
+                _nextLoad = StartCoroutine(TemporaryLoadIcon());
                 return;
             }
         }
     }
 
     /// <summary>Starts a slide when the next icon is ready, otherwise lets the load start it.</summary>
-    public void switchicontransitionmanager()
+    public void SwitchIconTransitionManager()
     {
-        if (!switchadicon)
+        if (!SwitchAdIcon)
             return;
-        if (isNicon)
+        if (IsNicon)
         {
-            checktransition = true;
-            startTime = Time.unscaledTime;
-            isTransicon = false;
-            journeyLength = Vector3.Distance(startMarker, endMarker);
+            CheckTransition = true;
+            StartTime = Time.unscaledTime;
+            IsTransicon = false;
+            JourneyLength = Vector3.Distance(StartMarker, EndMarker);
         }
         else
         {
-            isTransicon = true;
+            IsTransicon = true;
         }
         ShowChildWhileSliding();
     }
 
     /// <summary>One step of the slide, on real time.</summary>
-    public void do_transition()
+    public void DoTransition()
     {
-        var t = journeyLength > 0 ? (float)((Time.unscaledTime - startTime) * speed / journeyLength) : float.PositiveInfinity;
-        LocalPosition = Vector3.Lerp(startMarker, endMarker, Math.Clamp(t, 0f, 1f));
+        var t = JourneyLength > 0 ? (float)((Time.unscaledTime - StartTime) * Speed / JourneyLength) : float.PositiveInfinity;
+        LocalPosition = Vector3.Lerp(StartMarker, EndMarker, Math.Clamp(t, 0f, 1f));
         if (t <= 1f)
             return;
-        checktransition = false;
-        LocalPosition = startMarker;
+        CheckTransition = false;
+        LocalPosition = StartMarker;
         if (UiImage is { } image && ChildImage is { } next)
             image.sprite = next.sprite;
         ShowChildWhileSliding();
-        rearrangethings();
+        RearrangeThings();
     }
 
     /// <summary>After a slide: the next app becomes the current one and the following slide is timed.</summary>
-    public void rearrangethings()
+    public void RearrangeThings()
     {
-        tempaddpackage = switchtempaddpackage;
-        miniicon_url = StoreLink(tempaddpackage);
-        isNicon = false;
+        TempAddPackage = SwitchTempAddPackage;
+        MiniIconUrl = StoreLink(TempAddPackage);
+        IsNicon = false;
         var occurrences = 0;
         foreach (var entry in Ads?.PromotedApps ?? [])
-            if (entry.Contains(switchtempaddpackage, StringComparison.Ordinal))
+            if (entry.Contains(SwitchTempAddPackage, StringComparison.Ordinal))
                 occurrences++;
         StartCoroutine(CallswitchRoutine(2f * occurrences));
         ManageswitchController();
@@ -354,10 +354,10 @@ public sealed class CrossPromotionTile : Component
     {
         if (MeshDisplay is { } mesh)
         {
-            mesh.mesh = quadmesh;
+            mesh.mesh = QuadMesh;
             mesh.material.mainTexture = new Texture
             {
-                name = "promo-icon:" + tempaddpackage,
+                name = "promo-icon:" + TempAddPackage,
                 Pattern = TexturePattern.Bitmap,
                 Pixels = icon.Pixels,
                 Width = icon.Width,
@@ -367,8 +367,8 @@ public sealed class CrossPromotionTile : Component
         else if (UiImage is { } image)
         {
             image.enabled = true;
-            tempaddsprite = IconCache.ToSprite(icon, tempaddpackage);
-            image.sprite = tempaddsprite;
+            TempAddSprite = IconCache.ToSprite(icon, TempAddPackage);
+            image.sprite = TempAddSprite;
         }
     }
 
@@ -376,7 +376,7 @@ public sealed class CrossPromotionTile : Component
     void ShowChildWhileSliding()
     {
         if (ChildImage is { } next)
-            next.enabled = checktransition;
+            next.enabled = CheckTransition;
     }
 
     float Width => Rect is { } r ? r.WorldRect.width : transform.localScale.X;

@@ -25,9 +25,9 @@ public static class CrossPromotionTileBuilder
         var image = AdUi.Picture(tileObject, null, catchesPointer: true);
         image.preserveAspect = true;
         image.enabled = false; // nothing is drawn until an icon has loaded
-        var tile = new CrossPromotionTile { switchadicon = rotate };
+        var tile = new CrossPromotionTile { SwitchAdIcon = rotate };
         var tap = tileObject.AddComponent<Button>();
-        tap.Handler = nameof(CrossPromotionTile.OnMiniaddicon);
+        tap.Handler = "OnMiniaddicon";
         tap.onClick.AddListener(tile.OnMiniaddicon);
         tileObject.AddComponent<MoreAppsIcon>();
 
@@ -36,12 +36,12 @@ public static class CrossPromotionTileBuilder
         nextImage.preserveAspect = true;
         nextImage.enabled = false;
 
-        var close = AdUi.Button(tileObject, nameof(CrossPromotionTile.OnCrossbtn), nameof(CrossPromotionTile.OnCrossbtn),
+        var close = AdUi.Button(tileObject, "OnCrossbtn", "OnCrossbtn",
             AdUi.Circle("tile-close", AdUi.Ink.WithAlpha(0.85f)), new Vector2(1, 0), new Vector2(12, -12), new Vector2(52, 52), tile.OnCrossbtn, new Vector2(1, 0));
         AdUi.Label(close.sceneObject, "text", "X", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52), 36, Color.white, bold: true);
 
         close.sceneObject.SetActive(false); // shown with the first icon
-        tile.closebutton = close.sceneObject;
+        tile.CloseButton = close.sceneObject;
         // Added last, so the children it reads exist when it wakes in a live scene.
         tileObject.AddComponent(tile);
         return tile;

@@ -9,23 +9,23 @@ namespace ConePark.Game.Ads;
 /// </summary>
 public sealed class HideTileWhileShown : Component
 {
-    public MoreAppsIcon? one;
-    public MoreAppsIcon? two;
+    public MoreAppsIcon? One;
+    public MoreAppsIcon? Two;
 
     protected override void OnEnable()
     {
         if (AdService.Instance is not { } ads || !MainMenuShown)
             return;
-        ads.HideMoreAppsIcon(one);
-        ads.HideMoreAppsIcon(two);
+        ads.HideMoreAppsIcon(One);
+        ads.HideMoreAppsIcon(Two);
     }
 
     protected override void OnDisable()
     {
         if (AdService.Instance is not { } ads || !MainMenuShown || StoreShown)
             return;
-        ads.ShowMoreAppsIcon(one);
-        ads.ShowMoreAppsIcon(two);
+        ads.ShowMoreAppsIcon(One);
+        ads.ShowMoreAppsIcon(Two);
     }
 
     bool MainMenuShown => sceneObject.Scene.Find("MainMenu") is not null;

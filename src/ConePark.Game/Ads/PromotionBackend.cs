@@ -12,28 +12,28 @@ namespace ConePark.Game.Ads;
 /// </summary>
 public sealed class PromotionBackend
 {
-    /// <summary>The address to fetch; empty until <see cref="seturl"/>.</summary>
-    public string url = "";
+    /// <summary>The address to fetch; empty until <see cref="SetUrl"/>.</summary>
+    public string Url = "";
 
     /// <summary>Declared for the service's contract; never written or read.</summary>
-    public string package = "";
+    public string PackageName = "";
 
-    PromotionResult? networkDelegate;
+    PromotionResult? NetworkDelegate;
     readonly AdService _service;
 
     /// <summary>A handler that reports to <paramref name="receiver"/>.</summary>
     public PromotionBackend(PromotionResult receiver, AdService service)
     {
-        networkDelegate = receiver;
+        NetworkDelegate = receiver;
         _service = service;
     }
 
     /// <summary>Selector 1: the primary address; 2: the alternate one; any other leaves the address as it is.</summary>
-    public void seturl(int selector)
+    public void SetUrl(int selector)
     {
         var links = _service.Settings.Links;
-        if (selector == 1) url = links.PromotionPrimary ?? "";
-        else if (selector == 2) url = links.PromotionAlternate ?? "";
+        if (selector == 1) Url = links.PromotionPrimary ?? "";
+        else if (selector == 2) Url = links.PromotionAlternate ?? "";
     }
 
     /// <summary>Assigning the app's package name starts the request when there is a network; the name is not sent.</summary>
@@ -54,10 +54,10 @@ public sealed class PromotionBackend
     /// <summary>Starts the GET and the wait on the receiver.</summary>
     public void SendRequest()
     {
-        if (networkDelegate is not { } receiver)
+        if (NetworkDelegate is not { } receiver)
             return;
-        var www = _service.StartRequest(url, PromoConfigReader.FetchTimeout, PromoConfigReader.MaxDocumentBytes);
-        _service.ServiceLog("URL is: " + url);
+        var www = _service.StartRequest(Url, PromoConfigReader.FetchTimeout, PromoConfigReader.MaxDocumentBytes);
+        _service.ServiceLog("URL is: " + Url);
         receiver.StartCoroutine(WaitForRequest(www));
     }
 
@@ -65,9 +65,9 @@ public sealed class PromotionBackend
     public IEnumerator WaitForRequest(WebRequest www)
     {
         yield return www;
-        var receiver = networkDelegate;
+        var receiver = NetworkDelegate;
         // Cleared before the report, so nothing the receiver does can make a second one.
-        networkDelegate = null;
+        NetworkDelegate = null;
         if (receiver is null)
             yield break;
         if (www.Error is { } error)
@@ -77,7 +77,7 @@ public sealed class PromotionBackend
         }
         else if (www.Text.Contains("site-info", StringComparison.Ordinal))
         {
-            _service.ServiceLog("URL is: " + url);
+            _service.ServiceLog("URL is: " + Url);
             receiver.NetworkCallFailure("No Ad File Found");
         }
         else

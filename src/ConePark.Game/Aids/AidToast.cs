@@ -9,7 +9,7 @@ public sealed class AidToast : Component
     const float Seconds = 1.8f, Fade = 0.4f;
 
     /// <summary>The label it writes.</summary>
-    public Text label = null!;
+    public Text Label = null!;
     float _left;
 
     /// <summary>The toast of the scene, if it has one.</summary>
@@ -18,9 +18,9 @@ public sealed class AidToast : Component
     /// <summary>Shows a line for a moment.</summary>
     public void Show(string text)
     {
-        label.text = text;
-        label.color = label.color.WithAlpha(1f);
-        label.sceneObject.SetActive(true);
+        Label.text = text;
+        Label.color = Label.color.WithAlpha(1f);
+        Label.sceneObject.SetActive(true);
         _left = Seconds;
     }
 
@@ -29,7 +29,7 @@ public sealed class AidToast : Component
     {
         if (_left <= 0) return;
         _left -= Time.deltaTime;
-        label.color = label.color.WithAlpha(Math.Clamp(_left / Fade, 0f, 1f));
-        if (_left <= 0) label.sceneObject.SetActive(false);
+        Label.color = Label.color.WithAlpha(Math.Clamp(_left / Fade, 0f, 1f));
+        if (_left <= 0) Label.sceneObject.SetActive(false);
     }
 }

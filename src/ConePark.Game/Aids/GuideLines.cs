@@ -23,9 +23,9 @@ public sealed class GuideLines : Component
     static readonly Color Red = new(0.95f, 0.2f, 0.15f, 0.95f), Yellow = new(1f, 0.82f, 0.1f, 0.95f), Green = new(0.2f, 0.9f, 0.35f, 0.95f);
 
     /// <summary>The in-level view: the lines show only while it does.</summary>
-    public SceneObject drivingUi = null!;
+    public SceneObject DrivingUi = null!;
     /// <summary>Where a switch is announced.</summary>
-    public AidToast? toast;
+    public AidToast? Toast;
 
     LineSet _lines = null!;
     readonly Vector2[] _left = new Vector2[GuidePath.Points], _right = new Vector2[GuidePath.Points];
@@ -42,10 +42,10 @@ public sealed class GuideLines : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!Host.Input.GetKeyDown(Key.G) || !drivingUi.activeInHierarchy) return;
+        if (!Host.Input.GetKeyDown(Key.G) || !DrivingUi.activeInHierarchy) return;
         var on = Host.Prefs.GetInt(AlwaysKey) != 1;
         Host.Prefs.SetInt(AlwaysKey, on ? 1 : 0);
-        toast?.Show(on ? "Guide lines on" : "Guide lines while reversing");
+        Toast?.Show(on ? "Guide lines on" : "Guide lines while reversing");
     }
 
     /// <inheritdoc/>
@@ -53,13 +53,13 @@ public sealed class GuideLines : Component
     {
         _lines.Clear();
         var controller = VehicleController.CurrentOf(Host);
-        Showing = controller is { isActiveAndEnabled: true } && drivingUi.activeInHierarchy
+        Showing = controller is { isActiveAndEnabled: true } && DrivingUi.activeInHierarchy
             && (controller.IsReversing || Host.Prefs.GetInt(AlwaysKey) == 1);
         if (!Showing) return;
         var t = controller!.transform;
         var p = t.position;
         var model = controller.Model;
-        GuidePath.Wheels(model.Handling, new Vector2(p.X, p.Z), t.eulerAngles.Y, GuidePath.CurvatureOf(model), controller.direction, _left, _right);
+        GuidePath.Wheels(model.Handling, new Vector2(p.X, p.Z), t.eulerAngles.Y, GuidePath.CurvatureOf(model), controller.Direction, _left, _right);
         Paint(_left);
         Paint(_right);
         var step = GuidePath.Length / (GuidePath.Points - 1);

@@ -19,7 +19,7 @@ public sealed class HitBoxView : Component
         Spot = new(1f, 0.85f, 0.1f, 1f), Trigger = new(0.35f, 0.7f, 1f, 1f), Other = new(1f, 1f, 1f, 1f);
 
     /// <summary>Where the switch is announced.</summary>
-    public AidToast? toast;
+    public AidToast? Toast;
 
     LineSet _lines = null!;
 
@@ -42,7 +42,7 @@ public sealed class HitBoxView : Component
     {
         if (!Host.Input.GetKeyDown(Key.H)) return;
         Showing = !Showing;
-        toast?.Show(Showing ? "Hit boxes shown" : "Hit boxes hidden");
+        Toast?.Show(Showing ? "Hit boxes shown" : "Hit boxes hidden");
     }
 
     /// <inheritdoc/>

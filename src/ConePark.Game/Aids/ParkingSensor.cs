@@ -26,13 +26,13 @@ public sealed class ParkingSensor : Component
     const float BandWidth = 0.14f, BandGap = 0.18f, Lift = 0.03f;
 
     /// <summary>The in-level view: the sensors work only while it shows.</summary>
-    public SceneObject drivingUi = null!;
+    public SceneObject DrivingUi = null!;
     /// <summary>The holder of the readout, shown while something is in range.</summary>
-    public SceneObject readout = null!;
+    public SceneObject Readout = null!;
     /// <summary>The readout's text.</summary>
-    public Text readoutText = null!;
+    public Text ReadoutText = null!;
     /// <summary>One beep, and the tone held when very close.</summary>
-    public AudioSource? beep, tone;
+    public AudioSource? Beep, Tone;
 
     readonly SensorBeeper _beeper = new();
     LineSet _bands = null!;
@@ -42,7 +42,7 @@ public sealed class ParkingSensor : Component
     public SensorReading? Reading { get; private set; }
 
     /// <summary>Whether the beep sounds now (an on-off beep or the held tone).</summary>
-    public bool Beeping => _beeper.Holding || (beep?.isPlaying ?? false);
+    public bool Beeping => _beeper.Holding || (Beep?.isPlaying ?? false);
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -59,7 +59,7 @@ public sealed class ParkingSensor : Component
     protected override void LateUpdate()
     {
         var controller = VehicleController.CurrentOf(Host);
-        var driving = controller is { isActiveAndEnabled: true } && drivingUi.activeInHierarchy;
+        var driving = controller is { isActiveAndEnabled: true } && DrivingUi.activeInHierarchy;
         // A crash freezes the car and takes the in-level view away; the sensor still shows the contact.
         var crashed = controller is { sceneObject.activeInHierarchy: true }
             && controller.sceneObject.GetComponent<LevelOutcomeDetector>() is { Crashed: true };
@@ -82,9 +82,9 @@ public sealed class ParkingSensor : Component
     {
         Reading = null;
         _bands?.Clear();
-        readout?.SetActive(false);
+        Readout?.SetActive(false);
         _beeper.Reset();
-        tone?.Stop();
+        Tone?.Stop();
     }
 
     void Sound(VehicleController car, float distance)
@@ -92,12 +92,12 @@ public sealed class ParkingSensor : Component
         var silenced = Host.Prefs.GetInt(BeepOffKey) == 1;
         MutePlainBeepers(car, !silenced);
         var start = _beeper.Step(silenced ? float.PositiveInfinity : distance, Time.deltaTime);
-        if (start) beep?.Play();
+        if (start) Beep?.Play();
         if (_beeper.Holding)
         {
-            if (tone is { isPlaying: false }) tone.Play();
+            if (Tone is { isPlaying: false }) Tone.Play();
         }
-        else tone?.Stop();
+        else Tone?.Stop();
     }
 
     // The sensor's beep tells the driver more than the plain reversing beeper, so while it is on
@@ -109,7 +109,7 @@ public sealed class ParkingSensor : Component
             .Where(o => o.name == CarOps.ReverseBeepObject)
             .Select(o => o.GetComponent<AudioSource>())
             .OfType<AudioSource>()];
-        foreach (var b in _plainBeepers.Append(car.reversingSound))
+        foreach (var b in _plainBeepers.Append(car.ReversingSound))
             if (b is not null && b.mute != mute) b.mute = mute;
     }
 
@@ -154,13 +154,13 @@ public sealed class ParkingSensor : Component
     {
         var front = r.Front < SensorReading.Range;
         var rear = r.Rear < SensorReading.Range;
-        readout.SetActive(front || rear);
+        Readout.SetActive(front || rear);
         if (!front && !rear) return;
         var parts = new List<string>(2);
         if (front) parts.Add(string.Create(CultureInfo.InvariantCulture, $"Front {r.Front:0.00} m"));
         if (rear) parts.Add(string.Create(CultureInfo.InvariantCulture, $"Rear {r.Rear:0.00} m"));
-        readoutText.text = string.Join("    ", parts);
+        ReadoutText.text = string.Join("    ", parts);
         var lit = BandsAt(r.Nearest);
-        readoutText.color = lit == 0 ? Color.white : BandColors[lit - 1].WithAlpha(1f);
+        ReadoutText.color = lit == 0 ? Color.white : BandColors[lit - 1].WithAlpha(1f);
     }
 }

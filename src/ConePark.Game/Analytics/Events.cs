@@ -6,7 +6,7 @@ namespace ConePark.Game.Analytics;
 internal static class Events
 {
     /// <summary>Sends one named event.</summary>
-    public static void Log(string name) => GameAnalytics.logDesignEvent(name);
+    public static void Log(string name) => GameAnalytics.LogDesignEvent(name);
 
     /// <summary>Sends the prefix followed by the shown level number.</summary>
     public static void LogLevel(string prefix) => Log(prefix + Prefs.ShownLevel);

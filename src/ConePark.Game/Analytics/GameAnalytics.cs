@@ -17,7 +17,7 @@ public sealed class GameAnalytics
     /// <summary>Does nothing; callers use the static operations.</summary>
     public GameAnalytics() { }
 
-    /// <summary>The cached consent flag of this host's run (-1 until <see cref="getConsentValue"/> reads it).</summary>
+    /// <summary>The cached consent flag of this host's run (-1 until <see cref="GetConsentValue"/> reads it).</summary>
     public static int ConsentValue
     {
         get => GameHost.Current.Globals<AnalyticsGlobals>().ConsentValue;
@@ -25,14 +25,14 @@ public sealed class GameAnalytics
     }
 
     /// <summary>Sends <paramref name="eventName"/> with every space turned into "_".</summary>
-    public static void logDesignEvent(string eventName)
+    public static void LogDesignEvent(string eventName)
     {
         var name = Converted(eventName);
         Send(name, LogPrefix + name);
     }
 
     /// <summary>Level started; the spaces of <paramref name="level"/> are kept in this form.</summary>
-    public static void logLevelStarted(string level, string levelNo)
+    public static void LogLevelStarted(string level, string levelNo)
     {
         GameHost.Current.Log.Log("level  " + level);
         Send(AnalyticsEvents.LevelStartedOperation + level + "_" + levelNo,
@@ -41,7 +41,7 @@ public sealed class GameAnalytics
     }
 
     /// <summary>Level started in a world; <paramref name="world"/> is not part of the name.</summary>
-    public static void logLevelStarted(string world, string level, string levelNo)
+    public static void LogLevelStarted(string world, string level, string levelNo)
     {
         _ = world;
         var c = Converted(level);
@@ -49,14 +49,14 @@ public sealed class GameAnalytics
     }
 
     /// <summary>Level failed.</summary>
-    public static void logLevelFailed(string level, string levelNo)
+    public static void LogLevelFailed(string level, string levelNo)
     {
         var name = AnalyticsEvents.LevelFailedOperation + Converted(level) + "_" + levelNo;
         Send(name, LogPrefix + name);
     }
 
     /// <summary>Level failed in a world; the world shows in the second log line only.</summary>
-    public static void logLevelFailed(string world, string level, string levelNo)
+    public static void LogLevelFailed(string world, string level, string levelNo)
     {
         var c = Converted(level);
         var name = AnalyticsEvents.LevelFailedOperation + c + "_" + levelNo;
@@ -64,51 +64,51 @@ public sealed class GameAnalytics
     }
 
     /// <summary>Level completed.</summary>
-    public static void logLevelCompleted(string level, string levelNo)
+    public static void LogLevelCompleted(string level, string levelNo)
     {
         var name = AnalyticsEvents.LevelCompletedOperation + Converted(level) + "_" + levelNo;
         Send(name, LogPrefix + name);
     }
 
     /// <summary>Level completed in a world: the same event and line as the two-argument form.</summary>
-    public static void logLevelCompleted(string world, string level, string levelNo)
+    public static void LogLevelCompleted(string world, string level, string levelNo)
     {
         _ = world;
-        logLevelCompleted(level, levelNo);
+        LogLevelCompleted(level, levelNo);
     }
 
     /// <summary>A gun was equipped (kept for the class's contract; nothing in this game calls it).</summary>
-    public static void logEquipGun(string GunId) => SendLogged(AnalyticsEvents.GunEquipped + GunId);
+    public static void LogEquipGun(string GunId) => SendLogged(AnalyticsEvents.GunEquipped + GunId);
 
     /// <summary>The privacy notice was accepted.</summary>
-    public static void logPrivacyAccepted() => SendLogged(AnalyticsEvents.PrivacyAccepted);
+    public static void LogPrivacyAccepted() => SendLogged(AnalyticsEvents.PrivacyAccepted);
 
     /// <summary>The privacy notice was accepted; writes no log line.</summary>
-    public static void logprivacy() => Send(AnalyticsEvents.PrivacyAccepted, null);
+    public static void LogPrivacy() => Send(AnalyticsEvents.PrivacyAccepted, null);
 
     /// <summary>Play button.</summary>
-    public static void logPlayButton() => SendLogged(AnalyticsEvents.PlayButtonPressed);
+    public static void LogPlayButton() => SendLogged(AnalyticsEvents.PlayButtonPressed);
 
     /// <summary>More button.</summary>
-    public static void logMoreButton() => SendLogged(AnalyticsEvents.MoreButtonPressed);
+    public static void LogMoreButton() => SendLogged(AnalyticsEvents.MoreButtonPressed);
 
     /// <summary>Back from the level selection.</summary>
-    public static void logBackLevelSelection() => SendLogged(AnalyticsEvents.BackFromLevelSelectionButtonPressed);
+    public static void LogBackLevelSelection() => SendLogged(AnalyticsEvents.BackFromLevelSelectionButtonPressed);
 
     /// <summary>Go to the game scene.</summary>
-    public static void logGoToGameScene() => SendLogged(AnalyticsEvents.GoToGameButtonPressed);
+    public static void LogGoToGameScene() => SendLogged(AnalyticsEvents.GoToGameButtonPressed);
 
     /// <summary>Go to the level selection.</summary>
-    public static void logGoToLevelSelection() => SendLogged(AnalyticsEvents.GoToLevelSelectionButtonPressed);
+    public static void LogGoToLevelSelection() => SendLogged(AnalyticsEvents.GoToLevelSelectionButtonPressed);
 
     /// <summary>Back to the main menu from the gun selection.</summary>
-    public static void logGoToMainMenuFromGunSelection() => SendLogged(AnalyticsEvents.GoToMainMenuFromGunSelectionBackButtonPressed);
+    public static void LogGoToMainMenuFromGunSelection() => SendLogged(AnalyticsEvents.GoToMainMenuFromGunSelectionBackButtonPressed);
 
     /// <summary>
     /// The consent flag: stored values 0 and 1 are read again on every call, a value of 2 or more
     /// stays cached for the rest of the run. Nothing else consults it.
     /// </summary>
-    public static int getConsentValue()
+    public static int GetConsentValue()
     {
         var globals = GameHost.Current.Globals<AnalyticsGlobals>();
         if (globals.ConsentValue <= 1) globals.ConsentValue = GameHost.Current.Prefs.GetInt("ConsentValue", 0);

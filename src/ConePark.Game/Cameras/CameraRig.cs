@@ -29,11 +29,11 @@ public sealed class CameraRig : Component
     const float PulledRise = 3.5f;
 
     /// <summary>The chase camera this rig adjusts.</summary>
-    public ChaseCamera chase = null!;
+    public ChaseCamera Chase = null!;
     /// <summary>The map camera: the top-down view turns the lot as the map does.</summary>
-    public SceneObject? mapCamera;
+    public SceneObject? MapCamera;
     /// <summary>Where the rig says what it switched to.</summary>
-    public AidToast? toast;
+    public AidToast? Toast;
 
     float _pulledShare = 1f;
     Camera? _camera;
@@ -55,10 +55,10 @@ public sealed class CameraRig : Component
         Host.Prefs.SetInt(ViewKey, (int)view);
         if (view is not (CameraView.Orbit or CameraView.TopDown))
         {
-            chase.userYaw = chase.userPitch = 0;
-            chase.zoom = 1;
+            Chase.UserYaw = Chase.UserPitch = 0;
+            Chase.Zoom = 1;
         }
-        toast?.Show(view switch
+        Toast?.Show(view switch
         {
             CameraView.Orbit => "Orbit view: drag with the right mouse button, the wheel zooms",
             CameraView.TopDown => "Top-down view: the wheel zooms",
@@ -90,7 +90,7 @@ public sealed class CameraRig : Component
         // The wheel zooms the orbit view and the top-down one; only the orbit view swings.
         if (View is CameraView.Orbit or CameraView.TopDown && input.ScrollWheel != 0)
         {
-            chase.zoom = Math.Clamp(chase.zoom * MathF.Pow(0.88f, input.ScrollWheel), MinZoom, MaxZoom);
+            Chase.Zoom = Math.Clamp(Chase.Zoom * MathF.Pow(0.88f, input.ScrollWheel), MinZoom, MaxZoom);
             input.ConsumeScroll();
         }
         if (View != CameraView.Orbit) return;
@@ -99,22 +99,22 @@ public sealed class CameraRig : Component
         var swing = input.SecondaryHeld ? input.PointerDelta * 0.25f : Vector2.Zero;
         var stick = input.GamepadLookStick;
         if (stick.Length() > 0.15f) swing += new Vector2(stick.X, -stick.Y) * 120f * dt;
-        chase.userYaw = Wrap(chase.userYaw + swing.X);
-        var pitch = chase.pitch + chase.orbitY;
-        chase.userPitch = Math.Clamp(chase.userPitch + swing.Y, MinPitch - pitch, MaxPitch - pitch);
+        Chase.UserYaw = Wrap(Chase.UserYaw + swing.X);
+        var pitch = Chase.Pitch + Chase.OrbitY;
+        Chase.UserPitch = Math.Clamp(Chase.UserPitch + swing.Y, MinPitch - pitch, MaxPitch - pitch);
     }
 
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
-        if (chase.Followed is not { IsDestroyed: false } car) return;
+        if (Chase.Followed is not { IsDestroyed: false } car) return;
         if (_camera is { } cam) cam.fieldOfView = View == CameraView.Bumper ? 70f : _baseFov;
         switch (View)
         {
             case CameraView.TopDown:
-                var p = chase.Pivot;
-                transform.position = new Vector3(p.X, TopDownHeight * chase.zoom, p.Z);
-                var yaw = mapCamera?.transform.eulerAngles.Y ?? 0f;
+                var p = Chase.Pivot;
+                transform.position = new Vector3(p.X, TopDownHeight * Chase.Zoom, p.Z);
+                var yaw = MapCamera?.transform.eulerAngles.Y ?? 0f;
                 transform.eulerAngles = new Vector3(90f, yaw, 0f);
                 _pulledShare = 1f;
                 break;
@@ -134,7 +134,7 @@ public sealed class CameraRig : Component
     // Brings the camera in front of the first solid between the car and it, in the ground plane.
     void KeepInSight(SceneObject car)
     {
-        var pivot = chase.Pivot;
+        var pivot = Chase.Pivot;
         var eye = transform.position;
         var flat = new Vector2(eye.X - pivot.X, eye.Z - pivot.Z);
         var reach = flat.Length();
@@ -169,7 +169,7 @@ public sealed class CameraRig : Component
         return false;
     }
 
-    bool DrivingShown() => chase.Followed is { activeInHierarchy: true };
+    bool DrivingShown() => Chase.Followed is { activeInHierarchy: true };
 
     static float Wrap(float degrees) => degrees > 180f ? degrees - 360f : degrees < -180f ? degrees + 360f : degrees;
 }

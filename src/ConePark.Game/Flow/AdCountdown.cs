@@ -6,8 +6,8 @@ namespace ConePark.Game.Flow;
 /// <summary>The ad loading countdown of the home buttons: 3 s, then its hiding brings up the main menu.</summary>
 public sealed class AdCountdown : CountdownPanel
 {
-    public LevelOutcomeDetector failscript = null!;
-    public Text loadingtext = null!;
+    public LevelOutcomeDetector FailScript = null!;
+    public Text LoadingText = null!;
 
     /// <inheritdoc/>
     protected override void OnCountdownEnd() => HideUnlessPrivacyLoading();
@@ -15,9 +15,9 @@ public sealed class AdCountdown : CountdownPanel
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        loadingBar.fillAmount = 0;
+        LoadingBar.fillAmount = 0;
         // Null in the start scene, whose privacy loading carries this component too.
-        GameManager.newinstance?.MainMenu.SetActive(true);
-        GameManager.next = false;
+        GameManager.NewInstance?.MainMenu.SetActive(true);
+        GameManager.Next = false;
     }
 }

@@ -24,90 +24,90 @@ public sealed class CarChoice : Component
     static Statics S => HostStatic.Of<Statics>();
 
     /// <summary>Index of the car in use.</summary>
-    public static int currentCar { get => S.currentCar; set => S.currentCar = value; }
+    public static int CurrentCar { get => S.currentCar; set => S.currentCar = value; }
 
     /// <summary>The component; set when it wakes.</summary>
     public static CarChoice _instance { get => S.instance!; set => S.instance = value; }
 
     /// <summary>The selectable cars, by car index.</summary>
-    public SceneObject[] cars = [];
+    public SceneObject[] Cars = [];
     /// <summary>One selection marker per car.</summary>
-    public SceneObject[] selectors = [];
+    public SceneObject[] Selectors = [];
 
     /// <inheritdoc/>
     protected override void Awake()
     {
         _instance = this;
-        currentCar = 0;
-        if (cars.Length == 0)
+        CurrentCar = 0;
+        if (Cars.Length == 0)
         {
             Host.Log.LogError("CarChoice: no cars; the car in use stays as the scene set it");
             return;
         }
         var kept = Host.Prefs.GetInt(PrefKeys.chosencar);
-        if (kept < 0 || kept >= cars.Length)
+        if (kept < 0 || kept >= Cars.Length)
         {
             // A car this build no longer has (or a hand-edited value): the first car, said once.
-            if (kept != 0) Host.Log.LogError($"CarChoice: the kept car {kept} is not among the {cars.Length} cars; the first car is used");
+            if (kept != 0) Host.Log.LogError($"CarChoice: the kept car {kept} is not among the {Cars.Length} cars; the first car is used");
             kept = 0;
         }
-        var first = cars[kept];
+        var first = Cars[kept];
         if (kept != 0)
         {
             // The kept car stands where the first car was placed in the scene.
-            cars[0].SetActive(false);
-            first.transform.position = cars[0].transform.position;
-            first.transform.eulerAngles = cars[0].transform.eulerAngles;
-            currentCar = kept;
-            foreach (var s in selectors) s.SetActive(false);
-            if (kept < selectors.Length) selectors[kept].SetActive(true);
+            Cars[0].SetActive(false);
+            first.transform.position = Cars[0].transform.position;
+            first.transform.eulerAngles = Cars[0].transform.eulerAngles;
+            CurrentCar = kept;
+            foreach (var s in Selectors) s.SetActive(false);
+            if (kept < Selectors.Length) Selectors[kept].SetActive(true);
         }
-        if (GameManager.newinstance is { } gm)
+        if (GameManager.NewInstance is { } gm)
         {
-            gm.car = first;
-            gm.managerfailure = first;
+            gm.Car = first;
+            gm.ManagerFailure = first;
         }
         else
         {
             Host.Log.LogError("CarChoice: woke before the game manager; it cannot be given the first car");
         }
         first.SetActive(true);
-        if (LevelManager.newinstance is { } lm) lm.car = first;
+        if (LevelManager.NewInstance is { } lm) lm.Car = first;
         else Host.Log.LogError("CarChoice: woke before the level manager; it cannot be given the first car");
     }
 
     /// <summary>Car-selection button: car <paramref name="i"/> (0-based) takes over from the car in use.</summary>
     public void CarChange(int i)
     {
-        if (i < 0 || i >= cars.Length)
+        if (i < 0 || i >= Cars.Length)
         {
-            Host.Log.LogError($"CarChoice.CarChange: car {i} is not among the {cars.Length} cars");
+            Host.Log.LogError($"CarChoice.CarChange: car {i} is not among the {Cars.Length} cars");
             return;
         }
-        var gm = GameManager.newinstance;
+        var gm = GameManager.NewInstance;
         var scene = sceneObject.Scene;
 
         // With no level in play (the main menu) the pass must not start one behind the menu: it
         // then runs as after Play, arming nothing. In a level the attempt on the old car ends
         // here and the pass sets the level up again on the new one: its detector armed when the
         // pass shows, the level manager's set-up (engine on, spawn) when it hides, once each.
-        var levels = LevelManager.newinstance;
-        if (!levels.enabled) GameManager.ispaly = true;
+        var levels = LevelManager.NewInstance;
+        if (!levels.enabled) GameManager.IsPlay = true;
         else
         {
-            gm.managerfailure.GetComponent<LevelOutcomeDetector>()?.enabled = false;
+            gm.ManagerFailure.GetComponent<LevelOutcomeDetector>()?.enabled = false;
             levels.enabled = false;
         }
         GearButtonReset.Apply(scene);
         scene.FindWithTag("BackCamera")?.GetComponent<Camera>()?.enabled = false;
 
-        PutInUse(gm, cars[Math.Clamp(currentCar, 0, cars.Length - 1)], cars[i]);
-        gm.loadingscreen.SetActive(true);
-        gm.loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
+        PutInUse(gm, Cars[Math.Clamp(CurrentCar, 0, Cars.Length - 1)], Cars[i]);
+        gm.LoadingScreen.SetActive(true);
+        gm.LoadingScreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
 
-        foreach (var s in selectors) s.SetActive(false);
-        if (i < selectors.Length) selectors[i].SetActive(true);
-        currentCar = i;
+        foreach (var s in Selectors) s.SetActive(false);
+        if (i < Selectors.Length) Selectors[i].SetActive(true);
+        CurrentCar = i;
         Host.Prefs.SetInt(PrefKeys.chosencar, i);
         Events.Log(AnalyticsEvents.CarSelected + i);
     }
@@ -121,7 +121,7 @@ public sealed class CarChoice : Component
     {
         var cars = gm.sceneObject.Scene.FindIncludingHidden(CarsObject);
         if (cars is null || index < 0 || index >= cars.Children.Count) return false;
-        PutInUse(gm, gm.car, cars.GetChild(index));
+        PutInUse(gm, gm.Car, cars.GetChild(index));
         return true;
     }
 
@@ -132,11 +132,11 @@ public sealed class CarChoice : Component
     public static void PutInUse(GameManager gm, SceneObject old, SceneObject car)
     {
         old.SetActive(false);
-        gm.car = car;
-        gm.managerfailure = car;
+        gm.Car = car;
+        gm.ManagerFailure = car;
         car.SetActive(true);
         car.transform.position = old.transform.position;
         car.transform.eulerAngles = old.transform.eulerAngles;
-        LevelManager.newinstance.car = car;
+        LevelManager.NewInstance.Car = car;
     }
 }

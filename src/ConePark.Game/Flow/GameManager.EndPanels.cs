@@ -12,22 +12,22 @@ public sealed partial class GameManager
     public const int CollisionVideoReward = 7;
 
     /// <summary>Success panel: next level, behind the next-level countdown.</summary>
-    public void onsuccessnext()
+    public void OnSuccessNext()
     {
         Prefs.Add(PrefKeys.levelnumber, 1);
         // Folded before the event, so that it names the level that actually starts (the first
         // after the last), not one past the table.
         FoldLevelNumber();
-        next = true;
-        CarOps.StartEngine(car);
+        Next = true;
+        CarOps.StartEngine(Car);
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
         Events.LogLevel(AnalyticsEvents.OnNextSuccessPanel);
         ScrollToTop();
-        successpanel.SetActive(false);
+        SuccessPanel.SetActive(false);
         SetLevelComponents(false);
         // The next level is set up when the countdown is over, so that its intro plays in view.
         _nextLevelAfterCountdown = true;
-        loadingfornext.SetActive(true);
+        LoadingForNext.SetActive(true);
         if (Ads is { } ads)
         {
             ads.PlacementIndex = 3;
@@ -48,143 +48,143 @@ public sealed partial class GameManager
     }
 
     /// <summary>Success panel: next level by way of the level grid.</summary>
-    public void onsuccessnextalternate()
+    public void OnSuccessNextAlternate()
     {
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
         Events.LogLevel(AnalyticsEvents.OnNextSuccessPanel);
         ScrollToTop();
-        successpanel.SetActive(false);
+        SuccessPanel.SetActive(false);
         SetLevelComponents(false);
         // The grid is where the player goes: the quick pass covers it and starts no level, as
         // the main menu's Play does, and the grid shows the level just unlocked.
-        ispaly = true;
-        gameplayui.SetActive(false);
+        IsPlay = true;
+        GameplayUi.SetActive(false);
         StartQuickLoading();
-        if (!LevelOutcomeDetector.added)
+        if (!LevelOutcomeDetector.Added)
         {
             Prefs.Add(PrefKeys.levelnumber, 1);
             FoldLevelNumber();
         }
         Prefs.Add(PrefKeys.howmanytomesplayed, 1);
         RefreshLevelGrid();
-        levelselection.SetActive(true);
+        LevelSelectionGrid.SetActive(true);
         LevelSelection.SetActive(true);
     }
 
     /// <summary>Success panel: play the level just completed again.</summary>
-    public void onsuccessrestart()
+    public void OnSuccessRestart()
     {
         CarOps.StartEngine(PlayerCar);
         Events.LogLevel(AnalyticsEvents.OnRestartSuccessPanel);
         ScrollToTop();
-        successpanel.SetActive(false);
+        SuccessPanel.SetActive(false);
         StartQuickLoading();
         OfferCollisionMode();
     }
 
     /// <summary>Success panel: home, behind the ad loading countdown.</summary>
-    public void onsuccesshome()
+    public void OnSuccessHome()
     {
         Events.LogLevel(AnalyticsEvents.OnHomeSuccessPanel);
-        MusicChoice.yessound = false;
-        loadingforads.SetActive(true);
+        MusicChoice.YesSound = false;
+        LoadingForAds.SetActive(true);
         ScrollToTop();
-        successpanel.SetActive(false);
-        gameplayui.SetActive(false);
+        SuccessPanel.SetActive(false);
+        GameplayUi.SetActive(false);
         SetLevelComponents(false);
-        VehicleFlags.soundcar = false;
+        VehicleFlags.SoundCar = false;
     }
 
     /// <summary>Fail panel: try the same level again.</summary>
-    public void onfailrestart()
+    public void OnFailRestart()
     {
         Events.LogLevel(AnalyticsEvents.OnRestartFailPanel);
         ScrollToTop();
-        failedpanel.SetActive(false);
-        CarOps.SetKinematic(car, false);
+        FailedPanel.SetActive(false);
+        CarOps.SetKinematic(Car, false);
         StartQuickLoading();
         OfferCollisionMode();
     }
 
     /// <summary>Fail panel: home, behind the ad loading countdown.</summary>
-    public void onfailhome()
+    public void OnFailHome()
     {
         Events.LogLevel(AnalyticsEvents.OnHomeFailPanel);
-        loadingforads.SetActive(true);
-        MusicChoice.yessound = false;
-        failedpanel.SetActive(false);
-        gameplayui.SetActive(false);
+        LoadingForAds.SetActive(true);
+        MusicChoice.YesSound = false;
+        FailedPanel.SetActive(false);
+        GameplayUi.SetActive(false);
         SetLevelComponents(false);
-        VehicleFlags.soundcar = false;
+        VehicleFlags.SoundCar = false;
     }
 
     /// <summary>Fail panel: skip. Only the banner goes; the skip itself is the skip buttons' work.</summary>
-    public void onfailskip() => Ads?.HideBanner();
+    public void OnFailSkip() => Ads?.HideBanner();
 
     /// <summary>A fail-view close button: frees the car.</summary>
-    public void newfailclose()
+    public void NewFailClose()
     {
         // "abs" is only ever written as 0, so this re-show never happens today.
-        if (Prefs.Get(PrefKeys.abs) == 1) failedpanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.abs) == 1) FailedPanel.SetActive(true);
         CarOps.SetKinematic(PlayerCar, false);
     }
 
     /// <summary>Revive panel: banner off.</summary>
-    public void onrevivenew() => Ads?.HideBanner();
+    public void OnReviveNew() => Ads?.HideBanner();
 
     /// <summary>Revive panel: banner back.</summary>
-    public void onreviveback() => Ads?.ShowSmartBanner();
+    public void OnReviveBack() => Ads?.ShowSmartBanner();
 
     /// <summary>Collision offer: watch a video for collision-adapted mode.</summary>
-    public void showvideoadapted() => RequestRewardedVideo(CollisionVideoReward);
+    public void ShowVideoAdapted() => RequestRewardedVideo(CollisionVideoReward);
 
     /// <summary>Completion of the collision offer's video: collision-adapted mode for this attempt.</summary>
-    public void onLevelCollisionAdapted()
+    public void OnLevelCollisionAdapted()
     {
         Events.Log(AnalyticsEvents.OnWatchVideoCollisions);
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 1);
         SetCollisionLabels("Collisions " + Prefs.Get(PrefKeys.collisions) + "/2");
-        if (Prefs.Get(PrefKeys.ismain) == 1) Invoke(nameof(mainon), 0.1f);
-        watchvideonowcollision.SetActive(false);
+        if (Prefs.Get(PrefKeys.ismain) == 1) Invoke(nameof(MainOn), 0.1f);
+        WatchVideoNowCollision.SetActive(false);
     }
 
     /// <summary>Delayed call of the collision offer's video answer: the deferred main loading.</summary>
-    public void mainon() => StartMainLoading();
+    public void MainOn() => StartMainLoading();
 
     /// <summary>Collision offer: no.</summary>
-    public void onLevelCollisionAdaptedno()
+    public void OnLevelCollisionAdaptedNo()
     {
         Events.Log(AnalyticsEvents.OnNoCollisions);
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 0);
         SetCollisionLabels(" ");
         if (Prefs.Get(PrefKeys.ismain) == 1) StartMainLoading();
-        watchvideonowcollision.SetActive(false);
+        WatchVideoNowCollision.SetActive(false);
     }
 
     /// <summary>Collision offer: never ask again.</summary>
-    public void onneverask()
+    public void OnNeverAsk()
     {
         Prefs.Set(PrefKeys.neverask, 1);
         Events.Log(AnalyticsEvents.OnCollisionNeverAsk);
         if (Prefs.Get(PrefKeys.ismain) == 1) StartMainLoading();
-        watchvideonowcollision.SetActive(false);
+        WatchVideoNowCollision.SetActive(false);
     }
 
     /// <summary>Restart and next put the collision offer up while "neverask" is 0.</summary>
     void OfferCollisionMode()
     {
-        if (Prefs.Get(PrefKeys.neverask) == 0) watchvideonowcollision.SetActive(true);
+        if (Prefs.Get(PrefKeys.neverask) == 0) WatchVideoNowCollision.SetActive(true);
     }
 
     void SetCollisionLabels(string text)
     {
-        collisiontext1.text = text;
-        collisiontext2.text = text;
+        CollisionText1.text = text;
+        CollisionText2.text = text;
     }
 
     /// <summary>After the last level play goes on with the first.</summary>
     void FoldLevelNumber()
     {
-        if (Prefs.Get(PrefKeys.levelnumber) >= lm.instance.Make_Level.Count) Prefs.Set(PrefKeys.levelnumber, 0);
+        if (Prefs.Get(PrefKeys.levelnumber) >= Lm.Instance.MakeLevel.Count) Prefs.Set(PrefKeys.levelnumber, 0);
     }
 }

@@ -22,42 +22,42 @@ public sealed partial class GameManager
     /// <inheritdoc/>
     protected override void Awake()
     {
-        alternatelefthandmap.SetActive(false);
-        alternaterighthandmap.SetActive(false);
-        orgcam.SetActive(true);
-        newcam.SetActive(false);
+        AlternateLeftHandMap.SetActive(false);
+        AlternateRightHandMap.SetActive(false);
+        OrgCam.SetActive(true);
+        NewCam.SetActive(false);
 
         Prefs.Set(PrefKeys.neverask, 1);
 
-        alreadyrated.SetActive(false);
+        AlreadyRated.SetActive(false);
         if (Prefs.Get(PrefKeys.israted) == 0)
         {
-            foreach (var star in rateusimages) star.SetActive(false);
-            thankyoubutton.SetActive(false);
-            rateusbutton.SetActive(false);
+            foreach (var star in RateUsImages) star.SetActive(false);
+            ThankYouButton.SetActive(false);
+            RateUsButton.SetActive(false);
         }
 
-        tutorial.SetActive(false);
-        istut = false;
+        Tutorial.SetActive(false);
+        IsTut = false;
 
-        instance = this;
-        newinstance = this;
-        isactivenow = false;
+        Instance = this;
+        NewInstance = this;
+        IsActiveNow = false;
 
         // Pausing freezes the car, never the clock.
         Time.timeScale = 1;
 
         ScrollToTop();
 
-        levelskiptext.text = "";
-        secondlevelskippertext.text = "";
-        onpauskippertext.text = "";
-        onpauseskippersecondtext.text = "";
-        coinbartext.text = Prefs.Get(PrefKeys.cones).ToString();
-        completebuttontext.text = "";
-        secondlevelskippertext2.text = "";
-        onpauseskippersecondtexttwo.text = "";
-        missoutfillimage.GetComponent<Image>()?.fillAmount = 0;
+        LevelSkipText.text = "";
+        SecondLevelSkipperText.text = "";
+        OnPauseSkipperText.text = "";
+        OnPauseSkipperSecondText.text = "";
+        CoinBarText.text = Prefs.Get(PrefKeys.cones).ToString();
+        CompleteButtonText.text = "";
+        SecondLevelSkipperText2.text = "";
+        OnPauseSkipperSecondTextTwo.text = "";
+        MissOutFillImage.GetComponent<Image>()?.fillAmount = 0;
     }
 
     /// <inheritdoc/>
@@ -69,50 +69,50 @@ public sealed partial class GameManager
             Prefs.Set(PrefKeys.isvolume, 1);
             Prefs.Set(PrefKeys.cones, 100);
             Prefs.Set(PrefKeys.isgamestarted, 1);
-            mainmenuaudio.Play();
+            MainMenuAudio.Play();
         }
 
         if (Prefs.Get(PrefKeys.isnowfortut) == 0)
         {
-            newtut.SetActive(true);
+            NewTut.SetActive(true);
             ShowTutorialBase();
         }
 
-        foreach (var panel in (ReadOnlySpan<SceneObject>)[loadingforads, missoutbutton, revivepanel, ratepanel,
-                     threetimesconesreward, LastLevelcannotbeskipped, secondlevelskipper, storepanel, askforlevelskiponpanel])
+        foreach (var panel in (ReadOnlySpan<SceneObject>)[LoadingForAds, MissOutButton, RevivePanel, RatePanel,
+                     ThreeTimesConesReward, LastLevelcannotbeskipped, SecondLevelSkipper, StorePanel, AskForLevelSkipOnPanel])
             panel.SetActive(false);
-        pausebutton.SetActive(true);
+        PauseButton.SetActive(true);
         MainMenu.SetActive(true);
-        watchvideonowcollision.SetActive(false);
+        WatchVideoNowCollision.SetActive(false);
         LevelSelection.SetActive(false);
-        gameplayui.SetActive(true);
-        foreach (var panel in (ReadOnlySpan<SceneObject>)[pausepanel, failedpanel, successpanel, exitpanel, loadingscreen, mainloadingscreen])
+        GameplayUi.SetActive(true);
+        foreach (var panel in (ReadOnlySpan<SceneObject>)[PausePanel, FailedPanel, SuccessPanel, ExitPanel, LoadingScreen, MainLoadingScreen])
             panel.SetActive(false);
 
         // No level runs until a loading screen or a revive enables these again.
-        loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = false;
-        mainloadingscreen.GetComponent<Flow.MainLoadingPanel>()?.enabled = false;
+        LoadingScreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = false;
+        MainLoadingScreen.GetComponent<Flow.MainLoadingPanel>()?.enabled = false;
         SetLevelComponents(false);
 
         PrivacyPanel.SetActive(false);
-        optionspanel.SetActive(false);
-        onpauseskippersecond.SetActive(false);
-        onpauseskipper.SetActive(false);
-        collisiontext1.text = " ";
-        collisiontext2.text = " ";
-        revivepanel.GetComponent<ReviveCountdown>()?.enabled = true;
+        OptionsPanel.SetActive(false);
+        OnPauseSkipperSecond.SetActive(false);
+        OnPauseSkipper.SetActive(false);
+        CollisionText1.text = " ";
+        CollisionText2.text = " ";
+        RevivePanel.GetComponent<ReviveCountdown>()?.enabled = true;
         OP2.SetActive(true);
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Prefs.Get(PrefKeys.isnowfortut) == 0 && HandednessChoice.ischeck)
+        if (Prefs.Get(PrefKeys.isnowfortut) == 0 && HandednessChoice.IsCheck)
         {
             ShowTutorialBase();
             var leftHanded = Prefs.Get(PrefKeys.Righthanded) == 1;
-            if (TutorialHint(ControlScheme, leftHanded) is { } hint && hint < newtut.Children.Count)
-                newtut.GetChild(hint).SetActive(true);
+            if (TutorialHint(ControlScheme, leftHanded) is { } hint && hint < NewTut.Children.Count)
+                NewTut.GetChild(hint).SetActive(true);
         }
 
         // The second tutorial overlay (tutorial, cam1, cam2, timerx) would run here while istut is
@@ -126,14 +126,14 @@ public sealed partial class GameManager
             _conesText = balance.ToString();
         }
         var cones = _conesText;
-        coinbartext.text = cones;
-        fortesttext.text = cones;
-        failtextconessnumbertext.text = cones;
-        completetextconessnumbertext.text = cones;
+        CoinBarText.text = cones;
+        ForTestText.text = cones;
+        FailTextConesNumberText.text = cones;
+        CompleteTextConesNumberText.text = cones;
 
-        if (Prefs.Get(PrefKeys.levelsunlocked) > 48) skipbuttonlevelselection.SetActive(false);
+        if (Prefs.Get(PrefKeys.levelsunlocked) > 48) SkipButtonLevelSelection.SetActive(false);
 
-        if (isactivenow && missoutfillimage.GetComponent<Image>() is { } fill)
+        if (IsActiveNow && MissOutFillImage.GetComponent<Image>() is { } fill)
         {
             if (fill.fillAmount >= 0.98f) fill.fillAmount = 0;
             fill.fillAmount += Time.deltaTime;
@@ -141,7 +141,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The hand hint (child of <see cref="newtut"/>) for a control scheme and handedness, or null
+    /// The hand hint (child of <see cref="NewTut"/>) for a control scheme and handedness, or null
     /// for the joystick (and any scheme the game does not know).
     /// </summary>
     internal static int? TutorialHint(int controlScheme, bool leftHanded) => controlScheme switch
@@ -153,49 +153,49 @@ public sealed partial class GameManager
     };
 
     /// <summary>The vehicle settings, looked up on first use and kept once found.</summary>
-    int ControlScheme => (int)Vehicle.VehicleSettings.Of(Host).mobileController;
+    int ControlScheme => (int)Vehicle.VehicleSettings.Of(Host).MobileController;
 
     /// <summary>Hides every child of the tutorial overlay but its base picture.</summary>
     void ShowTutorialBase()
     {
-        var n = Math.Min(TutorialChildren, newtut.Children.Count);
-        for (var i = 0; i < n; i++) newtut.GetChild(i).SetActive(false);
-        if (n > 0) newtut.GetChild(0).SetActive(true);
+        var n = Math.Min(TutorialChildren, NewTut.Children.Count);
+        for (var i = 0; i < n; i++) NewTut.GetChild(i).SetActive(false);
+        if (n > 0) NewTut.GetChild(0).SetActive(true);
     }
 
     /// <summary>Gives each grid button the locked or unlocked look and clickability from "levelsunlocked".</summary>
     public void RefreshLevelGrid()
     {
-        var n = Math.Min(GridSize, levelselection.Children.Count);
+        var n = Math.Min(GridSize, LevelSelectionGrid.Children.Count);
         for (var i = 0; i < n; i++)
         {
-            var cell = levelselection.GetChild(i);
+            var cell = LevelSelectionGrid.GetChild(i);
             var unlocked = i <= Prefs.Get(PrefKeys.levelsunlocked);
             cell.GetComponent<Button>()?.interactable = unlocked;
-            cell.GetComponent<Image>()?.sprite = unlocked ? updatedsprite : originalsprite;
+            cell.GetComponent<Image>()?.sprite = unlocked ? UpdatedSprite : OriginalSprite;
         }
     }
 
     /// <summary>Main menu: Play. Shows the level grid under the quick loading pass, which starts no level.</summary>
     public void Play()
     {
-        ispaly = true;
+        IsPlay = true;
         RefreshLevelGrid();
         MainMenu.SetActive(false);
         LevelSelection.SetActive(true);
         OP2.SetActive(false);
-        loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
-        gameplayui.SetActive(false);
-        loadingscreen.SetActive(true);
+        LoadingScreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
+        GameplayUi.SetActive(false);
+        LoadingScreen.SetActive(true);
         Ads?.ShowInterstitial();
         Events.Log(AnalyticsEvents.PlayMainMenu);
         Prefs.Add(PrefKeys.howmanytomesplayed, 1);
     }
 
     /// <summary>A level button of the grid (0-based index); also the skip and store steps.</summary>
-    public void onlevelclick(int levelnumber)
+    public void OnLevelClick(int levelnumber)
     {
-        var table = lm.instance.Make_Level;
+        var table = Lm.Instance.MakeLevel;
         if (levelnumber < 0 || levelnumber >= table.Count)
         {
             // A level the table does not hold would break every later step: refuse it whole.
@@ -203,17 +203,17 @@ public sealed partial class GameManager
             return;
         }
 
-        storepanel.SetActive(false);
+        StorePanel.SetActive(false);
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
         Prefs.Set(PrefKeys.levelnumber, levelnumber);
         ShowOnlyLevel(Prefs.Get(PrefKeys.levelnumber));
         LevelSelection.SetActive(false);
 
-        if (onpauseskippersecond.activeSelf || onpauseskipper.activeSelf)
+        if (OnPauseSkipperSecond.activeSelf || OnPauseSkipper.activeSelf)
         {
             StartQuickLoading();
         }
-        else if (watchvideonowcollision.activeSelf)
+        else if (WatchVideoNowCollision.activeSelf)
         {
             // The collision offer's answer starts the main loading.
             Prefs.Set(PrefKeys.ismain, 1);
@@ -228,7 +228,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Level selection: back to the main menu.</summary>
-    public void onlevelselectionback()
+    public void OnLevelSelectionBack()
     {
         LevelSelection.SetActive(false);
         MainMenu.SetActive(true);
@@ -237,15 +237,15 @@ public sealed partial class GameManager
     }
 
     /// <summary>The in-level map button: switches between the driving view and the map view.</summary>
-    public void onmapbutton()
+    public void OnMapButton()
     {
         Events.LogLevel(AnalyticsEvents.OnMapCollisions);
         var leftHanded = Prefs.Get(PrefKeys.Righthanded) == 1;
-        var toMap = orgcam.activeSelf;
-        (leftHanded ? alternatelefthandmap : alternaterighthandmap).SetActive(toMap);
-        newcam.SetActive(toMap);
-        orgcam.SetActive(!toMap);
-        gameplayui.SetActive(!toMap);
+        var toMap = OrgCam.activeSelf;
+        (leftHanded ? AlternateLeftHandMap : AlternateRightHandMap).SetActive(toMap);
+        NewCam.SetActive(toMap);
+        OrgCam.SetActive(!toMap);
+        GameplayUi.SetActive(!toMap);
 
         var player = PlayerCar;
         CarOps.Halt(player);
@@ -253,17 +253,17 @@ public sealed partial class GameManager
     }
 
     /// <summary>The first-run tutorial's play button.</summary>
-    public void ontutplay()
+    public void OnTutPlay()
     {
-        newtut.SetActive(false);
-        newinstance.animcam.SetActive(true);
+        NewTut.SetActive(false);
+        NewInstance.AnimCam.SetActive(true);
         Prefs.Set(PrefKeys.isnowfortut, 1);
         CarOps.StartEngine(PlayerCar);
         Events.Log(AnalyticsEvents.LevelTutorialPlay);
     }
 
     /// <summary>Public, no effect.</summary>
-    public void mainmenuon()
+    public void MainMenuOn()
     {
     }
 }

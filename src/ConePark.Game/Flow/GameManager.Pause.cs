@@ -9,7 +9,7 @@ namespace ConePark.Game.Flow;
 public sealed partial class GameManager
 {
     /// <summary>The in-level pause button: the car freezes; the clock, delayed calls and timers run on.</summary>
-    public void pause()
+    public void Pause()
     {
         var scene = sceneObject.Scene;
         var player = PlayerCar;
@@ -22,12 +22,12 @@ public sealed partial class GameManager
         {
             Ads?.HideBanner();
             Prefs.Set(PrefKeys.watchforusertwotimespause, 0);
-            onpauskippertext.text = "Skip Level: " + Prefs.ShownLevel;
-            onpauseskipper.SetActive(true);
+            OnPauseSkipperText.text = "Skip Level: " + Prefs.ShownLevel;
+            OnPauseSkipper.SetActive(true);
         }
         else
         {
-            pausepanel.SetActive(true);
+            PausePanel.SetActive(true);
         }
 
         CarOps.Halt(player);
@@ -36,40 +36,40 @@ public sealed partial class GameManager
     }
 
     /// <summary>Pause panel: resume. The detector's frame step (pose saving, blinking) stays off until the next start.</summary>
-    public void onpauseresume()
+    public void OnPauseResume()
     {
         CarOps.PlayReverseBeepIfReversing(sceneObject.Scene, PlayerCar);
         Events.LogLevel(AnalyticsEvents.OnResumePausePanel);
         Ads?.HideBanner();
         HidePausePanels();
-        managerfailure.GetComponent<LevelOutcomeDetector>()?.enabled = false;
-        car.SetActive(true);
-        CarOps.SetKinematic(car, false);
+        ManagerFailure.GetComponent<LevelOutcomeDetector>()?.enabled = false;
+        Car.SetActive(true);
+        CarOps.SetKinematic(Car, false);
     }
 
     /// <summary>Pause panel: restart the level from its spawn point behind the quick loading pass.</summary>
-    public void onpauserestart()
+    public void OnPauseRestart()
     {
-        foreach (var gear in newgear) Options.GearButtonReset.Apply(gear);
+        foreach (var gear in NewGear) Options.GearButtonReset.Apply(gear);
         Events.LogLevel(AnalyticsEvents.OnRestartPausePanel);
         ScrollToTop();
         HidePausePanels();
         SetLevelComponents(false);
         StartQuickLoading();
         OfferCollisionMode();
-        car.SetActive(true);
+        Car.SetActive(true);
     }
 
     /// <summary>Pause panel: home, behind the ad loading countdown (whose end shows the main menu).</summary>
-    public void onpausehome()
+    public void OnPauseHome()
     {
         Events.LogLevel(AnalyticsEvents.OnHomePausePanel);
-        loadingforads.SetActive(true);
+        LoadingForAds.SetActive(true);
         HidePausePanels();
-        gameplayui.SetActive(false);
+        GameplayUi.SetActive(false);
         SetLevelComponents(false);
-        VehicleFlags.soundcar = false;
-        MusicChoice.yessound = false;
+        VehicleFlags.SoundCar = false;
+        MusicChoice.YesSound = false;
     }
 
     /// <summary>
@@ -78,8 +78,8 @@ public sealed partial class GameManager
     /// </summary>
     void HidePausePanels()
     {
-        pausepanel.SetActive(false);
-        onpauseskipper.SetActive(false);
+        PausePanel.SetActive(false);
+        OnPauseSkipper.SetActive(false);
     }
 
     /// <summary>A gear control of the driving interface back to forward gear, as a level start wants it.</summary>

@@ -12,28 +12,28 @@ public sealed partial class GameManager
     const int StoreStarsFrom = 3;
 
     /// <summary>Main menu: rate. A player who answered sees the thank-you notice instead.</summary>
-    public void rateus()
+    public void RateUs()
     {
         var rated = Prefs.Get(PrefKeys.israted) != 0;
-        alreadyrated.SetActive(rated);
-        ratepanel.SetActive(!rated);
+        AlreadyRated.SetActive(rated);
+        RatePanel.SetActive(!rated);
         Events.Log(AnalyticsEvents.OnRateMainMenu);
     }
 
     /// <summary>Rate panel: a star (0-based). After an answer only "stars" changes.</summary>
-    public void rateuspanel(int val)
+    public void RateUsPanel(int val)
     {
         Prefs.Set(PrefKeys.stars, val);
         if (Prefs.Get(PrefKeys.israted) != 0) return;
-        for (var i = 0; i < rateusimages.Length; i++) rateusimages[i].SetActive(i <= val);
+        for (var i = 0; i < RateUsImages.Length; i++) RateUsImages[i].SetActive(i <= val);
         // With no store page set there is nowhere to send the rating: the thank-you serves.
         var store = Prefs.Get(PrefKeys.stars) >= StoreStarsFrom && Links.StorePage is not null;
-        thankyoubutton.SetActive(!store);
-        rateusbutton.SetActive(store);
+        ThankYouButton.SetActive(!store);
+        RateUsButton.SetActive(store);
     }
 
     /// <summary>Rate panel: rate in the store (four and five stars).</summary>
-    public void onrated()
+    public void OnRated()
     {
         AnswerRating();
         Host.Platform.OpenIfSet(Links.StorePage);
@@ -41,20 +41,20 @@ public sealed partial class GameManager
     }
 
     /// <summary>Rate panel: thank you (one to three stars); nothing is opened.</summary>
-    public void onrated2()
+    public void OnRated2()
     {
         AnswerRating();
         Events.Log(AnalyticsEvents.OnRateLessOrEqualToThreeStars);
     }
 
     /// <summary>Rate panel: close without an answer; the prompt may come back after a later level.</summary>
-    public void oncloserate() => BackToEndPanel(successWaitsForStore: false);
+    public void OnCloseRate() => BackToEndPanel(successWaitsForStore: false);
 
     /// <summary>A feedback button in the level: all of them go, the thank-you shows.</summary>
-    public void onfeedback(string val)
+    public void OnFeedback(string val)
     {
-        foreach (var b in newinstance.Feedbackbuttons) b.SetActive(false);
-        Feedback_Thankyou.SetActive(true);
+        foreach (var b in NewInstance.Feedbackbuttons) b.SetActive(false);
+        FeedbackThankYou.SetActive(true);
         Events.LogLevel(AnalyticsEvents.Feedback + val);
     }
 
@@ -62,12 +62,12 @@ public sealed partial class GameManager
     public void Exit()
     {
         MainMenu.SetActive(false);
-        exitpanel.SetActive(true);
+        ExitPanel.SetActive(true);
         Events.Log(AnalyticsEvents.ExitButtonPressed);
     }
 
     /// <summary>Quit confirmation: yes. Every value is already stored, so nothing else is saved.</summary>
-    public void onquityes()
+    public void OnQuitYes()
     {
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
         Events.Log(AnalyticsEvents.OnQuitYes);
@@ -75,9 +75,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Quit confirmation: no, back to the main menu and its banner.</summary>
-    public void onquitno()
+    public void OnQuitNo()
     {
-        exitpanel.SetActive(false);
+        ExitPanel.SetActive(false);
         MainMenu.SetActive(true);
         if (Ads is { } ads)
         {
@@ -88,28 +88,28 @@ public sealed partial class GameManager
     }
 
     /// <summary>Privacy button: the privacy-policy page.</summary>
-    public void privacymine()
+    public void PrivacyMine()
     {
         Host.Platform.OpenIfSet(Links.PrivacyPage);
         Events.Log(AnalyticsEvents.PrivacyButtonPressed);
     }
 
     /// <summary>More apps button: the maker's page.</summary>
-    public void moreapps()
+    public void MoreApps()
     {
         Host.Platform.OpenIfSet(Links.DeveloperPage);
         Events.Log(AnalyticsEvents.OnMoreApps);
     }
 
     /// <summary>Sound off: silent at once, the buttons follow on the next frame.</summary>
-    public void soundoff() => SetSound(false);
+    public void SoundOff() => SetSound(false);
 
     /// <summary>Sound on.</summary>
-    public void soundon() => SetSound(true);
+    public void SoundOn() => SetSound(true);
 
     void SetSound(bool on)
     {
-        SoundToggleButtons.chk = true;
+        SoundToggleButtons.Chk = true;
         Host.Audio.MasterVolume = on ? 1 : 0;
         Prefs.Set(PrefKeys.isvolume, on ? 1 : 0);
         Events.Log(on ? AnalyticsEvents.OnSoundsOn : AnalyticsEvents.OnSoundsOff);
@@ -130,8 +130,8 @@ public sealed partial class GameManager
     void BackToEndPanel(bool successWaitsForStore)
     {
         if (OverTheMenus) return;
-        if (Prefs.Get(PrefKeys.nowfail) == 1 && !storepanel.activeSelf) failedpanel.SetActive(true);
-        if (Prefs.Get(PrefKeys.nowsuccess) == 1 && !(successWaitsForStore && storepanel.activeSelf)) successpanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.nowfail) == 1 && !StorePanel.activeSelf) FailedPanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.nowsuccess) == 1 && !(successWaitsForStore && StorePanel.activeSelf)) SuccessPanel.SetActive(true);
     }
 
     static LinkSettings Links => GameServices.Current.Settings.Links;

@@ -37,17 +37,17 @@ public sealed partial class GameManager
     {
         switch (reward)
         {
-            case MainMenuVideoReward: onmainwatchvideo(); break;
-            case ThreeTimesVideoReward: onstorepanelIAPbuttons(ThreeTimesChoice); break;
-            case LevelSelectionSkipReward: onskipleveloptionswatchvideo(); break;
-            case StoreVideoReward: onstorepanelIAP(StoreVideoChoice); break;
-            case PauseSkipReward: onskipleveloptionswatchcones2(); break;
+            case MainMenuVideoReward: OnMainWatchVideo(); break;
+            case ThreeTimesVideoReward: OnStorePanelIapButtons(ThreeTimesChoice); break;
+            case LevelSelectionSkipReward: OnSkipLevelOptionsWatchVideo(); break;
+            case StoreVideoReward: OnStorePanelIap(StoreVideoChoice); break;
+            case PauseSkipReward: OnSkipLevelOptionsWatchCones2(); break;
             case ReviveVideoReward:
                 // The detector is published by its first arming; before any level there is nothing to revive.
-                if (LevelOutcomeDetector.newinstance is { } detector) detector.onclickrevive();
+                if (LevelOutcomeDetector.NewInstance is { } detector) detector.OnClickRevive();
                 else Host.Log.LogError("Rewarded video 6 (revive) completed, but no fail detector has been armed yet");
                 break;
-            case CollisionVideoReward: onLevelCollisionAdapted(); break;
+            case CollisionVideoReward: OnLevelCollisionAdapted(); break;
             case SecondPanelSkipReward: OnSecondPanelSkipVideoWatched(); break;
         }
     }
@@ -64,47 +64,47 @@ public sealed partial class GameManager
     }
 
     /// <summary>Main menu: watch a video for cones.</summary>
-    public void showvideomain() => RequestRewardedVideo(MainMenuVideoReward);
+    public void ShowVideoMain() => RequestRewardedVideo(MainMenuVideoReward);
 
     /// <summary>Three-times reward panel: watch another video.</summary>
-    public void threetimeswatchvideo() => RequestRewardedVideo(ThreeTimesVideoReward);
+    public void ThreeTimeSwatchVideo() => RequestRewardedVideo(ThreeTimesVideoReward);
 
     /// <summary>Store panel: watch a video for cones.</summary>
-    public void showvideostore() => RequestRewardedVideo(StoreVideoReward);
+    public void ShowVideoStore() => RequestRewardedVideo(StoreVideoReward);
 
     /// <summary>The main-menu video was watched: 100 cones and the three-times offer.</summary>
-    public void onmainwatchvideo() => GrantVideoCones(AnalyticsEvents.OnWatchVideoMainMenu);
+    public void OnMainWatchVideo() => GrantVideoCones(AnalyticsEvents.OnWatchVideoMainMenu);
 
     /// <summary>The store's rewards by choice; choice 3 is its video (100 cones and the three-times offer).</summary>
-    public void onstorepanelIAP(int val)
+    public void OnStorePanelIap(int val)
     {
         if (val == StoreVideoChoice) GrantVideoCones(AnalyticsEvents.OnStoreWatchVideo);
     }
 
     /// <summary>The three-times panel's rewards by choice; choice 1 is its second video (200 cones, panel closed).</summary>
-    public void onstorepanelIAPbuttons(int val)
+    public void OnStorePanelIapButtons(int val)
     {
         if (val != ThreeTimesChoice) return;
         Prefs.Add(PrefKeys.cones, ThreeTimesCones);
-        threetimesconesreward.SetActive(false);
-        missoutbutton.SetActive(false);
-        isactivenow = false;
+        ThreeTimesConesReward.SetActive(false);
+        MissOutButton.SetActive(false);
+        IsActiveNow = false;
         // A miss-out still pending would show its button the next time the panel opens, too soon.
-        CancelInvoke(nameof(onmissout));
+        CancelInvoke(nameof(OnMissOut));
         Events.Log(AnalyticsEvents.OnThreeTimesReward);
     }
 
     /// <summary>The three-times panel's miss-out button: closed without the second reward.</summary>
-    public void onthreetimesclose()
+    public void OnThreeTimesClose()
     {
-        threetimesconesreward.SetActive(false);
-        isactivenow = false;
-        missoutbutton.SetActive(false);
-        CancelInvoke(nameof(onmissout));
+        ThreeTimesConesReward.SetActive(false);
+        IsActiveNow = false;
+        MissOutButton.SetActive(false);
+        CancelInvoke(nameof(OnMissOut));
     }
 
     /// <summary>Delayed call 2 s after a cones video: the miss-out button shows.</summary>
-    public void onmissout() => missoutbutton.SetActive(true);
+    public void OnMissOut() => MissOutButton.SetActive(true);
 
     /// <summary>
     /// Store panel: close. Opened by a pause or fail skip that lacked cones, it starts the current
@@ -114,42 +114,42 @@ public sealed partial class GameManager
     /// <summary>True while the main menu or the level grid is up: no level attempt is on screen.</summary>
     bool OverTheMenus => MainMenu.activeSelf || LevelSelection.activeSelf;
 
-    public void onstorecross()
+    public void OnStoreCross()
     {
         if (Prefs.Get(PrefKeys.fromlevel) == 1)
         {
             Prefs.Set(PrefKeys.fromlevel, 0);
             StopAttemptForLoading();
-            onlevelclick(Prefs.Get(PrefKeys.levelnumber));
+            OnLevelClick(Prefs.Get(PrefKeys.levelnumber));
             // The attempt the fail panel reported is over: the restarted level comes without it.
-            failedpanel.SetActive(false);
+            FailedPanel.SetActive(false);
             return;
         }
 
-        storepanel.SetActive(false);
+        StorePanel.SetActive(false);
         // The fail-panel keys stay set after home until the next level starts: over the menus the
         // store was not opened from a failed level, and the fail panel must not come up there.
         if (OverTheMenus) return;
-        if (Prefs.Get(PrefKeys.nowrevive) == 1) failedpanel.SetActive(true);
-        if (Prefs.Get(PrefKeys.nowfail) == 1) failedpanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.nowrevive) == 1) FailedPanel.SetActive(true);
+        if (Prefs.Get(PrefKeys.nowfail) == 1) FailedPanel.SetActive(true);
     }
 
-    /// <summary>Only calls <see cref="onmainwatchvideo"/>.</summary>
-    public void increasetextmain() => onmainwatchvideo();
+    /// <summary>Only calls <see cref="OnMainWatchVideo"/>.</summary>
+    public void IncreaseTextMain() => OnMainWatchVideo();
 
     /// <summary>Only calls the store video reward.</summary>
-    public void increasetextstore() => onstorepanelIAP(StoreVideoChoice);
+    public void IncreaseTextStore() => OnStorePanelIap(StoreVideoChoice);
 
-    /// <summary>Only calls <see cref="onskipleveloptionswatchvideo"/>.</summary>
-    public void increasetextpausetwo() => onskipleveloptionswatchvideo();
+    /// <summary>Only calls <see cref="OnSkipLevelOptionsWatchVideo"/>.</summary>
+    public void IncreaseTextPauseTwo() => OnSkipLevelOptionsWatchVideo();
 
     /// <summary>A cones video's reward: 100 cones, the three-times panel with its fill, the miss-out button 2 s later.</summary>
     void GrantVideoCones(string eventName)
     {
         Prefs.Add(PrefKeys.cones, VideoCones);
-        isactivenow = true;
-        threetimesconesreward.SetActive(true);
-        Invoke(nameof(onmissout), MissOutDelay);
+        IsActiveNow = true;
+        ThreeTimesConesReward.SetActive(true);
+        Invoke(nameof(OnMissOut), MissOutDelay);
         Events.Log(eventName);
     }
 }

@@ -32,80 +32,80 @@ public sealed partial class GameManager
     // Level-selection skip.
 
     /// <summary>Level selection: the skip button. Offers the newest unlocked level.</summary>
-    public void onlevelselectionskip()
+    public void OnLevelSelectionSkip()
     {
-        levelskiptext.text = SkipOfferText(Unlocked + 1);
-        askforlevelskiponpanel.SetActive(true);
+        LevelSkipText.text = SkipOfferText(Unlocked + 1);
+        AskForLevelSkipOnPanel.SetActive(true);
         Events.Log(AnalyticsEvents.OnSkipLevelSelection);
     }
 
     /// <summary>Level-selection skip offer: the video button.</summary>
-    public void showvideopausetwo() => RequestRewardedVideo(LevelSelectionSkipReward);
+    public void ShowVideoPauseTwo() => RequestRewardedVideo(LevelSelectionSkipReward);
 
     /// <summary>The level-selection skip video was watched: the level is skipped and the second panel offers the next.</summary>
-    public void onskipleveloptionswatchvideo()
+    public void OnSkipLevelOptionsWatchVideo()
     {
         if (LevelSelectionSkipRefused)
         {
             LastLevelcannotbeskipped.SetActive(true);
-            askforlevelskiponpanel.SetActive(false);
+            AskForLevelSkipOnPanel.SetActive(false);
         }
         else
         {
             UnlockNextLevel();
-            askforlevelskiponpanel.SetActive(false);
+            AskForLevelSkipOnPanel.SetActive(false);
             SetSecondSkipperLabels();
-            secondlevelskipper.SetActive(true);
+            SecondLevelSkipper.SetActive(true);
         }
         Events.LogLevel(AnalyticsEvents.OnWatchVideoLSNo);
     }
 
     /// <summary>Level-selection skip offer: pay with cones; the newly unlocked level starts at once.</summary>
-    public void onskipleveloptionswatchcones()
+    public void OnSkipLevelOptionsWatchCones()
     {
         if (LevelSelectionSkipRefused)
         {
             LastLevelcannotbeskipped.SetActive(true);
-            askforlevelskiponpanel.SetActive(false);
+            AskForLevelSkipOnPanel.SetActive(false);
             return;
         }
         if (!PayLevelSelectionSkip()) return;
-        onsecondlevelskippercontinueplay();
+        OnSecondLevelSkipperContinuePlay();
         Events.LogLevel(AnalyticsEvents.OnConesLSNo);
     }
 
     /// <summary>Level-selection skip offer: close.</summary>
-    public void onskipleveloptionscross() => askforlevelskiponpanel.SetActive(false);
+    public void OnSkipLevelOptionsCross() => AskForLevelSkipOnPanel.SetActive(false);
 
     /// <summary>
     /// Starts the newest unlocked level behind the main loading. The end of every skip that starts a
     /// level comes here, from the level grid, the pause panel or the fail panel.
     /// </summary>
-    public void onsecondlevelskippercontinueplay()
+    public void OnSecondLevelSkipperContinuePlay()
     {
         LevelSelection.SetActive(false);
-        storepanel.SetActive(false);
-        secondlevelskipper.SetActive(false);
-        askforlevelskiponpanel.SetActive(false);
-        failedpanel.SetActive(false);
+        StorePanel.SetActive(false);
+        SecondLevelSkipper.SetActive(false);
+        AskForLevelSkipOnPanel.SetActive(false);
+        FailedPanel.SetActive(false);
         // Once the last level has been parked "levelsunlocked" is one past the table: the newest
         // level there is to play is then the last one.
-        Prefs.Set(PrefKeys.levelnumber, Math.Min(Unlocked, lm.instance.Make_Level.Count - 1));
+        Prefs.Set(PrefKeys.levelnumber, Math.Min(Unlocked, Lm.Instance.MakeLevel.Count - 1));
         StartSkippedToLevel(AnalyticsEvents.OnPlayLSPanel);
     }
 
     /// <summary>Second level-selection panel: skip the next level too (the offer starts again).</summary>
-    public void onsecondlevelskipperskipnextlevelalso()
+    public void OnSecondLevelSkipperSkipNextLevelAlso()
     {
         if (LevelSelectionSkipRefused)
         {
             LastLevelcannotbeskipped.SetActive(true);
-            secondlevelskipper.SetActive(false);
+            SecondLevelSkipper.SetActive(false);
             return;
         }
-        levelskiptext.text = SkipOfferText(Unlocked + 1);
-        secondlevelskipper.SetActive(false);
-        askforlevelskiponpanel.SetActive(true);
+        LevelSkipText.text = SkipOfferText(Unlocked + 1);
+        SecondLevelSkipper.SetActive(false);
+        AskForLevelSkipOnPanel.SetActive(true);
     }
 
     /// <summary>
@@ -115,7 +115,7 @@ public sealed partial class GameManager
     public const int SecondPanelSkipReward = 8;
 
     /// <summary>Second level-selection panel: the video button; only a video watched to the end skips.</summary>
-    public void onsecondskipleveloptionswatchvideo() => RequestRewardedVideo(SecondPanelSkipReward);
+    public void OnSecondSkipLevelOptionsWatchVideo() => RequestRewardedVideo(SecondPanelSkipReward);
 
     /// <summary>Completion of the second panel's video: the skip again, the panel stays with new labels.</summary>
     void OnSecondPanelSkipVideoWatched()
@@ -127,14 +127,14 @@ public sealed partial class GameManager
         else
         {
             UnlockNextLevel();
-            askforlevelskiponpanel.SetActive(false);
+            AskForLevelSkipOnPanel.SetActive(false);
             SetSecondSkipperLabels();
         }
         Events.LogLevel(AnalyticsEvents.OnWatchVideoLSPanelTwo);
     }
 
     /// <summary>Second level-selection panel: skip again for cones; the panel stays with new labels.</summary>
-    public void onsecondskipleveloptionswatchcones()
+    public void OnSecondSkipLevelOptionsWatchCones()
     {
         if (LevelSelectionSkipRefused)
         {
@@ -142,38 +142,38 @@ public sealed partial class GameManager
             return;
         }
         if (!PayLevelSelectionSkip()) return;
-        askforlevelskiponpanel.SetActive(false);
+        AskForLevelSkipOnPanel.SetActive(false);
         SetSecondSkipperLabels();
         Events.LogLevel(AnalyticsEvents.OnConesLSPanelTwo);
     }
 
     /// <summary>Second level-selection panel: close.</summary>
-    public void onsecondlevelskippercross() => secondlevelskipper.SetActive(false);
+    public void OnSecondLevelSkipperCross() => SecondLevelSkipper.SetActive(false);
 
     // Pause and fail skip.
 
     /// <summary>Pause or fail panel: skip by video.</summary>
-    public void showvideopauseone() => RequestRewardedVideo(PauseSkipReward);
+    public void ShowVideoPauseOne() => RequestRewardedVideo(PauseSkipReward);
 
     /// <summary>The pause or fail skip video was watched: the newest unlocked level starts.</summary>
-    public void onskipleveloptionswatchcones2()
+    public void OnSkipLevelOptionsWatchCones2()
     {
         if (PauseSkipAllowed)
         {
             SkipCurrentLevel();
-            newinstance.onsecondlevelskippercontinueplay();
+            NewInstance.OnSecondLevelSkipperContinuePlay();
         }
         else
         {
             ShowLastLevelNoticeOverPauseSkip();
         }
-        onpauseskipper.SetActive(false);
-        pausepanel.SetActive(false);
+        OnPauseSkipper.SetActive(false);
+        PausePanel.SetActive(false);
         Events.LogLevel(AnalyticsEvents.SkipOnWVPorFPanel);
     }
 
     /// <summary>Pause or fail panel: skip for cones, or the store when they are short.</summary>
-    public void onpausecones()
+    public void OnPauseCones()
     {
         if (PauseSkipAllowed)
         {
@@ -187,17 +187,17 @@ public sealed partial class GameManager
                 if (cones < SkipPrice)
                 {
                     Prefs.Add(PrefKeys.levelnumber, -1);
-                    storepanel.SetActive(true);
+                    StorePanel.SetActive(true);
                     Prefs.Set(PrefKeys.fromlevel, 1);
-                    onpauseskippersecond.SetActive(false);
-                    onpauseskipper.SetActive(false);
+                    OnPauseSkipperSecond.SetActive(false);
+                    OnPauseSkipper.SetActive(false);
                 }
                 else
                 {
                     Prefs.Add(PrefKeys.levelsunlocked, 1);
                     Prefs.Add(PrefKeys.cones, -SkipPrice);
                     RefreshLevelGrid();
-                    newinstance.onsecondlevelskippercontinueplay();
+                    NewInstance.OnSecondLevelSkipperContinuePlay();
                 }
             }
             else if (cones < SkipPrice)
@@ -205,39 +205,39 @@ public sealed partial class GameManager
                 // An older level. Nothing is taken; closing the store starts the current level again.
                 Prefs.Set(PrefKeys.fromlevel, 1);
                 Prefs.Add(PrefKeys.levelnumber, -1);
-                storepanel.SetActive(true);
-                onpauseskippersecond.SetActive(false);
+                StorePanel.SetActive(true);
+                OnPauseSkipperSecond.SetActive(false);
             }
             else
             {
                 // An older level: nothing new unlocks, and play goes on at the newest level.
                 Prefs.Add(PrefKeys.cones, -SkipPrice);
-                onsecondlevelskippercontinueplay();
+                OnSecondLevelSkipperContinuePlay();
             }
         }
         else
         {
             ShowLastLevelNoticeOverPauseSkip();
         }
-        onpauseskipper.SetActive(false);
-        pausepanel.SetActive(false);
+        OnPauseSkipper.SetActive(false);
+        PausePanel.SetActive(false);
         Events.LogLevel(AnalyticsEvents.SkipOnConesPorFPanel);
     }
 
     /// <summary>A scene button's skip that starts the next level and offers the one after it on the second pause panel.</summary>
-    public void onpausewatchvideo()
+    public void OnPauseWatchVideo()
     {
         if (PauseSkipAllowed)
         {
             SkipCurrentLevel();
             StopAttemptForLoading();
-            onlevelclick(Prefs.Get(PrefKeys.levelnumber));
-            onpauseskipper.SetActive(false);
-            pausepanel.SetActive(false);
+            OnLevelClick(Prefs.Get(PrefKeys.levelnumber));
+            OnPauseSkipper.SetActive(false);
+            PausePanel.SetActive(false);
             var levelnumber = Prefs.Get(PrefKeys.levelnumber);
-            onpauseskippersecondtexttwo.text = "You Skipped Level: " + levelnumber;
-            onpauseskippersecondtext.text = SkipOfferText(levelnumber + 1) + " Also";
-            onpauseskippersecond.SetActive(true);
+            OnPauseSkipperSecondTextTwo.text = "You Skipped Level: " + levelnumber;
+            OnPauseSkipperSecondText.text = SkipOfferText(levelnumber + 1) + " Also";
+            OnPauseSkipperSecond.SetActive(true);
         }
         else
         {
@@ -246,40 +246,40 @@ public sealed partial class GameManager
         Events.LogLevel(AnalyticsEvents.SkipOnWatchVideoPorFPanel);
     }
 
-    /// <summary>Only calls <see cref="onpausewatchvideo"/>.</summary>
-    public void increasetextpauseone() => onpausewatchvideo();
+    /// <summary>Only calls <see cref="OnPauseWatchVideo"/>.</summary>
+    public void IncreaseTextPauseOne() => OnPauseWatchVideo();
 
     /// <summary>Second pause panel: continue. The current level starts behind the main loading.</summary>
-    public void onsecondpauseskipperpanelContinueplay()
+    public void OnSecondPauseSkipperPanelContinuePlay()
     {
         LevelSelection.SetActive(false);
-        storepanel.SetActive(false);
-        onpauseskippersecond.SetActive(false);
-        onpauseskipper.SetActive(false);
-        failedpanel.SetActive(false);
+        StorePanel.SetActive(false);
+        OnPauseSkipperSecond.SetActive(false);
+        OnPauseSkipper.SetActive(false);
+        FailedPanel.SetActive(false);
         StartSkippedToLevel(AnalyticsEvents.OnPlayPorFPanel);
     }
 
     /// <summary>Second pause panel: close; the car is free again.</summary>
-    public void onsecondpauseskipperpanelcross()
+    public void OnSecondPauseSkipperPanelCross()
     {
-        onpauseskippersecond.SetActive(false);
+        OnPauseSkipperSecond.SetActive(false);
         CarOps.SetKinematic(PlayerCar, false);
     }
 
     /// <summary>The last-level notice: close, with every skip panel behind it.</summary>
-    public void onlastlevelcannotbeskippedcross()
+    public void OnLastLevelCannotBeSkippedCross()
     {
         LastLevelcannotbeskipped.SetActive(false);
-        storepanel.SetActive(false);
-        secondlevelskipper.SetActive(false);
-        askforlevelskiponpanel.SetActive(false);
-        if (_noticeFromPause) pausepanel.SetActive(true);
+        StorePanel.SetActive(false);
+        SecondLevelSkipper.SetActive(false);
+        AskForLevelSkipOnPanel.SetActive(false);
+        if (_noticeFromPause) PausePanel.SetActive(true);
         _noticeFromPause = false;
     }
 
     /// <summary>Public; does nothing.</summary>
-    public void onskiplevelnew()
+    public void OnSkipLevelNew()
     {
     }
 
@@ -295,9 +295,9 @@ public sealed partial class GameManager
     {
         if (!CanPaySkip)
         {
-            storepanel.SetActive(true);
-            askforlevelskiponpanel.SetActive(false);
-            secondlevelskipper.SetActive(false);
+            StorePanel.SetActive(true);
+            AskForLevelSkipOnPanel.SetActive(false);
+            SecondLevelSkipper.SetActive(false);
             return false;
         }
         Prefs.Add(PrefKeys.levelsunlocked, 1);
@@ -316,8 +316,8 @@ public sealed partial class GameManager
     void SetSecondSkipperLabels()
     {
         var unlocked = Unlocked;
-        secondlevelskippertext2.text = "You Skipped Level: " + unlocked;
-        secondlevelskippertext.text = SkipOfferText(unlocked + 1) + " Also";
+        SecondLevelSkipperText2.text = "You Skipped Level: " + unlocked;
+        SecondLevelSkipperText.text = SkipOfferText(unlocked + 1) + " Also";
     }
 
     /// <summary>On to the next level; when it was the newest, the one after it unlocks.</summary>
@@ -330,8 +330,8 @@ public sealed partial class GameManager
     void ShowLastLevelNotice()
     {
         LastLevelcannotbeskipped.SetActive(true);
-        askforlevelskiponpanel.SetActive(false);
-        secondlevelskipper.SetActive(false);
+        AskForLevelSkipOnPanel.SetActive(false);
+        SecondLevelSkipper.SetActive(false);
     }
 
     /// <summary>The refused skip came from the pause panel: closing the notice goes back to it, not to a frozen car.</summary>
@@ -339,10 +339,10 @@ public sealed partial class GameManager
 
     void ShowLastLevelNoticeOverPauseSkip()
     {
-        _noticeFromPause |= pausepanel.activeSelf || (onpauseskipper.activeSelf && !failedpanel.activeSelf);
+        _noticeFromPause |= PausePanel.activeSelf || (OnPauseSkipper.activeSelf && !FailedPanel.activeSelf);
         LastLevelcannotbeskipped.SetActive(true);
-        onpauseskipper.SetActive(false);
-        onpauseskippersecond.SetActive(false);
+        OnPauseSkipper.SetActive(false);
+        OnPauseSkipperSecond.SetActive(false);
     }
 
     /// <summary>
@@ -369,6 +369,6 @@ public sealed partial class GameManager
     /// </summary>
     void StopAttemptForLoading()
     {
-        if (!mainloadingscreen.activeSelf && !loadingscreen.activeSelf) SetLevelComponents(false);
+        if (!MainLoadingScreen.activeSelf && !LoadingScreen.activeSelf) SetLevelComponents(false);
     }
 }

@@ -23,78 +23,78 @@ public sealed partial class GameManager : Component
     static Statics S => HostStatic.Of<Statics>();
 
     /// <summary>The single game manager; set when it wakes.</summary>
-    public static GameManager newinstance { get => S.newinstance!; set => S.newinstance = value; }
+    public static GameManager NewInstance { get => S.newinstance!; set => S.newinstance = value; }
     /// <summary>Second tutorial overlay running (nothing sets it).</summary>
-    public static bool istut { get => S.istut; set => S.istut = value; }
+    public static bool IsTut { get => S.istut; set => S.istut = value; }
     /// <summary>Set by the success panel's next button; cleared by the ad loading screen's hide.</summary>
-    public static bool next { get => S.next; set => S.next = value; }
+    public static bool Next { get => S.next; set => S.next = value; }
     /// <summary>Set by Play: the plain loading screen then starts no level.</summary>
-    public static bool ispaly { get => S.ispaly; set => S.ispaly = value; }
+    public static bool IsPlay { get => S.ispaly; set => S.ispaly = value; }
 
     // Fields in the scene's declaration order; the scene builder sets them.
     public SceneObject LastLevelcannotbeskipped = null!;
-    public SceneObject skipbuttonlevelselection = null!;
-    public SceneObject storepanel = null!;
-    public SceneObject askforlevelskiponpanel = null!;
-    public SceneObject revivepanel = null!;
-    public SceneObject mainloadingscreen = null!;
-    public SceneObject pausebutton = null!;
-    public SceneObject levelselection = null!;
+    public SceneObject SkipButtonLevelSelection = null!;
+    public SceneObject StorePanel = null!;
+    public SceneObject AskForLevelSkipOnPanel = null!;
+    public SceneObject RevivePanel = null!;
+    public SceneObject MainLoadingScreen = null!;
+    public SceneObject PauseButton = null!;
+    public SceneObject LevelSelectionGrid = null!;
     public SceneObject MainMenu = null!;
     public SceneObject LevelSelection = null!;
-    public SceneObject gameplayui = null!;
-    public SceneObject pausepanel = null!;
-    public SceneObject failedpanel = null!;
-    public SceneObject successpanel = null!;
-    public SceneObject exitpanel = null!;
-    public SceneObject loadingscreen = null!;
-    public SceneObject manager = null!;
-    public SceneObject managerfailure = null!;
+    public SceneObject GameplayUi = null!;
+    public SceneObject PausePanel = null!;
+    public SceneObject FailedPanel = null!;
+    public SceneObject SuccessPanel = null!;
+    public SceneObject ExitPanel = null!;
+    public SceneObject LoadingScreen = null!;
+    public SceneObject Manager = null!;
+    public SceneObject ManagerFailure = null!;
     public SceneObject PrivacyPanel = null!;
-    public SceneObject optionspanel = null!;
-    public SceneObject watchvideonowcollision = null!;
-    public SceneObject alreadyrated = null!;
-    public SceneObject tutorial = null!;
-    public SceneObject onpauseskipper = null!;
-    public SceneObject onpauseskippersecond = null!;
-    public SceneObject missoutfillimage = null!;
-    public SceneObject secondlevelskipper = null!;
-    public SceneObject threetimesconesreward = null!;
-    public SceneObject ratepanel = null!;
-    public SceneObject missoutbutton = null!;
-    public GameManager instance = null!;
-    public bool isactivenow;
-    public LevelManager lm = null!;
-    public Sprite updatedsprite = null!;
-    public Sprite originalsprite = null!;
-    public SceneObject scrollbars = null!;
-    public SceneObject cam1 = null!, cam2 = null!;
-    public SceneObject thankyoubutton = null!, rateusbutton = null!;
-    public SceneObject loadingforads = null!;
-    public SceneObject[] rateusimages = [];
-    public Text collisiontext1 = null!, collisiontext2 = null!;
-    public Text onpauskippertext = null!;
-    public Text onpauseskippersecondtext = null!, onpauseskippersecondtexttwo = null!;
-    public Text secondlevelskippertext2 = null!;
-    public Text levelskiptext = null!;
-    public Text secondlevelskippertext = null!;
-    public Text coinbartext = null!, fortesttext = null!;
-    public Text completebuttontext = null!;
-    public Text failtextconessnumbertext = null!;
-    public Text completetextconessnumbertext = null!;
+    public SceneObject OptionsPanel = null!;
+    public SceneObject WatchVideoNowCollision = null!;
+    public SceneObject AlreadyRated = null!;
+    public SceneObject Tutorial = null!;
+    public SceneObject OnPauseSkipper = null!;
+    public SceneObject OnPauseSkipperSecond = null!;
+    public SceneObject MissOutFillImage = null!;
+    public SceneObject SecondLevelSkipper = null!;
+    public SceneObject ThreeTimesConesReward = null!;
+    public SceneObject RatePanel = null!;
+    public SceneObject MissOutButton = null!;
+    public GameManager Instance = null!;
+    public bool IsActiveNow;
+    public LevelManager Lm = null!;
+    public Sprite UpdatedSprite = null!;
+    public Sprite OriginalSprite = null!;
+    public SceneObject ScrollBars = null!;
+    public SceneObject Cam1 = null!, Cam2 = null!;
+    public SceneObject ThankYouButton = null!, RateUsButton = null!;
+    public SceneObject LoadingForAds = null!;
+    public SceneObject[] RateUsImages = [];
+    public Text CollisionText1 = null!, CollisionText2 = null!;
+    public Text OnPauseSkipperText = null!;
+    public Text OnPauseSkipperSecondText = null!, OnPauseSkipperSecondTextTwo = null!;
+    public Text SecondLevelSkipperText2 = null!;
+    public Text LevelSkipText = null!;
+    public Text SecondLevelSkipperText = null!;
+    public Text CoinBarText = null!, ForTestText = null!;
+    public Text CompleteButtonText = null!;
+    public Text FailTextConesNumberText = null!;
+    public Text CompleteTextConesNumberText = null!;
     public SceneObject OP2 = null!;
-    public SceneObject newtut = null!;
-    public SceneObject car = null!;
-    public SceneObject alternatelefthandmap = null!, alternaterighthandmap = null!;
+    public SceneObject NewTut = null!;
+    public SceneObject Car = null!;
+    public SceneObject AlternateLeftHandMap = null!, AlternateRightHandMap = null!;
     public SceneObject[] Feedbackbuttons = [];
-    public SceneObject Feedback_Thankyou = null!;
-    public AudioSource mainmenuaudio = null!;
-    public SceneObject orgcam = null!;
-    public SceneObject newcam = null!;
-    public SceneObject[] newgear = [];
-    public SceneObject animcam = null!;
-    public SceneObject loadingfornext = null!;
-    public float timerx;
+    public SceneObject FeedbackThankYou = null!;
+    public AudioSource MainMenuAudio = null!;
+    public SceneObject OrgCam = null!;
+    public SceneObject NewCam = null!;
+    public SceneObject[] NewGear = [];
+    public SceneObject AnimCam = null!;
+    public SceneObject LoadingForNext = null!;
+    public float TimerX;
 
     // Steps that several handlers share.
 
@@ -105,39 +105,39 @@ public sealed partial class GameManager : Component
     /// The car tagged "Player", or the car in use when none is shown: the end of a level hides the
     /// car, and the steps that come after it (closing the fail view) must still reach it.
     /// </summary>
-    SceneObject? PlayerCar => sceneObject.Scene.FindWithTag("Player") ?? car;
+    SceneObject? PlayerCar => sceneObject.Scene.FindWithTag("Player") ?? Car;
 
     /// <summary>Sets the level-selection scroll bar back to the top.</summary>
     void ScrollToTop()
     {
-        scrollbars.GetComponent<Scrollbar>()?.value = 0;
+        ScrollBars.GetComponent<Scrollbar>()?.value = 0;
     }
 
     /// <summary>The quick loading pass: arms the level behind it unless Play started it.</summary>
     void StartQuickLoading()
     {
-        loadingscreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
-        loadingscreen.SetActive(true);
+        LoadingScreen.GetComponent<Flow.QuickLoadingPanel>()?.enabled = true;
+        LoadingScreen.SetActive(true);
     }
 
     /// <summary>The main loading: arms the fail detector now and sets the level up when it ends.</summary>
     void StartMainLoading()
     {
-        mainloadingscreen.GetComponent<Flow.MainLoadingPanel>()?.enabled = true;
-        mainloadingscreen.SetActive(true);
+        MainLoadingScreen.GetComponent<Flow.MainLoadingPanel>()?.enabled = true;
+        MainLoadingScreen.SetActive(true);
     }
 
     /// <summary>Enables or disables the fail detector on the car in use and the level manager.</summary>
     void SetLevelComponents(bool on)
     {
-        managerfailure.GetComponent<LevelOutcomeDetector>()?.enabled = on;
-        manager.GetComponent<LevelManager>()?.enabled = on;
+        ManagerFailure.GetComponent<LevelOutcomeDetector>()?.enabled = on;
+        Manager.GetComponent<LevelManager>()?.enabled = on;
     }
 
     /// <summary>Shows the scenery of one level and hides every other.</summary>
     void ShowOnlyLevel(int levelIndex)
     {
-        var table = lm.instance.Make_Level;
+        var table = Lm.Instance.MakeLevel;
         foreach (var level in table) level.Prefab.SetActive(false);
         table[levelIndex].Prefab.SetActive(true);
 
@@ -147,7 +147,7 @@ public sealed partial class GameManager : Component
         if (PlayerCar is { } player)
         {
             CarOps.Halt(player);
-            player.transform.position = table[levelIndex].Spawn_Position;
+            player.transform.position = table[levelIndex].SpawnPosition;
             player.transform.localEulerAngles = LevelManager.StartAngles(levelIndex);
         }
     }

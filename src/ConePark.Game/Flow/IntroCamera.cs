@@ -32,60 +32,60 @@ public sealed class IntroCamera : Component
     static Statics S => HostStatic.Of<Statics>();
 
     /// <summary>True while the intro is pending or running; the level set-up sets it, the intro's end clears it.</summary>
-    public static bool start { get => S.start; set => S.start = value; }
+    public static bool IntroPending { get => S.start; set => S.start = value; }
 
     /// <summary>The intro camera; set when it wakes.</summary>
-    public static IntroCamera newinstance { get => S.newinstance!; set => S.newinstance = value; }
+    public static IntroCamera NewInstance { get => S.newinstance!; set => S.newinstance = value; }
 
-    public bool isnow;
-    public SceneObject? sphere;
-    public SceneObject? sphere2;
-    public SceneObject? sphere3;
-    public bool forinvoke;
+    public bool IsNow;
+    public SceneObject? Sphere;
+    public SceneObject? Sphere2;
+    public SceneObject? Sphere3;
+    public bool ForInvoke;
 
     /// <inheritdoc/>
-    protected override void Awake() => newinstance = this;
+    protected override void Awake() => NewInstance = this;
 
     /// <summary>The beginning of the intro.</summary>
     protected override void OnEnable()
     {
         FindAnchors();
-        forinvoke = false;
+        ForInvoke = false;
         var reversed = IsReversedLevel;
-        if (reversed && !VehicleFlags.level9)
+        if (reversed && !VehicleFlags.Level9)
         {
             SetOrbit(-180, 33);
-            VehicleFlags.level9 = true;
+            VehicleFlags.Level9 = true;
         }
-        start = true;
-        isnow = true;
+        IntroPending = true;
+        IsNow = true;
         if (reversed)
         {
-            PlaceAt(sphere3);
+            PlaceAt(Sphere3);
         }
         else
         {
-            PlaceAt(sphere2);
+            PlaceAt(Sphere2);
             SetOrbit(0, 0);
         }
-        Invoke(nameof(ins), 0.1f);
+        Invoke(nameof(Ins), 0.1f);
     }
 
     /// <summary>The orbit, once the short settling delay has passed.</summary>
     protected override void Update()
     {
-        if (!start || isnow) return;
+        if (!IntroPending || IsNow) return;
         // A full-window ad over the level start: the flight waits for the player to see it.
-        if (!forinvoke && GameServices.Of(Host).Ads is { CoversGame: true }) return;
-        if (sphere is not null)
+        if (!ForInvoke && GameServices.Of(Host).Ads is { CoversGame: true }) return;
+        if (Sphere is not null)
         {
-            var pivot = sphere.transform;
+            var pivot = Sphere.transform;
             transform.RotateAround(pivot.position, -pivot.up, Time.deltaTime * OrbitSpeed);
         }
-        if (forinvoke) return;
-        Invoke(IsReversedLevel ? nameof(forendd) : nameof(forend), 1.75f);
-        Invoke(nameof(pn), 1.5f);
-        forinvoke = true;
+        if (ForInvoke) return;
+        Invoke(IsReversedLevel ? nameof(ForEndD) : nameof(ForEnd), 1.75f);
+        Invoke(nameof(Pn), 1.5f);
+        ForInvoke = true;
     }
 
     /// <summary>The end of the intro, however the camera was hidden: every animator runs again.</summary>
@@ -94,18 +94,18 @@ public sealed class IntroCamera : Component
         foreach (var a in sceneObject.Scene.FindObjectsOfType<Animator>()) a.enabled = true;
     }
 
-    void ins() => isnow = false;
+    void Ins() => IsNow = false;
 
-    void pn() => GameManager.newinstance?.gameplayui.SetActive(true);
+    void Pn() => GameManager.NewInstance?.GameplayUi.SetActive(true);
 
-    void forend() => Finish(sphere3);
+    void ForEnd() => Finish(Sphere3);
 
-    void forendd() => Finish(sphere2);
+    void ForEndD() => Finish(Sphere2);
 
     void Finish(SceneObject? point)
     {
         PlaceAt(point);
-        start = false;
+        IntroPending = false;
         sceneObject.SetActive(false);
     }
 
@@ -114,7 +114,7 @@ public sealed class IntroCamera : Component
     /// <summary>The anchors of the car in use, looked up afresh: the car may have changed since the last intro.</summary>
     void FindAnchors()
     {
-        sphere = sphere2 = sphere3 = null;
+        Sphere = Sphere2 = Sphere3 = null;
         var car = sceneObject.Scene.FindWithTag("Player");
         if (car is null || car.Children.Count <= EndPoint)
         {
@@ -124,9 +124,9 @@ public sealed class IntroCamera : Component
                 : $"IntroCamera: car {car.name} has {car.Children.Count} children, the intro needs 8; it runs without its flight");
             return;
         }
-        sphere = car.GetChild(OrbitAnchor);
-        sphere2 = car.GetChild(StartPoint);
-        sphere3 = car.GetChild(EndPoint);
+        Sphere = car.GetChild(OrbitAnchor);
+        Sphere2 = car.GetChild(StartPoint);
+        Sphere3 = car.GetChild(EndPoint);
     }
 
     void PlaceAt(SceneObject? point)
@@ -140,8 +140,8 @@ public sealed class IntroCamera : Component
     void SetOrbit(float x, float y)
     {
         if (VehicleCamera() is not { } cam) return;
-        cam.orbitX = x;
-        cam.orbitY = y;
+        cam.OrbitX = x;
+        cam.OrbitY = y;
     }
 
     // Hidden objects count too: the driving camera may be off while the intro camera draws.

@@ -15,7 +15,7 @@ namespace ConePark.Game.Flow;
 public sealed class LevelDrivingGate : Component
 {
     /// <summary>The game manager whose panels decide.</summary>
-    public GameManager gm = null!;
+    public GameManager Gm = null!;
 
     /// <inheritdoc/>
     protected override void Awake() => DriverGate.Of(Host).HeldBecause = Reason;
@@ -32,16 +32,16 @@ public sealed class LevelDrivingGate : Component
     {
         if (sceneObject.IsDestroyed) return null;
         if (Core.GameServices.Of(Host).Ads is { CoversGame: true }) return "a full-window ad covers the game";
-        if (gm.newtut.activeInHierarchy) return "the tutorial is up";
-        if (gm.animcam.activeInHierarchy) return "the level intro is flying round the car";
-        if (!gm.gameplayui.activeInHierarchy) return "the in-level controls are hidden";
+        if (Gm.NewTut.activeInHierarchy) return "the tutorial is up";
+        if (Gm.AnimCam.activeInHierarchy) return "the level intro is flying round the car";
+        if (!Gm.GameplayUi.activeInHierarchy) return "the in-level controls are hidden";
         if (ShownPauseButton() is not { } pause) return "the pause button is hidden";
         return Host.Ui.CoverOf(pause) is { } cover ? $"the \"{cover.name}\" is up" : null;
     }
 
     SceneObject? ShownPauseButton()
     {
-        foreach (var b in gm.pausebutton.GetComponentsInChildren<Button>())
+        foreach (var b in Gm.PauseButton.GetComponentsInChildren<Button>())
             if (b.sceneObject.activeInHierarchy && b.enabled) return b.sceneObject;
         return null;
     }

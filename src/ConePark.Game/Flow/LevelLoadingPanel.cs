@@ -12,10 +12,10 @@ namespace ConePark.Game.Flow;
 public abstract class LevelLoadingPanel : Component
 {
     public SceneObject Loadings = null!;
-    public GameManager gm = null!;
-    public LevelManager lm = null!;
-    public float timer;
-    public bool isloaded, check;
+    public GameManager Gm = null!;
+    public LevelManager Lm = null!;
+    public float Timer;
+    public bool IsLoaded, Check;
 
     /// <summary>The bar's image, whose fill amount is the progress.</summary>
     protected Image? Bar => Loadings.GetComponent<Image>();
@@ -43,13 +43,13 @@ public abstract class LevelLoadingPanel : Component
         if (Bar is not { } bar) return;
         if (bar.fillAmount < 1)
         {
-            timer += Growth;
-            bar.fillAmount += timer;
+            Timer += Growth;
+            bar.fillAmount += Timer;
         }
-        if (bar.fillAmount >= 1 && !check) isloaded = true;
-        if (isloaded)
+        if (bar.fillAmount >= 1 && !Check) IsLoaded = true;
+        if (IsLoaded)
         {
-            check = true;
+            Check = true;
             Panel.SetActive(false);
             enabled = false;
             OnFinished(bar);
@@ -62,17 +62,17 @@ public abstract class LevelLoadingPanel : Component
     }
 
     /// <summary>Arms the fail detector of the car in use.</summary>
-    protected void ArmDetector() => gm.instance.managerfailure.GetComponent<LevelOutcomeDetector>()?.enabled = true;
+    protected void ArmDetector() => Gm.Instance.ManagerFailure.GetComponent<LevelOutcomeDetector>()?.enabled = true;
 
     /// <summary>Enables the level manager, which sets the level up.</summary>
-    protected void StartLevelSetup() => gm.instance.manager.GetComponent<LevelManager>()?.enabled = true;
+    protected void StartLevelSetup() => Gm.Instance.Manager.GetComponent<LevelManager>()?.enabled = true;
 
     /// <summary>Bar empty, nothing loaded.</summary>
     protected void ResetPass()
     {
-        isloaded = false;
-        check = false;
-        timer = 0;
+        IsLoaded = false;
+        Check = false;
+        Timer = 0;
         Bar?.fillAmount = 0;
     }
 

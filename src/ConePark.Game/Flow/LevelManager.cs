@@ -17,14 +17,12 @@ namespace ConePark.Game.Flow;
 public sealed partial class LevelManager : Component
 {
     /// <summary>One level: its scenery object and where the car starts.</summary>
-#pragma warning disable IDE1006 // the level record keeps the name the level data uses
-    public sealed class levels
-#pragma warning restore IDE1006
+    public sealed class LevelEntry
     {
         /// <summary>The level's scenery object.</summary>
         public SceneObject Prefab = null!;
         /// <summary>World position at which the car starts.</summary>
-        public Vector3 Spawn_Position;
+        public Vector3 SpawnPosition;
     }
 
     sealed class Statics
@@ -36,19 +34,19 @@ public sealed partial class LevelManager : Component
     static Statics S => HostStatic.Of<Statics>();
 
     /// <summary>The manager; set when it wakes.</summary>
-    public static LevelManager newinstance { get => S.newinstance!; set => S.newinstance = value; }
+    public static LevelManager NewInstance { get => S.newinstance!; set => S.newinstance = value; }
     /// <summary>False from each set-up until the intro has finished.</summary>
-    public static bool mainanim { get => S.mainanim; set => S.mainanim = value; }
+    public static bool MainAnim { get => S.mainanim; set => S.mainanim = value; }
 
-    public List<levels> Make_Level = [];
-    public SceneObject levelselection = null!;
-    public LevelManager instance = null!;
-    public Sprite updatedsprite = null!;
-    public Sprite originalsprite = null!;
-    public Text levelnumbertext = null!;
-    public SceneObject floor = null!;
-    public Texture[] floor_texs = [];
-    public SceneObject car = null!;
+    public List<LevelEntry> MakeLevel = [];
+    public SceneObject LevelSelection = null!;
+    public LevelManager Instance = null!;
+    public Sprite UpdatedSprite = null!;
+    public Sprite OriginalSprite = null!;
+    public Text LevelNumberText = null!;
+    public SceneObject Floor = null!;
+    public Texture[] FloorTextures = [];
+    public SceneObject Car = null!;
 
     /// <summary>The car's turn on level index 16, whose spawn faces a wall otherwise.</summary>
     static readonly Vector3 Level16Angles = new(2.474f, -47.152f, -0.361f);
@@ -63,14 +61,14 @@ public sealed partial class LevelManager : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        instance = this;
-        newinstance = this;
+        Instance = this;
+        NewInstance = this;
     }
 
     /// <summary>The level set-up: runs each time the manager is enabled (start, restart, next, revive).</summary>
     protected override void OnEnable()
     {
-        if (Make_Level.Count == 0)
+        if (MakeLevel.Count == 0)
         {
             Host.Log.LogError("LevelManager: the level table is empty; no level can be set up");
             return;
@@ -78,32 +76,32 @@ public sealed partial class LevelManager : Component
         // A stored number outside the table (a foreign or damaged store) would index past it:
         // play the first level instead, as the per-frame guard would one frame later.
         var stored = Prefs.Get(PrefKeys.levelnumber);
-        if (stored < 0 || stored >= Make_Level.Count)
+        if (stored < 0 || stored >= MakeLevel.Count)
         {
-            Host.Log.LogError($"LevelManager: levelnumber {stored} is outside the level table (0 to {Make_Level.Count - 1}); playing level 0");
+            Host.Log.LogError($"LevelManager: levelnumber {stored} is outside the level table (0 to {MakeLevel.Count - 1}); playing level 0");
             Prefs.Set(PrefKeys.levelnumber, 0);
         }
         var levelnumber = Prefs.Get(PrefKeys.levelnumber);
-        var gm = GameManager.newinstance;
+        var gm = GameManager.NewInstance;
 
-        if (floor_texs.Length > 0 && floor.GetComponent<MeshRenderer>() is { } floorRenderer)
-            floorRenderer.material.mainTexture = floor_texs[Random.Shared.Next(floor_texs.Length)];
+        if (FloorTextures.Length > 0 && Floor.GetComponent<MeshRenderer>() is { } floorRenderer)
+            floorRenderer.material.mainTexture = FloorTextures[Random.Shared.Next(FloorTextures.Length)];
 
         Prefs.Set(PrefKeys.collisions, 0);
         Time.targetFrameRate = 40;
         Time.vSyncCount = 0;
 
-        foreach (var level in Make_Level) level.Prefab.SetActive(false);
-        var current = Make_Level[levelnumber];
+        foreach (var level in MakeLevel) level.Prefab.SetActive(false);
+        var current = MakeLevel[levelnumber];
         current.Prefab.SetActive(true);
 
         SceneAnimators.SetAll(sceneObject.Scene, false);
 
-        if (!LevelOutcomeDetector.itsforrevive)
+        if (!LevelOutcomeDetector.ItsForRevive)
         {
             Events.LogLevel(AnalyticsEvents.LevelStarted);
             foreach (var b in gm.Feedbackbuttons) b.SetActive(true);
-            gm.Feedback_Thankyou.SetActive(false);
+            gm.FeedbackThankYou.SetActive(false);
         }
 
         if (levelnumber is >= 0 and <= 50 && StateGroup(current.Prefab) is { } group)
@@ -119,38 +117,38 @@ public sealed partial class LevelManager : Component
             }
         }
 
-        VehicleFlags.level9 = false;
-        LevelOutcomeDetector.itsforrevive = false;
+        VehicleFlags.Level9 = false;
+        LevelOutcomeDetector.ItsForRevive = false;
 
         PlaceMapCamera(levelnumber);
 
-        if (!LevelOutcomeDetector.isrevive)
+        if (!LevelOutcomeDetector.IsRevive)
         {
-            car.SetActive(true);
-            CarOps.StartEngine(car);
-            car.transform.position = current.Spawn_Position;
-            car.transform.localEulerAngles = StartAngles(levelnumber);
+            Car.SetActive(true);
+            CarOps.StartEngine(Car);
+            Car.transform.position = current.SpawnPosition;
+            Car.transform.localEulerAngles = StartAngles(levelnumber);
             // Every attempt starts in forward gear with the gear controls showing it, and its
             // revive pose is the spawn from the start, not the last attempt's final pose.
-            CarOps.SetGear(car, 1);
-            foreach (var gear in gm.newgear) Options.GearButtonReset.Apply(gear);
+            CarOps.SetGear(Car, 1);
+            foreach (var gear in gm.NewGear) Options.GearButtonReset.Apply(gear);
             Options.GearButtonReset.Apply(sceneObject.Scene);
-            car.GetComponent<LevelOutcomeDetector>()?.SaveRevivePose();
+            Car.GetComponent<LevelOutcomeDetector>()?.SaveRevivePose();
         }
-        LevelOutcomeDetector.isrevive = false;
+        LevelOutcomeDetector.IsRevive = false;
 
-        levelnumbertext.text = LevelLabel(levelnumber);
+        LevelNumberText.text = LevelLabel(levelnumber);
         GameServices.Current.Ads?.HideBanner();
         DrivingInterface.SetHint(sceneObject.Scene, DrivingInterface.GearHint, levelnumber is 9 or 10);
 
-        mainanim = false;
-        IntroCamera.start = true;
+        MainAnim = false;
+        IntroCamera.IntroPending = true;
 
         // The very first start leaves the intro to the tutorial's play button.
         if (Prefs.Get(PrefKeys.isf) != 0)
         {
-            gm.gameplayui.SetActive(false);
-            gm.animcam.SetActive(true);
+            gm.GameplayUi.SetActive(false);
+            gm.AnimCam.SetActive(true);
         }
         Prefs.Set(PrefKeys.isf, 1);
     }
@@ -158,22 +156,22 @@ public sealed partial class LevelManager : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!mainanim && !IntroCamera.start) mainanim = true;
+        if (!MainAnim && !IntroCamera.IntroPending) MainAnim = true;
         var levelnumber = Prefs.Get(PrefKeys.levelnumber);
         if (levelnumber != _labelled)
         {
             _labelled = levelnumber;
             _label = LevelLabel(levelnumber);
         }
-        levelnumbertext.text = _label;
-        if (Prefs.Get(PrefKeys.levelnumber) >= Make_Level.Count) Prefs.Set(PrefKeys.levelnumber, 0);
+        LevelNumberText.text = _label;
+        if (Prefs.Get(PrefKeys.levelnumber) >= MakeLevel.Count) Prefs.Set(PrefKeys.levelnumber, 0);
     }
 
     /// <summary>Advances "levelnumber" (to 0 after the last level) and goes back to the start scene.</summary>
     public void Next()
     {
         Prefs.Add(PrefKeys.levelnumber, 1);
-        if (Prefs.Get(PrefKeys.levelnumber) >= Make_Level.Count) Prefs.Set(PrefKeys.levelnumber, 0);
+        if (Prefs.Get(PrefKeys.levelnumber) >= MakeLevel.Count) Prefs.Set(PrefKeys.levelnumber, 0);
         Host.Scenes.LoadSceneAsync(0);
     }
 
@@ -190,13 +188,13 @@ public sealed partial class LevelManager : Component
     void PlaceMapCamera(int levelnumber)
     {
         // MapCameraPoses.newinstance is null until its object has woken.
-        if (MapCameraPoses.newinstance is not { } map) return;
-        if (levelnumber >= map.mapcampos.Count || levelnumber >= map.mapcamrot.Count)
+        if (MapCameraPoses.NewInstance is not { } map) return;
+        if (levelnumber >= map.MapCamPos.Count || levelnumber >= map.MapCamRot.Count)
         {
             Host.Log.LogError($"LevelManager: no map-camera pose for level {levelnumber}; the map camera stays where it is");
             return;
         }
-        map.mapcamera.transform.position = map.mapcampos[levelnumber];
-        map.mapcamera.transform.eulerAngles = map.mapcamrot[levelnumber];
+        map.MapCamera.transform.position = map.MapCamPos[levelnumber];
+        map.MapCamera.transform.eulerAngles = map.MapCamRot[levelnumber];
     }
 }

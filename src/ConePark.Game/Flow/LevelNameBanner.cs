@@ -30,16 +30,16 @@ public sealed class LevelNameBanner : Component
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        var lm = LevelManager.newinstance;
+        var lm = LevelManager.NewInstance;
         var level = Host.Prefs.GetInt(PrefKeys.levelnumber);
-        var fresh = lm is { enabled: true } && lm.car?.GetComponent<VehicleController>() is not { DrivingSeconds: > 0 };
-        if (!fresh || lm is null || level < 0 || level >= lm.Make_Level.Count)
+        var fresh = lm is { enabled: true } && lm.Car?.GetComponent<VehicleController>() is not { DrivingSeconds: > 0 };
+        if (!fresh || lm is null || level < 0 || level >= lm.MakeLevel.Count)
         {
             Banner?.SetActive(false);
             _age = float.PositiveInfinity;
             return;
         }
-        var name = lm.Make_Level[level].Prefab.GetComponent<LevelInfo>()?.File?.Name ?? "";
+        var name = lm.MakeLevel[level].Prefab.GetComponent<LevelInfo>()?.File?.Name ?? "";
         if (Label is not null) Label.text = TextFor(level, name);
         _age = 0;
         Banner?.SetActive(true);

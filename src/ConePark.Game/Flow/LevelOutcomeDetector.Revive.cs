@@ -12,91 +12,91 @@ public sealed partial class LevelOutcomeDetector
     public const int RevivePrice = 200;
 
     /// <summary>The revive offer over the fail panel, with its 3 s countdown; running out starts the fail sequence.</summary>
-    public void askforrevive()
+    public void AskForRevive()
     {
-        var revive = gm.instance.revivepanel;
+        var revive = Gm.Instance.RevivePanel;
         revive.SetActive(true);
         revive.GetComponent<ReviveCountdown>()?.enabled = true;
-        istruefalse();
+        IsTrueFalse();
     }
 
     /// <summary>Stops the blinking: the hit obstacle has its own look again.</summary>
-    public void istruefalse()
+    public void IsTrueFalse()
     {
-        is_fail = false;
-        SetObstacleMaterial(original_material);
+        IsFail = false;
+        SetObstacleMaterial(OriginalMaterial);
     }
 
     /// <summary>The revive itself, without payment; the ad service calls it when the revive video was watched.</summary>
-    public void onclickrevive()
+    public void OnClickRevive()
     {
-        var g = gm.instance;
+        var g = Gm.Instance;
         CancelPendingFail();
-        errorsignhit.SetActive(false);
+        ErrorSignHit.SetActive(false);
         CarOps.PlayReverseBeepIfReversing(World, Car);
-        isrevive = true;
-        itsforrevive = true;
-        g.failedpanel.SetActive(false);
+        IsRevive = true;
+        ItsForRevive = true;
+        g.FailedPanel.SetActive(false);
         Events.LogLevel(AnalyticsEvents.ReviveOnLevel);
-        fpc.text = "";
+        Fpc.text = "";
         PutCarBack();
-        g.gameplayui.SetActive(true);
+        g.GameplayUi.SetActive(true);
         CarOps.IndicatorsOff(Car);
         Prefs.Add(PrefKeys.isrevive, 1);
         SetReviveCountdown(false);
-        is_fail = false;
-        SetObstacleMaterial(original_material);
+        IsFail = false;
+        SetObstacleMaterial(OriginalMaterial);
         RearmReviveCountdown();
         PlayAllAnimation();
         DriveOn();
     }
 
-    /// <summary>The same as <see cref="onclickrevive"/>.</summary>
-    void increasetextmain() => onclickrevive();
+    /// <summary>The same as <see cref="OnClickRevive"/>.</summary>
+    void IncreaseTextMain() => OnClickRevive();
 
     /// <summary>Revive for 200 cones; with fewer the store opens and nothing else changes.</summary>
-    public void onclickrevivecones()
+    public void OnClickReviveCones()
     {
-        var g = gm.instance;
+        var g = Gm.Instance;
         CarOps.PlayReverseBeepIfReversing(World, Car);
         Events.LogLevel(AnalyticsEvents.ReviveForConesOnLevel);
-        istruefalse();
+        IsTrueFalse();
         if (Prefs.Get(PrefKeys.cones) < RevivePrice)
         {
             // Closing the store brings the fail panel back ("nowrevive"); a pending fail still comes.
-            g.storepanel.SetActive(true);
-            fpc.text = "";
+            g.StorePanel.SetActive(true);
+            Fpc.text = "";
             Prefs.Set(PrefKeys.nowrevive, 1);
             return;
         }
 
         CancelPendingFail();
-        isrevive = true;
-        itsforrevive = true;
+        IsRevive = true;
+        ItsForRevive = true;
         Prefs.Add(PrefKeys.cones, -RevivePrice);
-        fpc.text = "";
+        Fpc.text = "";
         PutCarBack();
         CarOps.IndicatorsOff(Car);
         Prefs.Add(PrefKeys.isrevive, 1);
         SetReviveCountdown(false);
-        g.failedpanel.SetActive(false);
-        is_fail = false;
+        g.FailedPanel.SetActive(false);
+        IsFail = false;
         PlayAllAnimation();
-        g.gameplayui.SetActive(true);
-        SetObstacleMaterial(original_material);
+        g.GameplayUi.SetActive(true);
+        SetObstacleMaterial(OriginalMaterial);
         RearmReviveCountdown();
         DriveOn();
     }
 
     /// <summary>Revive for a video: asks the ad service for reward number 6; nothing happens without one.</summary>
-    public void showvideomain() => GameManager.RequestRewardedVideo(GameManager.ReviveVideoReward);
+    public void ShowVideoMain() => GameManager.RequestRewardedVideo(GameManager.ReviveVideoReward);
 
     /// <summary>
     /// A revive that comes during the 2 s after a crash (or the moment after the countdown ran
     /// out) replaces the fail still on its way: without this the fail panel would come up over
     /// the revived car.
     /// </summary>
-    void CancelPendingFail() => CancelInvoke(nameof(onfail));
+    void CancelPendingFail() => CancelInvoke(nameof(OnFail));
 
     /// <summary>
     /// The car at the saved pose, shown, at rest and frozen, the obstacle with its own look. The
@@ -105,10 +105,10 @@ public sealed partial class LevelOutcomeDetector
     /// </summary>
     void PutCarBack()
     {
-        Car.transform.position = pos;
-        Car.transform.eulerAngles = rot;
+        Car.transform.position = Pos;
+        Car.transform.eulerAngles = Rot;
         Car.SetActive(true);
-        SetObstacleMaterial(original_material);
+        SetObstacleMaterial(OriginalMaterial);
         CarOps.Halt(Car);
         CarOps.LightsOff(Car);
         CarOps.SetKinematic(Car, true);
@@ -126,7 +126,7 @@ public sealed partial class LevelOutcomeDetector
     /// <summary>The revive panel hidden, with its countdown on or off.</summary>
     void SetReviveCountdown(bool on)
     {
-        var revive = gm.instance.revivepanel;
+        var revive = Gm.Instance.RevivePanel;
         revive.SetActive(false);
         revive.GetComponent<ReviveCountdown>()?.enabled = on;
     }
@@ -141,9 +141,9 @@ public sealed partial class LevelOutcomeDetector
     /// </summary>
     void RestartLevelComponents()
     {
-        var g = gm.instance;
-        var detector = g.managerfailure.GetComponent<LevelOutcomeDetector>();
-        var levels = g.manager.GetComponent<LevelManager>();
+        var g = Gm.Instance;
+        var detector = g.ManagerFailure.GetComponent<LevelOutcomeDetector>();
+        var levels = g.Manager.GetComponent<LevelManager>();
         detector?.enabled = false;
         levels?.enabled = false;
         detector?.enabled = true;

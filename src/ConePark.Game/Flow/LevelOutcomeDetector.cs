@@ -28,30 +28,30 @@ public sealed partial class LevelOutcomeDetector : Component
     static Statics S => HostStatic.Of<Statics>();
 
     /// <summary>True when the last parking raised "levelsunlocked".</summary>
-    public static bool added { get => S.added; set => S.added = value; }
+    public static bool Added { get => S.added; set => S.added = value; }
     /// <summary>The detector armed last.</summary>
-    public static LevelOutcomeDetector newinstance { get => S.newinstance!; set => S.newinstance = value; }
+    public static LevelOutcomeDetector NewInstance { get => S.newinstance!; set => S.newinstance = value; }
     /// <summary>The coming set-up continues a revived level (no level-start event).</summary>
-    public static bool itsforrevive { get => S.itsforrevive; set => S.itsforrevive = value; }
+    public static bool ItsForRevive { get => S.itsforrevive; set => S.itsforrevive = value; }
     /// <summary>The coming set-up leaves the car where the revive put it.</summary>
-    public static bool isrevive { get => S.isrevive; set => S.isrevive = value; }
+    public static bool IsRevive { get => S.isrevive; set => S.isrevive = value; }
 
-    public Material swapmaterial = null!;
-    public Material original_material = null!;
-    public bool is_fail;
-    public bool anim;
-    public float timer;
-    public SceneObject? otherscript;
-    public SceneObject alternate_Image = null!;
-    public SceneObject newimage = null!;
-    public SceneObject errorsignhit = null!;
-    public GameManager gm = null!;
+    public Material SwapMaterial = null!;
+    public Material OriginalMaterial = null!;
+    public bool IsFail;
+    public bool Anim;
+    public float Timer;
+    public SceneObject? OtherScript;
+    public SceneObject AlternateImage = null!;
+    public SceneObject NewImage = null!;
+    public SceneObject ErrorSignHit = null!;
+    public GameManager Gm = null!;
     public bool Revive;
-    public Vector3 pos;
-    public Vector3 rot;
-    public float pos_save_timer;
-    public Text fpc = null!;
-    public AudioSource[] sounds = [];
+    public Vector3 Pos;
+    public Vector3 Rot;
+    public float PosSaveTimer;
+    public Text Fpc = null!;
+    public AudioSource[] Sounds = [];
 
     /// <summary>Tag of the obstacles whose first contact fails the level.</summary>
     public const string ObstacleTag = "Finish";
@@ -70,13 +70,13 @@ public sealed partial class LevelOutcomeDetector : Component
     /// parking would fail a level already completed. A revive that cancels the pending fail opens
     /// the car to contacts again without further ado.
     /// </summary>
-    bool EndPending => IsInvoking(nameof(onfail)) || IsInvoking(nameof(onsuccess));
+    bool EndPending => IsInvoking(nameof(OnFail)) || IsInvoking(nameof(OnSuccess));
 
     /// <summary>The parking trigger fired and the success is on its way (for the scripted driver).</summary>
-    internal bool Parked => IsInvoking(nameof(onsuccess));
+    internal bool Parked => IsInvoking(nameof(OnSuccess));
 
     /// <summary>A "Finish" contact happened and the fail is on its way (for the scripted driver).</summary>
-    internal bool Crashed => is_fail || IsInvoking(nameof(onfail));
+    internal bool Crashed => IsFail || IsInvoking(nameof(OnFail));
 
     /// <summary>
     /// The car this detector sits on. The steps use it rather than a look-up by the "Player" tag,
@@ -92,23 +92,23 @@ public sealed partial class LevelOutcomeDetector : Component
     /// <summary>Arming: each time the detector is enabled while its car is shown (level start, restart, revive).</summary>
     protected override void OnEnable()
     {
-        newinstance = this;
+        NewInstance = this;
         Armings++;
 
         Prefs.Set(PrefKeys.nowfail, 0);
         Prefs.Set(PrefKeys.nowrevive, 0);
         Prefs.Set(PrefKeys.nowsuccess, 0);
-        fpc.text = "";
+        Fpc.text = "";
         Prefs.Set(PrefKeys.isrevive, 0);
         Prefs.Set(PrefKeys.watchforusertwotimespause, 0);
         Prefs.Set(PrefKeys.abs, 0);
         Prefs.Set(PrefKeys.collisions, 0);
 
-        added = false;
-        is_fail = false;
-        timer = 0;
-        alternate_Image.SetActive(false);
-        newimage.SetActive(false);
+        Added = false;
+        IsFail = false;
+        Timer = 0;
+        AlternateImage.SetActive(false);
+        NewImage.SetActive(false);
 
         CarOps.Halt(Car);
         CarOps.AllLightsOff(Car);
@@ -116,43 +116,43 @@ public sealed partial class LevelOutcomeDetector : Component
         CarOps.Halt(Car);
         CarOps.SetControllerEnabled(Car, true);
 
-        anim = false;
+        Anim = false;
         DrivingInterface.SetEnabled(World, true);
         Revive = true;
 
         SavePose();
-        pos_save_timer = 0;
+        PosSaveTimer = 0;
 
-        gm.instance.revivepanel.GetComponent<ReviveCountdown>()?.enabled = false;
+        Gm.Instance.RevivePanel.GetComponent<ReviveCountdown>()?.enabled = false;
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        timer += Time.deltaTime;
-        pos_save_timer += Time.deltaTime;
+        Timer += Time.deltaTime;
+        PosSaveTimer += Time.deltaTime;
 
         // The revive pose: never older than a little over a second before a contact.
-        if (pos_save_timer > 1.0f && !is_fail)
+        if (PosSaveTimer > 1.0f && !IsFail)
         {
-            pos_save_timer = 0;
+            PosSaveTimer = 0;
             SavePose();
         }
 
-        if (is_fail && timer >= 0.5f)
+        if (IsFail && Timer >= 0.5f)
         {
-            SetObstacleMaterial(original_material);
-            StartCoroutine(swap());
+            SetObstacleMaterial(OriginalMaterial);
+            StartCoroutine(Swap());
             StopAllAnimation();
         }
     }
 
     /// <summary>One blink of the hit obstacle: its own look for 0.2 s, then the swap look while failing.</summary>
-    IEnumerator swap()
+    IEnumerator Swap()
     {
         yield return new WaitForSeconds(0.2f);
-        SetObstacleMaterial(is_fail ? swapmaterial : original_material);
-        timer = 0;
+        SetObstacleMaterial(IsFail ? SwapMaterial : OriginalMaterial);
+        Timer = 0;
     }
 
     /// <summary>A solid contact: an obstacle tagged "Finish" fails the level 2 s later.</summary>
@@ -163,25 +163,25 @@ public sealed partial class LevelOutcomeDetector : Component
         if (EndPending) return;
 
         CarOps.PlayCrashCue(Car, SoundAt(0));
-        errorsignhit.SetActive(true);
+        ErrorSignHit.SetActive(true);
         var at = Car.transform.position;
-        errorsignhit.transform.position = new Vector3(at.X, 2.5f, at.Z);
+        ErrorSignHit.transform.position = new Vector3(at.X, 2.5f, at.Z);
         CarOps.SilenceIdleSound(Car);
-        is_fail = true;
+        IsFail = true;
         GameServices.Of(Host).Ads?.NoteCrash();
         if (Prefs.Get(PrefKeys.Collisionsoptionadapted) == 1) Prefs.Add(PrefKeys.collisions, 1);
-        fpc.text = "Level Failed !!!";
+        Fpc.text = "Level Failed !!!";
 
-        otherscript = collision.sceneObject;
-        if (ObstacleRenderer() is { } hit) original_material = hit.material;
+        OtherScript = collision.sceneObject;
+        if (ObstacleRenderer() is { } hit) OriginalMaterial = hit.material;
 
         CarOps.SetControllerEnabled(Car, false);
         CarOps.SetKinematic(Car, true);
-        gm.instance.gameplayui.SetActive(false);
+        Gm.Instance.GameplayUi.SetActive(false);
         ShowOverlayIfOwnCamera();
         if (Prefs.Get(PrefKeys.Vibrate) == 0) Host.Platform.Vibrate();
         CarOps.ZeroThrottle(Car);
-        Invoke(nameof(onfail), 2f);
+        Invoke(nameof(OnFail), 2f);
     }
 
     /// <summary>A trigger: the parking spot tagged "Respawn" completes the level 1 s later.</summary>
@@ -201,84 +201,84 @@ public sealed partial class LevelOutcomeDetector : Component
         CarOps.StopReverseBeep(World);
         if (SoundAt(1) is { } chime) SoundCues.PlayOverMusic(chime);
         CarOps.SilenceIdleSound(Car);
-        fpc.text = "Level Completed !!!";
+        Fpc.text = "Level Completed !!!";
 
         CarOps.ZeroSpeed(Car);
         CarOps.SetControllerEnabled(Car, false);
         CarOps.SetKinematic(Car, true);
-        gm.instance.gameplayui.SetActive(false);
+        Gm.Instance.GameplayUi.SetActive(false);
         ShowOverlayIfOwnCamera();
 
         if (levelnumber >= Prefs.Get(PrefKeys.levelsunlocked))
         {
-            added = true;
+            Added = true;
             Prefs.Add(PrefKeys.levelsunlocked, 1);
         }
 
         CarOps.ZeroThrottle(Car);
         CarOps.KillEngine(Car);
-        Invoke(nameof(onsuccess), 1f);
+        Invoke(nameof(OnSuccess), 1f);
     }
 
     /// <summary>The revive countdown ran out: the fail sequence runs at once.</summary>
-    public void onfailnew()
+    public void OnFailNew()
     {
         CarOps.SetControllerEnabled(Car, false);
         CarOps.SetKinematic(Car, true);
-        gm.instance.gameplayui.SetActive(false);
+        Gm.Instance.GameplayUi.SetActive(false);
         ShowOverlayIfOwnCamera();
         CarOps.ZeroThrottle(Car);
-        Invoke(nameof(onfail), 0.03f);
+        Invoke(nameof(OnFail), 0.03f);
     }
 
     /// <summary>The level failed: the failed panel comes up, the car is frozen and hidden.</summary>
-    public void onfail()
+    public void OnFail()
     {
         HideGearHints();
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 0);
-        SetObstacleMaterial(original_material);
+        SetObstacleMaterial(OriginalMaterial);
         Events.LogLevel(AnalyticsEvents.LevelFailed);
         Prefs.Set(PrefKeys.nowfail, 1);
-        gm.instance.failedpanel.SetActive(true);
-        errorsignhit.SetActive(false);
+        Gm.Instance.FailedPanel.SetActive(true);
+        ErrorSignHit.SetActive(false);
         DrivingInterface.SetEnabled(World, false);
         CarOps.AllLightsOff(Car);
-        HandednessChoice.ischeck = true;
+        HandednessChoice.IsCheck = true;
         StopLevel();
-        is_fail = false;
-        SetObstacleMaterial(original_material);
+        IsFail = false;
+        SetObstacleMaterial(OriginalMaterial);
         CarOps.SetKinematic(Car, true);
         CarOps.ZeroThrottle(Car);
         Car.SetActive(false);
     }
 
     /// <summary>The level was completed: 50 cones, and the success panel (or the rate panel first).</summary>
-    void onsuccess()
+    void OnSuccess()
     {
         HideGearHints();
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 0);
         Events.LogLevel(AnalyticsEvents.LevelCompleted);
 
-        var g = gm.instance;
+        var g = Gm.Instance;
         var levelnumber = Prefs.Get(PrefKeys.levelnumber);
         var israted = Prefs.Get(PrefKeys.israted);
         if (levelnumber is 5 or 8 && israted != 1)
         {
-            g.ratepanel.SetActive(true);
+            g.RatePanel.SetActive(true);
             Prefs.Set(PrefKeys.nowsuccess, 1);
             if (israted == 0)
             {
-                foreach (var star in g.rateusimages) star.SetActive(false);
-                g.thankyoubutton.SetActive(false);
-                g.rateusbutton.SetActive(false);
+                foreach (var star in g.RateUsImages) star.SetActive(false);
+                g.ThankYouButton.SetActive(false);
+                g.RateUsButton.SetActive(false);
             }
         }
 
         DrivingInterface.SetEnabled(World, false);
         CarOps.AllLightsOff(Car);
         CarOps.KillEngine(Car);
-        HandednessChoice.ischeck = true;
-        if (!g.ratepanel.activeSelf) g.successpanel.SetActive(true);
+        HandednessChoice.IsCheck = true;
+        if (!g.RatePanel.activeSelf) g.SuccessPanel.SetActive(true);
         StopLevel();
         CarOps.SetKinematic(Car, true);
         CarOps.ZeroThrottle(Car);
@@ -296,18 +296,18 @@ public sealed partial class LevelOutcomeDetector : Component
     internal void SaveRevivePose()
     {
         SavePose();
-        pos_save_timer = 0;
+        PosSaveTimer = 0;
     }
 
     void SavePose()
     {
-        pos = Car.transform.position;
-        rot = Car.transform.eulerAngles;
+        Pos = Car.transform.position;
+        Rot = Car.transform.eulerAngles;
     }
 
-    AudioSource? SoundAt(int index) => index < sounds.Length ? sounds[index] : null;
+    AudioSource? SoundAt(int index) => index < Sounds.Length ? Sounds[index] : null;
 
-    MeshRenderer? ObstacleRenderer() => otherscript?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+    MeshRenderer? ObstacleRenderer() => OtherScript?.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
     void SetObstacleMaterial(Material? material)
     {
@@ -317,7 +317,7 @@ public sealed partial class LevelOutcomeDetector : Component
     void ShowOverlayIfOwnCamera()
     {
         if (SceneTree.ChildAt(Car, OwnCameraChild)?.GetComponent<Camera>() is { isActiveAndEnabled: true })
-            alternate_Image.SetActive(true);
+            AlternateImage.SetActive(true);
     }
 
     void HideGearHints()
@@ -329,7 +329,7 @@ public sealed partial class LevelOutcomeDetector : Component
     /// <summary>The parked look of the current level: after-object shown, before-object swapped.</summary>
     static void ShowParked(int levelnumber)
     {
-        var table = LevelManager.newinstance?.Make_Level;
+        var table = LevelManager.NewInstance?.MakeLevel;
         if (table is null || levelnumber >= table.Count || LevelManager.StateGroup(table[levelnumber].Prefab) is not { } group) return;
         var before = SceneTree.ChildAt(group, 0);
         before?.SetActive(false);
@@ -341,6 +341,6 @@ public sealed partial class LevelOutcomeDetector : Component
     void StopLevel()
     {
         enabled = false;
-        gm.instance.manager.GetComponent<LevelManager>()?.enabled = false;
+        Gm.Instance.Manager.GetComponent<LevelManager>()?.enabled = false;
     }
 }

@@ -13,7 +13,7 @@ namespace ConePark.Game.Flow;
 public sealed class MainLoadingPanel : LevelLoadingPanel
 {
     /// <inheritdoc/>
-    protected override SceneObject Panel => gm.instance.mainloadingscreen;
+    protected override SceneObject Panel => Gm.Instance.MainLoadingScreen;
 
     /// <inheritdoc/>
     protected override float Growth => Time.deltaTime * 0.0075f;
@@ -32,9 +32,9 @@ public sealed class MainLoadingPanel : LevelLoadingPanel
     protected override void OnDisable()
     {
         StartLevelSetup();
-        VehicleFlags.soundcar = true;
-        CarOps.ReinitSounds(gm.instance.managerfailure);
-        MusicChoice.yessound = true;
+        VehicleFlags.SoundCar = true;
+        CarOps.ReinitSounds(Gm.Instance.ManagerFailure);
+        MusicChoice.YesSound = true;
         ResetPass();
         ResumeDelayedAnimations();
         if (Prefs.Get(PrefKeys.isgamestarted) == 1) Prefs.Set(PrefKeys.isgamestarted, 2);

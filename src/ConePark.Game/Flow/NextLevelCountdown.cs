@@ -6,8 +6,8 @@ namespace ConePark.Game.Flow;
 /// <summary>The next-level countdown of the success panel: 3 s over the next level's set-up.</summary>
 public sealed class NextLevelCountdown : CountdownPanel
 {
-    public LevelOutcomeDetector failscript = null!;
-    public Text loadingtext = null!;
+    public LevelOutcomeDetector FailScript = null!;
+    public Text LoadingText = null!;
 
     /// <inheritdoc/>
     protected override void OnCountdownEnd() => HideUnlessPrivacyLoading();
@@ -15,7 +15,7 @@ public sealed class NextLevelCountdown : CountdownPanel
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        loadingBar.fillAmount = 0;
-        Flow.GameManager.newinstance?.OnNextLevelCountdownHidden();
+        LoadingBar.fillAmount = 0;
+        Flow.GameManager.NewInstance?.OnNextLevelCountdownHidden();
     }
 }

@@ -58,11 +58,11 @@ public static class ParkRating
     /// <summary>Rates the park that just ended the current level, keeps the best, and returns it (null without a level or a car).</summary>
     public static ParkStars? RateCurrent(GameHost host)
     {
-        var lm = LevelManager.newinstance;
+        var lm = LevelManager.NewInstance;
         var level = host.Prefs.GetInt(PrefKeys.levelnumber);
-        if (lm is null || level < 0 || level >= lm.Make_Level.Count) return null;
-        if (lm.Make_Level[level].Prefab.GetComponent<LevelInfo>()?.File is not { } file) return null;
-        if (lm.car is not { } car || car.GetComponent<VehicleController>() is not { } controller) return null;
+        if (lm is null || level < 0 || level >= lm.MakeLevel.Count) return null;
+        if (lm.MakeLevel[level].Prefab.GetComponent<LevelInfo>()?.File is not { } file) return null;
+        if (lm.Car is not { } car || car.GetComponent<VehicleController>() is not { } controller) return null;
         var rated = Measure(file.Stars, file.Parking, car.transform.position, car.transform.eulerAngles.Y, controller.DrivingSeconds);
         var key = BestKey(level);
         if (rated.Stars > host.Prefs.GetInt(key)) host.Prefs.SetInt(key, rated.Stars);

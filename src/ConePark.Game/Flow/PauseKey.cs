@@ -10,7 +10,7 @@ namespace ConePark.Game.Flow;
 public sealed class PauseKey : Component
 {
     /// <summary>The game manager whose handlers the key calls.</summary>
-    public GameManager gm = null!;
+    public GameManager Gm = null!;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -19,14 +19,14 @@ public sealed class PauseKey : Component
         if (!input.GetKeyDown(Key.Escape) && !input.GetKeyDown(Key.PadStart)) return;
         // A panel waiting for a key to bind takes Esc as its cancel.
         if (Host.Ui.Navigator.Suspended) return;
-        if (gm.pausepanel.activeInHierarchy)
+        if (Gm.PausePanel.activeInHierarchy)
         {
-            if (Pressable(gm.pausepanel, nameof(GameManager.onpauseresume))) gm.onpauseresume();
+            if (Pressable(Gm.PausePanel, "onpauseresume")) Gm.OnPauseResume();
         }
         // While the level is being driven: every time, after any number of resumes.
-        else if (Vehicle.DriverGate.Of(Host).Reason is null && gm.managerfailure.activeInHierarchy
-                 && gm.managerfailure.GetComponent<LevelOutcomeDetector>() is { is_fail: false })
-            gm.pause();
+        else if (Vehicle.DriverGate.Of(Host).Reason is null && Gm.ManagerFailure.activeInHierarchy
+                 && Gm.ManagerFailure.GetComponent<LevelOutcomeDetector>() is { IsFail: false })
+            Gm.Pause();
     }
 
     // The panel's own button of that handler, shown and not covered (by an ad, say).

@@ -15,13 +15,13 @@ public sealed class PrivacyManager : Component
     /// <summary>Build index of the gameplay scene.</summary>
     public const int GameplayScene = 1;
 
-    /// <summary>Seconds to <see cref="loadads"/>, and from it to <see cref="GoToMain"/>.</summary>
+    /// <summary>Seconds to <see cref="LoadAds"/>, and from it to <see cref="GoToMain"/>.</summary>
     public const float Step = 3;
 
     /// <summary>The loading view shown during the wait.</summary>
-    public SceneObject loading = null!;
+    public SceneObject Loading = null!;
     /// <summary>The privacy notice with its accept and read-more buttons.</summary>
-    public SceneObject privacypanal = null!;
+    public SceneObject PrivacyPanel = null!;
 
     /// <inheritdoc/>
     protected override void Start()
@@ -30,13 +30,13 @@ public sealed class PrivacyManager : Component
         StoredVolume.Apply(Host);
         if (Prefs.Get(PrefKeys.PrivacyAccepted) == 1)
         {
-            privacypanal.SetActive(false);
-            loading.SetActive(true);
-            Invoke(nameof(loadads), Step);
+            PrivacyPanel.SetActive(false);
+            Loading.SetActive(true);
+            Invoke(nameof(LoadAds), Step);
         }
         else
         {
-            privacypanal.SetActive(true);
+            PrivacyPanel.SetActive(true);
         }
     }
 
@@ -44,16 +44,16 @@ public sealed class PrivacyManager : Component
     public void Accept()
     {
         Prefs.Set(PrefKeys.PrivacyAccepted, 1);
-        GameAnalytics.logPrivacyAccepted();
-        loading.SetActive(true);
-        Invoke(nameof(loadads), Step);
+        GameAnalytics.LogPrivacyAccepted();
+        Loading.SetActive(true);
+        Invoke(nameof(LoadAds), Step);
     }
 
     /// <summary>Notice: read more. Only the page opens; the notice stays up.</summary>
     public void OpenPrivacy() => Host.Platform.OpenIfSet(GameServices.Of(Host).Settings.Links.PrivacyPage);
 
     /// <summary>Delayed call: the second half of the wait.</summary>
-    public void loadads() => Invoke(nameof(GoToMain), Step);
+    public void LoadAds() => Invoke(nameof(GoToMain), Step);
 
     /// <summary>Delayed call: the gameplay scene in place of the start scene.</summary>
     public void GoToMain() => Host.Scenes.LoadScene(GameplayScene);

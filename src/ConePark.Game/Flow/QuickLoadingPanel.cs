@@ -9,7 +9,7 @@ namespace ConePark.Game.Flow;
 public sealed class QuickLoadingPanel : LevelLoadingPanel
 {
     /// <inheritdoc/>
-    protected override SceneObject Panel => gm.instance.loadingscreen;
+    protected override SceneObject Panel => Gm.Instance.LoadingScreen;
 
     /// <inheritdoc/>
     protected override float Growth => 1;
@@ -18,19 +18,19 @@ public sealed class QuickLoadingPanel : LevelLoadingPanel
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (!GameManager.ispaly) ArmDetector();
+        if (!GameManager.IsPlay) ArmDetector();
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        if (!GameManager.ispaly)
+        if (!GameManager.IsPlay)
         {
             ArmDetector();
             StartLevelSetup();
         }
         ResetPass();
-        GameManager.ispaly = false;
+        GameManager.IsPlay = false;
         ResumeDelayedAnimations();
     }
 }

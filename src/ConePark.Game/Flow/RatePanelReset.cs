@@ -10,11 +10,11 @@ public sealed class RatePanelReset : Component
     {
         if (Host.Prefs.GetInt(PrefKeys.israted) != 0)
             return;
-        if (GameManager.newinstance is not { } gm)
+        if (GameManager.NewInstance is not { } gm)
             return;
-        foreach (var image in gm.rateusimages)
+        foreach (var image in gm.RateUsImages)
             image?.SetActive(false);
-        gm.thankyoubutton?.SetActive(false);
-        gm.rateusbutton?.SetActive(false);
+        gm.ThankYouButton?.SetActive(false);
+        gm.RateUsButton?.SetActive(false);
     }
 }

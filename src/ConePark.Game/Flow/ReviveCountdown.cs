@@ -12,8 +12,8 @@ namespace ConePark.Game.Flow;
 /// </summary>
 public sealed class ReviveCountdown : CountdownPanel
 {
-    public LevelOutcomeDetector failscript = null!;
-    public Text loadingtext = null!;
+    public LevelOutcomeDetector FailScript = null!;
+    public Text LoadingText = null!;
     public LevelOutcomeDetector FAIL = null!;
 
     /// <inheritdoc/>
@@ -27,10 +27,10 @@ public sealed class ReviveCountdown : CountdownPanel
     {
         sceneObject.SetActive(false);
         // The detector of the car in use: a car change since the scene was built re-points it.
-        var inUse = GameManager.newinstance?.managerfailure.GetComponent<LevelOutcomeDetector>();
-        (inUse ?? failscript).onfailnew();
+        var inUse = GameManager.NewInstance?.ManagerFailure.GetComponent<LevelOutcomeDetector>();
+        (inUse ?? FailScript).OnFailNew();
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => loadingBar.fillAmount = 0;
+    protected override void OnDisable() => LoadingBar.fillAmount = 0;
 }

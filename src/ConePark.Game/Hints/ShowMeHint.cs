@@ -23,11 +23,11 @@ public sealed class ShowMeHint : Component
     static readonly Color Forward = new(0.2f, 0.62f, 1f, 0.95f), Reverse = new(1f, 0.55f, 0.1f, 0.95f), Change = new(1f, 1f, 1f, 1f);
 
     /// <summary>The button's caption, which says how the hint went.</summary>
-    public Text message = null!;
+    public Text Message = null!;
     /// <summary>The price on the button.</summary>
-    public Text? priceText;
+    public Text? PriceText;
     /// <summary>Makes the look of a car slot under a parent, hidden (the ghost).</summary>
-    public Func<int, SceneObject, SceneObject>? makeCarLook;
+    public Func<int, SceneObject, SceneObject>? MakeCarLook;
 
     LineSet _lines = null!;
     PlanningCar? _car;
@@ -46,7 +46,7 @@ public sealed class ShowMeHint : Component
     protected override void Awake() => _lines = sceneObject.GetComponent<LineSet>() ?? sceneObject.AddComponent<LineSet>();
 
     /// <summary>The pause panel's "show me": the path for cones; pressed again, the ghost drives it.</summary>
-    public void onshowme()
+    public void OnShowMe()
     {
         var car = VehicleController.CurrentOf(Host)?.sceneObject;
         var spot = Host.ActiveScene?.FindWithTag(LevelOutcomeDetector.ParkingTag);
@@ -54,15 +54,15 @@ public sealed class ShowMeHint : Component
         if (Path is not null && car == _for)
         {
             StartGhost(car);
-            message.text = "WATCH IT";
+            Message.text = "WATCH IT";
             return;
         }
         var price = GameServices.Of(Host).Settings.Aids.HintPrice;
-        if (priceText is not null) priceText.text = price.ToString(CultureInfo.InvariantCulture);
+        if (PriceText is not null) PriceText.text = price.ToString(CultureInfo.InvariantCulture);
         var cones = Host.Prefs.GetInt(PrefKeys.cones);
         if (cones < price)
         {
-            message.text = $"NEED {price}";
+            Message.text = $"NEED {price}";
             return;
         }
         var planning = PlanningCar.Of(car);
@@ -71,9 +71,9 @@ public sealed class ShowMeHint : Component
         var path = PlannedParking.Plan(field, CarState.Of(car).Origin, goals.Centre, goals.Inside);
         if (path is null)
         {
-            message.text = "NO PATH";
+            Message.text = "NO PATH";
             // Said on the tag too: this one costs nothing.
-            if (priceText is not null) priceText.text = "FREE";
+            if (PriceText is not null) PriceText.text = "FREE";
             return;
         }
         Host.Prefs.SetInt(PrefKeys.cones, cones - price);
@@ -83,7 +83,7 @@ public sealed class ShowMeHint : Component
         _detector = car.GetComponent<LevelOutcomeDetector>();
         _armings = _detector?.Armings ?? 0;
         Draw(path, planning);
-        message.text = path.DirectionChanges == 1 ? "1 GEAR CHANGE" : $"{path.DirectionChanges} GEAR CHANGES";
+        Message.text = path.DirectionChanges == 1 ? "1 GEAR CHANGE" : $"{path.DirectionChanges} GEAR CHANGES";
     }
 
     /// <inheritdoc/>
@@ -108,14 +108,14 @@ public sealed class ShowMeHint : Component
         _lines.Clear();
         _ghost?.Destroy();
         _ghost = null;
-        message.text = "SHOW ME";
+        Message.text = "SHOW ME";
     }
 
     void StartGhost(SceneObject car)
     {
-        if (_ghost is not null || makeCarLook is null) return;
+        if (_ghost is not null || MakeCarLook is null) return;
         var slot = car.Parent is { } cars ? IndexIn(cars, car) : 0;
-        var ghost = makeCarLook(slot, Host.ActiveScene!.FindIncludingHidden("replay") ?? Host.ActiveScene!.Create("replay"));
+        var ghost = MakeCarLook(slot, Host.ActiveScene!.FindIncludingHidden("replay") ?? Host.ActiveScene!.Create("replay"));
         ghost.name = "showmeghost";
         foreach (var r in ghost.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {

@@ -15,16 +15,16 @@ public sealed class DelayedAnimator : Component
     protected override void OnEnable()
     {
         Animator()?.enabled = false;
-        Invoke(nameof(no), Delay);
+        Invoke(nameof(StartAnimator), Delay);
     }
 
     /// <summary>
     /// Switched off or hidden: a pending start is dropped, otherwise it would start the animation
     /// in the middle of a loading screen, and a second showing would start it twice.
     /// </summary>
-    protected override void OnDisable() => CancelInvoke(nameof(no));
+    protected override void OnDisable() => CancelInvoke(nameof(StartAnimator));
 
-    void no() => Animator()?.enabled = true;
+    void StartAnimator() => Animator()?.enabled = true;
 
     Animator? Animator() => sceneObject.GetComponent<Animator>();
 }

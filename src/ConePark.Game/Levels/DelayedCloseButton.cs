@@ -8,10 +8,10 @@ public sealed class DelayedCloseButton : Component
     /// <summary>Seconds before the close control shows.</summary>
     public const float Delay = 3;
 
-    public SceneObject cross = null!;
+    public SceneObject CloseControl = null!;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => Invoke(nameof(on), Delay);
+    protected override void OnEnable() => Invoke(nameof(ShowClose), Delay);
 
     /// <summary>
     /// Hidden: the control goes at once. A pending show is dropped with it, or a panel closed and
@@ -19,9 +19,9 @@ public sealed class DelayedCloseButton : Component
     /// </summary>
     protected override void OnDisable()
     {
-        CancelInvoke(nameof(on));
-        cross.SetActive(false);
+        CancelInvoke(nameof(ShowClose));
+        CloseControl.SetActive(false);
     }
 
-    void on() => cross.SetActive(true);
+    void ShowClose() => CloseControl.SetActive(true);
 }

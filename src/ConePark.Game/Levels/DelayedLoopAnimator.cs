@@ -11,13 +11,13 @@ public sealed class DelayedLoopAnimator : Component
     /// <summary>Seconds the state plays, then seconds of rest.</summary>
     public const float PlaySeconds = 1, RestSeconds = 5;
 
-    public Animator? anim;
-    public float waitTime;
+    public Animator? Anim;
+    public float WaitTime;
 
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        anim = sceneObject.GetComponent<Animator>();
+        Anim = sceneObject.GetComponent<Animator>();
         PlayAnim();
     }
 
@@ -26,17 +26,17 @@ public sealed class DelayedLoopAnimator : Component
 
     public void PlayAnim()
     {
-        if (anim is null) return;
-        anim.enabled = true;
-        anim.Play(State);
-        Invoke(nameof(fals), PlaySeconds);
+        if (Anim is null) return;
+        Anim.enabled = true;
+        Anim.Play(State);
+        Invoke(nameof(Rest), PlaySeconds);
     }
 
-    void fals()
+    void Rest()
     {
-        if (anim is not null) anim.enabled = false;
-        Invoke(nameof(pl), RestSeconds);
+        if (Anim is not null) Anim.enabled = false;
+        Invoke(nameof(PlayAgain), RestSeconds);
     }
 
-    void pl() => PlayAnim();
+    void PlayAgain() => PlayAnim();
 }

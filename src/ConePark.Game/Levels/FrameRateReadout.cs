@@ -21,7 +21,7 @@ public sealed class FrameRateReadout : Component
     /// <summary>The readout's colour, a warm gold.</summary>
     public static readonly Color TextColor = new(0.83137256f, 0.6862745f, 0.21568628f, 1);
 
-    public float deltaTime;
+    public float DeltaTime;
 
     bool _shown;
 
@@ -36,19 +36,19 @@ public sealed class FrameRateReadout : Component
     {
         var stats = FrameStats.Of(Host);
         var frame = stats.FrameSeconds > 0 ? stats.FrameSeconds : Time.unscaledDeltaTime;
-        deltaTime += (frame - deltaTime) * Smoothing;
+        DeltaTime += (frame - DeltaTime) * Smoothing;
         if (Host.Input.GetKeyDown(Key.F3)) _shown = !_shown;
     }
 
     /// <inheritdoc/>
     protected override void OnGUI()
     {
-        if (!_shown || deltaTime <= 0) return;
+        if (!_shown || DeltaTime <= 0) return;
         const int w = (int)RectTransform.CanvasWidth, h = (int)RectTransform.CanvasHeight;
         var calls = FrameStats.Of(Host).DrawCalls;
         var text = calls > 0
-            ? string.Format("{0:0.0} ms ({1:0.} fps), {2} draw calls", deltaTime * 1000f, 1f / deltaTime, calls)
-            : string.Format("{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+            ? string.Format("{0:0.0} ms ({1:0.} fps), {2} draw calls", DeltaTime * 1000f, 1f / DeltaTime, calls)
+            : string.Format("{0:0.0} ms ({1:0.} fps)", DeltaTime * 1000f, 1f / DeltaTime);
         Host.Gui.Label(new Rect(0, 100, w, h * 2 / 100), text, h * 5 / 100, TextColor);
     }
 }

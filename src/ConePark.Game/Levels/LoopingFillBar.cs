@@ -10,7 +10,6 @@ public sealed class LoopingFillBar : Component
     public const float Rate = 0.2f;
 
     public SceneObject Image = null!;
-    public bool start;
 
     /// <inheritdoc/>
     protected override void OnEnable() => Fill()?.fillAmount = 0;

@@ -13,16 +13,16 @@ public sealed class MapCameraPoses : Component
     }
 
     /// <summary>Set when the object wakes.</summary>
-    public static MapCameraPoses newinstance
+    public static MapCameraPoses NewInstance
     {
         get => HostStatic.Of<Statics>().newinstance!;
         set => HostStatic.Of<Statics>().newinstance = value;
     }
 
-    public List<Vector3> mapcampos = [];
-    public List<Vector3> mapcamrot = [];
-    public SceneObject mapcamera = null!;
+    public List<Vector3> MapCamPos = [];
+    public List<Vector3> MapCamRot = [];
+    public SceneObject MapCamera = null!;
 
     /// <inheritdoc/>
-    protected override void Awake() => newinstance = this;
+    protected override void Awake() => NewInstance = this;
 }

@@ -6,14 +6,14 @@ namespace ConePark.Game.Levels;
 /// <summary>When shown, shows a pop-up panel with its text.</summary>
 public sealed class PopUp : Component
 {
-    public SceneObject pop_up_panel = null!;
-    public string text_to_show = "";
-    public Text pop_up_text = null!;
+    public SceneObject PopUpPanel = null!;
+    public string TextToShow = "";
+    public Text PopUpText = null!;
 
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        pop_up_panel.SetActive(true);
-        pop_up_text.text = text_to_show;
+        PopUpPanel.SetActive(true);
+        PopUpText.text = TextToShow;
     }
 }

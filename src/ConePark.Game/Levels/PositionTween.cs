@@ -10,14 +10,14 @@ namespace ConePark.Game.Levels;
 /// </summary>
 public sealed class PositionTween : Component
 {
-    public Vector3 from;
-    public Vector3 to;
-    public float duration = 0.45f;
+    public Vector3 From;
+    public Vector3 To;
+    public float Duration = 0.45f;
 
     float _elapsed;
 
-    /// <summary>True once the slide has reached <see cref="to"/>.</summary>
-    public bool Finished => _elapsed >= duration;
+    /// <summary>True once the slide has reached <see cref="To"/>.</summary>
+    public bool Finished => _elapsed >= Duration;
 
     /// <inheritdoc/>
     protected override void OnEnable()
@@ -32,9 +32,9 @@ public sealed class PositionTween : Component
     {
         if (Finished) return;
         _elapsed = _elapsed < 0 ? 0 : _elapsed + Time.deltaTime;
-        var t = duration <= 0 ? 1 : Math.Clamp(_elapsed / duration, 0, 1);
+        var t = Duration <= 0 ? 1 : Math.Clamp(_elapsed / Duration, 0, 1);
         var eased = 1 - (1 - t) * (1 - t) * (1 - t);
-        Place(Vector3.Lerp(from, to, eased));
+        Place(Vector3.Lerp(From, To, eased));
     }
 
     void Place(Vector3 p)

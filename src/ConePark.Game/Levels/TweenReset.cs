@@ -10,5 +10,5 @@ public sealed class TweenReset : Component
     public static readonly Vector3 Begin = new(340, 63, 0);
 
     /// <inheritdoc/>
-    protected override void OnEnable() => sceneObject.GetComponent<PositionTween>()?.from = Begin;
+    protected override void OnEnable() => sceneObject.GetComponent<PositionTween>()?.From = Begin;
 }

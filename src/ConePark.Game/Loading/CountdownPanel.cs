@@ -7,16 +7,16 @@ namespace ConePark.Game.Loading;
 /// <summary>
 /// A panel with a short countdown and a filling bar: shown, it counts down from 10 in steps of
 /// 0.5 s and does its closing action at the end value (3.0 s for an end value of 4); every frame
-/// the bar grows by 2 / <see cref="waitTime"/> per second. Hiding it ends a countdown unfinished.
+/// the bar grows by 2 / <see cref="WaitTime"/> per second. Hiding it ends a countdown unfinished.
 /// </summary>
 public abstract class CountdownPanel : Component
 {
     static readonly WaitForSeconds HalfSecond = new(0.5f);
 
-    public Image loadingBar = null!;
-    public float currCountdownValue;
-    public bool coolingDown;
-    public float waitTime = 70;
+    public Image LoadingBar = null!;
+    public float CurrCountdownValue;
+    public bool CoolingDown;
+    public float WaitTime = 70;
 
     /// <summary>The count at which the closing action runs.</summary>
     protected virtual float EndValue => 4;
@@ -31,13 +31,13 @@ public abstract class CountdownPanel : Component
     protected override void OnEnable()
     {
         StartCoroutine(StartCountdown(10));
-        coolingDown = true;
+        CoolingDown = true;
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (coolingDown && !HeldBack) loadingBar.fillAmount += 2 / waitTime * Time.deltaTime;
+        if (CoolingDown && !HeldBack) LoadingBar.fillAmount += 2 / WaitTime * Time.deltaTime;
     }
 
     /// <summary>True while the count stands still; only a variant that can be held back says so.</summary>
@@ -49,8 +49,8 @@ public abstract class CountdownPanel : Component
     /// <summary>The countdown routine from <paramref name="countdownValue"/> down to the end value.</summary>
     public IEnumerator StartCountdown(float countdownValue)
     {
-        currCountdownValue = FirstCount(countdownValue);
-        while (currCountdownValue > EndValue)
+        CurrCountdownValue = FirstCount(countdownValue);
+        while (CurrCountdownValue > EndValue)
         {
             if (!CanBeHeld) yield return CountStep;
             else
@@ -62,7 +62,7 @@ public abstract class CountdownPanel : Component
                     if (!HeldBack) left -= Time.deltaTime;
                 }
             }
-            currCountdownValue--;
+            CurrCountdownValue--;
         }
         OnCountdownEnd();
         yield return null;

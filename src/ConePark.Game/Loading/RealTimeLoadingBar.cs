@@ -8,7 +8,7 @@ public sealed class RealTimeLoadingBar : CountdownPanel
     static readonly WaitForSecondsRealtime HalfSecondReal = new(0.5f);
 
     /// <summary>Starts with the bar scale of 10.</summary>
-    public RealTimeLoadingBar() => waitTime = 10;
+    public RealTimeLoadingBar() => WaitTime = 10;
 
     /// <inheritdoc/>
     protected override float EndValue => 2;
@@ -22,11 +22,11 @@ public sealed class RealTimeLoadingBar : CountdownPanel
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        waitTime = 10;
+        WaitTime = 10;
         base.OnEnable();
-        loadingBar.fillAmount = 0;
+        LoadingBar.fillAmount = 0;
     }
 
     /// <inheritdoc/>
-    protected override void OnCountdownEnd() => coolingDown = false;
+    protected override void OnCountdownEnd() => CoolingDown = false;
 }

@@ -10,12 +10,12 @@ namespace ConePark.Game.Options;
 public sealed class ControlSchemeChoice : Component
 {
     /// <summary>Button: 0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick; other numbers change nothing.</summary>
-    public void onscheme(int scheme)
+    public void OnScheme(int scheme)
     {
         var settings = VehicleSettings.Of(Host);
-        var before = settings.mobileController;
+        var before = settings.MobileController;
         settings.SetMobileController(scheme);
-        if (settings.mobileController == before && (int)before != scheme) return;
-        OnScreenControls.newinstance?.onnnnnnn();
+        if (settings.MobileController == before && (int)before != scheme) return;
+        OnScreenControls.NewInstance?.AskForSchemeReport();
     }
 }

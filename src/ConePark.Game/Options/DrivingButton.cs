@@ -6,34 +6,34 @@ namespace ConePark.Game.Options;
 
 /// <summary>
 /// A held on-screen driving button (gas, brake, steer, handbrake, boost): while pressed its input
-/// rises to 1 at <see cref="sensitivity"/> per second, when released it falls back at <see cref="gravity"/>.
+/// rises to 1 at <see cref="Sensitivity"/> per second, when released it falls back at <see cref="Gravity"/>.
 /// </summary>
 public sealed class DrivingButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     static readonly Vector2 PressedScale = new(0.93f, 0.93f);
 
     /// <summary>Input gained per second while held (a gradual pedal has a small one).</summary>
-    public float sensitivity = 8f;
+    public float Sensitivity = 8f;
     /// <summary>Input lost per second once released.</summary>
-    public float gravity = 8f;
+    public float Gravity = 8f;
 
     /// <summary>True while held.</summary>
-    public bool pressing { get; private set; }
+    public bool Pressing { get; private set; }
 
     /// <summary>The button's input, 0..1.</summary>
-    public float input { get; private set; }
+    public float Input { get; private set; }
 
     /// <summary>Presses the button (the pointer, or a script).</summary>
     public void Press()
     {
-        pressing = true;
+        Pressing = true;
         Look(true);
     }
 
     /// <summary>Releases it.</summary>
     public void Release()
     {
-        pressing = false;
+        Pressing = false;
         Look(false);
     }
 
@@ -46,17 +46,17 @@ public sealed class DrivingButton : Component, IPointerDownHandler, IPointerUpHa
     /// <inheritdoc/>
     protected override void Update()
     {
-        var target = pressing ? 1f : 0f;
-        var rate = (pressing ? sensitivity : gravity) * Time.deltaTime;
-        input = MathF.Abs(target - input) <= rate ? target : input + MathF.Sign(target - input) * rate;
+        var target = Pressing ? 1f : 0f;
+        var rate = (Pressing ? Sensitivity : Gravity) * Time.deltaTime;
+        Input = MathF.Abs(target - Input) <= rate ? target : Input + MathF.Sign(target - Input) * rate;
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
         // A hidden button cannot be held: it lets go at once.
-        pressing = false;
-        input = 0;
+        Pressing = false;
+        Input = 0;
         Look(false);
     }
 

@@ -22,22 +22,22 @@ public sealed class GearControl : Component
     /// <summary>The gear the shown gear control shows (1 drive, −1 reverse), or null when none is shown.</summary>
     public static int? Shown(Scene scene)
     {
-        foreach (var c in scene.FindObjectsOfType<GearControl>()) return c.gear;
+        foreach (var c in scene.FindObjectsOfType<GearControl>()) return c.Gear;
         return null;
     }
 
     /// <summary>The gear the lever shows: 1 drive, −1 reverse.</summary>
-    public int gear => _lever is { value: >= 0.5f } ? -1 : 1;
+    public int Gear => _lever is { value: >= 0.5f } ? -1 : 1;
 
     /// <summary>Handler of the drive button (child 8).</summary>
-    public void ondrive()
+    public void OnDrive()
     {
         StoreGear(0);
         if (_lever is not null) _lever.value = 0;
     }
 
     /// <summary>Handler of the reverse button (child 9).</summary>
-    public void onreverse()
+    public void OnReverse()
     {
         StoreGear(-1);
         if (_lever is not null) _lever.value = 1;
@@ -58,19 +58,19 @@ public sealed class GearControl : Component
         _rearView = o.GetChild(7).GetComponent<RawImage>();
         _driveButton = o.GetChild(8).GetComponent<Button>();
         _reverseButton = o.GetChild(9).GetComponent<Button>();
-        _driveButton?.onClick.AddListener(ondrive);
-        _reverseButton?.onClick.AddListener(onreverse);
+        _driveButton?.onClick.AddListener(OnDrive);
+        _reverseButton?.onClick.AddListener(OnReverse);
         if (_lever is not null) _lever.onValueChanged += OnLever;
-        Show(gear);
+        Show(Gear);
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
         // The car may have changed gear by the keyboard: the lever follows it.
-        if (VehicleController.CurrentOf(Host) is { } car && car.direction != gear && _lever is not null)
-            _lever.value = car.direction < 0 ? 1 : 0;
-        if (gear < 0) AimRearCamera();
+        if (VehicleController.CurrentOf(Host) is { } car && car.Direction != Gear && _lever is not null)
+            _lever.value = car.Direction < 0 ? 1 : 0;
+        if (Gear < 0) AimRearCamera();
     }
 
     sealed class Statics
@@ -106,14 +106,14 @@ public sealed class GearControl : Component
             _reverseButton.interactable = !reverse;
             _reverseButton.sceneObject.SetActive(!reverse);
         }
-        if (VehicleController.CurrentOf(Host)?.rearViewCamera is { } cam) cam.enabled = reverse;
+        if (VehicleController.CurrentOf(Host)?.RearViewCamera is { } cam) cam.enabled = reverse;
         if (reverse) AimRearCamera();
     }
 
     // The rear camera draws into the rear view's rectangle on the window.
     void AimRearCamera()
     {
-        if (_rearView is null || VehicleController.CurrentOf(Host)?.rearViewCamera is not { } cam) return;
+        if (_rearView is null || VehicleController.CurrentOf(Host)?.RearViewCamera is not { } cam) return;
         var r = _rearView.rectTransform.WorldRect;
         cam.rect = new Rect(r.x / RectTransform.CanvasWidth, 1f - r.yMax / RectTransform.CanvasHeight,
             r.width / RectTransform.CanvasWidth, r.height / RectTransform.CanvasHeight);

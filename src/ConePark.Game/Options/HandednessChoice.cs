@@ -17,32 +17,32 @@ public sealed class HandednessChoice : Component
     }
 
     /// <summary>A handedness was chosen (also set at every fail and success): the tutorial hint follows it.</summary>
-    public static bool ischeck { get => HostStatic.Of<Statics>().ischeck; set => HostStatic.Of<Statics>().ischeck = value; }
+    public static bool IsCheck { get => HostStatic.Of<Statics>().ischeck; set => HostStatic.Of<Statics>().ischeck = value; }
 
     /// <summary>Selected look: 0 left-hand button, 1 right-hand button.</summary>
-    public Sprite[] updatedsprites = [];
+    public Sprite[] UpdatedSprites = [];
     /// <summary>Normal look, same indices.</summary>
-    public Sprite[] originalsprites = [];
+    public Sprite[] OriginalSprites = [];
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (sceneObject.Children.Count < 2 || updatedsprites.Length < 2 || originalsprites.Length < 2) return;
+        if (sceneObject.Children.Count < 2 || UpdatedSprites.Length < 2 || OriginalSprites.Length < 2) return;
         var left = Prefs.Get(PrefKeys.Righthanded) == 1;
-        SetLook(0, left ? updatedsprites[0] : originalsprites[0]);
-        SetLook(1, left ? originalsprites[1] : updatedsprites[1]);
+        SetLook(0, left ? UpdatedSprites[0] : OriginalSprites[0]);
+        SetLook(1, left ? OriginalSprites[1] : UpdatedSprites[1]);
     }
 
     /// <summary>Button: left-hand layout.</summary>
-    public void lefthanded() => Choose(1, AnalyticsEvents.OnLeftHanded);
+    public void LeftHanded() => Choose(1, AnalyticsEvents.OnLeftHanded);
 
     /// <summary>Button: right-hand layout.</summary>
-    public void righthanded() => Choose(0, AnalyticsEvents.OnRightHanded);
+    public void RightHanded() => Choose(0, AnalyticsEvents.OnRightHanded);
 
     void Choose(int righthanded, string analyticsEvent)
     {
         Prefs.Set(PrefKeys.Righthanded, righthanded);
-        ischeck = true;
+        IsCheck = true;
         Events.Log(analyticsEvent);
     }
 

@@ -8,14 +8,14 @@ namespace ConePark.Game.Options;
 public sealed class JoystickControl : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     /// <summary>The knob (a child centred on the base).</summary>
-    public RectTransform? knob;
+    public RectTransform? Knob;
     /// <summary>How far the knob travels from the centre, canvas units.</summary>
-    public float radius = 110f;
+    public float Radius = 110f;
 
     /// <summary>Sideways input, −1 left .. 1 right.</summary>
-    public float inputHorizontal { get; private set; }
+    public float InputHorizontal { get; private set; }
     /// <summary>Up-down input, −1 down .. 1 up.</summary>
-    public float inputVertical { get; private set; }
+    public float InputVertical { get; private set; }
 
     /// <inheritdoc/>
     public void OnPointerDown(PointerEventData e) => Follow(e.position);
@@ -33,16 +33,16 @@ public sealed class JoystickControl : Component, IPointerDownHandler, IPointerUp
     {
         var c = (sceneObject.GetComponent<RectTransform>()?.WorldRect ?? default).center;
         var offset = pointer - c;
-        if (radius <= 0) return;
-        if (offset.Length() > radius) offset = Vector2.Normalize(offset) * radius;
-        inputHorizontal = offset.X / radius;
-        inputVertical = -offset.Y / radius;
-        if (knob is not null) knob.anchoredPosition = offset;
+        if (Radius <= 0) return;
+        if (offset.Length() > Radius) offset = Vector2.Normalize(offset) * Radius;
+        InputHorizontal = offset.X / Radius;
+        InputVertical = -offset.Y / Radius;
+        if (Knob is not null) Knob.anchoredPosition = offset;
     }
 
     void Centre()
     {
-        inputHorizontal = inputVertical = 0;
-        if (knob is not null) knob.anchoredPosition = Vector2.Zero;
+        InputHorizontal = InputVertical = 0;
+        if (Knob is not null) Knob.anchoredPosition = Vector2.Zero;
     }
 }

@@ -12,5 +12,5 @@ public sealed class MusicChoice : Component
     }
 
     /// <summary>Gameplay music wanted: set when the main loading ends, cleared by the home buttons.</summary>
-    public static bool yessound { get => HostStatic.Of<Statics>().yessound; set => HostStatic.Of<Statics>().yessound = value; }
+    public static bool YesSound { get => HostStatic.Of<Statics>().yessound; set => HostStatic.Of<Statics>().yessound = value; }
 }

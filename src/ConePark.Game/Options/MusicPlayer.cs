@@ -6,27 +6,27 @@ using ConePark.Game.Vehicle;
 namespace ConePark.Game.Options;
 
 /// <summary>
-/// The music: while a level is played (<see cref="MusicChoice.yessound"/>) one randomly
+/// The music: while a level is played (<see cref="MusicChoice.YesSound"/>) one randomly
 /// chosen gameplay track plays, and each track that ends is followed by another drawn at random;
 /// otherwise the main-menu music plays. A track or the menu music plays while its object is shown.
 /// </summary>
 public sealed class MusicPlayer : Component
 {
     /// <summary>The gameplay tracks; "soundtracknumber" indexes them.</summary>
-    public SceneObject[] audios = [];
+    public SceneObject[] Audios = [];
     /// <summary>The object that plays the main-menu music.</summary>
-    public SceneObject mainmenusound = null!;
+    public SceneObject MainMenuSound = null!;
 
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        if (!VehicleFlags.soundcar) return;
+        if (!VehicleFlags.SoundCar) return;
         var current = Prefs.Get(PrefKeys.soundtracknumber);
-        for (var i = 0; i < audios.Length; i++)
+        for (var i = 0; i < Audios.Length; i++)
         {
             // A current track that is already playing is hidden too; the frame step then draws a new one.
-            if (i == current && !IsPlaying(i)) audios[i].SetActive(true);
-            else audios[i].SetActive(false);
+            if (i == current && !IsPlaying(i)) Audios[i].SetActive(true);
+            else Audios[i].SetActive(false);
         }
     }
 
@@ -34,27 +34,27 @@ public sealed class MusicPlayer : Component
     protected override void Update()
     {
         var t = Prefs.Get(PrefKeys.soundtracknumber);
-        if (MusicChoice.yessound)
+        if (MusicChoice.YesSound)
         {
-            if (!IsPlaying(t)) onclick();
+            if (!IsPlaying(t)) OnClick();
             return;
         }
         Track(t)?.SetActive(false);
-        mainmenusound.SetActive(true);
+        MainMenuSound.SetActive(true);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable() => Track(Prefs.Get(PrefKeys.soundtracknumber))?.SetActive(false);
 
     /// <summary>Button (and the frame step): a new gameplay track drawn at random, never the one just played.</summary>
-    public void onclick()
+    public void OnClick()
     {
-        if (audios.Length == 0) return;
-        mainmenusound.SetActive(false);
-        var next = NextTrack(Prefs.Get(PrefKeys.soundtracknumber), audios.Length, Random.Shared);
+        if (Audios.Length == 0) return;
+        MainMenuSound.SetActive(false);
+        var next = NextTrack(Prefs.Get(PrefKeys.soundtracknumber), Audios.Length, Random.Shared);
         Prefs.Set(PrefKeys.soundtracknumber, next);
-        foreach (var a in audios) a.SetActive(false);
-        audios[next].SetActive(true);
+        foreach (var a in Audios) a.SetActive(false);
+        Audios[next].SetActive(true);
     }
 
     /// <summary>A track drawn evenly from all but <paramref name="last"/> (any, when there is only one or the last is out of range).</summary>
@@ -65,7 +65,7 @@ public sealed class MusicPlayer : Component
         return pick >= last ? pick + 1 : pick;
     }
 
-    SceneObject? Track(int index) => index >= 0 && index < audios.Length ? audios[index] : null;
+    SceneObject? Track(int index) => index >= 0 && index < Audios.Length ? Audios[index] : null;
 
     // A track in its last fade counts as ended, so the next one fades in while it fades out.
     bool IsPlaying(int index) =>

@@ -9,77 +9,77 @@ public sealed partial class OnScreenControls
     void SchemeStep()
     {
         var left = LeftHanded;
-        var handBrakePlace = left ? lhpos : rhpos;
-        switch (Settings.mobileController)
+        var handBrakePlace = left ? LeftHandPosition : RightHandPosition;
+        switch (Settings.MobileController)
         {
             case ControlScheme.TouchScreen:
-                gyroInput = 0;
-                UiPose.Place(brakeButton?.sceneObject, handBrakePlace);
+                GyroInput = 0;
+                UiPose.Place(BrakeButton?.sceneObject, handBrakePlace);
                 SendSchemeEvent(AnalyticsEvents.OnButtonsController);
                 Steering(buttons: true, wheel: false, stick: false);
                 break;
             case ControlScheme.Gyro:
                 // The settings file's sensitivity scales the controller's own.
-                gyroInput = Host.Input.Acceleration.X * Settings.gyroSensitivity
+                GyroInput = Host.Input.Acceleration.X * Settings.GyroSensitivity
                     * (float)Core.GameServices.Of(Host).Settings.Controls.TiltSensitivity;
-                if (!float.IsFinite(gyroInput)) gyroInput = 0;
+                if (!float.IsFinite(GyroInput)) GyroInput = 0;
                 // The brake takes the place of the inner steering button of the chosen hand.
-                UiPose.Place(brakeButton?.sceneObject,
-                    UiPose.Position((left ? lefthandrightbutton : righthandleftbutton)?.sceneObject));
+                UiPose.Place(BrakeButton?.sceneObject,
+                    UiPose.Position((left ? LeftHandRightButton : RightHandLeftButton)?.sceneObject));
                 SendSchemeEvent(AnalyticsEvents.OnAccelerometerController);
                 Steering(buttons: false, wheel: false, stick: false);
                 break;
             case ControlScheme.SteeringWheel:
-                gyroInput = 0;
-                UiPose.Place(brakeButton?.sceneObject, handBrakePlace);
+                GyroInput = 0;
+                UiPose.Place(BrakeButton?.sceneObject, handBrakePlace);
                 SendSchemeEvent(AnalyticsEvents.OnSteeringWheelController);
                 Steering(buttons: false, wheel: true, stick: false);
                 break;
             case ControlScheme.Joystick:
-                gyroInput = 0;
+                GyroInput = 0;
                 SendSchemeEvent(AnalyticsEvents.OnJoystickController);
                 Steering(buttons: false, wheel: false, stick: true);
                 break;
         }
 
         var boost = VehicleController.CurrentOf(Host)?.CanBoost ?? false;
-        var onWheel = Settings.mobileController == ControlScheme.SteeringWheel;
+        var onWheel = Settings.MobileController == ControlScheme.SteeringWheel;
         Show(NOSButton, boost && !onWheel);
         Show(NOSButtonSteeringWheel, boost && onWheel);
     }
 
     void Steering(bool buttons, bool wheel, bool stick)
     {
-        Show(leftButton, buttons);
-        Show(rightButton, buttons);
-        Show(steeringWheel, wheel);
-        Show(joystick, stick);
+        Show(LeftButton, buttons);
+        Show(RightButton, buttons);
+        Show(SteeringWheel, wheel);
+        Show(Joystick, stick);
     }
 
     void SendSchemeEvent(string eventName)
     {
-        if (!analyticsnew) return;
+        if (!AnalyticsNew) return;
         LogDesignEvent(eventName);
-        analyticsnew = false;
+        AnalyticsNew = false;
     }
 
     void InputStep()
     {
-        throttleInput = Math.Clamp(Read(gasButton) + Read(gradualGasButton), 0f, 1f);
-        brakeInput = Read(brakeButton);
-        leftInput = Read(leftButton);
-        rightInput = Read(rightButton);
-        var handbrakeButtonValue = Read(handbrakeButton);
-        handbrakeInput = handbrakeButtonValue;
-        boostInput = Math.Clamp((Read(NOSButton) + Read(NOSButtonSteeringWheel)) * 2.5f, 1f, 2.5f);
+        ThrottleInput = Math.Clamp(Read(GasButton) + Read(GradualGasButton), 0f, 1f);
+        BrakeInput = Read(BrakeButton);
+        LeftInput = Read(LeftButton);
+        RightInput = Read(RightButton);
+        var handbrakeButtonValue = Read(HandbrakeButton);
+        HandbrakeInput = handbrakeButtonValue;
+        BoostInput = Math.Clamp((Read(NOSButton) + Read(NOSButtonSteeringWheel)) * 2.5f, 1f, 2.5f);
         // A car that is not given gas is held on its handbrake.
-        if (throttleInput < 0.01f) handbrakeInput = 1f;
+        if (ThrottleInput < 0.01f) HandbrakeInput = 1f;
 
-        steeringWheelInput = steeringWheel is { isActiveAndEnabled: true } w ? w.input : 0f;
-        joystickInput = joystick is { isActiveAndEnabled: true } j ? j.inputHorizontal : 0f;
-        var steer = Math.Clamp(rightInput - leftInput + steeringWheelInput + joystickInput + gyroInput, -1f, 1f);
-        OnScreenDriveInput.Of(Host).Set(throttleInput, brakeInput, steer, handbrakeInput, handbrakeButtonValue, boostInput);
+        SteeringWheelInput = SteeringWheel is { isActiveAndEnabled: true } w ? w.Input : 0f;
+        JoystickInput = Joystick is { isActiveAndEnabled: true } j ? j.InputHorizontal : 0f;
+        var steer = Math.Clamp(RightInput - LeftInput + SteeringWheelInput + JoystickInput + GyroInput, -1f, 1f);
+        OnScreenDriveInput.Of(Host).Set(ThrottleInput, BrakeInput, steer, HandbrakeInput, handbrakeButtonValue, BoostInput);
     }
 
-    static float Read(DrivingButton? b) => b is { isActiveAndEnabled: true } ? b.input : 0f;
+    static float Read(DrivingButton? b) => b is { isActiveAndEnabled: true } ? b.Input : 0f;
 }

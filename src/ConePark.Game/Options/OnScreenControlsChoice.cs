@@ -21,7 +21,7 @@ public sealed class OnScreenControlsChoice : Component
     };
 
     /// <summary>Handler of the chip: the next mode.</summary>
-    public void onscreencontrols()
+    public void OnScreenControls()
     {
         var next = ((int)OnScreenControlsVisibility.ModeOf(Host) + 1) % 3;
         Host.Prefs.SetInt(OnScreenControlsVisibility.ModeKey, next);

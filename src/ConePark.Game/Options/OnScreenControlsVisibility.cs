@@ -62,12 +62,12 @@ public sealed class OnScreenControlsVisibility : Component
 
     static IEnumerable<SceneObject?> Parts(OnScreenControls c)
     {
-        foreach (var b in new[] { c.lefthandgasbutton, c.lefthandbrakebutton, c.lefthandleftbutton, c.lefthandrightbutton,
-            c.righthandgasbutton, c.righthandbrakebutton, c.righthandleftbutton, c.righthandrightbutton, c.gradualGasButton, c.handbrakeButton,
+        foreach (var b in new[] { c.LeftHandGasButton, c.LeftHandbrakeButton, c.LeftHandLeftButton, c.LeftHandRightButton,
+            c.RightHandGasButton, c.RightHandbrakeButton, c.RightHandLeftButton, c.RightHandRightButton, c.GradualGasButton, c.HandbrakeButton,
             c.NOSButton, c.NOSButtonSteeringWheel })
             yield return b?.sceneObject;
-        yield return c.lefthandsteeringwheel?.sceneObject;
-        yield return c.righthandsteeringwheel?.sceneObject;
-        yield return c.joystick?.sceneObject;
+        yield return c.LeftHandSteeringWheel?.sceneObject;
+        yield return c.RightHandSteeringWheel?.sceneObject;
+        yield return c.Joystick?.sceneObject;
     }
 }

@@ -8,9 +8,9 @@ namespace ConePark.Game.Options;
 /// <summary>A simpler colour choice: paints every material of a list alike from "Color" (no default: colour 0 until one is chosen).</summary>
 public sealed class PaintApplier : Component
 {
-    public Material[] carsMaterials = [];
+    public Material[] CarsMaterials = [];
     public Color[] Colors = [];
-    public SceneObject[] selectedsprite = [];
+    public SceneObject[] SelectedSprite = [];
 
     /// <inheritdoc/>
     protected override void OnEnable() => Apply(Prefs.Get(PrefKeys.Color));
@@ -26,7 +26,7 @@ public sealed class PaintApplier : Component
     void Apply(int k)
     {
         if (CarPaint.At(Colors, k, nameof(PaintApplier), nameof(Colors)) is { } color)
-            foreach (var m in carsMaterials) m.SetColor(CarPaint.MainColor, color);
-        CarPaint.Mark(selectedsprite, k);
+            foreach (var m in CarsMaterials) m.SetColor(CarPaint.MainColor, color);
+        CarPaint.Mark(SelectedSprite, k);
     }
 }

@@ -16,16 +16,16 @@ public sealed class PaintChoice : Component
     public const int DefaultColor = 2;
 
     /// <summary>"_Color" per colour index.</summary>
-    public Color[] uppercolor = [];
+    public Color[] UpperColor = [];
     /// <summary>"_CandyColor" per colour index.</summary>
-    public Color[] lowercolor = [];
+    public Color[] LowerColor = [];
     /// <summary>One selection marker per colour index.</summary>
-    public SceneObject[] selectedsprite = [];
-    public MeshRenderer? myRend;
-    public bool colorchecked;
+    public SceneObject[] SelectedSprite = [];
+    public MeshRenderer? MyRend;
+    public bool ColorChecked;
     /// <summary>The car body; its first mesh renderer's material is the paint.</summary>
-    public SceneObject carmesh = null!;
-    public Material[] materials = [];
+    public SceneObject CarMesh = null!;
+    public Material[] Materials = [];
 
     /// <inheritdoc/>
     protected override void OnEnable()
@@ -35,43 +35,43 @@ public sealed class PaintChoice : Component
             Prefs.Set(PrefKeys.Carscolor, DefaultColor);
             Prefs.Set(PrefKeys.isgamestartedn, 2);
         }
-        colorchecked = false;
-        myRend = carmesh.GetComponent<MeshRenderer>() ?? carmesh.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        materials = myRend is null ? [] : [myRend.material];
-        if (myRend is null) Host.Log.LogError($"PaintChoice: {carmesh.name} has no mesh renderer to paint");
+        ColorChecked = false;
+        MyRend = CarMesh.GetComponent<MeshRenderer>() ?? CarMesh.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        Materials = MyRend is null ? [] : [MyRend.material];
+        if (MyRend is null) Host.Log.LogError($"PaintChoice: {CarMesh.name} has no mesh renderer to paint");
         PaintAndMark();
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!colorchecked) PaintAndMark();
+        if (!ColorChecked) PaintAndMark();
     }
 
-    public void onyellow() => Choose(0, AnalyticsEvents.OnCarYellowColor);
-    public void onred() => Choose(1, AnalyticsEvents.OnCarRedColor);
-    public void onblue() => Choose(2, AnalyticsEvents.OnCarBlueColor);
-    public void onwhite() => Choose(3, AnalyticsEvents.OnCarWhiteColor);
-    public void onblack() => Choose(4, AnalyticsEvents.OnCarBlackColor);
+    public void OnYellow() => Choose(0, AnalyticsEvents.OnCarYellowColor);
+    public void OnRed() => Choose(1, AnalyticsEvents.OnCarRedColor);
+    public void OnBlue() => Choose(2, AnalyticsEvents.OnCarBlueColor);
+    public void OnWhite() => Choose(3, AnalyticsEvents.OnCarWhiteColor);
+    public void OnBlack() => Choose(4, AnalyticsEvents.OnCarBlackColor);
 
     void Choose(int color, string analyticsEvent)
     {
         Prefs.Set(PrefKeys.Carscolor, color);
-        colorchecked = false;
+        ColorChecked = false;
         Events.Log(analyticsEvent);
     }
 
     void PaintAndMark()
     {
         var c = Prefs.Get(PrefKeys.Carscolor);
-        if (materials.Length > 0
-            && CarPaint.At(uppercolor, c, nameof(PaintChoice), nameof(uppercolor)) is { } upper
-            && CarPaint.At(lowercolor, c, nameof(PaintChoice), nameof(lowercolor)) is { } lower)
+        if (Materials.Length > 0
+            && CarPaint.At(UpperColor, c, nameof(PaintChoice), nameof(UpperColor)) is { } upper
+            && CarPaint.At(LowerColor, c, nameof(PaintChoice), nameof(LowerColor)) is { } lower)
         {
-            materials[0].SetColor(CarPaint.MainColor, upper);
-            materials[0].SetColor(CarPaint.CandyColor, lower);
+            Materials[0].SetColor(CarPaint.MainColor, upper);
+            Materials[0].SetColor(CarPaint.CandyColor, lower);
         }
-        CarPaint.Mark(selectedsprite, c);
-        colorchecked = true;
+        CarPaint.Mark(SelectedSprite, c);
+        ColorChecked = true;
     }
 }

@@ -10,26 +10,26 @@ namespace ConePark.Game.Options;
 public sealed class PreferenceToggle : Component
 {
     /// <summary>The preference key.</summary>
-    public string key = "";
+    public string Key = "";
     /// <summary>The stored value that means on (a key never written reads 0).</summary>
-    public int onValue = 1;
+    public int OnValue = 1;
     /// <summary>The chip's image and its two looks.</summary>
-    public Image image = null!;
-    public Sprite? onLook, offLook;
+    public Image Image = null!;
+    public Sprite? OnLook, OffLook;
 
     /// <summary>Whether the setting is on now.</summary>
-    public bool IsOn => Host.Prefs.GetInt(key) == onValue;
+    public bool IsOn => Host.Prefs.GetInt(Key) == OnValue;
 
     /// <summary>The chip: flips the setting of that key (the chip's own).</summary>
-    public void ontoggle(string which)
+    public void OnToggle(string which)
     {
-        if (which != key) return;
-        Host.Prefs.SetInt(key, IsOn ? 1 - onValue : onValue);
+        if (which != Key) return;
+        Host.Prefs.SetInt(Key, IsOn ? 1 - OnValue : OnValue);
         Show();
     }
 
     /// <inheritdoc/>
     protected override void OnEnable() => Show();
 
-    void Show() => image.sprite = IsOn ? onLook : offLook;
+    void Show() => Image.sprite = IsOn ? OnLook : OffLook;
 }

@@ -5,28 +5,28 @@ namespace ConePark.Game.Options;
 /// <summary>Steps through a set of sound objects, one shown at a time (each plays while it is shown).</summary>
 public sealed class SoundStepper : Component
 {
-    public SceneObject[] sounds = [];
-    public int count;
+    public SceneObject[] Sounds = [];
+    public int Count;
 
     /// <inheritdoc/>
     protected override void Start()
     {
-        count = 0;
-        ShowOnly(count);
+        Count = 0;
+        ShowOnly(Count);
     }
 
     /// <summary>Button: the next entry, round to the first after the last.</summary>
-    public void onclick()
+    public void OnClick()
     {
-        if (sounds.Length == 0) return;
-        count++;
-        if (count >= sounds.Length) count = 0;
-        ShowOnly(count);
+        if (Sounds.Length == 0) return;
+        Count++;
+        if (Count >= Sounds.Length) Count = 0;
+        ShowOnly(Count);
     }
 
     void ShowOnly(int index)
     {
-        foreach (var s in sounds) s.SetActive(false);
-        if (index < sounds.Length) sounds[index].SetActive(true);
+        foreach (var s in Sounds) s.SetActive(false);
+        if (index < Sounds.Length) Sounds[index].SetActive(true);
     }
 }

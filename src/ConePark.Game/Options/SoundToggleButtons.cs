@@ -5,7 +5,7 @@ namespace ConePark.Game.Options;
 
 /// <summary>
 /// Shows the sound button that matches the stored "isvolume": entry 0 while the sound is off
-/// (it offers sound on), entry 1 while it is on. The sound handlers raise <see cref="chk"/> so
+/// (it offers sound on), entry 1 while it is on. The sound handlers raise <see cref="Chk"/> so
 /// every such pair follows on the next frame.
 /// </summary>
 public sealed class SoundToggleButtons : Component
@@ -16,10 +16,10 @@ public sealed class SoundToggleButtons : Component
     }
 
     /// <summary>Asks the sound buttons to refresh; set by the sound on and off handlers, cleared here.</summary>
-    public static bool chk { get => HostStatic.Of<Statics>().chk; set => HostStatic.Of<Statics>().chk = value; }
+    public static bool Chk { get => HostStatic.Of<Statics>().chk; set => HostStatic.Of<Statics>().chk = value; }
 
     /// <summary>0 shown while the sound is off, 1 while it is on.</summary>
-    public SceneObject[] soundbuttons = [];
+    public SceneObject[] SoundButtons = [];
 
     bool _reported;
 
@@ -32,26 +32,26 @@ public sealed class SoundToggleButtons : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (chk) Refresh();
+        if (Chk) Refresh();
     }
 
     /// <summary>
     /// The flag is cleared after the frame steps rather than by the first pair that refreshes, so
     /// every pair in the scene (main menu, options) sees it in the same frame.
     /// </summary>
-    protected override void LateUpdate() => chk = false;
+    protected override void LateUpdate() => Chk = false;
 
     void Refresh()
     {
-        if (soundbuttons.Length < 2)
+        if (SoundButtons.Length < 2)
         {
-            if (!_reported) Host.Log.LogError($"SoundToggleButtons on {name}: needs two sound buttons, has {soundbuttons.Length}");
+            if (!_reported) Host.Log.LogError($"SoundToggleButtons on {name}: needs two sound buttons, has {SoundButtons.Length}");
             _reported = true;
             return;
         }
         var volume = Prefs.Get(PrefKeys.isvolume);
         if (volume is not (0 or 1)) return;
-        soundbuttons[0].SetActive(volume == 0);
-        soundbuttons[1].SetActive(volume == 1);
+        SoundButtons[0].SetActive(volume == 0);
+        SoundButtons[1].SetActive(volume == 1);
     }
 }

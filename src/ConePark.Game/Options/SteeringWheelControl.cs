@@ -5,65 +5,65 @@ namespace ConePark.Game.Options;
 
 /// <summary>
 /// The on-screen steering wheel: dragging round its centre turns it (clockwise steers right) up to
-/// <see cref="maximumSteeringAngle"/>; let go, it turns back to the centre.
+/// <see cref="MaximumSteeringAngle"/>; let go, it turns back to the centre.
 /// </summary>
 public sealed class SteeringWheelControl : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
     /// <summary>Turn of the wheel at full lock, degrees.</summary>
-    public float maximumSteeringAngle = 220f;
+    public float MaximumSteeringAngle = 220f;
     /// <summary>How fast a released wheel turns back, degrees per second.</summary>
-    public float resetSpeed = 420f;
+    public float ResetSpeed = 420f;
     /// <summary>The picture that turns (the rim); the wheel's own rectangle stays put for the pointer.</summary>
-    public RectTransform? wheelGraphic;
+    public RectTransform? WheelGraphic;
 
     float _lastPointerAngle;
 
     /// <summary>True while held.</summary>
-    public bool pressing { get; private set; }
+    public bool Pressing { get; private set; }
 
     /// <summary>The wheel's turn, degrees (clockwise positive).</summary>
-    public float angle { get; private set; }
+    public float Angle { get; private set; }
 
     /// <summary>Steering from the wheel, −1..1.</summary>
-    public float input => maximumSteeringAngle > 0 ? angle / maximumSteeringAngle : 0f;
+    public float Input => MaximumSteeringAngle > 0 ? Angle / MaximumSteeringAngle : 0f;
 
     /// <inheritdoc/>
     public void OnPointerDown(PointerEventData e)
     {
-        pressing = true;
+        Pressing = true;
         _lastPointerAngle = PointerAngle(e);
     }
 
     /// <inheritdoc/>
     public void OnDrag(PointerEventData e)
     {
-        if (!pressing) return;
+        if (!Pressing) return;
         var a = PointerAngle(e);
         var delta = (a - _lastPointerAngle) % 360f;
         if (delta > 180f) delta -= 360f;
         if (delta < -180f) delta += 360f;
         _lastPointerAngle = a;
-        angle = Math.Clamp(angle + delta, -maximumSteeringAngle, maximumSteeringAngle);
+        Angle = Math.Clamp(Angle + delta, -MaximumSteeringAngle, MaximumSteeringAngle);
         Show();
     }
 
     /// <inheritdoc/>
-    public void OnPointerUp(PointerEventData e) => pressing = false;
+    public void OnPointerUp(PointerEventData e) => Pressing = false;
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (pressing || angle == 0) return;
-        var step = resetSpeed * Time.deltaTime;
-        angle = MathF.Abs(angle) <= step ? 0 : angle - MathF.Sign(angle) * step;
+        if (Pressing || Angle == 0) return;
+        var step = ResetSpeed * Time.deltaTime;
+        Angle = MathF.Abs(Angle) <= step ? 0 : Angle - MathF.Sign(Angle) * step;
         Show();
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        pressing = false;
-        angle = 0;
+        Pressing = false;
+        Angle = 0;
         Show();
     }
 
@@ -76,6 +76,6 @@ public sealed class SteeringWheelControl : Component, IPointerDownHandler, IPoin
 
     void Show()
     {
-        if (wheelGraphic is not null) wheelGraphic.rotation = angle;
+        if (WheelGraphic is not null) WheelGraphic.rotation = Angle;
     }
 }

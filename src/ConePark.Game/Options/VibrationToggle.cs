@@ -29,13 +29,13 @@ public sealed class VibrationToggle : Component
         if (Buttons.Length <= VibrationButton || SpritesUpdate.Length <= VibrationButton || SpritesOriginal.Length <= VibrationButton)
             return;
         SetLook(VibrationButton, Prefs.Get(PrefKeys.Vibrate) == 0);
-        var scheme = (int)VehicleSettings.Of(Host).mobileController;
+        var scheme = (int)VehicleSettings.Of(Host).MobileController;
         if (scheme is < 0 or > 2) return;
         for (var i = 0; i < 3; i++) SetLook(i, i == scheme);
     }
 
     /// <summary>Button: vibration on or off. "Vibrate" 0 means the device vibrates, so a press on 0 writes 1.</summary>
-    public void onvibrationon()
+    public void OnVibrationOn()
     {
         switch (Prefs.Get(PrefKeys.Vibrate))
         {

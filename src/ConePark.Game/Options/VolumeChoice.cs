@@ -10,15 +10,15 @@ namespace ConePark.Game.Options;
 public sealed class VolumeChoice : Component
 {
     /// <summary>The bars by setting (0 master, 1 music, 2 effects); their fill is the volume.</summary>
-    public Image[] bars = [];
+    public Image[] Bars = [];
     /// <summary>The percent labels by setting.</summary>
-    public Text[] labels = [];
+    public Text[] Labels = [];
 
     /// <summary>Button: one step louder.</summary>
-    public void onvolumeup(int setting) => Change(setting, VolumeSettings.Step);
+    public void OnVolumeUp(int setting) => Change(setting, VolumeSettings.Step);
 
     /// <summary>Button: one step quieter.</summary>
-    public void onvolumedown(int setting) => Change(setting, -VolumeSettings.Step);
+    public void OnVolumeDown(int setting) => Change(setting, -VolumeSettings.Step);
 
     void Change(int setting, int by)
     {
@@ -35,8 +35,8 @@ public sealed class VolumeChoice : Component
         for (var i = 0; i < VolumeSettings.Keys.Count; i++)
         {
             var percent = VolumeSettings.Percent(Host, i);
-            if (i < bars.Length) bars[i].fillAmount = percent / 100f;
-            if (i < labels.Length) labels[i].text = $"{percent}%";
+            if (i < Bars.Length) Bars[i].fillAmount = percent / 100f;
+            if (i < Labels.Length) Labels[i].text = $"{percent}%";
         }
     }
 }

@@ -14,6 +14,6 @@ public readonly record struct CarState(PlanPose Origin, double Speed, double Ste
         var body = car.GetComponent<Rigidbody>();
         var frozen = body is null || body.isKinematic || c is null || !c.enabled;
         return new CarState(PlanPose.FromGame(t.position.X, t.position.Z, t.eulerAngles.Y), c?.Model.Speed ?? 0, c?.Model.Steer ?? 0,
-            c?.direction ?? 1, frozen);
+            c?.Direction ?? 1, frozen);
     }
 }

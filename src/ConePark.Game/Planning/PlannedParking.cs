@@ -82,7 +82,7 @@ public static class PlannedParking
         while (true)
         {
             if (!spot.activeInHierarchy) return Done(true, "");
-            if (failure is { is_fail: true } || !car.activeInHierarchy)
+            if (failure is { IsFail: true } || !car.activeInHierarchy)
                 return Done(false, "the car touched an obstacle");
             if (host.Time.time - started > timeLimit)
                 return Done(false, $"the car still out of the spot after {timeLimit:0} s");

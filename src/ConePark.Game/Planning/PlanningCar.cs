@@ -54,7 +54,7 @@ public sealed class PlanningCar
         var controller = car.GetComponent<VehicleController>() ?? throw new ArgumentException($"{car.name} has no vehicle controller", nameof(car));
         var box = car.GetComponent<BoxCollider>() ?? throw new ArgumentException($"{car.name} has no box collider", nameof(car));
         var scale = car.transform.lossyScale;
-        return new PlanningCar(controller.handling, new Vector2(box.size.X * scale.X, box.size.Z * scale.Z), new Vector2(box.center.X, box.center.Z));
+        return new PlanningCar(controller.Handling, new Vector2(box.size.X * scale.X, box.size.Z * scale.Z), new Vector2(box.center.X, box.center.Z));
     }
 
     /// <summary>The car's origin for a rear-axle pose.</summary>

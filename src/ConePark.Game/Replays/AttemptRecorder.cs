@@ -16,7 +16,7 @@ namespace ConePark.Game.Replays;
 public sealed class AttemptRecorder : Component
 {
     /// <summary>The car's slot under "Cars".</summary>
-    public int carSlot;
+    public int CarSlot;
 
     VehicleController? _controller;
     LevelOutcomeDetector? _detector;
@@ -33,7 +33,7 @@ public sealed class AttemptRecorder : Component
     {
         _controller = sceneObject.GetComponent<VehicleController>();
         _detector = sceneObject.GetComponent<LevelOutcomeDetector>();
-        if (_controller is not null) _controller.driveTap = Tap;
+        if (_controller is not null) _controller.DriveTap = Tap;
     }
 
     DriveInput Tap(DriveInput input)
@@ -42,7 +42,7 @@ public sealed class AttemptRecorder : Component
         if (_armedFresh)
         {
             _armedFresh = false;
-            _current = new AttemptRecord(Host.Prefs.GetInt(PrefKeys.levelnumber), carSlot);
+            _current = new AttemptRecord(Host.Prefs.GetInt(PrefKeys.levelnumber), CarSlot);
             _gap = true;
         }
         // Not in an attempt (the car on the menu's lot, or after it ended): nothing to keep.

@@ -19,9 +19,9 @@ public sealed class GhostCar : Component
     const float Alpha = 0.35f;
 
     /// <summary>Makes the look of a car slot under a parent, hidden.</summary>
-    public Func<int, SceneObject, SceneObject> makeCarLook = null!;
+    public Func<int, SceneObject, SceneObject> MakeCarLook = null!;
     /// <summary>The handling of a car slot.</summary>
-    public Func<int, VehicleHandling> handlingOf = null!;
+    public Func<int, VehicleHandling> HandlingOf = null!;
 
     SceneObject? _ghost;
     AttemptRecord? _best, _following;
@@ -55,7 +55,7 @@ public sealed class GhostCar : Component
         if (attempt is null || Host.Prefs.GetInt(OptionKey) != 1) return;
         if (ReplayLibrary.Of(Host).Best(attempt.Level, attempt.CarSlot) is not { } best) return;
         var holder = Host.ActiveScene!.FindIncludingHidden("replay") ?? Host.ActiveScene!.Create("replay");
-        var ghost = makeCarLook(best.CarSlot, holder);
+        var ghost = MakeCarLook(best.CarSlot, holder);
         ghost.name = "ghostcar";
         foreach (var r in ghost.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
@@ -64,7 +64,7 @@ public sealed class GhostCar : Component
             r.castShadows = false;
         }
         _best = best;
-        _model = new BicycleModel(handlingOf(best.CarSlot));
+        _model = new BicycleModel(HandlingOf(best.CarSlot));
         _step = 0;
         ghost.SetActive(true);
         _ghost = ghost;

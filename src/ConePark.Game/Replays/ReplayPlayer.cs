@@ -18,20 +18,20 @@ public sealed class ReplayPlayer : Component
     const float HoldAtEnd = 1.5f;
 
     /// <summary>The fail panel whose content steps aside during the replay.</summary>
-    public SceneObject failedPanel = null!;
+    public SceneObject FailedPanel = null!;
     /// <summary>The replay's own overlay: caption, timeline and a button back.</summary>
-    public SceneObject overlay = null!;
+    public SceneObject Overlay = null!;
     /// <summary>The timeline's fill.</summary>
-    public Image timeline = null!;
+    public Image TimeLine = null!;
     /// <summary>Seconds played of the whole.</summary>
-    public Text clock = null!;
+    public Text Clock = null!;
     /// <summary>The driving camera and its rig.</summary>
-    public ChaseCamera chase = null!;
-    public CameraRig? rig;
+    public ChaseCamera Chase = null!;
+    public CameraRig? Rig;
     /// <summary>Makes the look of a car slot (body, wheels, lights; no physics) under a parent, hidden.</summary>
-    public Func<int, SceneObject, SceneObject> makeCarLook = null!;
+    public Func<int, SceneObject, SceneObject> MakeCarLook = null!;
     /// <summary>Size and centre of a car slot's box collider.</summary>
-    public Func<int, (Vector3 Size, Vector3 Centre, VehicleHandling Handling)> carShape = null!;
+    public Func<int, (Vector3 Size, Vector3 Centre, VehicleHandling Handling)> CarShape = null!;
 
     readonly List<SceneObject> _steppedAside = [];
     SceneObject? _car;
@@ -45,19 +45,19 @@ public sealed class ReplayPlayer : Component
     public bool Playing => _car is not null;
 
     /// <summary>The fail panel's "Replay" button: plays the last crash.</summary>
-    public void onreplay()
+    public void OnReplay()
     {
         if (Playing || ReplayLibrary.Of(Host).LastCrash is not { } record) return;
         _steppedAside.Clear();
-        foreach (var child in failedPanel.Children)
+        foreach (var child in FailedPanel.Children)
             if (child.activeSelf)
             {
                 _steppedAside.Add(child);
                 child.SetActive(false);
             }
         var holder = Host.ActiveScene!.FindIncludingHidden("replay") ?? Host.ActiveScene!.Create("replay");
-        var (size, centre, handling) = carShape(record.CarSlot);
-        var car = makeCarLook(record.CarSlot, holder);
+        var (size, centre, handling) = CarShape(record.CarSlot);
+        var car = MakeCarLook(record.CarSlot, holder);
         car.name = "replaycar";
         car.AddComponent<Rigidbody>();
         var box = car.AddComponent<BoxCollider>();
@@ -68,15 +68,15 @@ public sealed class ReplayPlayer : Component
         car.SetActive(true);
         _car = car;
         _heldFor = 0;
-        chase.followOverride = car;
-        chase.Snap();
-        if (rig is not null) rig.Override = CameraView.Chase;
-        overlay.SetActive(true);
+        Chase.FollowOverride = car;
+        Chase.Snap();
+        if (Rig is not null) Rig.Override = CameraView.Chase;
+        Overlay.SetActive(true);
         Show(0, record.Steps.Count);
     }
 
     /// <summary>The overlay's button: back to the fail panel at once.</summary>
-    public void onreplayclose() => Stop();
+    public void OnReplayClose() => Stop();
 
     /// <inheritdoc/>
     protected override void Update()
@@ -90,9 +90,9 @@ public sealed class ReplayPlayer : Component
 
     void Show(int step, int total)
     {
-        timeline.fillAmount = total == 0 ? 1 : Math.Clamp(step / (float)total, 0, 1);
+        TimeLine.fillAmount = total == 0 ? 1 : Math.Clamp(step / (float)total, 0, 1);
         var dt = Engine.Physics.PhysicsWorld.FixedStep;
-        clock.text = string.Create(CultureInfo.InvariantCulture, $"{step * dt:0.0} s / {total * dt:0.0} s");
+        Clock.text = string.Create(CultureInfo.InvariantCulture, $"{step * dt:0.0} s / {total * dt:0.0} s");
     }
 
     void Stop()
@@ -101,10 +101,10 @@ public sealed class ReplayPlayer : Component
         _car.Destroy();
         _car = null;
         _driver = null;
-        chase.followOverride = null;
-        chase.Snap();
-        if (rig is not null) rig.Override = null;
-        overlay.SetActive(false);
+        Chase.FollowOverride = null;
+        Chase.Snap();
+        if (Rig is not null) Rig.Override = null;
+        Overlay.SetActive(false);
         foreach (var child in _steppedAside) child.SetActive(true);
         _steppedAside.Clear();
     }

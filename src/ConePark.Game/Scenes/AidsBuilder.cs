@@ -14,38 +14,38 @@ internal static class AidsBuilder
     public static void Build(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var ui = gm.gameplayui;
+        var ui = gm.GameplayUi;
         var toastLabel = Label(ui, "aidtoast", "", 40, White, bold: true, shadow: true);
         toastLabel.sceneObject.Centre(960, 330, 1300, 60);
         toastLabel.sceneObject.SetActive(false);
         var toast = ui.AddComponent<AidToast>();
-        toast.label = toastLabel;
+        toast.Label = toastLabel;
 
-        var rig = gm.orgcam.AddComponent<CameraRig>();
-        rig.chase = gm.orgcam.GetComponent<ChaseCamera>()!;
-        rig.mapCamera = gm.newcam;
-        rig.toast = toast;
+        var rig = gm.OrgCam.AddComponent<CameraRig>();
+        rig.Chase = gm.OrgCam.GetComponent<ChaseCamera>()!;
+        rig.MapCamera = gm.NewCam;
+        rig.Toast = toast;
 
         var aids = parts.Scene.Create("drivingaids");
-        aids.AddComponent<HitBoxView>().toast = toast;
+        aids.AddComponent<HitBoxView>().Toast = toast;
         var guides = parts.Scene.Create("guidelines", aids).AddComponent<GuideLines>();
-        guides.drivingUi = ui;
-        guides.toast = toast;
+        guides.DrivingUi = ui;
+        guides.Toast = toast;
         BuildSensor(parts, aids, ui);
     }
 
     static void BuildSensor(GameplayParts parts, SceneObject aids, SceneObject ui)
     {
         var sensor = parts.Scene.Create("parkingsensor", aids).AddComponent<ParkingSensor>();
-        sensor.drivingUi = ui;
+        sensor.DrivingUi = ui;
         // Over the speed readout, clear of the pedals and the steering on either hand.
         var readout = Picture(ui, "sensorreadout", Rounded(Navy.WithAlpha(0.82f), 30)).sceneObject.Centre(960, 880, 620, 66);
-        sensor.readout = readout;
-        sensor.readoutText = Label(readout, "text", "", 38, White, bold: true);
-        sensor.readoutText.sceneObject.Fill();
+        sensor.Readout = readout;
+        sensor.ReadoutText = Label(readout, "text", "", 38, White, bold: true);
+        sensor.ReadoutText.sceneObject.Fill();
         readout.SetActive(false);
-        sensor.beep = Sound(sensor.sceneObject, "sensorbeep", SoundCatalog.SensorBeep);
-        sensor.tone = Sound(sensor.sceneObject, "sensortone", SoundCatalog.SensorTone);
+        sensor.Beep = Sound(sensor.sceneObject, "sensorbeep", SoundCatalog.SensorBeep);
+        sensor.Tone = Sound(sensor.sceneObject, "sensortone", SoundCatalog.SensorTone);
     }
 
     static AudioSource Sound(SceneObject parent, string name, string clip)

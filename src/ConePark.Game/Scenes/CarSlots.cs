@@ -23,7 +23,7 @@ internal static class CarSlots
         var park = parts.Scene.Create("park", sounds);
         var failure = car.AddComponent<LevelOutcomeDetector>();
         failure.enabled = false;
-        failure.sounds =
+        failure.Sounds =
         [
             WorldBuilder.Source(crash, SoundCatalog.Crash, SoundCatalog.LengthOf(SoundCatalog.Crash), loop: false),
             WorldBuilder.Source(park, SoundCatalog.ParkChime, SoundCatalog.LengthOf(SoundCatalog.ParkChime), loop: false),
@@ -41,9 +41,9 @@ internal static class CarSlots
             parts.Failures.Add(car.GetComponent<LevelOutcomeDetector>()!);
         }
         var first = cars.GetChild(0);
-        parts.Gm.car = first;
-        parts.Gm.managerfailure = first;
-        parts.Lm.car = first;
+        parts.Gm.Car = first;
+        parts.Gm.ManagerFailure = first;
+        parts.Lm.Car = first;
     }
 
     /// <summary>Gives every car's detector the shared scene parts, once the panels exist.</summary>
@@ -51,15 +51,15 @@ internal static class CarSlots
     {
         foreach (var f in parts.Failures)
         {
-            f.gm = parts.Gm;
-            f.swapmaterial = parts.Materials.Blink;
-            f.original_material = parts.Materials.ConeOrange;
-            f.errorsignhit = parts.SharedErrorSign;
-            f.alternate_Image = parts.AlternateImage;
-            f.newimage = parts.NewImage;
-            f.fpc = parts.Fpc;
+            f.Gm = parts.Gm;
+            f.SwapMaterial = parts.Materials.Blink;
+            f.OriginalMaterial = parts.Materials.ConeOrange;
+            f.ErrorSignHit = parts.SharedErrorSign;
+            f.AlternateImage = parts.AlternateImage;
+            f.NewImage = parts.NewImage;
+            f.Fpc = parts.Fpc;
         }
-        parts.ReviveCountdown.failscript = parts.Failures[0];
+        parts.ReviveCountdown.FailScript = parts.Failures[0];
         parts.ReviveCountdown.FAIL = parts.Failures[0];
         foreach (var give in parts.CountdownsNeedingDetector) give(parts.Failures[0]);
     }

@@ -13,22 +13,22 @@ namespace ConePark.Game.Scenes;
 public sealed class DriveTestReferee : Component
 {
     /// <summary>Where the result shows.</summary>
-    public Text? message;
+    public Text? Message;
     /// <summary>Every car of the test, by index; only one is shown.</summary>
-    public SceneObject[] cars = [];
+    public SceneObject[] Cars = [];
     /// <summary>Spawn pose.</summary>
-    public Vector3 spawnPosition;
+    public Vector3 SpawnPosition;
     /// <summary>Spawn heading.</summary>
-    public float spawnYaw;
+    public float SpawnYaw;
 
     /// <summary>Touches of obstacles since the last reset.</summary>
-    public int touches { get; private set; }
+    public int Touches { get; private set; }
 
     /// <summary>Whether the car has entered the parking spot since the last reset.</summary>
-    public bool parked { get; private set; }
+    public bool Parked { get; private set; }
 
     /// <inheritdoc/>
-    protected override void Start() => VehicleController.soundcar = true;
+    protected override void Start() => VehicleController.SoundCar = true;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -42,7 +42,7 @@ public sealed class DriveTestReferee : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.sceneObject.CompareTag("Finish")) return;
-        touches++;
+        Touches++;
         Say($"Touched {collision.sceneObject.name}  ·  Enter to start again", new Color(1f, 0.45f, 0.35f));
     }
 
@@ -50,46 +50,46 @@ public sealed class DriveTestReferee : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.sceneObject.CompareTag("Respawn")) return;
-        parked = true;
-        Say(touches == 0 ? "Parked cleanly!" : $"Parked, after {touches} touch{(touches == 1 ? "" : "es")}", new Color(0.45f, 1f, 0.5f));
+        Parked = true;
+        Say(Touches == 0 ? "Parked cleanly!" : $"Parked, after {Touches} touch{(Touches == 1 ? "" : "es")}", new Color(0.45f, 1f, 0.5f));
     }
 
     /// <summary>Puts the car back on the spawn point, standing, in drive.</summary>
     public void ResetCar()
     {
-        transform.position = spawnPosition;
-        transform.eulerAngles = new Vector3(0, spawnYaw, 0);
+        transform.position = SpawnPosition;
+        transform.eulerAngles = new Vector3(0, SpawnYaw, 0);
         if (sceneObject.GetComponent<VehicleController>() is { } c)
         {
             c.ZeroThrottle();
             c.ZeroSpeed();
             c.SetGear(1);
         }
-        touches = 0;
-        parked = false;
+        Touches = 0;
+        Parked = false;
         Say("", Color.white);
     }
 
     /// <summary>Hides this car and shows the next one where this one stands.</summary>
     public void NextCar()
     {
-        var i = Array.IndexOf(cars, sceneObject);
-        if (cars.Length < 2 || i < 0) return;
-        var next = cars[(i + 1) % cars.Length];
+        var i = Array.IndexOf(Cars, sceneObject);
+        if (Cars.Length < 2 || i < 0) return;
+        var next = Cars[(i + 1) % Cars.Length];
         var pos = transform.position;
         var yaw = transform.eulerAngles.Y;
         sceneObject.SetActive(false);
         next.transform.position = pos;
         next.transform.eulerAngles = new Vector3(0, yaw, 0);
         next.SetActive(true);
-        if (next.GetComponent<VehicleController>() is { } c && !c.engineRunning) c.StartEngine();
+        if (next.GetComponent<VehicleController>() is { } c && !c.EngineRunning) c.StartEngine();
         Say(next.name.Replace("Car_", "", StringComparison.Ordinal), Color.white);
     }
 
     void Say(string text, Color color)
     {
-        if (message is null) return;
-        message.text = text;
-        message.color = color;
+        if (Message is null) return;
+        Message.text = text;
+        Message.color = color;
     }
 }

@@ -42,7 +42,7 @@ public static class DriveTestScene
         var cars = CarCatalog.All.Select((m, i) =>
         {
             var car = CarBuilder.Build(scene, m, Spawn, 0);
-            car.Controller!.runEngineAtStart = true;
+            car.Controller!.RunEngineAtStart = true;
             if (i > 0) car.Root.SetActive(false);
             return car;
         }).ToArray();
@@ -51,19 +51,19 @@ public static class DriveTestScene
         cam.tag = "MainCamera";
         cam.AddComponent<Camera>().depth = 0;
         var chase = cam.AddComponent<ChaseCamera>();
-        chase.distance = CarBuilder.ChaseDistance;
-        chase.pitch = CarBuilder.ChasePitch;
-        chase.pivotHeight = CarBuilder.ChasePivotHeight;
+        chase.Distance = CarBuilder.ChaseDistance;
+        chase.Pitch = CarBuilder.ChasePitch;
+        chase.PivotHeight = CarBuilder.ChasePivotHeight;
 
         var controls = OnScreenControlsBuilder.Build(scene);
         var message = Hud(scene, controls.Buttons);
         foreach (var car in cars)
         {
             var referee = car.Root.AddComponent<DriveTestReferee>();
-            referee.cars = [.. cars.Select(c => c.Root)];
-            referee.message = message;
-            referee.spawnPosition = Spawn;
-            referee.spawnYaw = 0;
+            referee.Cars = [.. cars.Select(c => c.Root)];
+            referee.Message = message;
+            referee.SpawnPosition = Spawn;
+            referee.SpawnYaw = 0;
         }
     }
 
@@ -170,9 +170,9 @@ public static class DriveTestScene
         scheme.Button.onClick.AddListener(() =>
         {
             var settings = VehicleSettings.Of(scene.Host!);
-            var next = ((int)settings.mobileController + 1) % SchemeNames.Length;
+            var next = ((int)settings.MobileController + 1) % SchemeNames.Length;
             settings.SetMobileController(next);
-            buttons.onnnnnnn();
+            buttons.AskForSchemeReport();
             scheme.Label.text = "Scheme: " + SchemeNames[next];
         });
         hand.Button.onClick.AddListener(() =>
@@ -180,7 +180,7 @@ public static class DriveTestScene
             var prefs = scene.Host!.Prefs;
             var left = prefs.GetInt("Righthanded") != 1;
             prefs.SetInt("Righthanded", left ? 1 : 0);
-            buttons.function();
+            buttons.RedoLayout();
             hand.Label.text = left ? "Hand: left" : "Hand: right";
         });
         return message;

@@ -20,7 +20,7 @@ internal static class EndPanelsBuilder
         var gm = parts.Gm;
         // Short enough to end above the banner strip at the bottom of the screen.
         var (panel, card) = Panel(parts.Canvas, "failedpanel", "LEVEL FAILED", Red, 1100, 730);
-        gm.failedpanel = panel;
+        gm.FailedPanel = panel;
         var badge = Picture(card, "badge", Circle(Red, 8, Navy)).sceneObject.At(0.5f, 0, 0, 150, 130, 130);
         var cone = Picture(badge, "cone", Icon("cone", Orange, White));
         cone.sceneObject.At(0.5f, 0.5f, 0, 4, 86, 86);
@@ -28,30 +28,30 @@ internal static class EndPanelsBuilder
         Label(card, "reason", "You touched an obstacle!", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 258, 1000, 60);
         var chip = ConeChip(card, "coneschip", "failtextconessnumbertext");
         chip.sceneObject.Parent!.At(0.5f, 0, 0, 350, 330, 100);
-        gm.failtextconessnumbertext = chip;
+        gm.FailTextConesNumberText = chip;
 
         var revive = BigButton(card, "askforrevive", "CONTINUE", "play", Orange, 440);
         revive.sceneObject.At(0.5f, 0, 0, 480, 440, ButtonHeight);
-        Bind(revive, parts.CarInUse, d => d.askforrevive());
+        Bind(revive, parts.CarInUse, d => d.AskForRevive());
         Pulse(revive.sceneObject, 0.04f);
 
         var home = RoundButton(card, "onfailhome", "home", Blue);
         home.sceneObject.At(0.5f, 1, -420, -84, RoundSize, RoundSize);
-        Bind(home, gm.onfailhome);
+        Bind(home, gm.OnFailHome);
         var restart = BigButton(card, "onfailrestart", "RETRY", "restart", Green, 360);
         restart.sceneObject.At(0.5f, 1, -110, -84, 360, ButtonHeight);
-        Bind(restart, gm.onfailrestart);
+        Bind(restart, gm.OnFailRestart);
         var skip = BigButton(card, "onfailskip", "SKIP", "skip", Purple, 300);
         skip.sceneObject.At(0.5f, 1, 270, -84, 300, ButtonHeight);
         // The skip button takes the banner away, then offers the skip for cones or a video.
-        parts.PendingFailSkip = Bind(skip, gm.onfailskip);
+        parts.PendingFailSkip = Bind(skip, gm.OnFailSkip);
     }
 
     static void BuildSuccess(GameplayParts parts)
     {
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.Canvas, "successpanel", "PARKED!", Green, 1100, 720);
-        gm.successpanel = panel;
+        gm.SuccessPanel = panel;
         // Dim stars, each with a gold one on top that fills as the park is rated.
         var fills = new Image[3];
         for (var i = 0; i < 3; i++)
@@ -74,26 +74,26 @@ internal static class EndPanelsBuilder
         stars.Reason = reason;
         var caption = Label(card, "completebuttontext", "", 40, Ink);
         caption.sceneObject.At(0.5f, 0, 0, 292, 900, 50);
-        gm.completebuttontext = caption;
+        gm.CompleteButtonText = caption;
         var reward = Picture(card, "reward", Rounded(Yellow, 34, 5, Navy)).sceneObject.At(0.5f, 0, -190, 372, 300, 90);
         Picture(reward, "cone", Icon("cone", Orange, White)).sceneObject.At(0, 0.5f, 50, 0, 60, 60);
         Label(reward, "amount", "+50", 52, Ink, bold: true).sceneObject.At(0.5f, 0.5f, 30, 0, 200, 80);
         var chip = ConeChip(card, "coneschip", "completetextconessnumbertext");
         chip.sceneObject.Parent!.At(0.5f, 0, 180, 372, 330, 100);
-        gm.completetextconessnumbertext = chip;
+        gm.CompleteTextConesNumberText = chip;
 
         var home = RoundButton(card, "onsuccesshome", "home", Blue);
         home.sceneObject.At(0.5f, 1, -430, -84, RoundSize, RoundSize);
-        Bind(home, gm.onsuccesshome);
+        Bind(home, gm.OnSuccessHome);
         var restart = RoundButton(card, "onsuccessrestart", "restart", Orange);
         restart.sceneObject.At(0.5f, 1, -280, -84, RoundSize, RoundSize);
-        Bind(restart, gm.onsuccessrestart);
+        Bind(restart, gm.OnSuccessRestart);
         var grid = RoundButton(card, "onsuccessnextalternate", "map", Purple);
         grid.sceneObject.At(0.5f, 1, 430, -84, RoundSize, RoundSize);
-        Bind(grid, gm.onsuccessnextalternate);
+        Bind(grid, gm.OnSuccessNextAlternate);
         var next = BigButton(card, "onsuccessnext", "NEXT", "next", Green, 400);
         next.sceneObject.At(0.5f, 1, 75, -84, 400, ButtonHeight);
-        Bind(next, gm.onsuccessnext);
+        Bind(next, gm.OnSuccessNext);
         Pulse(next.sceneObject, 0.04f);
     }
 
@@ -101,37 +101,37 @@ internal static class EndPanelsBuilder
     {
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.Canvas, "pausepanel", "PAUSED", Blue, 1000, 760);
-        gm.pausepanel = panel;
+        gm.PausePanel = panel;
         var resume = BigButton(card, "onpauseresume", "RESUME", "play", Green, 520);
         resume.sceneObject.At(0.5f, 0, 0, 170, 520, ButtonHeight);
-        Bind(resume, gm.onpauseresume);
+        Bind(resume, gm.OnPauseResume);
         var restart = BigButton(card, "onpauserestart", "RESTART", "restart", Orange, 520);
         restart.sceneObject.At(0.5f, 0, 0, 320, 520, ButtonHeight);
-        Bind(restart, gm.onpauserestart);
+        Bind(restart, gm.OnPauseRestart);
         var home = BigButton(card, "onpausehome", "HOME", "home", Blue, 520);
         home.sceneObject.At(0.5f, 0, 0, 470, 520, ButtonHeight);
-        Bind(home, gm.onpausehome);
+        Bind(home, gm.OnPauseHome);
 
         var skipRow = Picture(card, "skiprow", Rounded(CreamShade, 30)).sceneObject.At(0.5f, 1, 0, -76, 880, 120);
         Label(skipRow, "label", "Skip level", 42, Ink, bold: true).sceneObject.At(0, 0.5f, 140, 0, 240, 60);
         var cones = BigButton(skipRow, "onpausecones", "", null, Orange, 260, 120);
         cones.sceneObject.At(0.5f, 0.5f, -20, 0, 260, 120);
         PriceTag(cones.sceneObject, "pricetag", 200, 190).sceneObject.Parent!.At(0.5f, 0.5f, 0, -4, 190, 76);
-        Bind(cones, gm.onpausecones);
+        Bind(cones, gm.OnPauseCones);
         var video = BigButton(skipRow, "showvideopauseone", "FREE", "video", Purple, 260, 120);
         video.sceneObject.At(1, 0.5f, -150, 0, 260, 120);
-        Bind(video, gm.showvideopauseone);
+        Bind(video, gm.ShowVideoPauseOne);
 
         var collisions = Label(card, "collisiontext2", " ", 38, Red, bold: true);
         collisions.sceneObject.At(0.5f, 0, 0, 572, 800, 50);
-        gm.collisiontext2 = collisions;
+        gm.CollisionText2 = collisions;
     }
 
     static void BuildRevive(GameplayParts parts)
     {
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.Canvas, "revivepanel", "CONTINUE?", Orange, 1000, 660);
-        gm.revivepanel = panel;
+        gm.RevivePanel = panel;
         Label(card, "text", "Carry on from just before the crash", 44, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 140, 920, 60);
         var ring = Picture(card, "ring", Circle(CreamShade, 6, Navy)).sceneObject.At(0.5f, 0, 0, 290, 190, 190);
         var bar = Picture(ring, "timer", Circle(Orange));
@@ -144,22 +144,22 @@ internal static class EndPanelsBuilder
         caption.sceneObject.At(0.5f, 0, 0, 420, 600, 50);
 
         var countdown = panel.AddComponent<ReviveCountdown>();
-        countdown.loadingBar = bar;
-        countdown.loadingtext = caption;
+        countdown.LoadingBar = bar;
+        countdown.LoadingText = caption;
         // The bar is full when the offer runs out (3 s): it grows 2 / waitTime a second.
-        countdown.waitTime = 6;
+        countdown.WaitTime = 6;
 
         var cones = BigButton(card, "onclickrevivecones", "", "play", Green, 380);
         cones.sceneObject.At(0.5f, 1, -210, -84, 380, ButtonHeight);
         PriceTag(cones.sceneObject, "pricetag", 200, 170).sceneObject.Parent!.At(0.5f, 0.5f, 50, 0, 170, 76);
-        Bind(cones, parts.CarInUse, d => d.onclickrevivecones());
+        Bind(cones, parts.CarInUse, d => d.OnClickReviveCones());
         var video = BigButton(card, "showvideomain", "FREE", "video", Purple, 380);
         video.sceneObject.At(0.5f, 1, 210, -84, 380, ButtonHeight);
-        Bind(video, parts.CarInUse, d => d.showvideomain());
+        Bind(video, parts.CarInUse, d => d.ShowVideoMain());
         var skip = RoundButton(card, "onfailnew", "close", Red, 110);
         skip.sceneObject.At(1, 0, -20, 20, 110, 110);
         // Giving up the offer runs the fail sequence at once, as the countdown would at its end.
-        Bind(skip, parts.CarInUse, d => d.onfailnew()).AlsoHide(panel);
+        Bind(skip, parts.CarInUse, d => d.OnFailNew()).AlsoHide(panel);
         parts.ReviveCountdown = countdown;
     }
 }

@@ -71,5 +71,5 @@ public sealed class GameplayParts
     internal Flow.ReviveCountdown ReviveCountdown { get; set; } = null!;
 
     /// <summary>The fail detector of the car in use when a button is pressed (car selection may change it).</summary>
-    public LevelOutcomeDetector? CarInUse() => Gm.managerfailure?.GetComponent<LevelOutcomeDetector>();
+    public LevelOutcomeDetector? CarInUse() => Gm.ManagerFailure?.GetComponent<LevelOutcomeDetector>();
 }

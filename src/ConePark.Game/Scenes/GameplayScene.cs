@@ -32,8 +32,8 @@ public static class GameplayScene
         // The level manager and the fail detectors run only once a loading screen arms a level.
         lm.enabled = false;
         var map = manager.AddComponent<MapCameraPoses>();
-        gm.manager = manager;
-        gm.lm = lm;
+        gm.Manager = manager;
+        gm.Lm = lm;
 
         var parts = new GameplayParts(scene, gm, lm, map, new WorldMaterials());
         WorldBuilder.Build(parts, levels);
@@ -55,8 +55,8 @@ public static class GameplayScene
         NoticePanelsBuilder.Build(parts);
         CarSlots.WireFailures(parts);
         if (parts.DrivingControls is { } mb)
-            foreach (var o in new[] { mb.righthandoptionsbutton, mb.lefthandoptionsbutton })
-                UiKit.BindShow(o!.GetComponent<Engine.Ui.Button>()!, gm.optionspanel, shown: true);
+            foreach (var o in new[] { mb.RightHandOptionsButton, mb.LeftHandOptionsButton })
+                UiKit.BindShow(o!.GetComponent<Engine.Ui.Button>()!, gm.OptionsPanel, shown: true);
         OptionsContent.Build(parts);
         AidsBuilder.Build(parts);
         ReplaysBuilder.Build(parts);
@@ -66,31 +66,31 @@ public static class GameplayScene
         if (scene.Host is { } linksHost) LinkButtons.Wire(scene, Core.GameServices.Of(linksHost).Settings.Links);
 
         WireServices(scene, gm);
-        gm.sceneObject.AddComponent<PauseKey>().gm = gm;
-        gm.sceneObject.AddComponent<LevelDrivingGate>().gm = gm;
+        gm.sceneObject.AddComponent<PauseKey>().Gm = gm;
+        gm.sceneObject.AddComponent<LevelDrivingGate>().Gm = gm;
 
-        lm.levelselection = gm.levelselection;
-        lm.updatedsprite = gm.updatedsprite;
-        lm.originalsprite = gm.originalsprite;
+        lm.LevelSelection = gm.LevelSelectionGrid;
+        lm.UpdatedSprite = gm.UpdatedSprite;
+        lm.OriginalSprite = gm.OriginalSprite;
     }
 
     // The panels that carry an ad placement, the cross-promotion tile on the main menu, the push
     // receiver, and the ad service's own overlay for this scene.
     static void WireServices(Scene scene, GameManager gm)
     {
-        gm.successpanel.AddComponent<Ads.SuccessPanelAds>();
-        gm.failedpanel.AddComponent<Ads.FailPanelAds>();
-        gm.pausepanel.AddComponent<Ads.PausePanelAds>();
-        gm.exitpanel.AddComponent<Ads.ExitPanelAds>();
+        gm.SuccessPanel.AddComponent<Ads.SuccessPanelAds>();
+        gm.FailedPanel.AddComponent<Ads.FailPanelAds>();
+        gm.PausePanel.AddComponent<Ads.PausePanelAds>();
+        gm.ExitPanel.AddComponent<Ads.ExitPanelAds>();
         gm.MainMenu.AddComponent<Ads.MainMenuAds>();
-        gm.ratepanel.AddComponent<Flow.RatePanelReset>();
-        gm.loadingforads.AddComponent<Ads.LoadingPanelAds>();
+        gm.RatePanel.AddComponent<Flow.RatePanelReset>();
+        gm.LoadingForAds.AddComponent<Ads.LoadingPanelAds>();
         var tile = Ads.CrossPromotionTileBuilder.Build(gm.MainMenu, new System.Numerics.Vector2(0, 0.3f), System.Numerics.Vector2.Zero);
         // The menu's promotion tile steps aside while a panel covers the menu; the menu has no
         // second promotion icon, so the second slot stays empty.
         var tileIcon = tile.sceneObject.GetComponent<Ads.MoreAppsIcon>()!;
-        foreach (var overlay in new[] { gm.storepanel, gm.optionspanel, gm.ratepanel, gm.alreadyrated, gm.exitpanel, gm.PrivacyPanel })
-            overlay.AddComponent(new Ads.HideTileWhileShown { one = tileIcon, two = null });
+        foreach (var overlay in new[] { gm.StorePanel, gm.OptionsPanel, gm.RatePanel, gm.AlreadyRated, gm.ExitPanel, gm.PrivacyPanel })
+            overlay.AddComponent(new Ads.HideTileWhileShown { One = tileIcon, Two = null });
         // Only a run with a push spool has a service to subscribe to.
         if (scene.Host is { } host && Core.GameServices.Of(host).Push is not null)
         {
@@ -101,7 +101,7 @@ public static class GameplayScene
         if (Ads.AdService.Instance is { } ads)
         {
             // The in-level controls are up exactly while the player has the car in hand.
-            var controls = gm.gameplayui;
+            var controls = gm.GameplayUi;
             ads.LevelBeingDriven = () => !controls.IsDestroyed && controls.activeInHierarchy;
             ads.Attach();
         }
@@ -123,9 +123,9 @@ public static class GameplayScene
         {
             var file = levels.Slots[i];
             var prefab = LevelObjectBuilder.Build(levelsRoot, $"level-{i + 1:00}", file, parts.Materials, active: i == 0);
-            parts.Lm.Make_Level.Add(new LevelManager.levels { Prefab = prefab, Spawn_Position = file.Spawn.Position });
-            parts.Map.mapcampos.Add(file.MapCamera.Position);
-            parts.Map.mapcamrot.Add(file.MapCamera.Rotation);
+            parts.Lm.MakeLevel.Add(new LevelManager.LevelEntry { Prefab = prefab, SpawnPosition = file.Spawn.Position });
+            parts.Map.MapCamPos.Add(file.MapCamera.Position);
+            parts.Map.MapCamRot.Add(file.MapCamera.Rotation);
         }
     }
 

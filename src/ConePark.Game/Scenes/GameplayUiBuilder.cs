@@ -16,20 +16,20 @@ internal static class GameplayUiBuilder
     {
         var gm = parts.Gm;
         var ui = Node(parts.Canvas, "gameplayui").Fill();
-        gm.gameplayui = ui;
+        gm.GameplayUi = ui;
 
 
         var plate = Picture(ui, "levelplate", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(960, 82, 380, 100);
         var levelText = Label(plate, "levelnumbertext", "Level 01", 56, White, bold: true, shadow: true);
         levelText.sceneObject.Fill();
-        parts.Lm.levelnumbertext = levelText;
+        parts.Lm.LevelNumberText = levelText;
         var collisions = Label(ui, "collisiontext1", " ", 42, Yellow, bold: true, shadow: true);
         collisions.sceneObject.Centre(960, 258, 600, 56);
-        gm.collisiontext1 = collisions;
+        gm.CollisionText1 = collisions;
 
-        gm.fortesttext = ConeChip(ui, "coneschip", "fortesttext");
+        gm.ForTestText = ConeChip(ui, "coneschip", "fortesttext");
         // Under the level plate: both hands keep their pause, options, music and map buttons in the top corners.
-        gm.fortesttext.sceneObject.Parent!.Centre(960, 182, 330, 90);
+        gm.ForTestText.sceneObject.Parent!.Centre(960, 182, 330, 90);
 
         var namer = Node(ui, "levelname").Fill();
         var banner = Picture(namer, "banner", Rounded(Navy.WithAlpha(0.85f), 44, 5, Yellow)).sceneObject.Centre(960, 330, 900, 110);
@@ -57,15 +57,15 @@ internal static class GameplayUiBuilder
         Label(box, "ask", "Fun?", 38, White, bold: true).sceneObject.At(0.5f, 0, 0, 40, 150, 50);
         var good = RoundButton(box, NameFor("onfeedback", "good"), "like", Green, 120);
         good.sceneObject.At(0.5f, 0, 0, 140, 120, 120);
-        Bind(good, gm.onfeedback, "good");
+        Bind(good, gm.OnFeedback, "good");
         var bad = RoundButton(box, NameFor("onfeedback", "bad"), "dislike", Red, 120);
         bad.sceneObject.At(0.5f, 0, 0, 280, 120, 120);
-        Bind(bad, gm.onfeedback, "bad");
+        Bind(bad, gm.OnFeedback, "bad");
         gm.Feedbackbuttons = [good.sceneObject, bad.sceneObject];
         var thanks = Node(box, "Feedback_Thankyou", active: false).At(0.5f, 0.5f, 0, 20, 150, 300);
         Picture(thanks, "heart", Icon("check", Green)).sceneObject.At(0.5f, 0.5f, 0, -40, 100, 100);
         Label(thanks, "thanks", "Thanks!", 38, White, bold: true).sceneObject.At(0.5f, 0.5f, 0, 60, 150, 50);
-        gm.Feedback_Thankyou = thanks;
+        gm.FeedbackThankYou = thanks;
     }
 
     // The on-screen driving controls of both hands (the vehicle layer's mobile buttons). Their
@@ -78,15 +78,15 @@ internal static class GameplayUiBuilder
         var mb = controls.Buttons;
         controls.Root.AddComponent<OnScreenControlsVisibility>().Controls = mb;
         var pauses = Node(ui, "pausebutton").Fill();
-        foreach (var p in new[] { mb.righthandpausebutton, mb.lefthandpausebutton })
+        foreach (var p in new[] { mb.RightHandPauseButton, mb.LeftHandPauseButton })
         {
             p!.transform.SetParent(pauses.transform, worldPositionStays: false);
-            Bind(p.GetComponent<Button>()!, "pause", gm.pause);
+            Bind(p.GetComponent<Button>()!, "pause", gm.Pause);
         }
-        gm.pausebutton = pauses;
-        foreach (var m in new[] { mb.righthandmap, mb.lefthandmap }) Bind(m!.GetComponent<Button>()!, "onmapbutton", gm.onmapbutton);
+        gm.PauseButton = pauses;
+        foreach (var m in new[] { mb.RightHandMap, mb.LeftHandMap }) Bind(m!.GetComponent<Button>()!, "onmapbutton", gm.OnMapButton);
         parts.DrivingControls = mb;
-        gm.newgear = [mb.righthandgearButton!, mb.lefthandgearButton!];
+        gm.NewGear = [mb.RightHandGearButton!, mb.LeftHandGearButton!];
     }
 
 
@@ -100,8 +100,8 @@ internal static class GameplayUiBuilder
 
     static void BuildMapOverlays(GameplayParts parts)
     {
-        parts.Gm.alternaterighthandmap = MapOverlay(parts, "alternaterighthandmap", 1740);
-        parts.Gm.alternatelefthandmap = MapOverlay(parts, "alternatelefthandmap", 180);
+        parts.Gm.AlternateRightHandMap = MapOverlay(parts, "alternaterighthandmap", 1740);
+        parts.Gm.AlternateLeftHandMap = MapOverlay(parts, "alternatelefthandmap", 180);
     }
 
     static SceneObject MapOverlay(GameplayParts parts, string name, float buttonX)
@@ -115,7 +115,7 @@ internal static class GameplayUiBuilder
         Label(legend, "text", "Park in the yellow bay", 40, White, bold: true).sceneObject.At(0.5f, 0.5f, 30, 0, 640, 70);
         var back = CaptionedButton(overlay, "onmapbutton", "car", "Drive", Green, 150);
         back.sceneObject.Centre(buttonX, 920, 150, 150);
-        Bind(back, parts.Gm.onmapbutton);
+        Bind(back, parts.Gm.OnMapButton);
         return overlay;
     }
 

@@ -17,11 +17,11 @@ internal static class GaragePage
     /// <summary>The paints, by "Carscolor": main colour and second tone.</summary>
     public static readonly (string Handler, Action<PaintChoice> Pick, string Name, Color Upper, Color Lower)[] Paints =
     [
-        ("onyellow", p => p.onyellow(), "yellow", Color.Hex("#F6C026"), Color.Hex("#B8860B")),
-        ("onred", p => p.onred(), "red", Color.Hex("#D63A2F"), Color.Hex("#8A1A14")),
-        ("onblue", p => p.onblue(), "blue", Color.Hex("#2F6FDB"), Color.Hex("#1B3F8F")),
-        ("onwhite", p => p.onwhite(), "white", Color.Hex("#F2F4F7"), Color.Hex("#B9C0CC")),
-        ("onblack", p => p.onblack(), "black", Color.Hex("#1C1F24"), Color.Hex("#07080A")),
+        ("onyellow", p => p.OnYellow(), "yellow", Color.Hex("#F6C026"), Color.Hex("#B8860B")),
+        ("onred", p => p.OnRed(), "red", Color.Hex("#D63A2F"), Color.Hex("#8A1A14")),
+        ("onblue", p => p.OnBlue(), "blue", Color.Hex("#2F6FDB"), Color.Hex("#1B3F8F")),
+        ("onwhite", p => p.OnWhite(), "white", Color.Hex("#F2F4F7"), Color.Hex("#B9C0CC")),
+        ("onblack", p => p.OnBlack(), "black", Color.Hex("#1C1F24"), Color.Hex("#07080A")),
     ];
 
     /// <summary>The rim colours, by "Color"; the first is the rims' own silver, as "Color" has no default.</summary>
@@ -36,45 +36,45 @@ internal static class GaragePage
         var sharedPaint = SharePaint(cars);
 
         var carRow = Row(page, "carrow", "CAR", 66);
-        var choice = parts.Scene.Create(nameof(CarChoice)).AddComponent<CarChoice>();
-        choice.cars = cars;
-        choice.selectors = new SceneObject[cars.Length];
+        var choice = parts.Scene.Create("ChangeCar").AddComponent<CarChoice>();
+        choice.Cars = cars;
+        choice.Selectors = new SceneObject[cars.Length];
         for (var i = 0; i < cars.Length; i++)
         {
             var chip = Chip(carRow, NameFor("CarChange", i), i < CarLabels.Length ? CarLabels[i] : $"CAR {i + 1}", "car", Slot(i));
             chip.sceneObject.FindChild("icon")!.AddComponent<PaintTint>().Paint = sharedPaint;
             Bind(chip, choice.CarChange, i);
-            choice.selectors[i] = Badge(chip.sceneObject, "selected", shown: i == 0);
+            choice.Selectors[i] = Badge(chip.sceneObject, "selected", shown: i == 0);
         }
 
         // The paint choice sits on an object that is always shown, so the car wears its paint from
         // the start; its buttons and markers are here.
         var holder = parts.Scene.Create("carpaint");
         var paint = holder.AddComponent<PaintChoice>();
-        paint.carmesh = cars[0].GetChild(0);
-        paint.uppercolor = [.. Paints.Select(p => p.Upper)];
-        paint.lowercolor = [.. Paints.Select(p => p.Lower)];
+        paint.CarMesh = cars[0].GetChild(0);
+        paint.UpperColor = [.. Paints.Select(p => p.Upper)];
+        paint.LowerColor = [.. Paints.Select(p => p.Lower)];
         var paintRow = Row(page, "paintrow", "PAINT", 202);
-        paint.selectedsprite = new SceneObject[Paints.Length];
+        paint.SelectedSprite = new SceneObject[Paints.Length];
         for (var i = 0; i < Paints.Length; i++)
         {
             var (swatch, ring) = Swatch(paintRow, Paints[i].Handler, Paints[i].Upper, SwatchSlot(i));
             var pick = Paints[i].Pick;
             Bind(swatch, () => pick(paint));
-            paint.selectedsprite[i] = ring;
+            paint.SelectedSprite[i] = ring;
         }
 
         var rims = holder.AddComponent<PaintApplier>();
-        rims.carsMaterials = [.. RimMaterials(cars)];
+        rims.CarsMaterials = [.. RimMaterials(cars)];
         rims.Colors = Rims;
         var rimRow = Row(page, "rimrow", "RIMS", 338);
-        rims.selectedsprite = new SceneObject[Rims.Length];
+        rims.SelectedSprite = new SceneObject[Rims.Length];
         for (var i = 0; i < Rims.Length; i++)
         {
             var (swatch, ring) = Swatch(rimRow, NameFor("SetColor", i), Rims[i], SwatchSlot(i));
             Picture(swatch.sceneObject, "hub", Circle(Color.clear, 6, Navy.WithAlpha(0.5f))).sceneObject.Fill(SwatchSize * 0.3f);
             Bind(swatch, rims.SetColor, i);
-            rims.selectedsprite[i] = ring;
+            rims.SelectedSprite[i] = ring;
         }
 
         // A tip under the page the first moment it shows.
@@ -83,9 +83,9 @@ internal static class GaragePage
         var tipText = Label(tip, "text", "", 36, Ink, bold: true);
         tipText.sceneObject.Fill(8);
         var popup = page.AddComponent<PopUp>();
-        popup.pop_up_panel = tip;
-        popup.pop_up_text = tipText;
-        popup.text_to_show = "Paint and rims go with every car.";
+        popup.PopUpPanel = tip;
+        popup.PopUpText = tipText;
+        popup.TextToShow = "Paint and rims go with every car.";
         return tip;
     }
 

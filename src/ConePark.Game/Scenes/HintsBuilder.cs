@@ -13,19 +13,19 @@ internal static class HintsBuilder
     {
         var gm = parts.Gm;
         var hint = parts.Scene.Create("showmehint").AddComponent<ShowMeHint>();
-        hint.makeCarLook = ReplaysBuilder.CarLook;
-        var card = gm.pausepanel.FindChild("card") ?? gm.pausepanel.Children[^1];
+        hint.MakeCarLook = ReplaysBuilder.CarLook;
+        var card = gm.PausePanel.FindChild("card") ?? gm.PausePanel.Children[^1];
         // Beside the restart button, clear of the skip row.
         const float W = 240, H = 210;
-        var button = BigButton(card, nameof(ShowMeHint.onshowme), "SHOW ME", null, Purple, W, H);
+        var button = BigButton(card, "onshowme", "SHOW ME", null, Purple, W, H);
         button.sceneObject.At(0.5f, 0, 375, 320, W, H);
-        Bind(button, hint.onshowme);
+        Bind(button, hint.OnShowMe);
         var message = button.sceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
         message.fontSize = 36;
         message.sceneObject.At(0.5f, 0.5f, 0, -40, W - 16, 60);
-        hint.message = message;
+        hint.Message = message;
         var price = GameServices.Of(parts.Scene.Host!).Settings.Aids.HintPrice;
-        hint.priceText = PriceTag(button.sceneObject, "pricetag", price, 170);
-        hint.priceText.sceneObject.Parent!.At(0.5f, 1, 0, -60, 170, 76);
+        hint.PriceText = PriceTag(button.sceneObject, "pricetag", price, 170);
+        hint.PriceText.sceneObject.Parent!.At(0.5f, 1, 0, -60, 170, 76);
     }
 }

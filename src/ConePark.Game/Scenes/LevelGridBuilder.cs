@@ -43,14 +43,14 @@ internal static class LevelGridBuilder
         gridCaption.sceneObject.At(0.5f, 0.5f, 0, 44, 900, 50);
         var back = RoundButton(screen, "onlevelselectionback", "back", Blue, 120);
         back.sceneObject.Centre(100, 85, 120, 120);
-        Bind(back, gm.onlevelselectionback);
+        Bind(back, gm.OnLevelSelectionBack);
         var chip = ConeChip(screen, "coneschip", "conesbalance");
         chip.sceneObject.Parent!.Centre(1425, 85, 330, 100);
         chip.sceneObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
         var skip = BigButton(screen, "skipbuttonlevelselection", "SKIP", "skip", Purple, 280, 120);
         skip.sceneObject.Centre(1745, 85, 280, 120);
-        Bind(skip, "onlevelselectionskip", gm.onlevelselectionskip);
-        gm.skipbuttonlevelselection = skip.sceneObject;
+        Bind(skip, "onlevelselectionskip", gm.OnLevelSelectionSkip);
+        gm.SkipButtonLevelSelection = skip.sceneObject;
 
         var rows = (LevelSet.SlotCount + Columns - 1) / Columns;
         var window = Node(screen, "gridwindow").Centre(930, WindowTop + WindowHeight / 2, Columns * Pitch, WindowHeight);
@@ -59,10 +59,10 @@ internal static class LevelGridBuilder
         // Pivot at the top: the scroller slides the grid up from there.
         Rt(content).Place(new System.Numerics.Vector2(0.5f, 0), System.Numerics.Vector2.Zero,
             new System.Numerics.Vector2(Columns * Pitch, contentHeight), new System.Numerics.Vector2(0.5f, 0));
-        gm.levelselection = content;
+        gm.LevelSelectionGrid = content;
 
-        gm.updatedsprite = new Sprite { name = "level-unlocked", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Orange, Outline = 6, OutlineColor = Navy };
-        gm.originalsprite = new Sprite { name = "level-locked", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Grey, Outline = 6, OutlineColor = Navy };
+        gm.UpdatedSprite = new Sprite { name = "level-unlocked", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Orange, Outline = 6, OutlineColor = Navy };
+        gm.OriginalSprite = new Sprite { name = "level-locked", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Grey, Outline = 6, OutlineColor = Navy };
 
         var completed = new Sprite { name = "level-completed", Shape = SpriteShape.RoundedRect, CornerRadius = 36, Color = Green, Outline = 6, OutlineColor = Navy };
         var shiners = new SceneObject[LevelSet.SlotCount + 1];
@@ -70,10 +70,10 @@ internal static class LevelGridBuilder
         var buttons = new Button[LevelSet.SlotCount];
         for (var i = 0; i < LevelSet.SlotCount; i++)
         {
-            var button = LevelButton(content, i, gm.originalsprite, completed);
-            names[i] = i < parts.Lm.Make_Level.Count ? parts.Lm.Make_Level[i].Prefab.GetComponent<LevelInfo>()?.File?.Name ?? "" : "";
+            var button = LevelButton(content, i, gm.OriginalSprite, completed);
+            names[i] = i < parts.Lm.MakeLevel.Count ? parts.Lm.MakeLevel[i].Prefab.GetComponent<LevelInfo>()?.File?.Name ?? "" : "";
             buttons[i] = button;
-            Bind(button, "onlevelclick", gm.onlevelclick, i);
+            Bind(button, "onlevelclick", gm.OnLevelClick, i);
             shiners[i] = Shiner(button.sceneObject, i);
         }
         // "levelsunlocked" is 50 once the last level is parked: no button is next, the game is done.
@@ -82,7 +82,7 @@ internal static class LevelGridBuilder
         Picture(done, "trophy", Icon("trophy", Orange)).sceneObject.At(0, 0.5f, 50, 0, 56, 56);
         Label(done, "text", "All 50 levels parked!", 42, Ink, bold: true).sceneObject.At(0.5f, 0.5f, 30, 0, 640, 64);
         shiners[LevelSet.SlotCount] = done;
-        screen.AddComponent<UnlockedLevelHighlight>().shiners = shiners;
+        screen.AddComponent<UnlockedLevelHighlight>().Shiners = shiners;
         var caption = screen.AddComponent<LevelGridCaption>();
         caption.Buttons = buttons;
         caption.Names = names;
@@ -102,7 +102,7 @@ internal static class LevelGridBuilder
         scroller.Handle = handle.sceneObject;
         scroller.Step = Pitch;
         scroller.BottomClearance = BannerClearance;
-        gm.scrollbars = track;
+        gm.ScrollBars = track;
     }
 
     static Button LevelButton(SceneObject content, int index, Sprite locked, Sprite completed)

@@ -29,9 +29,9 @@ internal static class LoadingPanelsBuilder
         var loading = quick.AddComponent<Flow.QuickLoadingPanel>();
         loading.enabled = false;
         loading.Loadings = quickBar.sceneObject;
-        loading.gm = gm;
-        loading.lm = parts.Lm;
-        gm.loadingscreen = quick;
+        loading.Gm = gm;
+        loading.Lm = parts.Lm;
+        gm.LoadingScreen = quick;
 
         var (main, mainBar) = Screen(parts, "mainloadingscreen", "GET READY", "Loadings");
         var level = Label(main, "levellabel", "", 96, Yellow, bold: true, shadow: true);
@@ -44,30 +44,30 @@ internal static class LoadingPanelsBuilder
         var mainloading = main.AddComponent<MainLoadingPanel>();
         mainloading.enabled = false;
         mainloading.Loadings = mainBar.sceneObject;
-        mainloading.gm = gm;
-        mainloading.lm = parts.Lm;
-        gm.mainloadingscreen = main;
+        mainloading.Gm = gm;
+        mainloading.Lm = parts.Lm;
+        gm.MainLoadingScreen = main;
 
         var (ads, adsBar) = Screen(parts, "loadingforads", "BACK TO MENU", "loadingBar");
         var adsText = Label(ads, "loadingtext", "Loading...", 44, White, bold: true);
         adsText.sceneObject.Centre(960, 800, 800, 60);
         var home = ads.AddComponent<AdCountdown>();
-        home.loadingBar = adsBar;
-        home.loadingtext = adsText;
-        home.waitTime = 2 * CountdownSeconds;
-        gm.loadingforads = ads;
-        parts.CountdownsNeedingDetector.Add(f => home.failscript = f);
+        home.LoadingBar = adsBar;
+        home.LoadingText = adsText;
+        home.WaitTime = 2 * CountdownSeconds;
+        gm.LoadingForAds = ads;
+        parts.CountdownsNeedingDetector.Add(f => home.FailScript = f);
 
         var (next, nextBar) = Screen(parts, "loadingfornext", "NEXT LEVEL", "loadingBar");
         var nextText = Label(next, "loadingtext", "", 96, Yellow, bold: true, shadow: true);
         nextText.sceneObject.Centre(960, 330, 1000, 120);
         nextText.sceneObject.AddComponent<LiveLabel>().Source = static h => $"Level {h.Prefs.GetInt("levelnumber") + 1:00}";
         var nextLoading = next.AddComponent<NextLevelCountdown>();
-        nextLoading.loadingBar = nextBar;
-        nextLoading.loadingtext = nextText;
-        nextLoading.waitTime = 2 * CountdownSeconds;
-        gm.loadingfornext = next;
-        parts.CountdownsNeedingDetector.Add(f => nextLoading.failscript = f);
+        nextLoading.LoadingBar = nextBar;
+        nextLoading.LoadingText = nextText;
+        nextLoading.WaitTime = 2 * CountdownSeconds;
+        gm.LoadingForNext = next;
+        parts.CountdownsNeedingDetector.Add(f => nextLoading.FailScript = f);
     }
 
     // A loading screen: opaque backdrop, a turning cone, a title and the bar.

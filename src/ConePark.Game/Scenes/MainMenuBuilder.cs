@@ -19,17 +19,17 @@ internal static class MainMenuBuilder
 
         var soundOn = RoundButton(menu, "soundoff", "sound_on", Blue, 120);
         soundOn.sceneObject.Centre(90, 90, 120, 120);
-        Bind(soundOn, gm.soundoff);
+        Bind(soundOn, gm.SoundOff);
         var soundOff = RoundButton(menu, "soundon", "sound_off", Grey, 120);
         soundOff.sceneObject.Centre(90, 90, 120, 120);
         soundOff.sceneObject.SetActive(false);
-        Bind(soundOff, gm.soundon);
+        Bind(soundOff, gm.SoundOn);
 
-        gm.coinbartext = ConeChip(menu, "coneschip", "coinbartext");
-        gm.coinbartext.sceneObject.Parent!.Centre(1560, 90, 330, 100);
+        gm.CoinBarText = ConeChip(menu, "coneschip", "coinbartext");
+        gm.CoinBarText.sceneObject.Parent!.Centre(1560, 90, 330, 100);
         var video = RoundButton(menu, "showvideomain", "video", Purple, 120);
         video.sceneObject.Centre(1815, 90, 120, 120);
-        Bind(video, gm.showvideomain);
+        Bind(video, gm.ShowVideoMain);
         var badge = Picture(video.sceneObject, "badge", Rounded(Yellow, 20, 4, Navy)).sceneObject.At(0.5f, 1, 0, 10, 120, 48);
         Label(badge, "text", "+100", 36, Ink, bold: true).sceneObject.Fill();
 
@@ -56,8 +56,8 @@ internal static class MainMenuBuilder
             b.sceneObject.At(0.5f, 0, (i - 2.5f) * LinkButtons.ActionPitch, 64, RoundSize, RoundSize);
             buttons[a.Name] = b;
         }
-        Bind(buttons["rateus"], "rateus", gm.rateus);
-        Bind(buttons["moreapps"], "moreapps", gm.moreapps);
+        Bind(buttons["rateus"], "rateus", gm.RateUs);
+        Bind(buttons["moreapps"], "moreapps", gm.MoreApps);
         Bind(buttons["Exit"], "Exit", gm.Exit);
         parts.MenuShows = buttons;
 

@@ -40,14 +40,14 @@ internal static class MenuFocus
         foreach (var canvas in new[] { parts.Canvas, parts.LoadingCanvas, parts.PopupCanvas })
             foreach (var panel in Descendants(canvas))
                 if (panel.GetComponent<FocusScope>() is { } scope) WireScope(panel, scope);
-        var tutorial = parts.Gm.newtut;
+        var tutorial = parts.Gm.NewTut;
         WireScope(tutorial, tutorial.GetComponent<FocusScope>() ?? tutorial.AddComponent<FocusScope>());
 
         // The grid starts on the level to play next.
         var grid = parts.Gm.LevelSelection.GetComponent<FocusScope>()!;
         var host = parts.Scene.Host;
         grid.Default = () => host is null ? null
-            : Shown(parts.Gm.levelselection, UiKit.NameFor("onlevelclick", Math.Clamp(host.Prefs.GetInt(PrefKeys.levelsunlocked), 0, LevelSet.SlotCount - 1)));
+            : Shown(parts.Gm.LevelSelectionGrid, UiKit.NameFor("onlevelclick", Math.Clamp(host.Prefs.GetInt(PrefKeys.levelsunlocked), 0, LevelSet.SlotCount - 1)));
     }
 
     /// <summary>Sets a panel's default and back buttons from the table, or by the closing-button rule.</summary>

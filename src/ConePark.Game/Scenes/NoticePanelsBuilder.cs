@@ -13,8 +13,8 @@ internal static class NoticePanelsBuilder
         BuildSmallNotices(parts);
         BuildCollisionOffer(parts);
         var shows = parts.MenuShows;
-        BindShow(shows["show-optionspanel"], parts.Gm.optionspanel, true);
-        BindShow(shows["show-storepanel"], parts.Gm.storepanel, true);
+        BindShow(shows["show-optionspanel"], parts.Gm.OptionsPanel, true);
+        BindShow(shows["show-storepanel"], parts.Gm.StorePanel, true);
         BindShow(shows["show-PrivacyPanel"], parts.Gm.PrivacyPanel, true);
     }
 
@@ -22,7 +22,7 @@ internal static class NoticePanelsBuilder
     {
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.PopupCanvas, "ratepanel", "RATE US", Yellow, 1100, 660);
-        gm.ratepanel = panel;
+        gm.RatePanel = panel;
         Label(card, "ask", "Enjoying Cone Park? Click a star.", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 150, 1000, 60);
         var filled = new SceneObject[5];
         for (var i = 0; i < 5; i++)
@@ -31,23 +31,23 @@ internal static class NoticePanelsBuilder
             star.sceneObject.GetComponent<Image>()!.sprite = Circle(Color.clear);
             star.sceneObject.GetChild(0).GetComponent<Image>()!.sprite = Icon("star_empty", Grey);
             star.sceneObject.At(0.5f, 0, (i - 2) * 180, 300, 150, 150);
-            Bind(star, gm.rateuspanel, i);
+            Bind(star, gm.RateUsPanel, i);
             var full = Picture(star.sceneObject, $"rateusimages-{i}", Icon("star", Yellow, Orange));
             full.sceneObject.Fill(4);
             filled[i] = full.sceneObject;
         }
-        gm.rateusimages = filled;
+        gm.RateUsImages = filled;
         var thanks = BigButton(card, "thankyoubutton", "THANK YOU", "check", Blue, 440);
         thanks.sceneObject.At(0.5f, 1, 0, -90, 440, ButtonHeight);
-        Bind(thanks, "onrated2", gm.onrated2).AlsoHide(panel);
-        gm.thankyoubutton = thanks.sceneObject;
+        Bind(thanks, "onrated2", gm.OnRated2).AlsoHide(panel);
+        gm.ThankYouButton = thanks.sceneObject;
         var rate = BigButton(card, "rateusbutton", "RATE", "like", Green, 440);
         rate.sceneObject.At(0.5f, 1, 0, -90, 440, ButtonHeight);
-        Bind(rate, "onrated", gm.onrated).AlsoHide(panel);
-        gm.rateusbutton = rate.sceneObject;
+        Bind(rate, "onrated", gm.OnRated).AlsoHide(panel);
+        gm.RateUsButton = rate.sceneObject;
         var close = RoundButton(card, "oncloserate", "close", Red, 110);
         close.sceneObject.At(1, 0, -20, 20, 110, 110);
-        Bind(close, gm.oncloserate).AlsoHide(panel);
+        Bind(close, gm.OnCloseRate).AlsoHide(panel);
     }
 
     static void BuildSmallNotices(GameplayParts parts)
@@ -65,7 +65,7 @@ internal static class NoticePanelsBuilder
         storePage.sceneObject.At(0.5f, 1, 200, -84, 430, ButtonHeight);
         storePage.sceneObject.AddComponent<Ads.RateButton>();
         BindShow(ok, rated, false);
-        gm.alreadyrated = rated;
+        gm.AlreadyRated = rated;
 
         var (exit, exitCard) = Panel(popups, "exitpanel", "QUIT?", Red, 900, 640);
         Label(exitCard, "text", "Leave the lot for today?", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 170, 820, 60);
@@ -75,11 +75,11 @@ internal static class NoticePanelsBuilder
         moreGames.sceneObject.AddComponent<Ads.MoreGamesButton>();
         var yes = BigButton(exitCard, "onquityes", "QUIT", "close", Red, 300);
         yes.sceneObject.At(0.5f, 1, -180, -100, 300, ButtonHeight);
-        Bind(yes, gm.onquityes);
+        Bind(yes, gm.OnQuitYes);
         var no = BigButton(exitCard, "onquitno", "STAY", "play", Green, 300);
         no.sceneObject.At(0.5f, 1, 180, -100, 300, ButtonHeight);
-        Bind(no, gm.onquitno);
-        gm.exitpanel = exit;
+        Bind(no, gm.OnQuitNo);
+        gm.ExitPanel = exit;
 
         var (privacy, privacyCard) = Panel(popups, "PrivacyPanel", "PRIVACY", Purple, 1100, 600);
         Label(privacyCard, "line1", "Cone Park keeps your progress on this computer.", 40, Ink).sceneObject.At(0.5f, 0, 0, 160, 1000, 56);
@@ -87,7 +87,7 @@ internal static class NoticePanelsBuilder
         Label(privacyCard, "line3", "Read the full policy on our web page.", 40, Ink).sceneObject.At(0.5f, 0, 0, 280, 1000, 56);
         var read = BigButton(privacyCard, "privacymine", "READ POLICY", "privacy", Purple, 440);
         read.sceneObject.At(0.5f, 1, -170, -90, 440, ButtonHeight);
-        Bind(read, gm.privacymine);
+        Bind(read, gm.PrivacyMine);
         var closePrivacy = BigButton(privacyCard, "hide-PrivacyPanel", "OK", "check", Green, 240);
         closePrivacy.sceneObject.At(0.5f, 1, 230, -90, 240, ButtonHeight);
         BindShow(closePrivacy, privacy, false);
@@ -99,7 +99,7 @@ internal static class NoticePanelsBuilder
         var closeOptions = RoundButton(optionsCard, "hide-optionspanel", "close", Red, 110);
         closeOptions.sceneObject.At(1, 0, -20, 20, 110, 110);
         BindShow(closeOptions, options, false);
-        gm.optionspanel = options;
+        gm.OptionsPanel = options;
     }
 
     static void BuildCollisionOffer(GameplayParts parts)
@@ -110,13 +110,13 @@ internal static class NoticePanelsBuilder
         Label(card, "text", "Watch a video to count your bumps in this level.", 40, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 290, 1040, 56);
         var watch = BigButton(card, "showvideoadapted", "WATCH", "video", Purple, 330);
         watch.sceneObject.At(0.5f, 1, -350, -100, 330, ButtonHeight);
-        Bind(watch, gm.showvideoadapted);
+        Bind(watch, gm.ShowVideoAdapted);
         var no = BigButton(card, "onLevelCollisionAdaptedno", "NO", "close", Red, 260);
         no.sceneObject.At(0.5f, 1, 0, -100, 260, ButtonHeight);
-        Bind(no, gm.onLevelCollisionAdaptedno);
+        Bind(no, gm.OnLevelCollisionAdaptedNo);
         var never = BigButton(card, "onneverask", "NEVER", "check", Grey, 330);
         never.sceneObject.At(0.5f, 1, 350, -100, 330, ButtonHeight);
-        Bind(never, gm.onneverask);
-        gm.watchvideonowcollision = offer;
+        Bind(never, gm.OnNeverAsk);
+        gm.WatchVideoNowCollision = offer;
     }
 }

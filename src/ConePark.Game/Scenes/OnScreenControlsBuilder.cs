@@ -29,14 +29,14 @@ public static class OnScreenControlsBuilder
         var display = root.AddComponent<DashboardDisplay>();
         var mb = root.AddComponent<OnScreenControls>();
 
-        mb.righthanddashboard = DashboardTemplate(root, left: false);
-        mb.lefthanddashboard = DashboardTemplate(root, left: true);
-        mb.originaldashboard = Dashboard(root, display);
+        mb.RightHandDashboard = DashboardTemplate(root, left: false);
+        mb.LeftHandDashboard = DashboardTemplate(root, left: true);
+        mb.OriginalDashboard = Dashboard(root, display);
 
         HandSet(root, mb, left: false);
         HandSet(root, mb, left: true);
 
-        mb.handbrakeButton = Pedal(root, "handbrakeButton", new(0.5f, 1), new(960, 985), new(150, 130), "handbrake");
+        mb.HandbrakeButton = Pedal(root, "handbrakeButton", new(0.5f, 1), new(960, 985), new(150, 130), "handbrake");
         mb.NOSButton = BoostButton(root, "NOSButton", new(0.5f, 1), new(960, 845));
         var stick = ControlsKit.At(root, "joystick", new(1, 1), new(1620, 830), new(300, 300));
         var baseImg = stick.AddComponent<Image>();
@@ -45,8 +45,8 @@ public static class OnScreenControlsBuilder
         var knobImg = knob.AddComponent<Image>();
         knobImg.sprite = new Sprite { name = "icon_joystick_knob", Shape = SpriteShape.Icon, Icon = "joystick_knob" };
         knobImg.raycastTarget = false;
-        mb.joystick = stick.AddComponent<JoystickControl>();
-        mb.joystick.knob = knob.GetComponent<RectTransform>();
+        mb.Joystick = stick.AddComponent<JoystickControl>();
+        mb.Joystick.Knob = knob.GetComponent<RectTransform>();
         // After the wheels in the tree, so it draws and catches presses over the wheel's hub.
         mb.NOSButtonSteeringWheel = BoostButton(root, "NOSButtonSteeringWheel", new(1, 1), new(1620, 830));
         return new BuiltControls(root, mb, display, inputs);
@@ -64,7 +64,7 @@ public static class OnScreenControlsBuilder
         // The inner steering button is the one nearer the middle of the screen.
         var steerLeft = Pedal(root, side + "leftbutton", A(1, 1), P(left ? 1745 : 1490, 935), new(200, 200), "arrow_left");
         var steerRight = Pedal(root, side + "rightbutton", A(1, 1), P(left ? 1490 : 1745, 935), new(200, 200), "arrow_right");
-        foreach (var b in new[] { steerLeft, steerRight }) b.sensitivity = b.gravity = 12f;
+        foreach (var b in new[] { steerLeft, steerRight }) b.Sensitivity = b.Gravity = 12f;
         var wheel = Wheel(root, side + "steeringwheel", A(1, 1), P(1620, 830));
         var gear = Gear(root, side + "gearButton", A(0, 1), P(170, 600), left);
         var pause = Round(root, side + "pausebutton", A(0, 0), P(80, 80), "pause", "pause");
@@ -74,15 +74,15 @@ public static class OnScreenControlsBuilder
 
         if (left)
         {
-            (mb.lefthandbrakebutton, mb.lefthandgasbutton, mb.lefthandleftbutton, mb.lefthandrightbutton) = (brake, gas, steerLeft, steerRight);
-            (mb.lefthandsteeringwheel, mb.lefthandgearButton, mb.lefthandpausebutton) = (wheel, gear, pause);
-            (mb.lefthandoptionsbutton, mb.lefthandmusicchange, mb.lefthandmap) = (options, music, map);
+            (mb.LeftHandbrakeButton, mb.LeftHandGasButton, mb.LeftHandLeftButton, mb.LeftHandRightButton) = (brake, gas, steerLeft, steerRight);
+            (mb.LeftHandSteeringWheel, mb.LeftHandGearButton, mb.LeftHandPauseButton) = (wheel, gear, pause);
+            (mb.LeftHandOptionsButton, mb.LeftHandMusicChange, mb.LeftHandMap) = (options, music, map);
         }
         else
         {
-            (mb.righthandbrakebutton, mb.righthandgasbutton, mb.righthandleftbutton, mb.righthandrightbutton) = (brake, gas, steerLeft, steerRight);
-            (mb.righthandsteeringwheel, mb.righthandgearButton, mb.righthandpausebutton) = (wheel, gear, pause);
-            (mb.righthandoptionsbutton, mb.righthandmusicchange, mb.righthandmap) = (options, music, map);
+            (mb.RightHandbrakeButton, mb.RightHandGasButton, mb.RightHandLeftButton, mb.RightHandRightButton) = (brake, gas, steerLeft, steerRight);
+            (mb.RightHandSteeringWheel, mb.RightHandGearButton, mb.RightHandPauseButton) = (wheel, gear, pause);
+            (mb.RightHandOptionsButton, mb.RightHandMusicChange, mb.RightHandMap) = (options, music, map);
         }
     }
 
@@ -121,7 +121,7 @@ public static class OnScreenControlsBuilder
         hit.color = new Color(0, 0, 0, 0.2f);
         var rim = ControlsKit.Icon(o, "steering_wheel", 0.02f, "Rim");
         var w = o.AddComponent<SteeringWheelControl>();
-        w.wheelGraphic = rim.rectTransform;
+        w.WheelGraphic = rim.rectTransform;
         return w;
     }
 
@@ -225,9 +225,9 @@ public static class OnScreenControlsBuilder
     {
         var d = ControlsKit.At(root, "originaldashboard", new(0.5f, 1), new(690, 1000), new(300, 110));
         ControlsKit.Backing(d, 30).raycastTarget = false;
-        display.speedText = ControlsKit.Label(ControlsKit.Child(d, "Speed", new(-45, 0), new(150, 90)), "0", 64);
+        display.SpeedText = ControlsKit.Label(ControlsKit.Child(d, "Speed", new(-45, 0), new(150, 90)), "0", 64);
         ControlsKit.Label(ControlsKit.Child(d, "Unit", new(55, 26), new(110, 44)), "km/h", 36, bold: false);
-        display.gearText = ControlsKit.Label(ControlsKit.Child(d, "Gear", new(105, -5), new(80, 90)), "N", 60);
+        display.GearText = ControlsKit.Label(ControlsKit.Child(d, "Gear", new(105, -5), new(80, 90)), "N", 60);
         return d;
     }
 }

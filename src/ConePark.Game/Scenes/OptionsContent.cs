@@ -25,11 +25,11 @@ public static class OptionsContent
 
         // The main menu's sound pair follows the stored setting.
         if (gm.MainMenu.FindChild("soundon") is { } off && gm.MainMenu.FindChild("soundoff") is { } on)
-            gm.MainMenu.AddComponent<SoundToggleButtons>().soundbuttons = [off, on];
+            gm.MainMenu.AddComponent<SoundToggleButtons>().SoundButtons = [off, on];
 
-        gm.animcam.AddComponent<IntroCamera>();
+        gm.AnimCam.AddComponent<IntroCamera>();
         BuildHelpers(parts);
-        parts.Scene.Create(nameof(FrameRateReadout)).AddComponent<FrameRateReadout>();
+        parts.Scene.Create("FPS_Display").AddComponent<FrameRateReadout>();
     }
 
     /// <summary>The menu music and the gameplay tracks under "All Audio Sources", played while shown.</summary>
@@ -49,12 +49,12 @@ public static class OptionsContent
         // Hidden at first, so the music's first frame shows it and it starts to play.
         menu.SetActive(false);
         var music = all.AddComponent<MusicPlayer>();
-        music.audios = tracks;
-        music.mainmenusound = menu;
+        music.Audios = tracks;
+        music.MainMenuSound = menu;
 
         if (parts.DrivingControls is { } mb)
-            foreach (var b in new[] { mb.righthandmusicchange, mb.lefthandmusicchange })
-                if (b?.GetComponent<Button>() is { } button) Bind(button, "onclick", music.onclick);
+            foreach (var b in new[] { mb.RightHandMusicChange, mb.LeftHandMusicChange })
+                if (b?.GetComponent<Button>() is { } button) Bind(button, "onclick", music.OnClick);
         return music;
     }
 
@@ -65,17 +65,17 @@ public static class OptionsContent
         // The skip offers' close controls come up 3 s late: the offer is read first.
         foreach (var (panel, close) in new[]
                  {
-                     (gm.askforlevelskiponpanel, "onskipleveloptionscross"),
-                     (gm.secondlevelskipper, "onsecondlevelskippercross"),
+                     (gm.AskForLevelSkipOnPanel, "onskipleveloptionscross"),
+                     (gm.SecondLevelSkipper, "onsecondlevelskippercross"),
                  })
         {
             if (panel.FindDeep(close) is not { } cross) continue;
             cross.SetActive(false);
-            panel.AddComponent<DelayedCloseButton>().cross = cross;
+            panel.AddComponent<DelayedCloseButton>().CloseControl = cross;
         }
 
         // The success panel's next button starts to pulse a moment after the panel (and after any loading).
-        if (gm.successpanel.FindDeep("onsuccessnext") is { } next) next.AddComponent<DelayedAnimator>();
+        if (gm.SuccessPanel.FindDeep("onsuccessnext") is { } next) next.AddComponent<DelayedAnimator>();
 
         // The rate button beats now and then.
         if (gm.MainMenu.FindDeep("rateus") is { } rate)
@@ -87,7 +87,7 @@ public static class OptionsContent
                 Rt(o).scale = new Vector2(s, s);
             });
             rate.tag = SceneAnimators.KeepRunningTag;
-            rate.AddComponent<DelayedLoopAnimator>().anim = beat;
+            rate.AddComponent<DelayedLoopAnimator>().Anim = beat;
         }
 
         // A ring keeps filling round the free-cones video button.

@@ -74,9 +74,9 @@ internal static class OptionsKit
         var page = Node(content, name, active);
         Rt(page).Place(new Vector2(0.5f, 0), new Vector2(0, Levels.TweenReset.Begin.Y), new Vector2(1100, 408), new Vector2(0.5f, 0));
         var slide = page.AddComponent<Levels.PositionTween>();
-        slide.from = Levels.TweenReset.Begin;
-        slide.to = new Vector3(0, Levels.TweenReset.Begin.Y, 0);
-        slide.duration = 0.35f;
+        slide.From = Levels.TweenReset.Begin;
+        slide.To = new Vector3(0, Levels.TweenReset.Begin.Y, 0);
+        slide.Duration = 0.35f;
         page.AddComponent<Levels.TweenReset>();
         return page;
     }

@@ -27,7 +27,7 @@ internal static class OptionsPanelContent
     /// <summary>Fills the options panel; the music component must exist (the music button calls it).</summary>
     public static void Build(GameplayParts parts, MusicPlayer music)
     {
-        var panel = parts.Gm.optionspanel;
+        var panel = parts.Gm.OptionsPanel;
         var content = panel.FindDeep("content") ?? throw new InvalidOperationException("optionspanel: no content node to fill");
         SpinningGear(panel);
 
@@ -77,11 +77,11 @@ internal static class OptionsPanelContent
         var pair = Node(sound, "soundbuttons").Fill();
         var off = Chip(pair, "soundon", "MUTED", "sound_off", Slot(0), Rounded(Grey, 30, 5, Navy));
         var on = Chip(pair, "soundoff", "SOUND", "sound_on", Slot(0), ChipSelected);
-        Bind(off, gm.soundon);
-        Bind(on, gm.soundoff);
-        pair.AddComponent<SoundToggleButtons>().soundbuttons = [off.sceneObject, on.sceneObject];
+        Bind(off, gm.SoundOn);
+        Bind(on, gm.SoundOff);
+        pair.AddComponent<SoundToggleButtons>().SoundButtons = [off.sceneObject, on.sceneObject];
         var song = Chip(sound, "onclick", "MUSIC", "next", Slot(1), Rounded(Blue, 30, 5, Navy));
-        Bind(song, music.onclick);
+        Bind(song, music.OnClick);
         BuildSoundCheck(sound);
         BindShow(Chip(sound, "show-volumepage", "VOLUME", "sound_on", Slot(3), Rounded(Blue, 30, 5, Navy)), Sibling(page, "volumepage"), true).AlsoHide(page);
 
@@ -93,12 +93,12 @@ internal static class OptionsPanelContent
         for (var i = 0; i < schemes.Length; i++)
         {
             var b = Chip(controls, NameFor("onscheme", i), schemes[i].Label, schemes[i].Icon, Slot(i));
-            Bind(b, choice.onscheme, i);
+            Bind(b, choice.OnScheme, i);
             buttons[i] = b.sceneObject;
         }
         var toggle = controls.AddComponent<VibrationToggle>();
         var vibrate = Chip(controls, "onvibrationon", "VIBRATE", "vibrate", Slot(3));
-        Bind(vibrate, toggle.onvibrationon);
+        Bind(vibrate, toggle.OnVibrationOn);
         buttons[VibrationToggle.VibrationButton] = vibrate.sceneObject;
         toggle.Buttons = buttons;
         toggle.SpritesUpdate = [ChipSelected, ChipSelected, ChipSelected, ChipSelected];
@@ -110,17 +110,17 @@ internal static class OptionsPanelContent
         var left = Chip(holder, "lefthanded", "LEFT", "hand", Slot(0));
         var right = Chip(holder, "righthanded", "RIGHT", "hand", Slot(1));
         var hand = holder.AddComponent<HandednessChoice>();
-        hand.updatedsprites = [ChipSelected, ChipSelected];
-        hand.originalsprites = [ChipLook, ChipLook];
-        Bind(left, hand.lefthanded);
-        Bind(right, hand.righthanded);
+        hand.UpdatedSprites = [ChipSelected, ChipSelected];
+        hand.OriginalSprites = [ChipLook, ChipLook];
+        Bind(left, hand.LeftHanded);
+        Bind(right, hand.RightHanded);
         // The chosen hand steers: its side gets the steering, the pedals go to the other side.
         Label(hands, "hint", "Steering on this side.", 36, Grey, align: TextAnchor.MiddleCenter).sceneObject
             .At(0, 0.5f, Slot(2), 0, ChipWidth + 10, ChipHeight);
         // On-screen pedals and steering: shown only once the mouse drives (AUTO), ALWAYS or NEVER.
         var screenChoice = hands.AddComponent<OnScreenControlsChoice>();
         var screenChip = Chip(hands, "onscreencontrols", "AUTO", "buttons", Slot(3));
-        Bind(screenChip, screenChoice.onscreencontrols);
+        Bind(screenChip, screenChoice.OnScreenControls);
         screenChoice.Label = screenChip.sceneObject.FindChild("label")!.GetComponent<Text>();
     }
 
@@ -142,17 +142,17 @@ internal static class OptionsPanelContent
             var row = Row(page, $"volumerow-{i}", headings[i], VolumeRowY + VolumeRowStep * i);
             var down = RoundButton(row, NameFor("onvolumedown", i), "arrow_down", Blue, VolumeButton);
             down.sceneObject.At(0, 0.5f, Slot(0) - 20, 0, VolumeButton, VolumeButton);
-            Bind(down, choice.onvolumedown, i);
+            Bind(down, choice.OnVolumeDown, i);
             bars[i] = Bar(row, "track", "fill", 300, 56, Green);
             bars[i].sceneObject.Parent!.At(0, 0.5f, 570, 0, 300, 56);
             labels[i] = Label(row, "percent", "100%", 36, Ink, bold: true);
             labels[i].sceneObject.At(0, 0.5f, 570, 0, 200, 56);
             var up = RoundButton(row, NameFor("onvolumeup", i), "arrow_up", Blue, VolumeButton);
             up.sceneObject.At(0, 0.5f, 790, 0, VolumeButton, VolumeButton);
-            Bind(up, choice.onvolumeup, i);
+            Bind(up, choice.OnVolumeUp, i);
         }
-        choice.bars = bars;
-        choice.labels = labels;
+        choice.Bars = bars;
+        choice.Labels = labels;
         BuildAids(page);
         var back = RoundButton(page, "show-settingspage", "back", Blue, 120);
         back.sceneObject.At(1, 0, -70, VolumeRowY, 120, 120);
@@ -171,14 +171,14 @@ internal static class OptionsPanelContent
         for (var i = 0; i < toggles.Length; i++)
         {
             var (label, icon, key, on) = toggles[i];
-            var chip = Chip(row, NameFor(nameof(PreferenceToggle.ontoggle), key), label, icon, Slot(i));
+            var chip = Chip(row, NameFor("ontoggle", key), label, icon, Slot(i));
             var toggle = chip.sceneObject.AddComponent<PreferenceToggle>();
-            toggle.key = key;
-            toggle.onValue = on;
-            toggle.image = chip.sceneObject.GetComponent<Image>()!;
-            toggle.onLook = ChipSelected;
-            toggle.offLook = Rounded(Grey, 30, 5, Navy);
-            Bind(chip, toggle.ontoggle, key);
+            toggle.Key = key;
+            toggle.OnValue = on;
+            toggle.Image = chip.sceneObject.GetComponent<Image>()!;
+            toggle.OnLook = ChipSelected;
+            toggle.OffLook = Rounded(Grey, 30, 5, Navy);
+            Bind(chip, toggle.OnToggle, key);
         }
     }
 
@@ -199,8 +199,8 @@ internal static class OptionsPanelContent
             entries[i] = entry;
         }
         var stepper = chip.sceneObject.AddComponent<SoundStepper>();
-        stepper.sounds = entries;
-        Bind(chip, stepper.onclick);
+        stepper.Sounds = entries;
+        Bind(chip, stepper.OnClick);
     }
 
     // The gear on the panel's ribbon turns slowly while the panel is open.

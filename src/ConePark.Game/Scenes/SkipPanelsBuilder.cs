@@ -13,53 +13,53 @@ internal static class SkipPanelsBuilder
         var popups = parts.PopupCanvas;
 
         var (ask, askCard) = Panel(popups, "askforlevelskiponpanel", "SKIP LEVEL", Purple, 1000, 600);
-        gm.levelskiptext = Caption(askCard, "levelskiptext", 150);
+        gm.LevelSkipText = Caption(askCard, "levelskiptext", 150);
         Label(askCard, "ask", "Unlock the next level without parking it?", 40, Ink).sceneObject.At(0.5f, 0, 0, 240, 920, 56);
-        PayButtons(askCard, "onskipleveloptionswatchcones", parts.Gm.onskipleveloptionswatchcones, "showvideopausetwo", parts.Gm.showvideopausetwo, 420);
-        Close(askCard, "onskipleveloptionscross", parts.Gm.onskipleveloptionscross);
-        gm.askforlevelskiponpanel = ask;
+        PayButtons(askCard, "onskipleveloptionswatchcones", parts.Gm.OnSkipLevelOptionsWatchCones, "showvideopausetwo", parts.Gm.ShowVideoPauseTwo, 420);
+        Close(askCard, "onskipleveloptionscross", parts.Gm.OnSkipLevelOptionsCross);
+        gm.AskForLevelSkipOnPanel = ask;
 
         var (second, secondCard) = Panel(popups, "secondlevelskipper", "LEVEL SKIPPED", Green, 1100, 760);
-        gm.secondlevelskippertext2 = Caption(secondCard, "secondlevelskippertext2", 150);
-        gm.secondlevelskippertext = Caption(secondCard, "secondlevelskippertext", 230, 44, Purple);
+        gm.SecondLevelSkipperText2 = Caption(secondCard, "secondlevelskippertext2", 150);
+        gm.SecondLevelSkipperText = Caption(secondCard, "secondlevelskippertext", 230, 44, Purple);
         var play = BigButton(secondCard, "onsecondlevelskippercontinueplay", "PLAY", "play", Green, 460);
         play.sceneObject.At(0.5f, 0, 0, 360, 460, ButtonHeight);
-        Bind(play, gm.onsecondlevelskippercontinueplay);
+        Bind(play, gm.OnSecondLevelSkipperContinuePlay);
         Pulse(play.sceneObject, 0.04f);
         var again = BigButton(secondCard, "onsecondlevelskipperskipnextlevelalso", "SKIP NEXT TOO", "skip", Purple, 560, 120);
         again.sceneObject.At(0.5f, 0, 0, 500, 560, 120);
-        Bind(again, gm.onsecondlevelskipperskipnextlevelalso);
-        PayButtons(secondCard, "onsecondskipleveloptionswatchcones", parts.Gm.onsecondskipleveloptionswatchcones, "onsecondskipleveloptionswatchvideo", parts.Gm.onsecondskipleveloptionswatchvideo, 660);
-        Close(secondCard, "onsecondlevelskippercross", parts.Gm.onsecondlevelskippercross);
-        gm.secondlevelskipper = second;
+        Bind(again, gm.OnSecondLevelSkipperSkipNextLevelAlso);
+        PayButtons(secondCard, "onsecondskipleveloptionswatchcones", parts.Gm.OnSecondSkipLevelOptionsWatchCones, "onsecondskipleveloptionswatchvideo", parts.Gm.OnSecondSkipLevelOptionsWatchVideo, 660);
+        Close(secondCard, "onsecondlevelskippercross", parts.Gm.OnSecondLevelSkipperCross);
+        gm.SecondLevelSkipper = second;
 
         var (pauseSkip, pauseSkipCard) = Panel(popups, "onpauseskipper", "SKIP LEVEL", Purple, 1000, 600);
-        gm.onpauskippertext = Caption(pauseSkipCard, "onpauskippertext", 150);
+        gm.OnPauseSkipperText = Caption(pauseSkipCard, "onpauskippertext", 150);
         Label(pauseSkipCard, "ask", "Stuck? Skip this level and play the next.", 40, Ink).sceneObject.At(0.5f, 0, 0, 240, 920, 56);
-        PayButtons(pauseSkipCard, "onpausecones", parts.Gm.onpausecones, "showvideopauseone", parts.Gm.showvideopauseone, 420);
+        PayButtons(pauseSkipCard, "onpausecones", parts.Gm.OnPauseCones, "showvideopauseone", parts.Gm.ShowVideoPauseOne, 420);
         // Closing it from the fail panel hands the car back to the physics, as the fail view's close does.
         var closeSkip = RoundButton(pauseSkipCard, "newfailclose", "close", Red, 110);
         closeSkip.sceneObject.At(1, 0, -20, 20, 110, 110);
-        Bind(closeSkip, gm.newfailclose).AlsoHide(pauseSkip);
-        gm.onpauseskipper = pauseSkip;
+        Bind(closeSkip, gm.NewFailClose).AlsoHide(pauseSkip);
+        gm.OnPauseSkipper = pauseSkip;
         parts.PendingFailSkip.AlsoShow(pauseSkip);
 
         var (pauseSecond, pauseSecondCard) = Panel(popups, "onpauseskippersecond", "LEVEL SKIPPED", Green, 1000, 600);
-        gm.onpauseskippersecondtexttwo = Caption(pauseSecondCard, "onpauseskippersecondtexttwo", 150);
-        gm.onpauseskippersecondtext = Caption(pauseSecondCard, "onpauseskippersecondtext", 230, 44, Purple);
+        gm.OnPauseSkipperSecondTextTwo = Caption(pauseSecondCard, "onpauseskippersecondtexttwo", 150);
+        gm.OnPauseSkipperSecondText = Caption(pauseSecondCard, "onpauseskippersecondtext", 230, 44, Purple);
         var go = BigButton(pauseSecondCard, "onsecondpauseskipperpanelContinueplay", "PLAY", "play", Green, 460);
         go.sceneObject.At(0.5f, 1, 0, -100, 460, ButtonHeight);
-        Bind(go, gm.onsecondpauseskipperpanelContinueplay);
+        Bind(go, gm.OnSecondPauseSkipperPanelContinuePlay);
         Pulse(go.sceneObject, 0.04f);
-        Close(pauseSecondCard, "onsecondpauseskipperpanelcross", parts.Gm.onsecondpauseskipperpanelcross);
-        gm.onpauseskippersecond = pauseSecond;
+        Close(pauseSecondCard, "onsecondpauseskipperpanelcross", parts.Gm.OnSecondPauseSkipperPanelCross);
+        gm.OnPauseSkipperSecond = pauseSecond;
 
         var (last, lastCard) = Panel(popups, "LastLevelcannotbeskipped", "LAST LEVEL", Orange, 1000, 520);
         Picture(lastCard, "trophy", Icon("trophy", Orange)).sceneObject.At(0.5f, 0, 0, 170, 130, 130);
         Label(lastCard, "text", "This is the last level: it cannot be skipped.", 42, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 290, 920, 60);
         var ok = BigButton(lastCard, "onlastlevelcannotbeskippedcross", "OK", "check", Green, 320);
         ok.sceneObject.At(0.5f, 1, 0, -90, 320, ButtonHeight);
-        Bind(ok, gm.onlastlevelcannotbeskippedcross);
+        Bind(ok, gm.OnLastLevelCannotBeSkippedCross);
         gm.LastLevelcannotbeskipped = last;
     }
 

@@ -37,11 +37,11 @@ public static class StartSceneContent
         Title(canvas, small: true);
         var loading = BuildLoading(canvas);
 
-        scene.Create(nameof(FrameRateReadout)).AddComponent<FrameRateReadout>();
+        scene.Create("FPS_Display").AddComponent<FrameRateReadout>();
         SaveNotice.AddTo(scene);
         var manager = scene.Create("PrivacyManager").AddComponent<PrivacyManager>();
-        manager.loading = loading;
-        manager.privacypanal = notice;
+        manager.Loading = loading;
+        manager.PrivacyPanel = notice;
         Bind(notice.FindDeep("Accept")!.GetComponent<Button>()!, "Accept", manager.Accept);
         Bind(notice.FindDeep("OpenPrivacy")!.GetComponent<Button>()!, "OpenPrivacy", manager.OpenPrivacy);
         if (scene.Host is { } host) LinkButtons.Wire(scene, Core.GameServices.Of(host).Settings.Links);
@@ -81,9 +81,9 @@ public static class StartSceneContent
         spinner.sceneObject.Centre(820, 950, 48, 48);
         spinner.sceneObject.AddComponent<Rotate>();
         var countdown = loading.AddComponent<NextLevelCountdown>();
-        countdown.loadingBar = bar;
-        countdown.loadingtext = text;
-        countdown.waitTime = BarScale;
+        countdown.LoadingBar = bar;
+        countdown.LoadingText = text;
+        countdown.WaitTime = BarScale;
         return loading;
     }
 

@@ -11,7 +11,7 @@ internal static class StorePanelsBuilder
     {
         var gm = parts.Gm;
         var (store, card) = Panel(parts.PopupCanvas, "storepanel", "CONE SHOP", Orange, 1200, 820);
-        gm.storepanel = store;
+        gm.StorePanel = store;
         var chip = ConeChip(card, "coneschip", "conesbalance");
         chip.sceneObject.Parent!.At(0.5f, 0, 0, 140, 330, 100);
         chip.sceneObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
@@ -24,7 +24,7 @@ internal static class StorePanelsBuilder
         gain.sceneObject.At(0, 0.5f, 400, 34, 400, 56);
         var watch = BigButton(offer, "showvideostore", "FREE", "video", Green, 300);
         watch.sceneObject.At(1, 0.5f, -180, 0, 300, ButtonHeight);
-        Bind(watch, gm.showvideostore);
+        Bind(watch, gm.ShowVideoStore);
         Pulse(watch.sceneObject, 0.04f);
 
         Label(card, "spend", "Spend cones on", 40, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 470, 800, 50);
@@ -33,10 +33,10 @@ internal static class StorePanelsBuilder
 
         var close = RoundButton(card, "onstorecross", "close", Red, 110);
         close.sceneObject.At(1, 0, -20, 20, 110, 110);
-        Bind(close, gm.onstorecross);
+        Bind(close, gm.OnStoreCross);
         var done = BigButton(card, "onstorecross", "BACK", "back", Blue, 320);
         done.sceneObject.At(0.5f, 1, 0, -84, 320, ButtonHeight);
-        Bind(done, gm.onstorecross);
+        Bind(done, gm.OnStoreCross);
 
         BuildThreeTimes(parts);
     }
@@ -52,12 +52,12 @@ internal static class StorePanelsBuilder
     {
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.PopupCanvas, "threetimesconesreward", "+100 CONES!", Green, 1000, 680);
-        gm.threetimesconesreward = panel;
+        gm.ThreeTimesConesReward = panel;
         Picture(card, "cones", Icon("cone", Orange, White)).sceneObject.At(0.5f, 0, 0, 190, 150, 150);
         Label(card, "offer", "One more video: 200 more cones!", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 320, 940, 60);
         var more = BigButton(card, "threetimeswatchvideo", "x3 CONES", "video", Purple, 460);
         more.sceneObject.At(0.5f, 0, 0, 440, 460, ButtonHeight);
-        Bind(more, gm.threetimeswatchvideo);
+        Bind(more, gm.ThreeTimeSwatchVideo);
         Pulse(more.sceneObject, 0.05f);
 
         // The miss-out button comes 2 s later, ringed by the fill that keeps circling.
@@ -67,11 +67,11 @@ internal static class StorePanelsBuilder
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 0;
-        gm.missoutfillimage = fill.sceneObject;
+        gm.MissOutFillImage = fill.sceneObject;
         var missout = BigButton(ring, "missoutbutton", "NO THANKS", null, Grey, 340, 120);
         missout.sceneObject.At(0.5f, 0.5f, 0, 0, 340, 120);
         missout.sceneObject.SetActive(false);
-        Bind(missout, "onthreetimesclose", gm.onthreetimesclose);
-        gm.missoutbutton = missout.sceneObject;
+        Bind(missout, "onthreetimesclose", gm.OnThreeTimesClose);
+        gm.MissOutButton = missout.sceneObject;
     }
 }

@@ -13,7 +13,7 @@ internal static class TutorialBuilder
     {
         var gm = parts.Gm;
         var newtut = Node(parts.Canvas, "newtut", active: false).Fill();
-        gm.newtut = newtut;
+        gm.NewTut = newtut;
 
         var basePicture = Node(newtut, "base").Fill();
         var card = Picture(basePicture, "card", Rounded(Navy.WithAlpha(0.88f), 40, 5, Yellow), catchesPointer: true).sceneObject.Centre(960, 400, 1100, 470);
@@ -23,7 +23,7 @@ internal static class TutorialBuilder
         Label(card, "line3", "Keys: arrows or WASD; Down backs up once stopped; Shift steers finely.", 36, Yellow).sceneObject.At(0.5f, 0, 0, 252, 1040, 50);
         var play = BigButton(card, "ontutplay", "GOT IT", "play", Green, 380);
         play.sceneObject.At(0.5f, 1, 0, -90, 380, ButtonHeight);
-        Bind(play, gm.ontutplay);
+        Bind(play, gm.OnTutPlay);
         Pulse(play.sceneObject, 0.04f);
 
         // Hand hints: 1/2 touch buttons, 3/4 steering wheel, 5/6 tilt; odd right hand, even left.
@@ -41,7 +41,7 @@ internal static class TutorialBuilder
         var down = Node(tutorial, "hand-down", active: false).Centre(960, 680, 200, 200);
         Picture(down, "hand", Icon("hand", Yellow)).sceneObject.Fill();
         Label(tutorial, "text", "Click anywhere to start", 56, White, bold: true, shadow: true).sceneObject.Centre(960, 860, 1000, 80);
-        gm.tutorial = tutorial;
+        gm.Tutorial = tutorial;
     }
 
     static void HandHint(SceneObject newtut, int index, string text, float x, float y, bool leftHand)

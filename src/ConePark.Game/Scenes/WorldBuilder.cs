@@ -28,10 +28,10 @@ internal static class WorldBuilder
 
         var floor = scene.Create("floor");
         floor.transform.localScale = new Vector3(FloorSize, 1, FloorSize);
-        lm.floor_texs = WorldMaterials.FloorTextures();
-        var floorRenderer = Shapes.Draw(floor, PrimitiveMesh.Plane, new Material("floor", Color.white) { mainTexture = lm.floor_texs[0] }, castShadows: false);
+        lm.FloorTextures = WorldMaterials.FloorTextures();
+        var floorRenderer = Shapes.Draw(floor, PrimitiveMesh.Plane, new Material("floor", Color.white) { mainTexture = lm.FloorTextures[0] }, castShadows: false);
         _ = floorRenderer;
-        lm.floor = floor;
+        lm.Floor = floor;
 
         var levelsRoot = scene.Create("Levels");
         GameplayScene.FillLevelTable(parts, levels, levelsRoot);
@@ -40,22 +40,22 @@ internal static class WorldBuilder
         var orgcam = scene.Create("orgcam");
         GameplayScene.MakeCamera(orgcam, 0, spawn + new Vector3(0, 4.2f, -8.5f), Vector3.Zero).fieldOfView = 55;
         orgcam.transform.LookAt(spawn + new Vector3(0, 0.8f, 6));
-        gm.orgcam = orgcam;
+        gm.OrgCam = orgcam;
         var chase = orgcam.AddComponent<Vehicle.ChaseCamera>();
-        chase.distance = CarBuilder.ChaseDistance;
-        chase.pitch = CarBuilder.ChasePitch;
-        chase.pivotHeight = CarBuilder.ChasePivotHeight;
+        chase.Distance = CarBuilder.ChaseDistance;
+        chase.Pitch = CarBuilder.ChasePitch;
+        chase.PivotHeight = CarBuilder.ChasePivotHeight;
 
         var first = levels.Slots[0].MapCamera;
         var newcam = scene.Create("newcam");
         GameplayScene.MakeCamera(newcam, 1, first.Position, first.Rotation).orthographicSize = MapViewHalfHeight;
-        gm.newcam = newcam;
-        parts.Map.mapcamera = newcam;
+        gm.NewCam = newcam;
+        parts.Map.MapCamera = newcam;
 
         var animcam = scene.Create("animcam", active: false);
         GameplayScene.MakeCamera(animcam, 2, spawn + new Vector3(-5, 2.2f, 5), Vector3.Zero).fieldOfView = 50;
         animcam.transform.LookAt(spawn + new Vector3(0, 0.8f, 0));
-        gm.animcam = animcam;
+        gm.AnimCam = animcam;
 
         BuildTutorialCameras(parts, spawn);
         BuildWarningSign(parts);
@@ -76,8 +76,8 @@ internal static class WorldBuilder
         var cam2 = scene.Create("cam2", active: false);
         GameplayScene.MakeCamera(cam2, 3, spawn + new Vector3(0, 14, -10), Vector3.Zero);
         cam2.transform.LookAt(spawn + new Vector3(0, 0, 8));
-        parts.Gm.cam1 = cam1;
-        parts.Gm.cam2 = cam2;
+        parts.Gm.Cam1 = cam1;
+        parts.Gm.Cam2 = cam2;
     }
 
     // A red "!" that floats over the point of a crash, turned to the view so it always reads; it
@@ -113,7 +113,7 @@ internal static class WorldBuilder
 
         var all = scene.Create("All Audio Sources");
         var menu = scene.Create("mainmenuaudio", all);
-        parts.Gm.mainmenuaudio = Music(Source(menu, SoundCatalog.MusicMenu, SoundCatalog.LengthOf(SoundCatalog.MusicMenu), loop: true));
+        parts.Gm.MainMenuAudio = Music(Source(menu, SoundCatalog.MusicMenu, SoundCatalog.LengthOf(SoundCatalog.MusicMenu), loop: true));
         var tracks = SoundCatalog.GameplayMusic;
         for (var i = 0; i < tracks.Count; i++)
         {

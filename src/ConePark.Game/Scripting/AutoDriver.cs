@@ -47,9 +47,9 @@ public sealed class AutoDriver
     public string? ExpectAtSpawn()
     {
         if (Car() is not { } car) return "expected the car on its spawn point, found no car in use";
-        var table = _host.ActiveScene!.FindObjectsOfType<LevelManager>().First().Make_Level;
+        var table = _host.ActiveScene!.FindObjectsOfType<LevelManager>().First().MakeLevel;
         var level = Math.Clamp(_host.Prefs.GetInt(Core.PrefKeys.levelnumber), 0, table.Count - 1);
-        var spawn = table[level].Spawn_Position;
+        var spawn = table[level].SpawnPosition;
         var gap = Vector2.Distance(car.Position, new Vector2(spawn.X, spawn.Z));
         return gap < 0.05f ? null
             : $"expected the car on the spawn point of level {level + 1} {At(new Vector2(spawn.X, spawn.Z))}, found it at {At(car.Position)}";
@@ -192,7 +192,7 @@ public sealed class AutoDriver
         var standing = car is null || MathF.Abs(car.Model.Speed) < Standstill;
         var brake = keys.HasFlag(DriveKeys.Brake);
         new DriverKeys(keys.HasFlag(DriveKeys.Gas), brake && !standing, keys.HasFlag(DriveKeys.Right) ? 1 : keys.HasFlag(DriveKeys.Left) ? -1 : 0,
-            keys.HasFlag(DriveKeys.Gear), brake && standing).Apply(_host.Input, car?.direction ?? 1);
+            keys.HasFlag(DriveKeys.Gear), brake && standing).Apply(_host.Input, car?.Direction ?? 1);
         _gearKeyHeld = keys.HasFlag(DriveKeys.Gear);
         return _step();
     }
@@ -208,7 +208,7 @@ public sealed class AutoDriver
     {
         var scene = _host.ActiveScene;
         if (scene is null) return null;
-        if (scene.FindObjectsOfType<LevelManager>().FirstOrDefault()?.car is not { } o) return null;
+        if (scene.FindObjectsOfType<LevelManager>().FirstOrDefault()?.Car is not { } o) return null;
         if (o.GetComponent<LevelOutcomeDetector>() is not { } failure || o.GetComponent<VehicleController>() is not { } controller) return null;
         var world = _host.Physics.World;
         var position = new Vector2(o.transform.position.X, o.transform.position.Z);
@@ -238,9 +238,9 @@ public sealed class AutoDriver
         public PhysicsBody Body => body;
         public BicycleModel Model => controller.Model;
         public float Speed => controller.Model.Speed;
-        public int Direction => controller.direction;
-        public float MaxCurvature => controller.handling.MaxCurvature;
-        public float RearAxleZ => controller.handling.RearAxleZ;
+        public int Direction => controller.Direction;
+        public float MaxCurvature => controller.Handling.MaxCurvature;
+        public float RearAxleZ => controller.Handling.RearAxleZ;
         public Vector2 Position => new(o.transform.position.X, o.transform.position.Z);
         public float Yaw => o.transform.eulerAngles.Y;
         float Theta => Yaw * MathF.PI / 180f;
@@ -251,7 +251,7 @@ public sealed class AutoDriver
             gate.Reason
             ?? (!o.activeInHierarchy ? "the car is hidden"
             : !controller.enabled ? "the car's controller is off"
-            : !controller.engineRunning ? "the engine is off"
+            : !controller.EngineRunning ? "the engine is off"
             : o.GetComponent<Rigidbody>() is not { isKinematic: false } ? "the car is frozen"
             : null);
 

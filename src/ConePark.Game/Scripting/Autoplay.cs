@@ -45,9 +45,9 @@ public static class Autoplay
         }
 
         // A new player meets the privacy notice before the gameplay scene loads, and accepts it.
-        bool NoticeShown() => host.ActiveScene?.Find(nameof(PrivacyManager.Accept)) is not null;
+        bool NoticeShown() => host.ActiveScene?.Find("Accept") is not null;
         context.StepUntil(() => NoticeShown() || host.ActiveScene?.buildIndex == GameBoot.GameplayIndex, MenuLimit);
-        if (NoticeShown() && Line($"tap {nameof(PrivacyManager.Accept)}") is { } notice) return notice;
+        if (NoticeShown() && Line("tap Accept") is { } notice) return notice;
         if (Line($"wait-shown MainMenu/Play {MenuLimit}") is { } noMenu) return noMenu;
         // The levels before the first one asked for count as done, as for a player who got this far;
         // progress a saved game already has is never lowered, and what is raised is said.
@@ -70,10 +70,10 @@ public static class Autoplay
             var drive = PlannedParking.Drive(host, context.Step);
             PrintEvents();
             if (!drive.Parked) return $"level {level}: expected the car parked, found {drive.Problem}";
-            var gm = GameManager.newinstance;
-            context.StepUntil(() => gm.successpanel.activeSelf || gm.ratepanel.activeSelf, PanelLimit);
-            if (gm.ratepanel.activeSelf && Line("tap oncloserate") is { } p2) return $"level {level}: {p2}";
-            if (!context.StepUntil(() => gm.successpanel.activeSelf, PanelLimit))
+            var gm = GameManager.NewInstance;
+            context.StepUntil(() => gm.SuccessPanel.activeSelf || gm.RatePanel.activeSelf, PanelLimit);
+            if (gm.RatePanel.activeSelf && Line("tap oncloserate") is { } p2) return $"level {level}: {p2}";
+            if (!context.StepUntil(() => gm.SuccessPanel.activeSelf, PanelLimit))
                 return $"level {level}: expected the success panel after parking, found it hidden";
             PrintEvents();
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0} parked: {1:0.0} m, {2} changes of gear, {3:0.00} m the closest, {4:0.0} s",
@@ -99,8 +99,8 @@ public static class Autoplay
         var host = context.Host;
         bool Loading()
         {
-            var gm = GameManager.newinstance;
-            return gm is null || gm.mainloadingscreen.activeSelf || gm.loadingscreen.activeSelf || gm.loadingfornext.activeSelf
+            var gm = GameManager.NewInstance;
+            return gm is null || gm.MainLoadingScreen.activeSelf || gm.LoadingScreen.activeSelf || gm.LoadingForNext.activeSelf
                 || host.ActiveScene?.FindWithTag(LevelOutcomeDetector.ParkingTag) is null;
         }
         // The next level is set up behind the countdown and the intro flies round the car; while the
@@ -109,8 +109,8 @@ public static class Autoplay
         try
         {
             if (!context.StepUntil(() => !Loading(), LevelReadyLimit)) return "expected the level set up, found it still loading";
-            if (GameManager.newinstance.newtut.activeSelf && line("tap ontutplay") is { } problem) return problem;
-            context.StepUntil(() => !IntroCamera.start, IntroLimit);
+            if (GameManager.NewInstance.NewTut.activeSelf && line("tap ontutplay") is { } problem) return problem;
+            context.StepUntil(() => !IntroCamera.IntroPending, IntroLimit);
             return null;
         }
         finally
@@ -132,8 +132,8 @@ public static class Autoplay
         // hands over; this reaches the same handler without them.
         runner.RegisterCommand(MapViewCommand, (context, args) =>
         {
-            if (GameManager.newinstance is not { } gm || !gm.lm.enabled) return "expected a level being played, found none";
-            gm.onmapbutton();
+            if (GameManager.NewInstance is not { } gm || !gm.Lm.enabled) return "expected a level being played, found none";
+            gm.OnMapButton();
             return context.Step() ? null : "expected the game running, found it quit";
         }, "(nothing)");
         runner.RegisterCommand(CommandName, (context, args) =>

@@ -73,29 +73,29 @@ public static class LevelVerifier
         host.Scenes.LoadScene(1);
         host.Step();
 
-        var gm = GameManager.newinstance;
-        var name = LevelManager.newinstance?.Make_Level is { } table && level < table.Count ? table[level].Prefab.name : $"level {level + 1}";
+        var gm = GameManager.NewInstance;
+        var name = LevelManager.NewInstance?.MakeLevel is { } table && level < table.Count ? table[level].Prefab.name : $"level {level + 1}";
         LevelVerification Fail(string problem, ParkingResult? drive = null) => new(level + 1, name, false, problem, drive ?? new ParkingResult { Problem = problem });
 
         if (!CarChoice.Use(gm, car)) return Fail($"no car {car} in the scene");
         gm.Play();
         host.Step();
-        gm.onlevelclick(level);
-        if (!host.StepUntil(() => !gm.mainloadingscreen.activeSelf, LoadingLimit)) return Fail("the main loading did not end");
+        gm.OnLevelClick(level);
+        if (!host.StepUntil(() => !gm.MainLoadingScreen.activeSelf, LoadingLimit)) return Fail("the main loading did not end");
         // Without the intro nothing gives the in-level controls back, and a car whose player
         // cannot see them takes no input: show them as the intro's end does.
-        gm.gameplayui.SetActive(true);
+        gm.GameplayUi.SetActive(true);
         host.Step();
 
-        var requires = LevelManager.newinstance?.Make_Level is { } levels && level < levels.Count
+        var requires = LevelManager.NewInstance?.MakeLevel is { } levels && level < levels.Count
             ? levels[level].Prefab.GetComponent<LevelInfo>()?.File?.Requires ?? LevelRequirements.None
             : LevelRequirements.None;
         var requirement = RequirementCheck.Run(host, requires);
         var drive = PlannedParking.Drive(host, host.StepWhileRunning, human);
         if (!drive.Parked) return Fail(drive.Problem, drive) with { Requirement = requirement };
-        if (!host.StepUntil(() => gm.successpanel.activeSelf || gm.ratepanel.activeSelf || gm.failedpanel.activeSelf, 3))
+        if (!host.StepUntil(() => gm.SuccessPanel.activeSelf || gm.RatePanel.activeSelf || gm.FailedPanel.activeSelf, 3))
             return Fail("parked, but no success panel came up", drive) with { Requirement = requirement };
-        if (gm.failedpanel.activeSelf) return Fail("parked, but the level failed", drive) with { Requirement = requirement };
+        if (gm.FailedPanel.activeSelf) return Fail("parked, but the level failed", drive) with { Requirement = requirement };
         return new LevelVerification(level + 1, name, true, "", drive) { Requirement = requirement };
     }
 }

@@ -155,7 +155,7 @@ public sealed partial class ScriptRunner
     string? CloseAd(ScriptContext context, IReadOnlyList<string> args)
     {
         if (GameServices.Of(_host).Ads is not AdService { CoversGame: true } ads) return null;
-        var close = ads.IsVideoPlaying ? nameof(AdService.CloseVideo) : nameof(AdService.CloseInterstitial);
+        var close = ads.IsVideoPlaying ? "CloseVideo" : "CloseInterstitial";
         if (!context.StepUntil(() => Shown(close) is not null, AdCloseLimit))
             return $"expected the ad's \"{close}\" shown within {Fmt(AdCloseLimit)} s, found {Absent(close)}";
         return Tap(context, [close]);

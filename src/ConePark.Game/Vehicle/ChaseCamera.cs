@@ -18,27 +18,27 @@ public sealed class ChaseCamera : Component
     const float SnapDistance = 25f;
 
     /// <summary>The car to follow; when null the current vehicle controller.</summary>
-    public VehicleController? playerCar;
+    public VehicleController? PlayerCar;
     /// <summary>Distance from the pivot above the car.</summary>
-    public float distance = 6.8f;
+    public float Distance = 6.8f;
     /// <summary>Height of the pivot above the car's origin.</summary>
-    public float pivotHeight = 1.1f;
+    public float PivotHeight = 1.1f;
     /// <summary>Angle the camera looks down at the pivot, before the vertical orbit.</summary>
-    public float pitch = 14f;
+    public float Pitch = 14f;
     /// <summary>Horizontal orbit angle in degrees (−180 looks at the car's front).</summary>
-    public float orbitX;
-    /// <summary>Vertical orbit angle in degrees (added to <see cref="pitch"/>).</summary>
-    public float orbitY;
+    public float OrbitX;
+    /// <summary>Vertical orbit angle in degrees (added to <see cref="Pitch"/>).</summary>
+    public float OrbitY;
     /// <summary>The player's own swing of the camera, degrees, on top of the orbit angles (the orbit view).</summary>
-    public float userYaw, userPitch;
-    /// <summary>The player's zoom: a share of <see cref="distance"/>.</summary>
-    public float zoom = 1f;
+    public float UserYaw, UserPitch;
+    /// <summary>The player's zoom: a share of <see cref="Distance"/>.</summary>
+    public float Zoom = 1f;
     /// <summary>Something else to follow instead of the car in use (a replay's car).</summary>
-    public SceneObject? followOverride;
+    public SceneObject? FollowOverride;
     /// <summary>How fast the camera's heading catches up with the car's (per second).</summary>
-    public float headingSmoothing = 4f;
+    public float HeadingSmoothing = 4f;
     /// <summary>How fast the pivot catches up with the car (per second).</summary>
-    public float positionSmoothing = 12f;
+    public float PositionSmoothing = 12f;
 
     Vector3 _pivot;
     float _heading;
@@ -46,12 +46,12 @@ public sealed class ChaseCamera : Component
     SceneObject? _following;
 
     /// <summary>True once the special orbit of level 9 has been applied; one per host.</summary>
-    public static bool level9 { get => S.level9; set => S.level9 = value; }
+    public static bool Level9 { get => S.level9; set => S.level9 = value; }
 
     static Shared S => GameHost.Current.Globals<Shared>();
 
     /// <summary>The car being followed now, if any.</summary>
-    public VehicleController? Target => playerCar ?? VehicleController.CurrentOf(Host);
+    public VehicleController? Target => PlayerCar ?? VehicleController.CurrentOf(Host);
 
     /// <summary>The point the camera looks at, over the followed car, as smoothed.</summary>
     public Vector3 Pivot => _pivot;
@@ -60,7 +60,7 @@ public sealed class ChaseCamera : Component
     public float Heading => _heading;
 
     /// <summary>The object followed now, if any.</summary>
-    public SceneObject? Followed => followOverride ?? Target?.sceneObject;
+    public SceneObject? Followed => FollowOverride ?? Target?.sceneObject;
 
     /// <summary>Jumps to the resting place behind the car on the next frame.</summary>
     public void Snap() => _placed = false;
@@ -73,7 +73,7 @@ public sealed class ChaseCamera : Component
         var t = car.transform;
         // Follow the car where it is drawn, between physics steps, or the view judders against it.
         var (position, heading) = car.GetComponent<Rigidbody>() is { } body ? body.InterpolatedPose : (t.position, t.eulerAngles.Y);
-        var pivot = position + new Vector3(0, pivotHeight, 0);
+        var pivot = position + new Vector3(0, PivotHeight, 0);
 
         if (!_placed || car != _following || Vector3.Distance(pivot, _pivot) > SnapDistance)
         {
@@ -85,8 +85,8 @@ public sealed class ChaseCamera : Component
         else
         {
             var dt = Time.deltaTime;
-            _pivot = Vector3.Lerp(_pivot, pivot, 1f - MathF.Exp(-positionSmoothing * dt));
-            _heading += Angles.Delta(_heading, heading) * (1f - MathF.Exp(-headingSmoothing * dt));
+            _pivot = Vector3.Lerp(_pivot, pivot, 1f - MathF.Exp(-PositionSmoothing * dt));
+            _heading += Angles.Delta(_heading, heading) * (1f - MathF.Exp(-HeadingSmoothing * dt));
         }
         Place();
     }
@@ -94,10 +94,10 @@ public sealed class ChaseCamera : Component
     void Place()
     {
         const float k = MathF.PI / 180f;
-        var yaw = (_heading + orbitX + userYaw) * k;
-        var tilt = Math.Clamp(pitch + orbitY + userPitch, -10f, 85f) * k;
+        var yaw = (_heading + OrbitX + UserYaw) * k;
+        var tilt = Math.Clamp(Pitch + OrbitY + UserPitch, -10f, 85f) * k;
         var look = new Vector3(MathF.Sin(yaw) * MathF.Cos(tilt), -MathF.Sin(tilt), MathF.Cos(yaw) * MathF.Cos(tilt));
-        transform.position = _pivot - look * distance * zoom;
+        transform.position = _pivot - look * Distance * Zoom;
         transform.LookAt(_pivot);
     }
 }

@@ -9,33 +9,33 @@ public sealed class DashboardDisplay : Component, IDrivingInterfacePart
     static readonly Color ReverseColor = new(1f, 0.36f, 0.3f);
 
     /// <summary>Where the values come from (the same object's dashboard inputs when unset).</summary>
-    public DashboardInputs? inputs;
+    public DashboardInputs? Inputs;
     /// <summary>The speed number.</summary>
-    public Text? speedText;
+    public Text? SpeedText;
     /// <summary>The gear letter.</summary>
-    public Text? gearText;
+    public Text? GearText;
     /// <summary>Colour of the gear letter in drive.</summary>
-    public Color gearColor = Color.white;
+    public Color GearColor = Color.white;
 
     int _shownSpeed = -1;
 
     /// <inheritdoc/>
-    protected override void Awake() => inputs ??= sceneObject.GetComponent<DashboardInputs>();
+    protected override void Awake() => Inputs ??= sceneObject.GetComponent<DashboardInputs>();
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (inputs is null) return;
-        var kmh = (int)MathF.Round(inputs.KMH);
-        if (speedText is not null && kmh != _shownSpeed)
+        if (Inputs is null) return;
+        var kmh = (int)MathF.Round(Inputs.KMH);
+        if (SpeedText is not null && kmh != _shownSpeed)
         {
             _shownSpeed = kmh;
-            speedText.text = kmh.ToString();
+            SpeedText.text = kmh.ToString();
         }
-        if (gearText is not null)
+        if (GearText is not null)
         {
-            gearText.text = inputs.Gear;
-            gearText.color = inputs.Gear == "R" ? ReverseColor : gearColor;
+            GearText.text = Inputs.Gear;
+            GearText.color = Inputs.Gear == "R" ? ReverseColor : GearColor;
         }
     }
 }

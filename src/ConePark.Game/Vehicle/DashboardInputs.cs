@@ -10,26 +10,26 @@ public sealed class DashboardInputs : Component, IDrivingInterfacePart
     /// <summary>Gear letter: "D", "R", or "N" while the engine is off.</summary>
     public string Gear = "N";
     /// <summary>1 drive, −1 reverse.</summary>
-    public int direction = 1;
+    public int Direction = 1;
     /// <summary>Whether the engine runs.</summary>
-    public bool engineRunning;
+    public bool EngineRunning;
     /// <summary>Whether a headlight beam is on.</summary>
-    public bool headlightsOn;
+    public bool HeadLightsOn;
     /// <summary>Whether the handbrake holds the car.</summary>
-    public bool handbrakeOn;
+    public bool HandbrakeOn;
     /// <summary>Whether boost is being given.</summary>
-    public bool boostOn;
+    public bool BoostOn;
 
     /// <inheritdoc/>
     protected override void Update()
     {
         if (VehicleController.CurrentOf(Host) is not { } car) return;
-        KMH = car.speed;
-        direction = car.direction;
-        engineRunning = car.engineRunning;
-        Gear = !engineRunning ? "N" : direction < 0 ? "R" : "D";
-        headlightsOn = car.lowBeamHeadLightsOn || car.highBeamHeadLightsOn;
-        handbrakeOn = car.handbrakeInput >= 0.5f;
-        boostOn = car.CanBoost && car.boostInput > 1.05f;
+        KMH = car.Speed;
+        Direction = car.Direction;
+        EngineRunning = car.EngineRunning;
+        Gear = !EngineRunning ? "N" : Direction < 0 ? "R" : "D";
+        HeadLightsOn = car.LowBeamHeadLightsOn || car.HighBeamHeadLightsOn;
+        HandbrakeOn = car.HandbrakeInput >= 0.5f;
+        BoostOn = car.CanBoost && car.BoostInput > 1.05f;
     }
 }

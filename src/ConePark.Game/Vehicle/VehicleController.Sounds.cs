@@ -12,17 +12,17 @@ namespace ConePark.Game.Vehicle;
 public sealed partial class VehicleController
 {
     /// <summary>The engine off load; its volume and pitch follow the engine, and a silence sets both to 0.</summary>
-    public AudioSource? engineSoundIdle;
+    public AudioSource? EngineSoundIdle;
     /// <summary>The engine on load, blended in by the gas, in step with the off-load one.</summary>
-    public AudioSource? engineSoundLoad;
+    public AudioSource? EngineSoundLoad;
     /// <summary>The tyres' squeal, looped while the car slides.</summary>
-    public AudioSource? skidSound;
+    public AudioSource? SkidSound;
     /// <summary>The gear lever.</summary>
-    public AudioSource? gearSound;
+    public AudioSource? GearSound;
     /// <summary>The reversing beep (the object "Audio Source Reverse").</summary>
-    public AudioSource? reversingSound;
+    public AudioSource? ReversingSound;
     /// <summary>The crash sound.</summary>
-    public AudioSource? crashSound;
+    public AudioSource? CrashSound;
 
     AudioClip? _crashClip;
     readonly EngineSoundModel _engineSound = new();
@@ -37,7 +37,7 @@ public sealed partial class VehicleController
     /// <summary>Idle engine sound volume and pitch to 0 (the squeal stops with it).</summary>
     public void SilenceIdleSound()
     {
-        foreach (var e in new[] { engineSoundIdle, engineSoundLoad })
+        foreach (var e in new[] { EngineSoundIdle, EngineSoundLoad })
         {
             if (e is null) continue;
             e.volume = 0;
@@ -53,7 +53,7 @@ public sealed partial class VehicleController
         EnsureSounds();
         StopSounds();
         _engineSound.Reset();
-        if (engineRunning && SoundArmed) StartSounds();
+        if (EngineRunning && SoundArmed) StartSounds();
     }
 
     // Clip lengths belong to the sound catalogue; this is the one place that names them.
@@ -62,13 +62,13 @@ public sealed partial class VehicleController
     void EnsureSounds()
     {
         var holder = sceneObject.FindChild("All Audio Sources") ?? sceneObject.Scene.Create("All Audio Sources", sceneObject);
-        engineSoundIdle ??= Source(holder, "Engine Sound", Sounds.SoundCatalog.EngineLoop, loop: true);
-        engineSoundLoad ??= Source(holder, "Engine Load Sound", Sounds.SoundCatalog.EngineLoad, loop: true);
-        skidSound ??= Source(holder, "Skid Sound", Sounds.SoundCatalog.Skid, loop: true);
-        gearSound ??= Source(holder, "Gear Sound", Sounds.SoundCatalog.GearClunk, loop: false);
-        reversingSound ??= Source(holder, "Audio Source Reverse", Sounds.SoundCatalog.ReverseBeep, loop: true);
-        crashSound ??= Source(holder, "Crash Sound", Sounds.SoundCatalog.Crash, loop: false);
-        _crashClip = crashSound.clip;
+        EngineSoundIdle ??= Source(holder, "Engine Sound", Sounds.SoundCatalog.EngineLoop, loop: true);
+        EngineSoundLoad ??= Source(holder, "Engine Load Sound", Sounds.SoundCatalog.EngineLoad, loop: true);
+        SkidSound ??= Source(holder, "Skid Sound", Sounds.SoundCatalog.Skid, loop: true);
+        GearSound ??= Source(holder, "Gear Sound", Sounds.SoundCatalog.GearClunk, loop: false);
+        ReversingSound ??= Source(holder, "Audio Source Reverse", Sounds.SoundCatalog.ReverseBeep, loop: true);
+        CrashSound ??= Source(holder, "Crash Sound", Sounds.SoundCatalog.Crash, loop: false);
+        _crashClip = CrashSound.clip;
 
         static AudioSource Source(SceneObject holder, string objectName, string clipName, bool loop)
         {
@@ -83,32 +83,32 @@ public sealed partial class VehicleController
     void StartSounds()
     {
         // Started together, the two timbres stay in step: their firings line up.
-        engineSoundIdle?.Play();
-        engineSoundLoad?.Play();
-        if (IsReversing) reversingSound?.Play();
+        EngineSoundIdle?.Play();
+        EngineSoundLoad?.Play();
+        if (IsReversing) ReversingSound?.Play();
     }
 
     void StopSounds()
     {
-        engineSoundIdle?.Stop();
-        engineSoundLoad?.Stop();
-        reversingSound?.Stop();
+        EngineSoundIdle?.Stop();
+        EngineSoundLoad?.Stop();
+        ReversingSound?.Stop();
         StopSqueal();
     }
 
     void StopSqueal()
     {
         _squeal.Reset();
-        skidSound?.Stop();
+        SkidSound?.Stop();
     }
 
     // Edge-triggered on purpose: the pause stops the beep and the resume restarts it, and the
     // controller must not undo either on the next frame.
     void OnGearChanged()
     {
-        var sounding = engineRunning && SoundArmed;
-        if (sounding && gearSound is { clip: { } clunk } lever) lever.PlayOneShot(clunk);
-        if (reversingSound is not { } beep) return;
+        var sounding = EngineRunning && SoundArmed;
+        if (sounding && GearSound is { clip: { } clunk } lever) lever.PlayOneShot(clunk);
+        if (ReversingSound is not { } beep) return;
         if (IsReversing && sounding) beep.Play();
         else beep.Stop();
     }
@@ -116,27 +116,27 @@ public sealed partial class VehicleController
     void UpdateSounds()
     {
         var armed = SoundArmed;
-        if (!armed && reversingSound is { isPlaying: true } beep) beep.Stop();
-        if (engineSoundIdle is not { } e) return;
+        if (!armed && ReversingSound is { isPlaying: true } beep) beep.Stop();
+        if (EngineSoundIdle is not { } e) return;
         // A frozen car (paused, crashed, parked) keeps its engine silent.
-        if (armed && engineRunning && _body is { isKinematic: false })
+        if (armed && EngineRunning && _body is { isKinematic: false })
         {
-            if (!e.isPlaying || engineSoundLoad is { isPlaying: false })
+            if (!e.isPlaying || EngineSoundLoad is { isPlaying: false })
             {
                 e.Play();
-                engineSoundLoad?.Play();
+                EngineSoundLoad?.Play();
             }
             var dt = Time.deltaTime;
-            _engineSound.Step(dt, MathF.Abs(Model.Speed) / handling.TopSpeed, throttleInput);
+            _engineSound.Step(dt, MathF.Abs(Model.Speed) / Handling.TopSpeed, ThrottleInput);
             Set(e, _engineSound.OffLoadVolume, _engineSound.Pitch);
-            if (engineSoundLoad is { } l) Set(l, _engineSound.OnLoadVolume, _engineSound.Pitch);
+            if (EngineSoundLoad is { } l) Set(l, _engineSound.OnLoadVolume, _engineSound.Pitch);
             UpdateSqueal(dt);
         }
         else
         {
             if (e.volume != 0) e.volume = 0;
-            if (engineSoundLoad is { volume: not 0 } l) l.volume = 0;
-            if (skidSound is { isPlaying: true }) StopSqueal();
+            if (EngineSoundLoad is { volume: not 0 } l) l.volume = 0;
+            if (SkidSound is { isPlaying: true }) StopSqueal();
         }
 
         static void Set(AudioSource a, float volume, float pitch)
@@ -148,8 +148,8 @@ public sealed partial class VehicleController
 
     void UpdateSqueal(float dt)
     {
-        _squeal.Step(dt, Model.Speed, Model.Curvature, MathF.Max(brakeInput, handbrakeInput));
-        if (skidSound is not { } skid) return;
+        _squeal.Step(dt, Model.Speed, Model.Curvature, MathF.Max(BrakeInput, HandbrakeInput));
+        if (SkidSound is not { } skid) return;
         var level = _squeal.Level;
         if (level <= 0)
         {
@@ -163,7 +163,7 @@ public sealed partial class VehicleController
 
     void PlayCrash()
     {
-        if (!SoundArmed || crashSound is not { } c || _crashClip is null) return;
+        if (!SoundArmed || CrashSound is not { } c || _crashClip is null) return;
         if (TakeCrashSound() is { } volume) SoundCues.PlayOneShotOverMusic(c, _crashClip, volume);
     }
 

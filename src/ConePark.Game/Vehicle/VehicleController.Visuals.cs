@@ -13,31 +13,31 @@ public sealed partial class VehicleController
     static readonly Color ReverseOff = new(0.7f, 0.7f, 0.72f), ReverseOn = new(1f, 1f, 1f);
 
     /// <summary>Front-left wheel pivot (turns with the steering; its child 0 spins).</summary>
-    public SceneObject? frontLeftWheel;
+    public SceneObject? FrontLeftWheel;
     /// <summary>Front-right wheel pivot.</summary>
-    public SceneObject? frontRightWheel;
+    public SceneObject? FrontRightWheel;
     /// <summary>Rear-left wheel pivot.</summary>
-    public SceneObject? rearLeftWheel;
+    public SceneObject? RearLeftWheel;
     /// <summary>Rear-right wheel pivot.</summary>
-    public SceneObject? rearRightWheel;
+    public SceneObject? RearRightWheel;
 
     /// <summary>Headlight lenses.</summary>
-    public MeshRenderer[] headlights = [];
+    public MeshRenderer[] HeadLights = [];
     /// <summary>Tail and brake light lenses.</summary>
-    public MeshRenderer[] taillights = [];
+    public MeshRenderer[] TailLights = [];
     /// <summary>Reversing light lenses.</summary>
-    public MeshRenderer[] reverseLights = [];
+    public MeshRenderer[] ReverseLights = [];
     /// <summary>Left indicator lenses.</summary>
-    public MeshRenderer[] leftIndicators = [];
+    public MeshRenderer[] LeftIndicators = [];
     /// <summary>Right indicator lenses.</summary>
-    public MeshRenderer[] rightIndicators = [];
+    public MeshRenderer[] RightIndicators = [];
 
     /// <summary>Low-beam headlights.</summary>
-    public bool lowBeamHeadLightsOn;
+    public bool LowBeamHeadLightsOn;
     /// <summary>High-beam headlights.</summary>
-    public bool highBeamHeadLightsOn;
+    public bool HighBeamHeadLightsOn;
     /// <summary>Which indicators blink.</summary>
-    public IndicatorsOn indicatorsOn;
+    public IndicatorsOn IndicatorsOn;
 
     float _spinDegrees;
     int _lightState = -1;
@@ -48,27 +48,27 @@ public sealed partial class VehicleController
     /// <summary>Low and high beams off.</summary>
     public void LightsOff()
     {
-        lowBeamHeadLightsOn = false;
-        highBeamHeadLightsOn = false;
+        LowBeamHeadLightsOn = false;
+        HighBeamHeadLightsOn = false;
     }
 
     /// <summary>Indicators off.</summary>
-    public void IndicatorsOff() => indicatorsOn = IndicatorsOn.Off;
+    public void IndicatorsOff() => IndicatorsOn = IndicatorsOn.Off;
 
     void AddWheelTravel(float metres)
     {
-        var r = MathF.Max(0.05f, handling.WheelRadius);
+        var r = MathF.Max(0.05f, Handling.WheelRadius);
         _spinDegrees = (_spinDegrees + metres / r * (180f / MathF.PI)) % 360f;
         if (_spinDegrees < 0) _spinDegrees += 360f;
     }
 
     void UpdateWheels()
     {
-        var half = handling.Track / 2f;
-        Pose(frontLeftWheel, Model.WheelAngle(-half));
-        Pose(frontRightWheel, Model.WheelAngle(half));
-        Pose(rearLeftWheel, 0);
-        Pose(rearRightWheel, 0);
+        var half = Handling.Track / 2f;
+        Pose(FrontLeftWheel, Model.WheelAngle(-half));
+        Pose(FrontRightWheel, Model.WheelAngle(half));
+        Pose(RearLeftWheel, 0);
+        Pose(RearRightWheel, 0);
     }
 
     void Pose(SceneObject? pivot, float steerDegrees)
@@ -82,20 +82,20 @@ public sealed partial class VehicleController
     void UpdateLights()
     {
         var blink = Time.time % 0.8 < 0.4;
-        var left = blink && indicatorsOn is IndicatorsOn.Left or IndicatorsOn.All;
-        var right = blink && indicatorsOn is IndicatorsOn.Right or IndicatorsOn.All;
-        var braking = (brakeInput > 0.05f || handbrakeInput > 0.5f) && engineRunning;
-        var state = (lowBeamHeadLightsOn ? 1 : 0) | (highBeamHeadLightsOn ? 2 : 0) | (braking ? 4 : 0)
+        var left = blink && IndicatorsOn is IndicatorsOn.Left or IndicatorsOn.All;
+        var right = blink && IndicatorsOn is IndicatorsOn.Right or IndicatorsOn.All;
+        var braking = (BrakeInput > 0.05f || HandbrakeInput > 0.5f) && EngineRunning;
+        var state = (LowBeamHeadLightsOn ? 1 : 0) | (HighBeamHeadLightsOn ? 2 : 0) | (braking ? 4 : 0)
                     | (IsReversing ? 8 : 0) | (left ? 16 : 0) | (right ? 32 : 0);
         if (state == _lightState) return;
         _lightState = state;
 
-        var beam = lowBeamHeadLightsOn || highBeamHeadLightsOn;
-        Paint(headlights, highBeamHeadLightsOn ? HeadHigh : lowBeamHeadLightsOn ? HeadLow : HeadOff, beam);
-        Paint(taillights, braking ? TailBrake : beam ? TailOn : TailOff, braking || beam);
-        Paint(reverseLights, IsReversing ? ReverseOn : ReverseOff, IsReversing);
-        Paint(leftIndicators, left ? AmberOn : AmberOff, left);
-        Paint(rightIndicators, right ? AmberOn : AmberOff, right);
+        var beam = LowBeamHeadLightsOn || HighBeamHeadLightsOn;
+        Paint(HeadLights, HighBeamHeadLightsOn ? HeadHigh : LowBeamHeadLightsOn ? HeadLow : HeadOff, beam);
+        Paint(TailLights, braking ? TailBrake : beam ? TailOn : TailOff, braking || beam);
+        Paint(ReverseLights, IsReversing ? ReverseOn : ReverseOff, IsReversing);
+        Paint(LeftIndicators, left ? AmberOn : AmberOff, left);
+        Paint(RightIndicators, right ? AmberOn : AmberOff, right);
 
         static void Paint(MeshRenderer[] lenses, Color color, bool lit)
         {

@@ -21,31 +21,31 @@ public sealed partial class VehicleController : Component, IVehicleControl
     }
 
     /// <summary>The car's handling.</summary>
-    public VehicleHandling handling = new();
+    public VehicleHandling Handling = new();
     /// <summary>Start the engine on the first frame (the drive test does; levels start it themselves).</summary>
-    public bool runEngineAtStart;
+    public bool RunEngineAtStart;
     /// <summary>The car's own camera (child 3), off unless a view switch turns it on.</summary>
-    public Camera? carCamera;
+    public Camera? CarCamera;
     /// <summary>The rear-view camera (child 4), shown by the gear control while reversing.</summary>
-    public Camera? rearViewCamera;
+    public Camera? RearViewCamera;
 
     /// <summary>Sees (and may settle) each physics step's driver input before the car moves on it: the attempt recorder.</summary>
-    public Func<DriveInput, DriveInput>? driveTap;
+    public Func<DriveInput, DriveInput>? DriveTap;
 
     /// <summary>Whether the engine runs.</summary>
-    public bool engineRunning;
+    public bool EngineRunning;
     /// <summary>Gear: 1 drive, −1 reverse.</summary>
-    public int direction = 1;
+    public int Direction = 1;
     /// <summary>The gas as read from the driver this step, before anything else touches it.</summary>
-    public float rawThrottleInput;
+    public float RawThrottleInput;
     /// <summary>Brake input 0..1.</summary>
-    public float brakeInput;
+    public float BrakeInput;
     /// <summary>Steering input −1..1.</summary>
-    public float steerInput;
+    public float SteerInput;
     /// <summary>Handbrake input 0..1.</summary>
-    public float handbrakeInput;
+    public float HandbrakeInput;
     /// <summary>Boost input 1..2.5.</summary>
-    public float boostInput = 1f;
+    public float BoostInput = 1f;
 
     float _throttle;
     bool _waitingForDriver;
@@ -54,10 +54,10 @@ public sealed partial class VehicleController : Component, IVehicleControl
     Rigidbody? _body;
 
     /// <summary>The car sounds are armed (set when a level has loaded, cleared on the way home); one per host.</summary>
-    public static bool soundcar { get => S.soundcar; set => S.soundcar = value; }
+    public static bool SoundCar { get => S.soundcar; set => S.soundcar = value; }
 
     /// <summary>The current vehicle controller: the one that woke or was shown last.</summary>
-    public static VehicleController? newinstance { get => S.newinstance; set => S.newinstance = value; }
+    public static VehicleController? NewInstance { get => S.newinstance; set => S.newinstance = value; }
 
     static Shared S => GameHost.Current.Globals<Shared>();
 
@@ -68,17 +68,17 @@ public sealed partial class VehicleController : Component, IVehicleControl
     bool SoundArmed => Host.Globals<Shared>().soundcar;
 
     /// <summary>The bicycle model this car drives with.</summary>
-    public BicycleModel Model => _model ??= new BicycleModel(handling);
+    public BicycleModel Model => _model ??= new BicycleModel(Handling);
 
     /// <summary>Gas 0..1 (the throttle setter).</summary>
-    public float throttleInput
+    public float ThrottleInput
     {
         get => _throttle;
         set => _throttle = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
     /// <summary>Speed in km/h (always positive); writing 0 stops the car at once.</summary>
-    public float speed
+    public float Speed
     {
         get => MathF.Abs(Model.Speed) * 3.6f;
         set
@@ -89,10 +89,10 @@ public sealed partial class VehicleController : Component, IVehicleControl
     }
 
     /// <summary>True while in reverse gear (direction −1).</summary>
-    public bool IsReversing => direction == -1;
+    public bool IsReversing => Direction == -1;
 
     /// <summary>Whether this car has a boost.</summary>
-    public bool CanBoost => handling.CanBoost;
+    public bool CanBoost => Handling.CanBoost;
 
     /// <summary>Seconds driven since the engine was started, counted from the driver's first touch of a pedal or the wheel.</summary>
     public float DrivingSeconds { get; private set; }
@@ -100,7 +100,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
     /// <summary>Starts the engine.</summary>
     public void StartEngine()
     {
-        engineRunning = true;
+        EngineRunning = true;
         // A car started for a level stands until its driver first touches a pedal or the wheel:
         // it must not creep off on its own while the intro or the tutorial is still up.
         _waitingForDriver = true;
@@ -112,31 +112,31 @@ public sealed partial class VehicleController : Component, IVehicleControl
     /// <summary>Kills the engine: nothing pulls, the engine sound and the reversing beep stop.</summary>
     public void KillEngine()
     {
-        engineRunning = false;
+        EngineRunning = false;
         StopSounds();
     }
 
     /// <summary>Throttle to 0 through the setter and the raw value.</summary>
     public void ZeroThrottle()
     {
-        throttleInput = 0;
-        rawThrottleInput = 0;
+        ThrottleInput = 0;
+        RawThrottleInput = 0;
     }
 
     /// <summary>Speed to 0.</summary>
-    public void ZeroSpeed() => speed = 0;
+    public void ZeroSpeed() => Speed = 0;
 
     /// <summary>Chooses the gear: 1 drive, −1 reverse; the reversing beep follows.</summary>
     public void SetGear(int gear)
     {
         var d = gear < 0 ? -1 : 1;
-        if (d == direction) return;
-        direction = d;
+        if (d == Direction) return;
+        Direction = d;
         OnGearChanged();
     }
 
     /// <summary>Drive to reverse and back.</summary>
-    public void ToggleGear() => SetGear(-direction);
+    public void ToggleGear() => SetGear(-Direction);
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -153,7 +153,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
     /// <inheritdoc/>
     protected override void Start()
     {
-        if (runEngineAtStart) StartEngine();
+        if (RunEngineAtStart) StartEngine();
     }
 
     /// <inheritdoc/>
@@ -172,12 +172,12 @@ public sealed partial class VehicleController : Component, IVehicleControl
     {
         if (_body is not { } body || body.isKinematic) return;
         var model = Model;
-        if (!ReferenceEquals(model.Handling, handling)) model.Handling = handling;
+        if (!ReferenceEquals(model.Handling, Handling)) model.Handling = Handling;
         if (body.WasBlocked) model.Speed = 0;
 
         var input = ReadDriver();
-        if (driveTap is { } tap) input = tap(input);
-        if (engineRunning && !_waitingForDriver) DrivingSeconds += Time.fixedDeltaTime;
+        if (DriveTap is { } tap) input = tap(input);
+        if (EngineRunning && !_waitingForDriver) DrivingSeconds += Time.fixedDeltaTime;
         AddWheelTravel(Drive(model, body, transform, input, Time.fixedDeltaTime).Distance);
     }
 
@@ -232,9 +232,9 @@ public sealed partial class VehicleController : Component, IVehicleControl
     DriveInput ReadDriver()
     {
         var input = Host.Input;
-        var keys = _keys.Step(ReadKeys(input), Model.Speed, direction, handling, Time.fixedDeltaTime);
+        var keys = _keys.Step(ReadKeys(input), Model.Speed, Direction, Handling, Time.fixedDeltaTime);
         // The pedals turn the gear round once the car stands; the gear control follows the car.
-        if (keys.Gear != direction) SetGear(keys.Gear);
+        if (keys.Gear != Direction) SetGear(keys.Gear);
         var gas = keys.Throttle;
         var brake = keys.Brake;
         var steer = Math.Clamp(keys.Steer, -1f, 1f);
@@ -265,21 +265,21 @@ public sealed partial class VehicleController : Component, IVehicleControl
             else handbrake = 1f;
         }
 
-        rawThrottleInput = gas;
-        throttleInput = gas;
-        brakeInput = brake;
-        steerInput = steer;
-        handbrakeInput = handbrake;
-        boostInput = boost;
+        RawThrottleInput = gas;
+        ThrottleInput = gas;
+        BrakeInput = brake;
+        SteerInput = steer;
+        HandbrakeInput = handbrake;
+        BoostInput = boost;
         return new DriveInput
         {
-            Throttle = throttleInput,
+            Throttle = ThrottleInput,
             Brake = brake,
             Steer = steer,
             Handbrake = handbrake,
             Boost = boost,
-            Direction = direction,
-            EngineRunning = engineRunning,
+            Direction = Direction,
+            EngineRunning = EngineRunning,
         };
     }
 

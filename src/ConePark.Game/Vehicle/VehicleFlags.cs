@@ -5,8 +5,8 @@ namespace ConePark.Game.Vehicle;
 public static class VehicleFlags
 {
     /// <summary>Car sounds armed (the vehicle controller's flag).</summary>
-    public static bool soundcar { get => VehicleController.soundcar; set => VehicleController.soundcar = value; }
+    public static bool SoundCar { get => VehicleController.SoundCar; set => VehicleController.SoundCar = value; }
 
     /// <summary>The special level-9 orbit has been applied (the chase camera's flag).</summary>
-    public static bool level9 { get => ChaseCamera.level9; set => ChaseCamera.level9 = value; }
+    public static bool Level9 { get => ChaseCamera.Level9; set => ChaseCamera.Level9 = value; }
 }

@@ -32,7 +32,7 @@ public sealed class VehicleSettings
     public static VehicleSettings Instance => Of(GameHost.Current);
 
     /// <summary>The on-screen control scheme: 0 buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
-    public ControlScheme mobileController
+    public ControlScheme MobileController
     {
         get => _mobileController;
         set
@@ -44,14 +44,14 @@ public sealed class VehicleSettings
     }
 
     /// <summary>Mobile shows and reads the on-screen controls; keyboard hides them.</summary>
-    public ControllerType controllerType { get; set; } = ControllerType.Mobile;
+    public ControllerType ControllerType { get; set; } = ControllerType.Mobile;
 
     /// <summary>Tilt steering per unit of sideways acceleration.</summary>
-    public float gyroSensitivity { get; set; } = 1.6f;
+    public float GyroSensitivity { get; set; } = 1.6f;
 
     /// <summary>True when the on-screen controls are in use.</summary>
-    public bool mobileControllerEnabled => controllerType == ControllerType.Mobile;
+    public bool MobileControllerEnabled => ControllerType == ControllerType.Mobile;
 
     /// <summary>Sets the scheme by its number (the options' scheme buttons); other numbers are ignored.</summary>
-    public void SetMobileController(int scheme) => mobileController = (ControlScheme)scheme;
+    public void SetMobileController(int scheme) => MobileController = (ControlScheme)scheme;
 }

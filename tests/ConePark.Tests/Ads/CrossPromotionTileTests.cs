@@ -35,9 +35,9 @@ public class CrossPromotionTileTests
         for (var t = 0.0; t < seconds; t += Frame)
         {
             game.Frame();
-            if (tile.checktransition && start is null)
+            if (tile.CheckTransition && start is null)
                 start = game.Now;
-            else if (!tile.checktransition && start is { } began)
+            else if (!tile.CheckTransition && start is { } began)
             {
                 slides.Add((began, game.Now));
                 start = null;
@@ -76,12 +76,12 @@ public class CrossPromotionTileTests
     {
         using var server = new PromoServer().WithApps(A);
         using var game = TileGame(server, out var tile);
-        game.StepUntil(() => tile.checkurl, 3, "taking up an app");
+        game.StepUntil(() => tile.CheckUrl, 3, "taking up an app");
         var drawsAtPick = game.Service.PromotedDraws;
 
-        game.StepUntil(() => tile.isNicon, 3, "loading the next icon");
+        game.StepUntil(() => tile.IsNicon, 3, "loading the next icon");
         Assert.Equal(drawsAtPick + 13, game.Service.PromotedDraws);
-        Assert.Equal("com.maker.tinyroads", tile.switchtempaddpackage);
+        Assert.Equal("com.maker.tinyroads", tile.SwitchTempAddPackage);
 
         var slides = WatchSlides(game, tile, 3);
         Assert.NotEmpty(slides);
@@ -99,7 +99,7 @@ public class CrossPromotionTileTests
         using var server = new PromoServer().WithApps(apps);
         using var game = TileGame(server, out var tile);
         game.Host.Time.timeScale = timeScale;
-        game.StepUntil(() => tile.checkurl, 3, "taking up an app");
+        game.StepUntil(() => tile.CheckUrl, 3, "taking up an app");
         var pickedAt = game.Now - Frame;
 
         var slides = WatchSlides(game, tile, 12);
@@ -115,7 +115,7 @@ public class CrossPromotionTileTests
     {
         using var server = new PromoServer().WithApps(A, B);
         using var game = TileGame(server, out var tile);
-        game.StepUntil(() => tile.isNicon, 4, "loading the next icon");
+        game.StepUntil(() => tile.IsNicon, 4, "loading the next icon");
 
         game.Tap(nameof(CrossPromotionTile.OnCrossbtn));
         Assert.False(tile.sceneObject.activeSelf);
@@ -124,7 +124,7 @@ public class CrossPromotionTileTests
 
         game.Step(0.15);
         Assert.True(tile.sceneObject.activeInHierarchy);
-        Assert.True(tile.checktransition);
+        Assert.True(tile.CheckTransition);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public class CrossPromotionTileTests
         server.WithApps(A).Serve(PromoServer.ConfigPath, server.ConfigListing(A, Broken)).Serve(Broken, "no", 404);
         using var game = TileGame(server, out var tile);
         game.Service.Rng = new FirstThenSecond();
-        game.StepUntil(() => tile.checkurl, 3, "taking up an app");
+        game.StepUntil(() => tile.CheckUrl, 3, "taking up an app");
 
         game.Step(2.2);
         Assert.Equal(1, server.HitsOf(Broken));
@@ -182,7 +182,7 @@ public class CrossPromotionTileTests
         Assert.Contains("Ads: next icon com.maker.broken failed (failed earlier in this run; not asked again); another in 24 s", game.Log.Lines);
         Assert.Equal(1, server.HitsOf(Broken));
         Assert.True(ShowsIcon(tile));
-        Assert.False(tile.checktransition);
+        Assert.False(tile.CheckTransition);
     }
 
     [Theory]
@@ -220,7 +220,7 @@ public class CrossPromotionTileTests
         using var server = new PromoServer().WithApps(A);
         using var game = TileGame(server, out var tile, data.Path, rotate: false);
         // The tile has asked for its icon; before the answer, the banner asks for the same one.
-        game.StepUntil(() => tile.checkurl, 2, "taking up an app");
+        game.StepUntil(() => tile.CheckUrl, 2, "taking up an app");
         Assert.NotEmpty(game.Service.InFlight);
         game.Service.ShowSmartBanner();
         game.StepUntil(() => ShowsIcon(tile), 3, "showing the icon");
@@ -235,7 +235,7 @@ public class CrossPromotionTileTests
         using var server = new PromoServer().WithApps(A);
         server.Serve(PromoServer.ConfigPath, "{\"adsSwitchedOff\": true, \"promotedApps\": [\"" + server.Url(A) + "\"]}");
         using var game = TileGame(server, out var tile);
-        var close = tile.closebutton!;
+        var close = tile.CloseButton!;
 
         for (var t = 0.0; t < 5; t += Frame)
         {
@@ -257,14 +257,14 @@ public class CrossPromotionTileTests
             var o = s.Create("MiniADdIcon", s.FindIncludingHidden("Canvas"));
             o.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, new Vector2(TileSize, TileSize));
             o.AddComponent<Image>();
-            tile = new CrossPromotionTile { switchadicon = true };
+            tile = new CrossPromotionTile { SwitchAdIcon = true };
             o.AddComponent(tile);
         }, server: server);
 
         game.StepUntil(() => ShowsIcon(tile), 3, "showing the icon");
         var slides = WatchSlides(game, tile, 10);
 
-        Assert.False(tile.switchadicon);
+        Assert.False(tile.SwitchAdIcon);
         Assert.Empty(slides);
         Assert.Equal(1, server.HitsOf(A) + server.HitsOf(B));
     }

@@ -118,10 +118,10 @@ public class PanelAdsTests
             made.Two = s.Create("moreapps-right", made.Menu).AddComponent<MoreAppsIcon>();
             made.Store = s.Create("storepanel", canvas, active: false);
             made.Overlay = s.Create("optionspanel", canvas, active: false);
-            var hider = new HideTileWhileShown { one = made.One, two = made.Two };
+            var hider = new HideTileWhileShown { One = made.One, Two = made.Two };
             made.Overlay.AddComponent(hider);
         });
-        GameManager.newinstance = new GameManager { storepanel = made.Store };
+        GameManager.NewInstance = new GameManager { StorePanel = made.Store };
         scene = made;
         return game;
     }
@@ -178,7 +178,7 @@ public class PanelAdsTests
             rate.AddComponent<RatePanelReset>();
             parts = [.. Enumerable.Range(0, 5).Select(i => s.Create($"star-{i}", rate)), s.Create("thankyoubutton", rate), s.Create("rateusbutton", rate)];
         });
-        GameManager.newinstance = new GameManager { rateusimages = parts[..5], thankyoubutton = parts[5], rateusbutton = parts[6] };
+        GameManager.NewInstance = new GameManager { RateUsImages = parts[..5], ThankYouButton = parts[5], RateUsButton = parts[6] };
         game.Host.Prefs.SetInt(PrefKeys.israted, israted);
 
         rate.SetActive(true);

@@ -26,7 +26,7 @@ public class PromotionBackendTests
         using var _ = game;
         var handler = new PromotionBackend(receiver, game.Service);
 
-        handler.seturl(1);
+        handler.SetUrl(1);
         handler.Package = "conepark";
         game.Step(0.5);
 
@@ -43,7 +43,7 @@ public class PromotionBackendTests
         using var _ = game;
         var handler = new PromotionBackend(receiver, game.Service);
 
-        handler.seturl(1);
+        handler.SetUrl(1);
         handler.Package = "conepark";
         game.Step(1);
 
@@ -62,10 +62,10 @@ public class PromotionBackendTests
         using var _ = game;
         var handler = new PromotionBackend(receiver, game.Service);
 
-        handler.seturl(selector);
-        Assert.Equal(server.Url(path), handler.url);
-        handler.seturl(7);
-        Assert.Equal(server.Url(path), handler.url);
+        handler.SetUrl(selector);
+        Assert.Equal(server.Url(path), handler.Url);
+        handler.SetUrl(7);
+        Assert.Equal(server.Url(path), handler.Url);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class PromotionBackendTests
         var (game, receiver) = GameWithReceiver(server);
         using var _ = game;
         var handler = new PromotionBackend(receiver, game.Service);
-        handler.seturl(1);
+        handler.SetUrl(1);
         handler.Package = "conepark";
 
         receiver.sceneObject.SetActive(false);
@@ -86,7 +86,7 @@ public class PromotionBackendTests
 
         // A handler reports once: sending again after its report reaches nobody.
         var second = new PromotionBackend(receiver, game.Service);
-        second.seturl(1);
+        second.SetUrl(1);
         second.Package = "conepark";
         game.Step(0.5);
         second.SendRequest();

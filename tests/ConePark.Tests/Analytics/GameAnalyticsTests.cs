@@ -13,23 +13,23 @@ public class GameAnalyticsTests
     {
         switch (operation)
         {
-            case "logDesignEvent spaces": GameAnalytics.logDesignEvent(" On Level  No 3 "); break;
-            case "logDesignEvent plain": GameAnalytics.logDesignEvent("Play_Main_Menu"); break;
-            case "logLevelStarted(level, no)": GameAnalytics.logLevelStarted(Level, No); break;
-            case "logLevelStarted(world, level, no)": GameAnalytics.logLevelStarted(World, Level, No); break;
-            case "logLevelFailed(level, no)": GameAnalytics.logLevelFailed(Level, No); break;
-            case "logLevelFailed(world, level, no)": GameAnalytics.logLevelFailed(World, Level, No); break;
-            case "logLevelCompleted(level, no)": GameAnalytics.logLevelCompleted(Level, No); break;
-            case "logLevelCompleted(world, level, no)": GameAnalytics.logLevelCompleted(World, Level, No); break;
-            case "logEquipGun": GameAnalytics.logEquipGun("Gun 7"); break;
-            case "logPrivacyAccepted": GameAnalytics.logPrivacyAccepted(); break;
-            case "logprivacy": GameAnalytics.logprivacy(); break;
-            case "logPlayButton": GameAnalytics.logPlayButton(); break;
-            case "logMoreButton": GameAnalytics.logMoreButton(); break;
-            case "logBackLevelSelection": GameAnalytics.logBackLevelSelection(); break;
-            case "logGoToGameScene": GameAnalytics.logGoToGameScene(); break;
-            case "logGoToLevelSelection": GameAnalytics.logGoToLevelSelection(); break;
-            case "logGoToMainMenuFromGunSelection": GameAnalytics.logGoToMainMenuFromGunSelection(); break;
+            case "logDesignEvent spaces": GameAnalytics.LogDesignEvent(" On Level  No 3 "); break;
+            case "logDesignEvent plain": GameAnalytics.LogDesignEvent("Play_Main_Menu"); break;
+            case "logLevelStarted(level, no)": GameAnalytics.LogLevelStarted(Level, No); break;
+            case "logLevelStarted(world, level, no)": GameAnalytics.LogLevelStarted(World, Level, No); break;
+            case "logLevelFailed(level, no)": GameAnalytics.LogLevelFailed(Level, No); break;
+            case "logLevelFailed(world, level, no)": GameAnalytics.LogLevelFailed(World, Level, No); break;
+            case "logLevelCompleted(level, no)": GameAnalytics.LogLevelCompleted(Level, No); break;
+            case "logLevelCompleted(world, level, no)": GameAnalytics.LogLevelCompleted(World, Level, No); break;
+            case "logEquipGun": GameAnalytics.LogEquipGun("Gun 7"); break;
+            case "logPrivacyAccepted": GameAnalytics.LogPrivacyAccepted(); break;
+            case "logprivacy": GameAnalytics.LogPrivacy(); break;
+            case "logPlayButton": GameAnalytics.LogPlayButton(); break;
+            case "logMoreButton": GameAnalytics.LogMoreButton(); break;
+            case "logBackLevelSelection": GameAnalytics.LogBackLevelSelection(); break;
+            case "logGoToGameScene": GameAnalytics.LogGoToGameScene(); break;
+            case "logGoToLevelSelection": GameAnalytics.LogGoToLevelSelection(); break;
+            case "logGoToMainMenuFromGunSelection": GameAnalytics.LogGoToMainMenuFromGunSelection(); break;
             default: throw new ArgumentOutOfRangeException(nameof(operation), operation, null);
         }
     }
@@ -99,7 +99,7 @@ public class GameAnalyticsTests
         {
             // The shape of a home button: hide, report, store, show.
             panel.SetActive(false);
-            GameAnalytics.logDesignEvent("On Home Fail Panel Level 4");
+            GameAnalytics.LogDesignEvent("On Home Fail Panel Level 4");
             game.Host.Prefs.SetInt("levelnumber", 4);
             menu.SetActive(true);
         });
@@ -120,11 +120,11 @@ public class GameAnalyticsTests
         game.Host.Prefs.SetInt("levelnumber", levelnumber);
         game.InFrame(() =>
         {
-            GameAnalytics.logDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelStarted));
-            GameAnalytics.logDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelFailed));
-            GameAnalytics.logDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelCompleted));
-            GameAnalytics.logDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.OnMapCollisions));
-            GameAnalytics.logDesignEvent(AnalyticsEvents.CarSelected + levelnumber);
+            GameAnalytics.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelStarted));
+            GameAnalytics.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelFailed));
+            GameAnalytics.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelCompleted));
+            GameAnalytics.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.OnMapCollisions));
+            GameAnalytics.LogDesignEvent(AnalyticsEvents.CarSelected + levelnumber);
         });
         Assert.Equal(
             ["Level_Started_" + shown, "Level_Failed_" + shown, "Level_Completed_" + shown, "On_Map_Collisions" + shown, "CarSelected" + levelnumber],
@@ -136,7 +136,7 @@ public class GameAnalyticsTests
     {
         using var game = new SteppedHost();
         var seen = new List<int>();
-        void Read() => game.InFrame(() => seen.Add(GameAnalytics.getConsentValue()));
+        void Read() => game.InFrame(() => seen.Add(GameAnalytics.GetConsentValue()));
         void Store(int v) => game.Host.Prefs.SetInt("ConsentValue", v);
 
         game.InFrame(() => seen.Add(GameAnalytics.ConsentValue));
@@ -155,11 +155,11 @@ public class GameAnalyticsTests
         using var first = new SteppedHost();
         using var second = new SteppedHost();
         first.Host.Prefs.SetInt("ConsentValue", 3);
-        first.InFrame(() => GameAnalytics.getConsentValue());
+        first.InFrame(() => GameAnalytics.GetConsentValue());
         var inSecond = 0;
         second.InFrame(() => inSecond = GameAnalytics.ConsentValue);
         Assert.Equal(-1, inSecond);
-        second.InFrame(() => inSecond = GameAnalytics.getConsentValue());
+        second.InFrame(() => inSecond = GameAnalytics.GetConsentValue());
         Assert.Equal(0, inSecond);
         first.InFrame(() => inSecond = GameAnalytics.ConsentValue);
         Assert.Equal(3, inSecond);

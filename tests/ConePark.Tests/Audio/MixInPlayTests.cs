@@ -193,8 +193,8 @@ public class ReverseBeepTests
 
         var car = g.Car.GetComponent<ConePark.Game.Vehicle.VehicleController>()!;
         Assert.True(car.IsReversing);
-        Assert.True(car.reversingSound!.isPlaying, "the game runs the beeper in reverse either way");
-        var heard = ((HeadlessAudioBackend)g.Host.Audio).Audible(car.reversingSound);
+        Assert.True(car.ReversingSound!.isPlaying, "the game runs the beeper in reverse either way");
+        var heard = ((HeadlessAudioBackend)g.Host.Audio).Audible(car.ReversingSound);
         Assert.Equal(plainHeard, heard > 0);
     }
 }

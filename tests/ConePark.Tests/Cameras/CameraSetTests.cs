@@ -73,8 +73,8 @@ public class CameraSetTests
         game.Host.Prefs.SetInt(CameraRig.ViewKey, (int)(swing == 0 && zoom == 1 ? CameraView.Chase : CameraView.Orbit));
         game.Step(0.2);
         var chase = game.Object("orgcam").GetComponent<ChaseCamera>()!;
-        chase.userYaw = swing;
-        chase.zoom = zoom;
+        chase.UserYaw = swing;
+        chase.Zoom = zoom;
 
         // Standing, then reversing towards the wall behind, the camera keeps the car in sight.
         for (var t = 0; t < 40; t++)
@@ -139,28 +139,28 @@ public class CameraSetTests
         game.Host.Step();
         input.PointerDelta = Vector2.Zero;
         input.SecondaryHeld = false;
-        Assert.Equal(50f, chase.userYaw, 1);
+        Assert.Equal(50f, chase.UserYaw, 1);
 
         // Moving the pointer without the button swings nothing.
         input.PointerDelta = new Vector2(200, 0);
         game.Host.Step();
         input.PointerDelta = Vector2.Zero;
-        Assert.Equal(50f, chase.userYaw, 1);
+        Assert.Equal(50f, chase.UserYaw, 1);
 
         input.AddScroll(2);
         game.Host.Step();
-        Assert.True(chase.zoom < 0.8f);
+        Assert.True(chase.Zoom < 0.8f);
 
         input.GamepadLookStick = new Vector2(-1, 0);
         game.Step(0.5);
         input.GamepadLookStick = Vector2.Zero;
-        Assert.True(chase.userYaw < 0f);
+        Assert.True(chase.UserYaw < 0f);
 
         // Back to the chase view, the swing and zoom are gone.
         game.Press(Key.C);
         game.Press(Key.C);
         game.Press(Key.C);
         Assert.Equal(CameraView.Chase, Rig(game).View);
-        Assert.Equal((0f, 1f), (chase.userYaw, chase.zoom));
+        Assert.Equal((0f, 1f), (chase.UserYaw, chase.Zoom));
     }
 }

@@ -31,7 +31,7 @@ public class EndPanelTests
     public void Restart_from_the_fail_panel_arms_the_detector_when_the_pass_shows_and_sets_the_level_up_a_frame_later()
     {
         using var f = Failed(level: 3);
-        f.Gm.onfailrestart();
+        f.Gm.OnFailRestart();
         Assert.Equal(["On_Restart_Fail_Panel_Level_4"], f.NewEvents());
         Assert.False(f.Shown("failedpanel"));
         Assert.True(f.Shown("loadingscreen"));
@@ -53,9 +53,9 @@ public class EndPanelTests
     {
         using var f = Succeeded(level: 0, withAds: true);
         f.Ads!.Calls.Clear();
-        f.Gm.onsuccessnext();
+        f.Gm.OnSuccessNext();
         Assert.Equal(1, f.Pref(PrefKeys.levelnumber));
-        Assert.True(GameManager.next);
+        Assert.True(GameManager.Next);
         Assert.Equal(["On_Next_Success_Panel_Level_Number_2"], f.NewEvents());
         Assert.Equal(["ShowInterstitial@3"], f.Ads.Calls);
         Assert.Equal(2, f.Pref(PrefKeys.howmanytomesplayed)); // Play, then next
@@ -84,9 +84,9 @@ public class EndPanelTests
     public void Next_after_the_last_level_plays_the_first_one(bool alternate, bool newlyUnlocked)
     {
         using var f = Succeeded(level: 49, unlocked: newlyUnlocked ? 49 : 50);
-        Assert.Equal(newlyUnlocked, LevelOutcomeDetector.added);
-        if (alternate) f.Gm.onsuccessnextalternate();
-        else f.Gm.onsuccessnext();
+        Assert.Equal(newlyUnlocked, LevelOutcomeDetector.Added);
+        if (alternate) f.Gm.OnSuccessNextAlternate();
+        else f.Gm.OnSuccessNext();
         var expected = alternate && newlyUnlocked ? 49 : 0;
         Assert.Equal(expected, f.Pref(PrefKeys.levelnumber));
         // The main button names the level that starts (the first after the last); the alternate the level just done.
@@ -101,10 +101,10 @@ public class EndPanelTests
     public void The_alternate_next_after_an_unlock_keeps_the_level_and_shows_the_grid()
     {
         using var f = Succeeded(level: 2);
-        f.Gm.levelselection.SetActive(false);
-        f.Gm.onsuccessnextalternate();
+        f.Gm.LevelSelectionGrid.SetActive(false);
+        f.Gm.OnSuccessNextAlternate();
         Assert.Equal(2, f.Pref(PrefKeys.levelnumber));
-        Assert.True(f.Gm.levelselection.activeSelf);
+        Assert.True(f.Gm.LevelSelectionGrid.activeSelf);
         Assert.Equal(["On_Next_Success_Panel_Level_Number_3"], f.NewEvents());
     }
 
@@ -113,7 +113,7 @@ public class EndPanelTests
     {
         using var f = Succeeded(level: 0);
         f.Vehicle.EngineRunning = false;
-        f.Gm.onsuccessrestart();
+        f.Gm.OnSuccessRestart();
         Assert.True(f.Vehicle.EngineRunning); // reached although the car is hidden
         Assert.Equal(["On_Restart_Success_Panel_Level_Number_1"], f.NewEvents());
         f.Step();
@@ -127,25 +127,25 @@ public class EndPanelTests
     public void Home_from_either_panel_shows_the_main_menu_after_the_3_s_ad_countdown(bool fromFail)
     {
         using var f = fromFail ? Failed() : Succeeded();
-        GameManager.next = true;
-        MusicChoice.yessound = true;
-        VehicleFlags.soundcar = true;
+        GameManager.Next = true;
+        MusicChoice.YesSound = true;
+        VehicleFlags.SoundCar = true;
         f.Gm.MainMenu.SetActive(false);
-        if (fromFail) f.Gm.onfailhome();
-        else f.Gm.onsuccesshome();
+        if (fromFail) f.Gm.OnFailHome();
+        else f.Gm.OnSuccessHome();
 
         Assert.Equal([fromFail ? "On_Home_Fail_Panel_Level_1" : "On_Home_Success_Panel_Level_Number_1"], f.NewEvents());
         Assert.True(f.Shown("loadingforads"));
         Assert.False(f.Shown("failedpanel") || f.Shown("successpanel") || f.Shown("gameplayui"));
         Assert.False(f.Fail.enabled || f.Lm.enabled);
-        Assert.False(MusicChoice.yessound || VehicleFlags.soundcar);
+        Assert.False(MusicChoice.YesSound || VehicleFlags.SoundCar);
 
         f.StepSeconds(2.975);
         Assert.False(f.Shown("MainMenu"));
         f.Step();
         Assert.False(f.Shown("loadingforads"));
         Assert.True(f.Shown("MainMenu"));
-        Assert.False(GameManager.next);
+        Assert.False(GameManager.Next);
         Assert.False(f.Fail.enabled || f.Lm.enabled);
     }
 
@@ -153,7 +153,7 @@ public class EndPanelTests
     public void Closing_the_fail_view_frees_the_hidden_car()
     {
         using var f = Failed();
-        f.Gm.newfailclose();
+        f.Gm.NewFailClose();
         Assert.False(f.Car.GetComponent<Rigidbody>()!.isKinematic);
     }
 
@@ -161,12 +161,12 @@ public class EndPanelTests
     public void The_collision_offer_video_answer_labels_the_count_and_starts_the_deferred_loading_0_1_s_later()
     {
         using var f = SpineFixture.Returning(withAds: true);
-        f.Gm.showvideoadapted();
+        f.Gm.ShowVideoAdapted();
         Assert.Equal(["LoadRewardedVideo", "ShowRewardedVideo:7"], f.Ads!.Calls);
 
-        f.Gm.watchvideonowcollision.SetActive(true);
-        f.Gm.onlevelclick(0);
-        f.Gm.onLevelCollisionAdapted();
+        f.Gm.WatchVideoNowCollision.SetActive(true);
+        f.Gm.OnLevelClick(0);
+        f.Gm.OnLevelCollisionAdapted();
         Assert.Equal(1, f.Pref(PrefKeys.Collisionsoptionadapted));
         Assert.Equal("Collisions 0/2", f.Label("collisiontext1"));
         Assert.Equal("Collisions 0/2", f.Label("collisiontext2"));
@@ -192,8 +192,8 @@ public class EndPanelTests
         using var f = SpineFixture.Returning();
         f.Prefs.SetInt(PrefKeys.neverask, 0);
         f.Prefs.SetInt(PrefKeys.ismain, ismain);
-        f.Gm.watchvideonowcollision.SetActive(true);
-        f.Gm.onneverask();
+        f.Gm.WatchVideoNowCollision.SetActive(true);
+        f.Gm.OnNeverAsk();
         Assert.Equal(1, f.Pref(PrefKeys.neverask));
         Assert.Equal(["On_Collision_NeverAsk"], f.NewEvents());
         Assert.False(f.Shown("watchvideonowcollision"));
@@ -205,7 +205,7 @@ public class EndPanelTests
     {
         using var f = Failed();
         f.Prefs.SetInt(PrefKeys.neverask, 0);
-        f.Gm.onfailrestart();
+        f.Gm.OnFailRestart();
         Assert.True(f.Shown("watchvideonowcollision"));
     }
 
@@ -214,16 +214,16 @@ public class EndPanelTests
     {
         using (var f = SpineFixture.Start(withAds: true))
         {
-            f.Gm.onfailskip();
-            f.Gm.onrevivenew();
-            f.Gm.onreviveback();
+            f.Gm.OnFailSkip();
+            f.Gm.OnReviveNew();
+            f.Gm.OnReviveBack();
             Assert.Equal(["HideBanner@0", "HideBanner@0", "ShowSmartBanner@0"], f.Ads!.Calls);
         }
         using (var f = SpineFixture.Start())
         {
-            f.Gm.onfailskip();
-            f.Gm.onreviveback();
-            f.Gm.showvideoadapted();
+            f.Gm.OnFailSkip();
+            f.Gm.OnReviveBack();
+            f.Gm.ShowVideoAdapted();
             Assert.Empty(f.Host.Log.Errors);
         }
     }

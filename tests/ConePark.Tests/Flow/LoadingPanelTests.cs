@@ -15,10 +15,10 @@ public class LoadingPanelTests
     {
         using var f = SpineFixture.Start();
         f.Gm.MainMenu.SetActive(false);
-        GameManager.next = true;
-        var bar = f.Gm.loadingforads.GetComponent<AdCountdown>()!.loadingBar;
+        GameManager.Next = true;
+        var bar = f.Gm.LoadingForAds.GetComponent<AdCountdown>()!.LoadingBar;
         bar.fillAmount = 0;
-        f.Gm.loadingforads.SetActive(true);
+        f.Gm.LoadingForAds.SetActive(true);
 
         f.Step(119);
         Assert.True(f.Shown("loadingforads"));
@@ -27,17 +27,17 @@ public class LoadingPanelTests
         Assert.False(f.Shown("loadingforads"));
         Assert.Equal(0, bar.fillAmount);
         Assert.True(f.Shown("MainMenu"));
-        Assert.False(GameManager.next);
+        Assert.False(GameManager.Next);
     }
 
     [Fact]
     public void Hiding_the_ad_countdown_early_brings_up_the_menu_and_no_closing_action_runs_later()
     {
         using var f = SpineFixture.Start();
-        f.Gm.loadingforads.SetActive(true);
+        f.Gm.LoadingForAds.SetActive(true);
         f.StepSeconds(1.5);
         f.Gm.MainMenu.SetActive(false);
-        f.Gm.loadingforads.SetActive(false);
+        f.Gm.LoadingForAds.SetActive(false);
         Assert.True(f.Shown("MainMenu"));
 
         f.Gm.MainMenu.SetActive(false);
@@ -50,12 +50,12 @@ public class LoadingPanelTests
     public void Showing_a_countdown_again_starts_a_fresh_count_from_10()
     {
         using var f = SpineFixture.Start();
-        var panel = f.Gm.loadingfornext;
+        var panel = f.Gm.LoadingForNext;
         panel.SetActive(true);
         f.StepSeconds(2);
         panel.SetActive(false);
         panel.SetActive(true);
-        Assert.Equal(10, panel.GetComponent<NextLevelCountdown>()!.currCountdownValue);
+        Assert.Equal(10, panel.GetComponent<NextLevelCountdown>()!.CurrCountdownValue);
         f.StepSeconds(2.975);
         Assert.True(panel.activeSelf);
         f.Step();
@@ -66,17 +66,17 @@ public class LoadingPanelTests
     public void A_countdown_on_the_privacy_loading_never_hides_and_its_bar_keeps_filling()
     {
         using var f = SpineFixture.Start();
-        var panel = f.Gm.loadingforads;
+        var panel = f.Gm.LoadingForAds;
         panel.name = "loading_privacy";
         var countdown = panel.GetComponent<AdCountdown>()!;
-        countdown.waitTime = 4; // full after 2 s
-        countdown.loadingBar.fillAmount = 0;
+        countdown.WaitTime = 4; // full after 2 s
+        countdown.LoadingBar.fillAmount = 0;
         panel.SetActive(true);
         f.StepSeconds(5);
         Assert.True(panel.activeSelf);
-        Assert.True(countdown.coolingDown);
-        Assert.Equal(4, countdown.currCountdownValue);
-        Assert.Equal(1, countdown.loadingBar.fillAmount);
+        Assert.True(countdown.CoolingDown);
+        Assert.Equal(4, countdown.CurrCountdownValue);
+        Assert.Equal(1, countdown.LoadingBar.fillAmount);
     }
 
     [Theory]
@@ -87,27 +87,27 @@ public class LoadingPanelTests
         using var f = SpineFixture.Start();
         var o = f.Scene.Create("Ls", active: false);
         var ls = o.AddComponent<RealTimeLoadingBar>();
-        ls.loadingBar = f.Scene.Create("bar", o).AddComponent<Image>();
-        ls.loadingBar.fillAmount = 0.6f;
-        ls.waitTime = 70;
+        ls.LoadingBar = f.Scene.Create("bar", o).AddComponent<Image>();
+        ls.LoadingBar.fillAmount = 0.6f;
+        ls.WaitTime = 70;
         f.Host.Time.timeScale = timeScale;
 
         o.SetActive(true);
-        Assert.Equal(10, ls.waitTime);
-        Assert.Equal(0, ls.loadingBar.fillAmount);
+        Assert.Equal(10, ls.WaitTime);
+        Assert.Equal(0, ls.LoadingBar.fillAmount);
         f.Step(159);
-        Assert.True(ls.coolingDown);
+        Assert.True(ls.CoolingDown);
         f.Step();
-        Assert.False(ls.coolingDown);
-        Assert.Equal(2, ls.currCountdownValue);
-        Assert.Equal(barAtEnd, ls.loadingBar.fillAmount, 2);
+        Assert.False(ls.CoolingDown);
+        Assert.Equal(2, ls.CurrCountdownValue);
+        Assert.Equal(barAtEnd, ls.LoadingBar.fillAmount, 2);
         f.StepSeconds(2);
         Assert.True(o.activeSelf);
-        Assert.Equal(barAtEnd, ls.loadingBar.fillAmount, 2);
+        Assert.Equal(barAtEnd, ls.LoadingBar.fillAmount, 2);
 
         o.SetActive(false);
         o.SetActive(true);
-        Assert.Equal(0, ls.loadingBar.fillAmount);
+        Assert.Equal(0, ls.LoadingBar.fillAmount);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class LoadingPanelTests
         using var f = SpineFixture.Returning();
         var delayin = f.DelayedPanel.GetComponent<DelayedAnimator>()!;
         var animator = f.DelayedPanel.GetComponent<Animator>()!;
-        f.Gm.onlevelclick(0);
+        f.Gm.OnLevelClick(0);
         Assert.False(delayin.enabled);
         Assert.False(animator.enabled);
         Assert.True(f.StepUntil(() => !f.Shown("mainloadingscreen"), 3));
@@ -137,8 +137,8 @@ public class LoadingPanelTests
         using var f = SpineFixture.Start(seed: p => p.SetInt(PrefKeys.isgamestarted, 2));
         f.Prefs.SetInt(PrefKeys.isgamestarted, before);
         f.Prefs.SetInt(PrefKeys.ismain, 1);
-        f.Gm.mainloadingscreen.GetComponent<MainLoadingPanel>()!.enabled = true;
-        f.Gm.mainloadingscreen.SetActive(true);
+        f.Gm.MainLoadingScreen.GetComponent<MainLoadingPanel>()!.enabled = true;
+        f.Gm.MainLoadingScreen.SetActive(true);
         f.StepSeconds(3);
         Assert.False(f.Shown("mainloadingscreen"));
         Assert.Equal(after, f.Pref(PrefKeys.isgamestarted));
@@ -150,8 +150,8 @@ public class LoadingPanelTests
     {
         using (var f = SpineFixture.Start(withAds: true))
         {
-            f.Gm.loadingfornext.AddComponent<LoadingPanelAds>();
-            f.Gm.loadingfornext.SetActive(true);
+            f.Gm.LoadingForNext.AddComponent<LoadingPanelAds>();
+            f.Gm.LoadingForNext.SetActive(true);
             Assert.Equal(["HideBanner@2", "ShowSmartBanner@2", "ShowInterstitial@2"], f.Ads!.Calls);
             f.StepSeconds(3);
             Assert.Equal("HideBanner@2", f.Ads.Calls[^1]);
@@ -159,8 +159,8 @@ public class LoadingPanelTests
         }
         using (var f = SpineFixture.Start())
         {
-            f.Gm.loadingfornext.AddComponent<LoadingPanelAds>();
-            f.Gm.loadingfornext.SetActive(true);
+            f.Gm.LoadingForNext.AddComponent<LoadingPanelAds>();
+            f.Gm.LoadingForNext.SetActive(true);
             f.StepSeconds(3);
             Assert.False(f.Shown("loadingfornext"));
             Assert.Empty(f.Host.Log.Errors);

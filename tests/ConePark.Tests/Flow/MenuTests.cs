@@ -20,19 +20,19 @@ public class MenuTests
         Assert.Equal(1, f.Pref(PrefKeys.neverask));
         Assert.Equal("100", f.Label("coinbartext"));
         Assert.Equal("100", f.Label("fortesttext"));
-        Assert.True(f.Gm.mainmenuaudio.isPlaying);
+        Assert.True(f.Gm.MainMenuAudio.isPlaying);
         Assert.True(f.Shown("MainMenu") && f.Shown("gameplayui") && f.Shown("OP2") && f.Shown("newtut"));
-        Assert.Equal([true, false, false, false, false, false, false], f.Gm.newtut.Children.Select(c => c.activeSelf));
+        Assert.Equal([true, false, false, false, false, false, false], f.Gm.NewTut.Children.Select(c => c.activeSelf));
         foreach (var hidden in (string[])["LevelSelection", "failedpanel", "successpanel", "storepanel", "revivepanel",
                      "loadingscreen", "mainloadingscreen", "watchvideonowcollision", "alternatelefthandmap", "newcam", "tutorial"])
             Assert.False(f.Shown(hidden), hidden);
         Assert.True(f.Shown("orgcam"));
         Assert.False(f.Lm.enabled);
         Assert.False(f.Fail.enabled);
-        Assert.True(f.Gm.revivepanel.GetComponent<Game.Flow.ReviveCountdown>()!.enabled);
-        Assert.Same(f.Gm, GameManager.newinstance);
+        Assert.True(f.Gm.RevivePanel.GetComponent<Game.Flow.ReviveCountdown>()!.enabled);
+        Assert.Same(f.Gm, GameManager.NewInstance);
         Assert.Equal(" ", f.Label("collisiontext1"));
-        Assert.Equal(0, f.Gm.scrollbars.GetComponent<Scrollbar>()!.value);
+        Assert.Equal(0, f.Gm.ScrollBars.GetComponent<Scrollbar>()!.value);
         Assert.Empty(f.NewEvents());
     }
 
@@ -42,7 +42,7 @@ public class MenuTests
         using var f = SpineFixture.Returning(cones: 30);
         Assert.Equal(30, f.Pref(PrefKeys.cones));
         Assert.Equal(2, f.Pref(PrefKeys.isgamestarted));
-        Assert.False(f.Gm.mainmenuaudio.isPlaying);
+        Assert.False(f.Gm.MainMenuAudio.isPlaying);
         Assert.False(f.Shown("newtut"));
         Assert.Equal("30", f.Label("coinbartext"));
     }
@@ -58,9 +58,9 @@ public class MenuTests
         f.Gm.Play();
         for (var i = 0; i < GameManager.GridSize; i++)
         {
-            var cell = f.Gm.levelselection.GetChild(i);
+            var cell = f.Gm.LevelSelectionGrid.GetChild(i);
             Assert.Equal(i <= unlocked, cell.GetComponent<Button>()!.interactable);
-            Assert.Same(i <= unlocked ? f.Gm.updatedsprite : f.Gm.originalsprite, cell.GetComponent<Image>()!.sprite);
+            Assert.Same(i <= unlocked ? f.Gm.UpdatedSprite : f.Gm.OriginalSprite, cell.GetComponent<Image>()!.sprite);
         }
     }
 
@@ -70,7 +70,7 @@ public class MenuTests
         using var f = SpineFixture.Start(withAds: true);
         f.Gm.Play();
 
-        Assert.True(GameManager.ispaly);
+        Assert.True(GameManager.IsPlay);
         Assert.True(f.Shown("LevelSelection") && f.Shown("loadingscreen"));
         Assert.False(f.Shown("MainMenu") || f.Shown("OP2") || f.Shown("gameplayui"));
         Assert.Equal(["ShowInterstitial@0"], f.Ads!.Calls);
@@ -80,10 +80,10 @@ public class MenuTests
 
         f.Step();
         Assert.False(f.Shown("loadingscreen"));
-        Assert.False(f.Gm.loadingscreen.GetComponent<Game.Flow.QuickLoadingPanel>()!.enabled);
+        Assert.False(f.Gm.LoadingScreen.GetComponent<Game.Flow.QuickLoadingPanel>()!.enabled);
         Assert.False(f.Fail.enabled);
         Assert.False(f.Lm.enabled);
-        Assert.False(GameManager.ispaly);
+        Assert.False(GameManager.IsPlay);
         Assert.True(f.Shown("LevelSelection"));
         Assert.Empty(f.NewEvents());
     }
@@ -98,7 +98,7 @@ public class MenuTests
         f.Prefs.SetInt(PrefKeys.nowfail, 1);
 
         var clickedAt = f.Host.Time.time;
-        f.Gm.onlevelclick(0);
+        f.Gm.OnLevelClick(0);
         Assert.Equal(["On_Level_No_1"], f.NewEvents());
         Assert.True(f.Shown("mainloadingscreen"));
         Assert.False(f.Shown("LevelSelection"));
@@ -121,14 +121,14 @@ public class MenuTests
         Assert.Equal(SpineFixture.SpawnOf(0), f.Car.transform.position);
         Assert.Equal(2, f.Pref(PrefKeys.isgamestarted));
         Assert.Equal(1, f.Pref(PrefKeys.isf));
-        Assert.True(VehicleFlags.soundcar && MusicChoice.yessound);
+        Assert.True(VehicleFlags.SoundCar && MusicChoice.YesSound);
         Assert.Equal(1, f.Vehicle.SoundReinits);
         Assert.True(f.Vehicle.EngineRunning);
         // The very first start leaves the intro to the tutorial's play button.
         Assert.False(f.Shown("animcam"));
         Assert.True(f.Shown("newtut"));
 
-        f.Gm.ontutplay();
+        f.Gm.OnTutPlay();
         Assert.False(f.Shown("newtut"));
         Assert.True(f.Shown("animcam"));
         Assert.Equal(1, f.Pref(PrefKeys.isnowfortut));
@@ -142,7 +142,7 @@ public class MenuTests
     public void The_main_loading_length_follows_the_frame_rate(int fps, int frames)
     {
         using var f = SpineFixture.Start(fps: fps);
-        f.Gm.onlevelclick(0);
+        f.Gm.OnLevelClick(0);
         f.Step(frames - 1);
         Assert.True(f.Shown("mainloadingscreen"));
         f.Step();
@@ -161,19 +161,19 @@ public class MenuTests
     public void The_tutorial_hand_follows_the_control_scheme_and_the_hand_once_a_hand_was_chosen(int scheme, int righthanded, int? hint)
     {
         using var f = SpineFixture.Start(seed: p => p.SetInt(PrefKeys.Righthanded, righthanded));
-        ConePark.Game.Vehicle.VehicleSettings.Of(f.Host).mobileController = (ConePark.Game.Vehicle.ControlScheme)scheme;
+        ConePark.Game.Vehicle.VehicleSettings.Of(f.Host).MobileController = (ConePark.Game.Vehicle.ControlScheme)scheme;
         f.Step();
-        Assert.Equal([0], ShownChildren(f.Gm.newtut)); // no choice made in this run yet
+        Assert.Equal([0], ShownChildren(f.Gm.NewTut)); // no choice made in this run yet
 
-        HandednessChoice.ischeck = true;
+        HandednessChoice.IsCheck = true;
         f.Step();
-        Assert.Equal(hint is { } h ? [0, h] : [0], ShownChildren(f.Gm.newtut));
+        Assert.Equal(hint is { } h ? [0, h] : [0], ShownChildren(f.Gm.NewTut));
 
         // Switching hands moves the hint.
         f.Prefs.SetInt(PrefKeys.Righthanded, 1 - righthanded);
         f.Step();
         var other = GameManager.TutorialHint(scheme, righthanded == 0);
-        Assert.Equal(other is { } o ? [0, o] : [0], ShownChildren(f.Gm.newtut));
+        Assert.Equal(other is { } o ? [0, o] : [0], ShownChildren(f.Gm.NewTut));
     }
 
     [Theory]
@@ -183,17 +183,17 @@ public class MenuTests
     public void The_level_selection_skip_button_is_hidden_every_frame_once_levelsunlocked_exceeds_48(int unlocked, bool shown)
     {
         using var f = SpineFixture.Returning(unlocked: unlocked);
-        f.Gm.skipbuttonlevelselection.SetActive(true);
+        f.Gm.SkipButtonLevelSelection.SetActive(true);
         f.Step();
-        Assert.Equal(shown, f.Gm.skipbuttonlevelselection.activeSelf);
+        Assert.Equal(shown, f.Gm.SkipButtonLevelSelection.activeSelf);
     }
 
     [Fact]
     public void A_level_chosen_while_a_pause_skip_panel_is_up_uses_the_quick_loading()
     {
         using var f = SpineFixture.Returning(unlocked: 5);
-        f.Gm.onpauseskipper.SetActive(true);
-        f.Gm.onlevelclick(3);
+        f.Gm.OnPauseSkipper.SetActive(true);
+        f.Gm.OnLevelClick(3);
         Assert.True(f.Shown("loadingscreen"));
         Assert.False(f.Shown("mainloadingscreen"));
         f.Step();
@@ -205,13 +205,13 @@ public class MenuTests
     public void A_level_chosen_while_the_collision_offer_is_up_waits_for_its_answer()
     {
         using var f = SpineFixture.Returning();
-        f.Gm.watchvideonowcollision.SetActive(true);
-        f.Gm.onlevelclick(0);
+        f.Gm.WatchVideoNowCollision.SetActive(true);
+        f.Gm.OnLevelClick(0);
         Assert.Equal(1, f.Pref(PrefKeys.ismain));
         Assert.False(f.Shown("loadingscreen") || f.Shown("mainloadingscreen"));
         Assert.False(f.Fail.enabled);
 
-        f.Gm.onLevelCollisionAdaptedno();
+        f.Gm.OnLevelCollisionAdaptedNo();
         Assert.False(f.Shown("watchvideonowcollision"));
         Assert.True(f.Shown("mainloadingscreen"));
         Assert.True(f.StepUntil(() => f.Lm.enabled, 3));
@@ -225,7 +225,7 @@ public class MenuTests
         f.Gm.Play();
         f.Step();
         f.NewEvents();
-        f.Gm.onlevelclick(3);
+        f.Gm.OnLevelClick(3);
         Assert.Equal(0, f.Pref(PrefKeys.levelnumber));
         Assert.True(f.Shown("LevelSelection"));
         Assert.False(f.Shown("mainloadingscreen"));
@@ -241,11 +241,11 @@ public class MenuTests
         using var f = SpineFixture.Returning();
         f.PlayLevel(0);
         f.Prefs.SetInt(PrefKeys.Righthanded, righthanded);
-        f.Gm.gameplayui.SetActive(true);
+        f.Gm.GameplayUi.SetActive(true);
         f.NewEvents();
         var body = f.Car.GetComponent<Rigidbody>()!;
 
-        f.Gm.onmapbutton();
+        f.Gm.OnMapButton();
         Assert.Equal(["On_Map_Collisions1"], f.NewEvents());
         Assert.True(f.Shown(overlay) && f.Shown("newcam"));
         Assert.False(f.Shown("orgcam") || f.Shown("gameplayui"));
@@ -253,7 +253,7 @@ public class MenuTests
         Assert.Equal(0, f.Vehicle.Throttle);
         Assert.Equal(0, f.Vehicle.Speed);
 
-        f.Gm.onmapbutton();
+        f.Gm.OnMapButton();
         Assert.False(f.Shown(overlay) || f.Shown("newcam"));
         Assert.True(f.Shown("orgcam") && f.Shown("gameplayui"));
         Assert.False(body.isKinematic);
@@ -266,7 +266,7 @@ public class MenuTests
         f.Gm.Play();
         f.Step();
         f.NewEvents();
-        f.Gm.onlevelselectionback();
+        f.Gm.OnLevelSelectionBack();
         Assert.True(f.Shown("MainMenu"));
         Assert.False(f.Shown("LevelSelection"));
         Assert.Equal(["ShowInterstitial@0", "ShowInterstitial@0"], f.Ads!.Calls);
@@ -277,16 +277,16 @@ public class MenuTests
     public void The_miss_out_fill_circles_about_once_a_second_while_it_runs()
     {
         using var f = SpineFixture.Start();
-        var fill = f.Gm.missoutfillimage.GetComponent<Image>()!;
+        var fill = f.Gm.MissOutFillImage.GetComponent<Image>()!;
         Assert.Equal(0, fill.fillAmount);
-        f.Gm.isactivenow = true;
+        f.Gm.IsActiveNow = true;
         f.Step(20);
         Assert.Equal(0.5f, fill.fillAmount, 3);
         f.Step(20);
         Assert.Equal(1f, fill.fillAmount, 3);
         f.Step();
         Assert.True(fill.fillAmount < 0.1f, $"fill {fill.fillAmount} should have started again");
-        f.Gm.isactivenow = false;
+        f.Gm.IsActiveNow = false;
         var stopped = fill.fillAmount;
         f.Step(10);
         Assert.Equal(stopped, fill.fillAmount);

@@ -65,8 +65,8 @@ public class ParkRatingTests
         host.Prefs.SetInt(ParkRating.BestKey(5), 3);
         var first = LevelVerifier.Verify(host, car: 0, level: 4);
         Assert.True(first.Solved, first.Problem);
-        var gm = GameManager.newinstance;
-        var stars = gm.successpanel.GetComponent<SuccessStars>()!;
+        var gm = GameManager.NewInstance;
+        var stars = gm.SuccessPanel.GetComponent<SuccessStars>()!;
         var shown = stars.Shown!.Value;
         Assert.InRange(shown.Stars, 1, 3);
         Assert.Equal(shown.Reason, stars.Reason!.text);
@@ -79,13 +79,13 @@ public class ParkRatingTests
         Assert.True(again.Solved, again.Problem);
         Assert.Equal(3, host.Prefs.GetInt(ParkRating.BestKey(5)));
 
-        gm = GameManager.newinstance; // each check loads the scene afresh
+        gm = GameManager.NewInstance; // each check loads the scene afresh
         host.Prefs.SetInt("levelsunlocked", 6);
-        gm.successpanel.SetActive(false);
+        gm.SuccessPanel.SetActive(false);
         gm.Play();
         host.StepSeconds(0.5);
-        Assert.True(gm.levelselection.activeInHierarchy);
-        var grid = gm.levelselection;
+        Assert.True(gm.LevelSelectionGrid.activeInHierarchy);
+        var grid = gm.LevelSelectionGrid;
         LevelButtonLook Look(int level) => grid.GetChild(level).GetComponent<LevelButtonLook>()!;
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < shown.Stars), Look(4).StarFills.Select(f => f.enabled));
         Assert.True(Look(5).StarRow!.activeSelf);

@@ -128,7 +128,7 @@ internal sealed class SpineFixture : IDisposable
     {
         Gm.Play();
         Step();
-        Gm.onlevelclick(levelnumber);
+        Gm.OnLevelClick(levelnumber);
         if (!StepUntil(() => !Shown("mainloadingscreen"), 5)) throw new InvalidOperationException("main loading did not end");
     }
 
@@ -141,7 +141,7 @@ internal sealed class SpineFixture : IDisposable
     public SceneObject Cone(int level) => Obj($"cone {level}");
     public SceneObject Wall(int level) => Obj($"wall {level}");
     public SceneObject Spot(int level) => Obj($"spot {level}");
-    public SceneObject LevelObject(int level) => Lm.Make_Level[level].Prefab;
+    public SceneObject LevelObject(int level) => Lm.MakeLevel[level].Prefab;
 
     /// <summary>The clips started so far (crash, park, music), in order.</summary>
     public List<string> SoundsStarted => ((HeadlessAudioBackend)Host.Audio).Started;
@@ -217,25 +217,25 @@ internal sealed class SpineFixture : IDisposable
         var successpanel = Make("successpanel", canvas, active: false);
         var ratepanel = Make("ratepanel", canvas, active: false);
         var revivepanel = Make("revivepanel", canvas, active: false);
-        var reviveCountdown = new ReviveCountdown { failscript = fail, FAIL = fail, enabled = false };
+        var reviveCountdown = new ReviveCountdown { FailScript = fail, FAIL = fail, enabled = false };
         revivepanel.AddComponent(reviveCountdown);
-        reviveCountdown.loadingBar = Bar(revivepanel).GetComponent<Image>()!;
-        reviveCountdown.loadingtext = Txt("revive text", revivepanel);
+        reviveCountdown.LoadingBar = Bar(revivepanel).GetComponent<Image>()!;
+        reviveCountdown.LoadingText = Txt("revive text", revivepanel);
 
         var loadingPanel = Make("loadingscreen", canvas, active: false);
-        var quick = new QuickLoadingPanel { gm = gm, lm = lm, enabled = false };
+        var quick = new QuickLoadingPanel { Gm = gm, Lm = lm, enabled = false };
         loadingPanel.AddComponent(quick);
         quick.Loadings = Bar(loadingPanel);
         var mainPanel = Make("mainloadingscreen", canvas, active: false);
-        var main = new MainLoadingPanel { gm = gm, lm = lm, enabled = false };
+        var main = new MainLoadingPanel { Gm = gm, Lm = lm, enabled = false };
         mainPanel.AddComponent(main);
         main.Loadings = Bar(mainPanel);
         var forAds = Make("loadingforads", canvas, active: false);
         var adsCountdown = forAds.AddComponent<AdCountdown>();
-        adsCountdown.loadingBar = Bar(forAds).GetComponent<Image>()!;
+        adsCountdown.LoadingBar = Bar(forAds).GetComponent<Image>()!;
         var forNext = Make("loadingfornext", canvas, active: false);
         var nextCountdown = forNext.AddComponent<NextLevelCountdown>();
-        nextCountdown.loadingBar = Bar(forNext).GetComponent<Image>()!;
+        nextCountdown.LoadingBar = Bar(forNext).GetComponent<Image>()!;
 
         var menu = Make("MainMenu", canvas);
         var coinbartext = Txt("coinbartext", menu);
@@ -249,7 +249,7 @@ internal sealed class SpineFixture : IDisposable
             cell.AddComponent<Button>().Handler = "onlevelclick";
             shiners[i] = Make("shiner", cell);
         }
-        levelSelectionPanel.AddComponent<UnlockedLevelHighlight>().shiners = shiners;
+        levelSelectionPanel.AddComponent<UnlockedLevelHighlight>().Shiners = shiners;
         var skipbutton = Make("skipbuttonlevelselection", levelSelectionPanel);
         var scrollbars = Make("scrollbars", levelSelectionPanel);
         scrollbars.AddComponent<Scrollbar>().value = 0.7f;
@@ -278,7 +278,7 @@ internal sealed class SpineFixture : IDisposable
 
         var mapcamera = Make("newcam", active: true);
         var mapForms = Make("Formaptransforms").AddComponent<MapCameraPoses>();
-        mapForms.mapcamera = mapcamera;
+        mapForms.MapCamera = mapcamera;
         var animcam = Make("animcam", active: false);
         animcam.AddComponent<IntroCamera>();
 
@@ -305,99 +305,99 @@ internal sealed class SpineFixture : IDisposable
             spot.transform.position = new Vector3(-500 - i * 20, 0, 540);
             spot.tag = LevelOutcomeDetector.ParkingTag;
             spot.AddComponent<BoxCollider>().isTrigger = true;
-            lm.Make_Level.Add(new LevelManager.levels { Prefab = level, Spawn_Position = SpawnOf(i) });
-            mapForms.mapcampos.Add(new Vector3(i * 100, 40, 0));
-            mapForms.mapcamrot.Add(new Vector3(90, 0, 0));
+            lm.MakeLevel.Add(new LevelManager.LevelEntry { Prefab = level, SpawnPosition = SpawnOf(i) });
+            mapForms.MapCamPos.Add(new Vector3(i * 100, 40, 0));
+            mapForms.MapCamRot.Add(new Vector3(90, 0, 0));
         }
 
         var floor = Make("floor");
         floor.AddComponent<MeshRenderer>();
-        lm.floor = floor;
-        lm.floor_texs =
+        lm.Floor = floor;
+        lm.FloorTextures =
         [
             new Texture { name = "asphalt", Pattern = TexturePattern.Asphalt },
             new Texture { name = "concrete", Pattern = TexturePattern.Concrete },
         ];
-        lm.levelnumbertext = Txt("levelnumbertext", ui);
-        lm.car = car;
-        lm.levelselection = grid;
+        lm.LevelNumberText = Txt("levelnumbertext", ui);
+        lm.Car = car;
+        lm.LevelSelection = grid;
 
-        fail.swapmaterial = SwapMaterial;
-        fail.alternate_Image = Make("alternate_Image", canvas, active: false);
-        fail.newimage = Make("newimage", canvas, active: false);
-        fail.errorsignhit = Make("errorsignhit", active: false);
-        fail.gm = gm;
-        fail.fpc = Txt("fpc", canvas);
-        fail.sounds = [crash, park];
+        fail.SwapMaterial = SwapMaterial;
+        fail.AlternateImage = Make("alternate_Image", canvas, active: false);
+        fail.NewImage = Make("newimage", canvas, active: false);
+        fail.ErrorSignHit = Make("errorsignhit", active: false);
+        fail.Gm = gm;
+        fail.Fpc = Txt("fpc", canvas);
+        fail.Sounds = [crash, park];
         car.AddComponent(fail);
         Fail = fail;
 
         gm.LastLevelcannotbeskipped = Make("LastLevelcannotbeskipped", canvas);
-        gm.skipbuttonlevelselection = skipbutton;
-        gm.storepanel = Make("storepanel", canvas);
-        gm.askforlevelskiponpanel = Make("askforlevelskiponpanel", canvas);
-        gm.revivepanel = revivepanel;
-        gm.mainloadingscreen = mainPanel;
-        gm.pausebutton = pausebutton;
-        gm.levelselection = grid;
+        gm.SkipButtonLevelSelection = skipbutton;
+        gm.StorePanel = Make("storepanel", canvas);
+        gm.AskForLevelSkipOnPanel = Make("askforlevelskiponpanel", canvas);
+        gm.RevivePanel = revivepanel;
+        gm.MainLoadingScreen = mainPanel;
+        gm.PauseButton = pausebutton;
+        gm.LevelSelectionGrid = grid;
         gm.MainMenu = menu;
         gm.LevelSelection = levelSelectionPanel;
-        gm.gameplayui = ui;
-        gm.pausepanel = Make("pausepanel", canvas);
-        gm.failedpanel = failedpanel;
-        gm.successpanel = successpanel;
-        gm.exitpanel = Make("exitpanel", canvas);
-        gm.loadingscreen = loadingPanel;
-        gm.manager = manager;
-        gm.managerfailure = car;
+        gm.GameplayUi = ui;
+        gm.PausePanel = Make("pausepanel", canvas);
+        gm.FailedPanel = failedpanel;
+        gm.SuccessPanel = successpanel;
+        gm.ExitPanel = Make("exitpanel", canvas);
+        gm.LoadingScreen = loadingPanel;
+        gm.Manager = manager;
+        gm.ManagerFailure = car;
         gm.PrivacyPanel = Make("PrivacyPanel", canvas);
-        gm.optionspanel = Make("optionspanel", canvas);
-        gm.watchvideonowcollision = Make("watchvideonowcollision", canvas);
-        gm.alreadyrated = Make("alreadyrated", canvas);
-        gm.tutorial = Make("tutorial", canvas);
-        gm.onpauseskipper = Make("onpauseskipper", canvas);
-        gm.onpauseskippersecond = Make("onpauseskippersecond", canvas);
-        gm.missoutfillimage = missout;
-        gm.secondlevelskipper = Make("secondlevelskipper", canvas);
-        gm.threetimesconesreward = Make("threetimesconesreward", canvas);
-        gm.ratepanel = ratepanel;
-        gm.missoutbutton = Make("missoutbutton", canvas);
-        gm.lm = lm;
-        gm.updatedsprite = new Sprite { name = "unlocked" };
-        gm.originalsprite = new Sprite { name = "locked" };
-        gm.scrollbars = scrollbars;
-        gm.cam1 = Make("cam1");
-        gm.cam2 = Make("cam2");
-        gm.thankyoubutton = Make("thankyoubutton", ratepanel);
-        gm.rateusbutton = Make("rateusbutton", ratepanel);
-        gm.loadingforads = forAds;
-        gm.rateusimages = [.. Enumerable.Range(0, 5).Select(i => Make($"rateuspanel-{i}", ratepanel))];
-        gm.collisiontext1 = Txt("collisiontext1", ui);
-        gm.collisiontext2 = Txt("collisiontext2", canvas);
-        gm.onpauskippertext = Txt("onpauskippertext", gm.onpauseskipper);
-        gm.onpauseskippersecondtext = Txt("onpauseskippersecondtext", gm.onpauseskippersecond);
-        gm.onpauseskippersecondtexttwo = Txt("onpauseskippersecondtexttwo", gm.onpauseskippersecond);
-        gm.secondlevelskippertext2 = Txt("secondlevelskippertext2", gm.secondlevelskipper);
-        gm.levelskiptext = Txt("levelskiptext", gm.askforlevelskiponpanel);
-        gm.secondlevelskippertext = Txt("secondlevelskippertext", gm.secondlevelskipper);
-        gm.coinbartext = coinbartext;
-        gm.fortesttext = fortesttext;
-        gm.completebuttontext = Txt("completebuttontext", successpanel);
-        gm.failtextconessnumbertext = Txt("failtextconessnumbertext", failedpanel);
-        gm.completetextconessnumbertext = Txt("completetextconessnumbertext", successpanel);
+        gm.OptionsPanel = Make("optionspanel", canvas);
+        gm.WatchVideoNowCollision = Make("watchvideonowcollision", canvas);
+        gm.AlreadyRated = Make("alreadyrated", canvas);
+        gm.Tutorial = Make("tutorial", canvas);
+        gm.OnPauseSkipper = Make("onpauseskipper", canvas);
+        gm.OnPauseSkipperSecond = Make("onpauseskippersecond", canvas);
+        gm.MissOutFillImage = missout;
+        gm.SecondLevelSkipper = Make("secondlevelskipper", canvas);
+        gm.ThreeTimesConesReward = Make("threetimesconesreward", canvas);
+        gm.RatePanel = ratepanel;
+        gm.MissOutButton = Make("missoutbutton", canvas);
+        gm.Lm = lm;
+        gm.UpdatedSprite = new Sprite { name = "unlocked" };
+        gm.OriginalSprite = new Sprite { name = "locked" };
+        gm.ScrollBars = scrollbars;
+        gm.Cam1 = Make("cam1");
+        gm.Cam2 = Make("cam2");
+        gm.ThankYouButton = Make("thankyoubutton", ratepanel);
+        gm.RateUsButton = Make("rateusbutton", ratepanel);
+        gm.LoadingForAds = forAds;
+        gm.RateUsImages = [.. Enumerable.Range(0, 5).Select(i => Make($"rateuspanel-{i}", ratepanel))];
+        gm.CollisionText1 = Txt("collisiontext1", ui);
+        gm.CollisionText2 = Txt("collisiontext2", canvas);
+        gm.OnPauseSkipperText = Txt("onpauskippertext", gm.OnPauseSkipper);
+        gm.OnPauseSkipperSecondText = Txt("onpauseskippersecondtext", gm.OnPauseSkipperSecond);
+        gm.OnPauseSkipperSecondTextTwo = Txt("onpauseskippersecondtexttwo", gm.OnPauseSkipperSecond);
+        gm.SecondLevelSkipperText2 = Txt("secondlevelskippertext2", gm.SecondLevelSkipper);
+        gm.LevelSkipText = Txt("levelskiptext", gm.AskForLevelSkipOnPanel);
+        gm.SecondLevelSkipperText = Txt("secondlevelskippertext", gm.SecondLevelSkipper);
+        gm.CoinBarText = coinbartext;
+        gm.ForTestText = fortesttext;
+        gm.CompleteButtonText = Txt("completebuttontext", successpanel);
+        gm.FailTextConesNumberText = Txt("failtextconessnumbertext", failedpanel);
+        gm.CompleteTextConesNumberText = Txt("completetextconessnumbertext", successpanel);
         gm.OP2 = Make("OP2", menu, active: false);
-        gm.newtut = newtut;
-        gm.car = car;
-        gm.alternatelefthandmap = Make("alternatelefthandmap", canvas);
-        gm.alternaterighthandmap = Make("alternaterighthandmap", canvas);
+        gm.NewTut = newtut;
+        gm.Car = car;
+        gm.AlternateLeftHandMap = Make("alternatelefthandmap", canvas);
+        gm.AlternateRightHandMap = Make("alternaterighthandmap", canvas);
         gm.Feedbackbuttons = [Make("onfeedback-Easy", ui, active: false), Make("onfeedback-Hard", ui, active: false)];
-        gm.Feedback_Thankyou = Make("Feedback_Thankyou", ui);
-        gm.mainmenuaudio = music;
-        gm.orgcam = Make("orgcam", active: false);
-        gm.newcam = mapcamera;
-        gm.newgear = [GearControl("newgear 0", ui), GearControl("newgear 1", ui)];
-        gm.animcam = animcam;
-        gm.loadingfornext = forNext;
+        gm.FeedbackThankYou = Make("Feedback_Thankyou", ui);
+        gm.MainMenuAudio = music;
+        gm.OrgCam = Make("orgcam", active: false);
+        gm.NewCam = mapcamera;
+        gm.NewGear = [GearControl("newgear 0", ui), GearControl("newgear 1", ui)];
+        gm.AnimCam = animcam;
+        gm.LoadingForNext = forNext;
         gmObject.AddComponent(gm);
         Gm = gm;
     }

@@ -85,7 +85,7 @@ public class DrivingInPlayTests
         using var game = TestGame.InLevel(2, unlocked: 3);
         game.WaitForControls();
         game.Tap("onreverse");
-        Assert.Equal(-1, Controller(game).direction);
+        Assert.Equal(-1, Controller(game).Direction);
         switch (way)
         {
             case "fail restart":
@@ -113,7 +113,7 @@ public class DrivingInPlayTests
                 break;
         }
         game.WaitForControls();
-        Assert.Equal(1, Controller(game).direction);
+        Assert.Equal(1, Controller(game).Direction);
         var gear = game.Scene.AllObjects.First(o => o.name.EndsWith("gearButton", StringComparison.Ordinal) && o.activeInHierarchy);
         Assert.True(gear.GetChild(9).activeInHierarchy, "the reverse button shows (in drive)");
         Assert.False(gear.GetChild(8).activeInHierarchy, "the drive button is hidden (in drive)");

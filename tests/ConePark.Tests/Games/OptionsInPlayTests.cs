@@ -38,8 +38,8 @@ public class OptionsInPlayTests
         game.Host.Input.Acceleration = new Vector3(0.2f, 0, 0);
         game.Step(0.1);
         var controls = game.Scene.FindObjectsOfType<OnScreenControls>().Single();
-        var expected = 0.2f * VehicleSettings.Of(game.Host).gyroSensitivity * (float)sensitivity;
-        Assert.Equal(expected, controls.gyroInput, 4);
+        var expected = 0.2f * VehicleSettings.Of(game.Host).GyroSensitivity * (float)sensitivity;
+        Assert.Equal(expected, controls.GyroInput, 4);
     }
 
     [Fact]

@@ -107,7 +107,7 @@ public class PanelsInPlayTests
         var car = game.Car;
         Assert.Equal("Cars", car.Parent!.name);
         Assert.Same(car, game.Scene.FindIncludingHidden("Cars")!.GetChild(1));
-        Assert.True(car.GetComponent<VehicleController>()!.engineRunning);
+        Assert.True(car.GetComponent<VehicleController>()!.EngineRunning);
         Assert.True(car.GetComponent<LevelOutcomeDetector>()!.enabled);
         Assert.Equal(2, game.Events.Count(e => e == "Level_Started_2"));
         game.Drive(game.Driver.Park());

@@ -97,7 +97,7 @@ public class RealGameTests
         Assert.Equal(game.SpawnOf(1), game.CarPosition);
         Assert.Equal(0, game.Car.transform.eulerAngles.Y);
         Assert.True(game.Car.activeSelf);
-        Assert.Equal(0, game.Car.GetComponent<VehicleController>()!.speed);
+        Assert.Equal(0, game.Car.GetComponent<VehicleController>()!.Speed);
         Assert.Equal(2, game.Events.Count(e => e == "Level_Started_2"));
     }
 
@@ -116,7 +116,7 @@ public class RealGameTests
         game.Hold(Key.Up, 1.5);
         game.Hold(Key.R, 0.1);
         Assert.Equal(where, game.CarPosition);
-        Assert.Equal(1, game.Car.GetComponent<VehicleController>()!.direction);
+        Assert.Equal(1, game.Car.GetComponent<VehicleController>()!.Direction);
 
         game.Step(AdService.InterstitialCloseDelaySeconds);
         Assert.True(ads.CloseInterstitial());

@@ -71,7 +71,7 @@ public class ReviveInPlayTests
         }
         var level = game.Host.Prefs.GetInt(ConePark.Game.Core.PrefKeys.levelnumber);
         var detector = game.Car.GetComponent<LevelOutcomeDetector>()!;
-        Assert.Equal(game.SpawnOf(level), new System.Numerics.Vector2(detector.pos.X, detector.pos.Z));
+        Assert.Equal(game.SpawnOf(level), new System.Numerics.Vector2(detector.Pos.X, detector.Pos.Z));
     }
 
     [Fact]

@@ -143,14 +143,14 @@ internal sealed class TestGame : IDisposable
     public string Text(string name) => Object(name).GetComponentInChildren<Text>(includeInactive: true)!.text;
 
     /// <summary>The car in use (the one the level manager places).</summary>
-    public SceneObject Car => Scene.FindObjectsOfType<LevelManager>().Single().car;
+    public SceneObject Car => Scene.FindObjectsOfType<LevelManager>().Single().Car;
 
     public Vector2 CarPosition => new(Car.transform.position.X, Car.transform.position.Z);
 
     /// <summary>Where the car starts a level (0-based index), on the ground plane.</summary>
     public Vector2 SpawnOf(int level)
     {
-        var p = Scene.FindObjectsOfType<Game.Flow.LevelManager>()[0].Make_Level[level].Spawn_Position;
+        var p = Scene.FindObjectsOfType<Game.Flow.LevelManager>()[0].MakeLevel[level].SpawnPosition;
         return new(p.X, p.Z);
     }
 

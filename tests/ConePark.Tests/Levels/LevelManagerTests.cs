@@ -56,33 +56,33 @@ public class LevelManagerTests
         state.GetChild(0).SetActive(false);
         state.GetChild(1).SetActive(true);
         f.Prefs.SetInt(PrefKeys.collisions, 4);
-        VehicleFlags.level9 = true;
-        f.Gm.Feedback_Thankyou.SetActive(true);
+        VehicleFlags.Level9 = true;
+        f.Gm.FeedbackThankYou.SetActive(true);
 
         f.PlayLevel(3);
         Assert.Equal([false, false, false, true], Enumerable.Range(0, 4).Select(i => f.LevelObject(i).activeSelf));
         Assert.True(state.GetChild(0).activeSelf);
         Assert.False(state.GetChild(1).activeSelf);
         Assert.Equal(0, f.Pref(PrefKeys.collisions));
-        Assert.False(VehicleFlags.level9);
-        Assert.Equal(new Vector3(300, 40, 0), f.Gm.newcam.transform.position);
+        Assert.False(VehicleFlags.Level9);
+        Assert.Equal(new Vector3(300, 40, 0), f.Gm.NewCam.transform.position);
         Assert.Equal(40, f.Host.Time.targetFrameRate);
         Assert.Equal(0, f.Host.Time.vSyncCount);
-        Assert.NotNull(f.Lm.floor.GetComponent<MeshRenderer>()!.material.mainTexture);
+        Assert.NotNull(f.Lm.Floor.GetComponent<MeshRenderer>()!.material.mainTexture);
         Assert.All(f.Gm.Feedbackbuttons, b => Assert.True(b.activeSelf));
-        Assert.False(f.Gm.Feedback_Thankyou.activeSelf);
+        Assert.False(f.Gm.FeedbackThankYou.activeSelf);
         Assert.Contains("HideBanner@0", f.Ads!.Calls);
         Assert.False(f.SceneryAnimator.enabled);
         Assert.True(f.ButtonAnimator.enabled);
-        Assert.False(LevelManager.mainanim);
-        Assert.True(IntroCamera.start);
+        Assert.False(LevelManager.MainAnim);
+        Assert.True(IntroCamera.IntroPending);
         Assert.True(f.Shown("animcam"));
         Assert.False(f.Shown("gameplayui"));
 
         // The intro's end clears the flag; the next frame turns it into mainanim.
-        IntroCamera.start = false;
+        IntroCamera.IntroPending = false;
         f.Step();
-        Assert.True(LevelManager.mainanim);
+        Assert.True(LevelManager.MainAnim);
     }
 
     [Fact]
@@ -93,15 +93,15 @@ public class LevelManagerTests
         f.NewEvents();
         f.Lm.enabled = false;
         f.Car.transform.position = new Vector3(7, 0, 7);
-        LevelOutcomeDetector.itsforrevive = true;
-        LevelOutcomeDetector.isrevive = true;
-        f.Gm.Feedback_Thankyou.SetActive(true);
+        LevelOutcomeDetector.ItsForRevive = true;
+        LevelOutcomeDetector.IsRevive = true;
+        f.Gm.FeedbackThankYou.SetActive(true);
 
         f.Lm.enabled = true;
         Assert.Empty(f.NewEvents());
         Assert.Equal(new Vector3(7, 0, 7), f.Car.transform.position);
-        Assert.True(f.Gm.Feedback_Thankyou.activeSelf);
-        Assert.False(LevelOutcomeDetector.itsforrevive || LevelOutcomeDetector.isrevive);
+        Assert.True(f.Gm.FeedbackThankYou.activeSelf);
+        Assert.False(LevelOutcomeDetector.ItsForRevive || LevelOutcomeDetector.IsRevive);
 
         f.Lm.enabled = false;
         f.Lm.enabled = true;
@@ -117,10 +117,10 @@ public class LevelManagerTests
     {
         using var f = SpineFixture.Returning(levels: 3);
         f.Prefs.SetInt(PrefKeys.levelnumber, stored);
-        f.Gm.managerfailure.GetComponent<LevelOutcomeDetector>()!.enabled = true;
+        f.Gm.ManagerFailure.GetComponent<LevelOutcomeDetector>()!.enabled = true;
         f.Lm.enabled = true;
         Assert.Equal(0, f.Pref(PrefKeys.levelnumber));
-        Assert.Equal("Level 01", f.Lm.levelnumbertext.text);
+        Assert.Equal("Level 01", f.Lm.LevelNumberText.text);
         Assert.True(f.LevelObject(0).activeSelf);
         Assert.Equal(SpineFixture.SpawnOf(0), f.Car.transform.position);
         Assert.Contains(f.Host.Log.Errors, e => e.Contains($"levelnumber {stored} is outside the level table"));

@@ -25,20 +25,20 @@ public class LevelOutcomeDetectorTests
     public void A_finish_contact_freezes_the_car_at_once_and_shows_the_fail_panel_2_s_later()
     {
         using var f = Driving();
-        f.Gm.gameplayui.SetActive(true);
+        f.Gm.GameplayUi.SetActive(true);
         f.Car.transform.position = new Vector3(3, 0.4f, 7);
         f.ReverseBeep.Play();
 
         f.Touch(f.Cone(0));
         Assert.False(f.ReverseBeep.isPlaying);
         Assert.Equal("crash", f.SoundsStarted[^1]);
-        Assert.True(f.Fail.errorsignhit.activeSelf);
-        Assert.Equal(new Vector3(3, 2.5f, 7), f.Fail.errorsignhit.transform.position);
+        Assert.True(f.Fail.ErrorSignHit.activeSelf);
+        Assert.Equal(new Vector3(3, 2.5f, 7), f.Fail.ErrorSignHit.transform.position);
         Assert.True(f.Vehicle.IdleSilenced);
-        Assert.True(f.Fail.is_fail);
+        Assert.True(f.Fail.IsFail);
         Assert.Equal("Level Failed !!!", f.Label("fpc"));
-        Assert.Same(f.Cone(0), f.Fail.otherscript);
-        Assert.Same(f.ConeMaterial, f.Fail.original_material);
+        Assert.Same(f.Cone(0), f.Fail.OtherScript);
+        Assert.Same(f.ConeMaterial, f.Fail.OriginalMaterial);
         Assert.False(f.Vehicle.enabled);
         Assert.True(f.Car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(f.Shown("gameplayui"));
@@ -52,9 +52,9 @@ public class LevelOutcomeDetectorTests
         Assert.Equal(1, f.Pref(PrefKeys.nowfail));
         Assert.False(f.Fail.enabled || f.Lm.enabled);
         Assert.False(f.Car.activeSelf);
-        Assert.False(f.Fail.errorsignhit.activeSelf);
-        Assert.False(f.Fail.is_fail);
-        Assert.True(HandednessChoice.ischeck);
+        Assert.False(f.Fail.ErrorSignHit.activeSelf);
+        Assert.False(f.Fail.IsFail);
+        Assert.True(HandednessChoice.IsCheck);
         Assert.All(f.DrivingParts, p => Assert.False(p.enabled));
         Assert.False(f.Vehicle.LightsOn || f.Vehicle.IndicatorsOn);
         Assert.Same(f.ConeMaterial, f.Cone(0).GetComponent<MeshRenderer>()!.material);
@@ -68,7 +68,7 @@ public class LevelOutcomeDetectorTests
         f.Touch(f.Wall(0));
         Assert.False(f.ReverseBeep.isPlaying);
         f.StepSeconds(3);
-        Assert.False(f.Fail.is_fail);
+        Assert.False(f.Fail.IsFail);
         Assert.False(f.Shown("failedpanel"));
         Assert.True(f.Fail.enabled && f.Car.activeSelf);
         Assert.Empty(f.NewEvents());
@@ -113,7 +113,7 @@ public class LevelOutcomeDetectorTests
         using var f = Driving();
         f.Touch(f.Cone(0));
         f.StepSeconds(2);
-        f.Gm.onfailrestart();
+        f.Gm.OnFailRestart();
         f.Step();
         f.NewEvents();
         f.Touch(f.Cone(0));
@@ -127,12 +127,12 @@ public class LevelOutcomeDetectorTests
         using var f = Driving();
         f.Touch(f.Cone(0));
         f.StepSeconds(2);
-        f.Gm.failedpanel.SetActive(false);
+        f.Gm.FailedPanel.SetActive(false);
         f.Car.GetComponent<Rigidbody>()!.isKinematic = false;
         f.Vehicle.enabled = true;
         f.NewEvents();
 
-        f.Fail.onfailnew(); // the car is hidden: the steps reach it through the detector's own object
+        f.Fail.OnFailNew(); // the car is hidden: the steps reach it through the detector's own object
         Assert.True(f.Car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(f.Vehicle.enabled);
         f.Step(2);
@@ -145,10 +145,10 @@ public class LevelOutcomeDetectorTests
     public void The_revive_countdown_running_out_hides_the_offer_and_runs_the_fail_sequence_once()
     {
         using var f = Driving();
-        var countdown = f.Gm.revivepanel.GetComponent<Game.Flow.ReviveCountdown>()!;
+        var countdown = f.Gm.RevivePanel.GetComponent<Game.Flow.ReviveCountdown>()!;
         Assert.False(countdown.enabled); // the arming switched it off
         countdown.enabled = true;
-        f.Gm.revivepanel.SetActive(true);
+        f.Gm.RevivePanel.SetActive(true);
 
         f.StepSeconds(2.975);
         Assert.True(f.Shown("revivepanel"));
@@ -165,22 +165,22 @@ public class LevelOutcomeDetectorTests
     public void A_revive_offer_taken_before_the_countdown_ends_starts_no_fail_sequence()
     {
         using var f = Driving();
-        var countdown = f.Gm.revivepanel.GetComponent<Game.Flow.ReviveCountdown>()!;
+        var countdown = f.Gm.RevivePanel.GetComponent<Game.Flow.ReviveCountdown>()!;
         countdown.enabled = true;
-        f.Gm.revivepanel.SetActive(true);
+        f.Gm.RevivePanel.SetActive(true);
         f.StepSeconds(2.9);
-        f.Gm.revivepanel.SetActive(false);
+        f.Gm.RevivePanel.SetActive(false);
         f.StepSeconds(3);
         Assert.False(f.Shown("failedpanel"));
         Assert.Empty(f.NewEvents());
-        Assert.Equal(0, countdown.loadingBar.fillAmount);
+        Assert.Equal(0, countdown.LoadingBar.fillAmount);
     }
 
     [Fact]
     public void Parking_completes_the_level_1_s_later_with_50_cones_and_the_next_level_unlocked()
     {
         using var f = Driving();
-        f.Gm.gameplayui.SetActive(true);
+        f.Gm.GameplayUi.SetActive(true);
         f.Enter(f.Spot(0));
 
         var state = f.LevelObject(0).GetChild(0);
@@ -192,7 +192,7 @@ public class LevelOutcomeDetectorTests
         Assert.True(f.Car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(f.Vehicle.enabled || f.Vehicle.EngineRunning);
         Assert.False(f.Shown("gameplayui"));
-        Assert.True(LevelOutcomeDetector.added);
+        Assert.True(LevelOutcomeDetector.Added);
         Assert.Equal(1, f.Pref(PrefKeys.levelsunlocked));
 
         f.StepSeconds(0.975);
@@ -203,7 +203,7 @@ public class LevelOutcomeDetectorTests
         Assert.Equal(150, f.Pref(PrefKeys.cones));
         Assert.False(f.Fail.enabled || f.Lm.enabled);
         Assert.False(f.Car.activeSelf);
-        Assert.True(HandednessChoice.ischeck);
+        Assert.True(HandednessChoice.IsCheck);
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class LevelOutcomeDetectorTests
         f.Enter(f.Spot(1));
         f.Enter(f.Spot(1));
         f.StepSeconds(2);
-        Assert.False(LevelOutcomeDetector.added);
+        Assert.False(LevelOutcomeDetector.Added);
         Assert.Equal(4, f.Pref(PrefKeys.levelsunlocked));
         Assert.Equal(50, f.Pref(PrefKeys.cones));
         Assert.Equal(["Level_Completed_2"], f.NewEvents());
@@ -239,13 +239,13 @@ public class LevelOutcomeDetectorTests
     public void Levels_6_and_9_ask_for_a_rating_before_the_success_panel_while_unrated(int level, int israted, bool asked)
     {
         using var f = Driving(level: level, before: g => g.Prefs.SetInt(PrefKeys.israted, israted));
-        foreach (var star in f.Gm.rateusimages) star.SetActive(true);
+        foreach (var star in f.Gm.RateUsImages) star.SetActive(true);
         f.Enter(f.Spot(level));
         f.StepSeconds(1);
         Assert.Equal(asked, f.Shown("ratepanel"));
         Assert.Equal(!asked, f.Shown("successpanel"));
         Assert.Equal(asked ? 1 : 0, f.Pref(PrefKeys.nowsuccess));
-        Assert.Equal(asked && israted == 0, f.Gm.rateusimages.All(s => !s.activeSelf));
+        Assert.Equal(asked && israted == 0, f.Gm.RateUsImages.All(s => !s.activeSelf));
         Assert.Equal(150, f.Pref(PrefKeys.cones));
     }
 
@@ -271,7 +271,7 @@ public class LevelOutcomeDetectorTests
         using var f = SpineFixture.Returning();
         f.PlayLevel(0);
         var cone = f.Cone(0).GetComponent<MeshRenderer>()!;
-        f.Fail.timer = 0.2f;
+        f.Fail.Timer = 0.2f;
         f.Touch(f.Cone(0));
         f.StepSeconds(0.45);
         Assert.Same(f.ConeMaterial, cone.material);
@@ -285,11 +285,11 @@ public class LevelOutcomeDetectorTests
         using var f = Driving();
         f.Car.transform.position = new Vector3(5, 0, 5);
         f.StepSeconds(1.1);
-        Assert.Equal(new Vector3(5, 0, 5), f.Fail.pos);
+        Assert.Equal(new Vector3(5, 0, 5), f.Fail.Pos);
         f.Touch(f.Cone(0));
         f.Car.transform.position = new Vector3(9, 0, 9);
         f.StepSeconds(1.5);
-        Assert.Equal(new Vector3(5, 0, 5), f.Fail.pos);
+        Assert.Equal(new Vector3(5, 0, 5), f.Fail.Pos);
     }
 
     [Fact]
@@ -302,18 +302,18 @@ public class LevelOutcomeDetectorTests
         f.Car.GetComponent<Rigidbody>()!.isKinematic = true;
         f.Vehicle.enabled = false;
         foreach (var p in f.DrivingParts) p.enabled = false;
-        f.Gm.gameplayui.SetActive(false); // the interface is found while hidden
+        f.Gm.GameplayUi.SetActive(false); // the interface is found while hidden
 
         f.Fail.enabled = true;
         Assert.All(keys, k => Assert.Equal(0, f.Pref(k)));
-        Assert.Same(f.Fail, LevelOutcomeDetector.newinstance);
+        Assert.Same(f.Fail, LevelOutcomeDetector.NewInstance);
         Assert.False(f.Car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.True(f.Vehicle.enabled);
         Assert.Equal(0, f.Vehicle.Throttle);
         Assert.False(f.Vehicle.LightsOn);
         Assert.All(f.DrivingParts, p => Assert.True(p.enabled));
-        Assert.False(f.Gm.revivepanel.GetComponent<Game.Flow.ReviveCountdown>()!.enabled);
-        Assert.Equal(f.Car.transform.position, f.Fail.pos);
+        Assert.False(f.Gm.RevivePanel.GetComponent<Game.Flow.ReviveCountdown>()!.enabled);
+        Assert.Equal(f.Car.transform.position, f.Fail.Pos);
     }
 
     [Fact]

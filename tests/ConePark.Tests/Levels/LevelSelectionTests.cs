@@ -26,7 +26,7 @@ public class LevelSelectionTests
         f.PlayLevel(2);
         f.Enter(f.Spot(2));
         f.StepSeconds(1);
-        f.Gm.onsuccessnextalternate();
+        f.Gm.OnSuccessNextAlternate();
         f.Gm.LevelSelection.SetActive(true);
         Assert.Equal([3], Highlighted(f));
 
@@ -39,6 +39,6 @@ public class LevelSelectionTests
     }
 
     static List<int> Highlighted(SpineFixture f) =>
-        [.. f.Obj("LevelSelection").GetComponent<UnlockedLevelHighlight>()!.shiners
+        [.. f.Obj("LevelSelection").GetComponent<UnlockedLevelHighlight>()!.Shiners
             .Select((s, i) => (s, i)).Where(p => p.s.activeSelf).Select(p => p.i)];
 }

@@ -15,12 +15,12 @@ public class LevelStartTests
         using var host = new GameHost();
         GameBoot.Install(host);
         Assert.True(LevelVerifier.Verify(host, car: 0, level: 4).Solved);
-        var gm = GameManager.newinstance;
-        var before = LevelManager.StateGroup(LevelManager.newinstance.Make_Level[4].Prefab)!.GetChild(0);
+        var gm = GameManager.NewInstance;
+        var before = LevelManager.StateGroup(LevelManager.NewInstance.MakeLevel[4].Prefab)!.GetChild(0);
         Assert.True(before.GetChild(1).activeSelf, "the parking swapped in the parked look");
 
-        gm.onsuccessrestart();
-        var banner = gm.gameplayui.FindDeep("levelname")!.GetComponent<LevelNameBanner>()!;
+        gm.OnSuccessRestart();
+        var banner = gm.GameplayUi.FindDeep("levelname")!.GetComponent<LevelNameBanner>()!;
         Assert.True(host.StepUntil(() => banner.Banner!.activeInHierarchy, 10), "the level's name came up");
         Assert.Equal("Level 5 · Angled Bays", banner.Label!.text);
         Assert.True(before.activeInHierarchy && before.GetChild(0).activeSelf && !before.GetChild(1).activeSelf);

@@ -20,8 +20,8 @@ public class CarChoiceTests
             for (var i = 1; i < 3; i++) cars.Add(SecondCar(s, fx.Fail, $"car {i}"));
             var markers = Enumerable.Range(0, 3).Select(i => s.Create($"selector {i}", active: i == 2)).ToArray();
             made = s.Create("ChangeCar").AddComponent<CarChoice>();
-            made.cars = [.. cars];
-            made.selectors = markers;
+            made.Cars = [.. cars];
+            made.Selectors = markers;
         });
         choice = made!;
         return f;
@@ -38,13 +38,13 @@ public class CarChoiceTests
         car.AddComponent(new LevelOutcomeDetector
         {
             enabled = false,
-            gm = model.gm,
-            swapmaterial = model.swapmaterial,
-            fpc = model.fpc,
-            errorsignhit = model.errorsignhit,
-            alternate_Image = model.alternate_Image,
-            newimage = model.newimage,
-            sounds = model.sounds,
+            Gm = model.Gm,
+            SwapMaterial = model.SwapMaterial,
+            Fpc = model.Fpc,
+            ErrorSignHit = model.ErrorSignHit,
+            AlternateImage = model.AlternateImage,
+            NewImage = model.NewImage,
+            Sounds = model.Sounds,
         });
         return car;
     }
@@ -54,11 +54,11 @@ public class CarChoiceTests
     {
         using var f = Garage(out var choice);
         Assert.Same(choice, CarChoice._instance);
-        Assert.Equal(0, CarChoice.currentCar);
-        Assert.Same(choice.cars[0], f.Gm.car);
-        Assert.Same(choice.cars[0], f.Gm.managerfailure);
-        Assert.Same(choice.cars[0], f.Lm.car);
-        Assert.True(choice.cars[0].activeSelf);
+        Assert.Equal(0, CarChoice.CurrentCar);
+        Assert.Same(choice.Cars[0], f.Gm.Car);
+        Assert.Same(choice.Cars[0], f.Gm.ManagerFailure);
+        Assert.Same(choice.Cars[0], f.Lm.Car);
+        Assert.True(choice.Cars[0].activeSelf);
     }
 
     [Theory]
@@ -70,13 +70,13 @@ public class CarChoiceTests
     public void A_launch_starts_with_the_kept_car_where_the_first_car_stood(int kept, int inUse, bool logged)
     {
         using var f = Garage(out var choice, kept);
-        Assert.Equal(inUse, CarChoice.currentCar);
-        Assert.Same(choice.cars[inUse], f.Gm.car);
-        Assert.Same(choice.cars[inUse], f.Gm.managerfailure);
-        Assert.Same(choice.cars[inUse], f.Lm.car);
-        Assert.Equal([inUse], Enumerable.Range(0, 3).Where(i => choice.cars[i].activeSelf));
-        if (inUse != 0) Assert.Equal([inUse], Enumerable.Range(0, 3).Where(i => choice.selectors[i].activeSelf));
-        Assert.Equal(choice.cars[0].transform.position, choice.cars[inUse].transform.position);
+        Assert.Equal(inUse, CarChoice.CurrentCar);
+        Assert.Same(choice.Cars[inUse], f.Gm.Car);
+        Assert.Same(choice.Cars[inUse], f.Gm.ManagerFailure);
+        Assert.Same(choice.Cars[inUse], f.Lm.Car);
+        Assert.Equal([inUse], Enumerable.Range(0, 3).Where(i => choice.Cars[i].activeSelf));
+        if (inUse != 0) Assert.Equal([inUse], Enumerable.Range(0, 3).Where(i => choice.Selectors[i].activeSelf));
+        Assert.Equal(choice.Cars[0].transform.position, choice.Cars[inUse].transform.position);
         Assert.Equal(logged, f.Host.Log.Lines.Any(l => l.Contains("kept car", StringComparison.Ordinal)));
     }
 
@@ -97,22 +97,22 @@ public class CarChoiceTests
         using var f = Garage(out var choice);
         f.PlayLevel(2);
         f.StepSeconds(2);
-        var old = choice.cars[0];
+        var old = choice.Cars[0];
         old.transform.position = new Vector3(212, 0, 7.5f);
         old.transform.eulerAngles = new Vector3(0, 135, 0);
         f.NewEvents();
 
         choice.CarChange(1);
-        var car = choice.cars[1];
+        var car = choice.Cars[1];
         Assert.False(old.activeSelf);
         Assert.True(car.activeSelf);
         Assert.Equal(new Vector3(212, 0, 7.5f), car.transform.position);
         Assert.Equal(135, car.transform.eulerAngles.Y, 3);
-        Assert.Same(car, f.Gm.car);
-        Assert.Same(car, f.Gm.managerfailure);
-        Assert.Same(car, f.Lm.car);
-        Assert.Equal([false, true, false], choice.selectors.Select(m => m.activeSelf));
-        Assert.Equal(1, CarChoice.currentCar);
+        Assert.Same(car, f.Gm.Car);
+        Assert.Same(car, f.Gm.ManagerFailure);
+        Assert.Same(car, f.Lm.Car);
+        Assert.Equal([false, true, false], choice.Selectors.Select(m => m.activeSelf));
+        Assert.Equal(1, CarChoice.CurrentCar);
         Assert.Equal(["CarSelected1"], f.NewEvents());
         Assert.True(f.Shown("loadingscreen"));
 
@@ -132,7 +132,7 @@ public class CarChoiceTests
     public void Choosing_the_car_in_use_shows_it_again_where_it_stands()
     {
         using var f = Garage(out var choice);
-        var car = choice.cars[0];
+        var car = choice.Cars[0];
         car.transform.position = new Vector3(3, 0, 4);
         f.NewEvents();
         choice.CarChange(0);
@@ -148,10 +148,10 @@ public class CarChoiceTests
         choice.CarChange(2);
         f.Step(2);
         Assert.False(f.Lm.enabled);
-        Assert.False(choice.cars[2].GetComponent<LevelOutcomeDetector>()!.enabled);
+        Assert.False(choice.Cars[2].GetComponent<LevelOutcomeDetector>()!.enabled);
         Assert.True(f.Shown("MainMenu"));
         Assert.Equal(["CarSelected2"], f.NewEvents());
-        Assert.False(GameManager.ispaly);
+        Assert.False(GameManager.IsPlay);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class CarChoiceTests
     {
         using var f = Garage(out var choice);
         choice.CarChange(3);
-        Assert.Same(choice.cars[0], f.Gm.car);
+        Assert.Same(choice.Cars[0], f.Gm.Car);
         Assert.False(f.Shown("loadingscreen"));
         Assert.Empty(f.NewEvents());
         Assert.Contains(f.Host.Log.Lines, l => l.Contains("car 3 is not among the 3 cars"));
@@ -176,10 +176,10 @@ public class CarChoiceTests
         s.Create("shell", body).AddComponent<MeshRenderer>().material = new Material("paint", Color.grey);
         var panel = s.Create("paint choice");
         var paint = panel.AddComponent<PaintChoice>();
-        paint.carmesh = body;
-        paint.uppercolor = Upper;
-        paint.lowercolor = Lower;
-        paint.selectedsprite = [.. Enumerable.Range(0, 5).Select(i => s.Create($"marker {i}", panel))];
+        paint.CarMesh = body;
+        paint.UpperColor = Upper;
+        paint.LowerColor = Lower;
+        paint.SelectedSprite = [.. Enumerable.Range(0, 5).Select(i => s.Create($"marker {i}", panel))];
     }, seed);
 
     static Material Paint(OptionsScene o) => o.Obj("shell").GetComponent<MeshRenderer>()!.material;
@@ -215,7 +215,7 @@ public class CarChoiceTests
         using var o = PaintScene(p => p.SetInt(PrefKeys.isgamestartedn, 2));
         o.Step();
         var before = Paint(o).GetColor("_Color");
-        typeof(PaintChoice).GetMethod(handler)!.Invoke(o.Scene.FindObjectOfType<PaintChoice>(), null);
+        typeof(PaintChoice).GetMethod(handler, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.IgnoreCase)!.Invoke(o.Scene.FindObjectOfType<PaintChoice>(), null);
         Assert.Equal(index, o.Pref(PrefKeys.Carscolor));
         Assert.Equal([analyticsEvent], o.NewEvents());
         Assert.Equal(before, Paint(o).GetColor("_Color"));
@@ -236,7 +236,7 @@ public class CarChoiceTests
         });
         Assert.Equal(Color.grey, Paint(o).GetColor("_Color"));
         Assert.Empty(Marked(o));
-        Assert.Contains(o.Log.Lines, l => l.Contains("colour 9 is not in uppercolor"));
+        Assert.Contains(o.Log.Lines, l => l.Contains("colour 9 is not in UpperColor"));
     }
 
     [Fact]
@@ -247,9 +247,9 @@ public class CarChoiceTests
         using var o = new OptionsScene(s =>
         {
             var m = s.Create("rims").AddComponent<PaintApplier>();
-            m.carsMaterials = rims;
+            m.CarsMaterials = rims;
             m.Colors = colours;
-            m.selectedsprite = [.. Enumerable.Range(0, 3).Select(i => s.Create($"rim marker {i}"))];
+            m.SelectedSprite = [.. Enumerable.Range(0, 3).Select(i => s.Create($"rim marker {i}"))];
         });
         Assert.All(rims, r => Assert.Equal(Color.white, r.color));
         Assert.False(o.Host.Prefs.HasKey(PrefKeys.Color));

@@ -22,14 +22,14 @@ public class IntroCameraTests
             car.GetChild(IntroCamera.EndPoint).transform.localPosition = EndPoint;
             car.GetChild(IntroCamera.EndPoint).transform.localEulerAngles = new Vector3(14, 0, 0);
             made = s.Create("orgcam chase").AddComponent<ChaseCamera>();
-            made.orbitX = 25;
-            made.orbitY = -8;
+            made.OrbitX = 25;
+            made.OrbitY = -8;
         });
         chase = made!;
         return f;
     }
 
-    static SceneObject Cam(SpineFixture f) => f.Gm.animcam;
+    static SceneObject Cam(SpineFixture f) => f.Gm.AnimCam;
 
     static Vector3 World(SpineFixture f, Vector3 local) => f.Car.transform.TransformPoint(local);
 
@@ -42,10 +42,10 @@ public class IntroCameraTests
         f.PlayLevel(3);
         var shownAt = f.Host.Time.time;
         Assert.True(Cam(f).activeSelf);
-        Assert.True(IntroCamera.start);
+        Assert.True(IntroCamera.IntroPending);
         Assert.False(f.Shown("gameplayui"));
         Near(World(f, StartPoint), Cam(f).transform.position);
-        Assert.Equal((0f, 0f), (chase.orbitX, chase.orbitY));
+        Assert.Equal((0f, 0f), (chase.OrbitX, chase.OrbitY));
 
         // 0.1 s of settling, then 100 degrees a second about the anchor's down axis.
         f.StepSeconds(1.1);
@@ -62,12 +62,12 @@ public class IntroCameraTests
 
         Assert.True(f.StepUntil(() => !Cam(f).activeSelf, 1));
         Assert.InRange(f.Host.Time.time - shownAt, 1.8, 1.95);
-        Assert.False(IntroCamera.start);
+        Assert.False(IntroCamera.IntroPending);
         Near(World(f, EndPoint), Cam(f).transform.position);
         Assert.True(f.SceneryAnimator.enabled);
-        Assert.Equal((0f, 0f), (chase.orbitX, chase.orbitY));
+        Assert.Equal((0f, 0f), (chase.OrbitX, chase.OrbitY));
         f.Step();
-        Assert.True(LevelManager.mainanim);
+        Assert.True(LevelManager.MainAnim);
     }
 
     static Vector3 Flat(Vector3 v) => v with { Y = 0 };
@@ -78,17 +78,17 @@ public class IntroCameraTests
         using var f = Game(out var chase);
         f.PlayLevel(9);
         Near(World(f, EndPoint), Cam(f).transform.position);
-        Assert.Equal((-180f, 33f), (chase.orbitX, chase.orbitY));
-        Assert.True(VehicleFlags.level9);
+        Assert.Equal((-180f, 33f), (chase.OrbitX, chase.OrbitY));
+        Assert.True(VehicleFlags.Level9);
 
         Assert.True(f.StepUntil(() => !Cam(f).activeSelf, 2.5));
         Near(World(f, StartPoint), Cam(f).transform.position);
-        Assert.Equal((-180f, 33f), (chase.orbitX, chase.orbitY));
+        Assert.Equal((-180f, 33f), (chase.OrbitX, chase.OrbitY));
 
         // Shown again without a new level set-up: the special orbit is not applied again.
-        chase.orbitX = 40;
+        chase.OrbitX = 40;
         Cam(f).SetActive(true);
-        Assert.Equal(40f, chase.orbitX);
+        Assert.Equal(40f, chase.OrbitX);
     }
 
     [Fact]
@@ -97,11 +97,11 @@ public class IntroCameraTests
         using var f = Game(out var chase);
         f.PlayLevel(9);
         f.StepSeconds(2.5);
-        chase.orbitX = 40;
+        chase.OrbitX = 40;
         // A fresh set-up of the same level, as a restart runs it.
         f.Lm.enabled = false;
         f.Lm.enabled = true;
-        Assert.Equal(-180f, chase.orbitX);
+        Assert.Equal(-180f, chase.OrbitX);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class IntroCameraTests
         Cam(f).SetActive(false);
         Cam(f).SetActive(true);
         Assert.True(f.StepUntil(() => !Cam(f).activeSelf, 2.5));
-        Assert.False(IntroCamera.start);
+        Assert.False(IntroCamera.IntroPending);
         Assert.Contains(f.Host.Log.Lines, l => l.Contains("no car tagged Player"));
     }
 }

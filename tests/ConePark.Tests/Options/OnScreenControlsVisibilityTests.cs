@@ -35,10 +35,10 @@ public class OnScreenControlsVisibilityTests
         host.Step();
         var visibility = host.All<OnScreenControlsVisibility>().Single();
         Assert.Equal(shown, visibility.Shown);
-        var gas = visibility.Controls!.righthandgasbutton!.sceneObject;
+        var gas = visibility.Controls!.RightHandGasButton!.sceneObject;
         Assert.Equal(shown ? 1f : 0f, gas.GetComponent<CanvasGroup>()!.alpha);
         // The gear control stays: it shows the gear and carries the reverse hints.
-        Assert.True(visibility.Controls.righthandgearButton!.GetComponent<CanvasGroup>() is null or { alpha: 1 });
+        Assert.True(visibility.Controls.RightHandGearButton!.GetComponent<CanvasGroup>() is null or { alpha: 1 });
     }
 
     [Fact]
@@ -50,11 +50,11 @@ public class OnScreenControlsVisibilityTests
         host.Object("optionspanel").SetActive(true);
         host.Step();
         Assert.Equal("AUTO", label.text);
-        choice.onscreencontrols();
+        choice.OnScreenControls();
         Assert.Equal(("ALWAYS", 1), (label.text, host.Prefs.GetInt("onscreencontrols")));
-        choice.onscreencontrols();
+        choice.OnScreenControls();
         Assert.Equal(("NEVER", 2), (label.text, host.Prefs.GetInt("onscreencontrols")));
-        choice.onscreencontrols();
+        choice.OnScreenControls();
         Assert.Equal(("AUTO", 0), (label.text, host.Prefs.GetInt("onscreencontrols")));
     }
 }

@@ -27,7 +27,7 @@ public class OptionsSceneTests
 
         public GameHost Host { get; }
         public Scene Scene => Host.ActiveScene!;
-        public GameManager Gm => GameManager.newinstance;
+        public GameManager Gm => GameManager.NewInstance;
         public SceneObject Obj(string name) => Scene.FindIncludingHidden(name) ?? throw new InvalidOperationException($"no object named {name}");
         public List<T> All<T>() where T : class => [.. Scene.AllObjects.SelectMany(o => o.GetComponents<T>())];
 
@@ -47,7 +47,7 @@ public class OptionsSceneTests
             // Once the scene builder adds the options content itself, the scene is used as it is.
             if (s.FindIncludingHidden("settingspage") is not null) return;
             var gm = FindIn<GameManager>(s);
-            var manager = gm.manager;
+            var manager = gm.Manager;
             var parts = new GameplayParts(s, gm, manager.GetComponent<LevelManager>()!, manager.GetComponent<MapCameraPoses>()!, new WorldMaterials())
             {
                 DrivingControls = FindIn<OnScreenControls>(s),
@@ -63,7 +63,7 @@ public class OptionsSceneTests
     public void Every_options_button_is_bound_and_big_enough_to_press()
     {
         using var g = new Game();
-        var panel = g.Gm.optionspanel;
+        var panel = g.Gm.OptionsPanel;
         var buttons = panel.GetComponentsInChildren<Button>(includeInactive: true);
         Assert.True(buttons.Count >= 25, $"{buttons.Count} buttons");
         foreach (var b in buttons)
@@ -125,8 +125,8 @@ public class OptionsSceneTests
         Assert.True(cars[2].activeSelf);
         Assert.False(cars[0].activeSelf);
         Assert.Equal(new Vector3(4, 0, 9), cars[2].transform.position);
-        Assert.Same(cars[2], g.Gm.car);
-        Assert.False(g.Gm.manager.GetComponent<LevelManager>()!.enabled); // chosen from the main menu: no level starts
+        Assert.Same(cars[2], g.Gm.Car);
+        Assert.False(g.Gm.Manager.GetComponent<LevelManager>()!.enabled); // chosen from the main menu: no level starts
 
         g.Tap("SetColor-2");
         Assert.Equal(2, g.Host.Prefs.GetInt(PrefKeys.Color));
@@ -170,14 +170,14 @@ public class OptionsSceneTests
             p.SetInt(PrefKeys.isf, 1);
         });
         Assert.True(g.Obj("mainmenuaudio").GetComponent<AudioSource>()!.isPlaying);
-        Assert.NotNull(g.Gm.animcam.GetComponent<IntroCamera>());
+        Assert.NotNull(g.Gm.AnimCam.GetComponent<IntroCamera>());
 
         g.Host.StepSeconds(0.5);
         g.Tap("Play");
         g.Tap("onlevelclick-0");
-        Assert.True(g.Host.StepUntil(() => g.Gm.animcam.activeSelf, 5));
-        Assert.True(g.Host.StepUntil(() => !g.Gm.animcam.activeSelf, 2.5));
-        Assert.True(g.Gm.gameplayui.activeSelf);
+        Assert.True(g.Host.StepUntil(() => g.Gm.AnimCam.activeSelf, 5));
+        Assert.True(g.Host.StepUntil(() => !g.Gm.AnimCam.activeSelf, 2.5));
+        Assert.True(g.Gm.GameplayUi.activeSelf);
         // The level's music took over from the menu's.
         Assert.False(g.Obj("mainmenuaudio").activeSelf);
         Assert.Single(g.Obj("All Audio Sources").Children, c => c.name.StartsWith("track-", StringComparison.Ordinal) && c.activeSelf);

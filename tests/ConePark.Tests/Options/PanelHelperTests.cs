@@ -15,7 +15,7 @@ public class PanelHelperTests
     [Fact]
     public void A_late_close_control_comes_up_3_s_after_its_panel_and_goes_with_it()
     {
-        using var o = Panel((s, panel) => panel.AddComponent<DelayedCloseButton>().cross = s.Create("cross", panel, active: false));
+        using var o = Panel((s, panel) => panel.AddComponent<DelayedCloseButton>().CloseControl = s.Create("cross", panel, active: false));
         o.StepSeconds(2.9);
         Assert.False(o.Shown("cross"));
         o.StepSeconds(0.2);
@@ -167,9 +167,9 @@ public class PanelHelperTests
         {
             var popup = s.Create("pop_up_panel", active: false);
             var p = panel.AddComponent<PopUp>();
-            p.pop_up_panel = popup;
-            p.text_to_show = "Mind the cones!";
-            p.pop_up_text = s.Create("pop_up_text", popup).AddComponent<Text>();
+            p.PopUpPanel = popup;
+            p.TextToShow = "Mind the cones!";
+            p.PopUpText = s.Create("pop_up_text", popup).AddComponent<Text>();
         });
         Assert.True(o.Shown("pop_up_panel"));
         Assert.Equal("Mind the cones!", o.Obj("pop_up_text").GetComponent<Text>()!.text);
@@ -181,7 +181,7 @@ public class PanelHelperTests
         using var o = Panel((s, panel) =>
         {
             panel.AddComponent<RectTransform>();
-            panel.AddComponent<PositionTween>().to = new Vector3(0, 63, 0);
+            panel.AddComponent<PositionTween>().To = new Vector3(0, 63, 0);
             panel.AddComponent<TweenReset>();
         });
         var rt = o.Obj("panel").GetComponent<RectTransform>()!;

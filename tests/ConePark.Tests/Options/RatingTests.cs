@@ -6,7 +6,7 @@ namespace ConePark.Tests.Options;
 
 public class RatingTests
 {
-    static bool[] StarsShown(SpineFixture f) => [.. f.Gm.rateusimages.Select(s => s.activeSelf)];
+    static bool[] StarsShown(SpineFixture f) => [.. f.Gm.RateUsImages.Select(s => s.activeSelf)];
 
     /// <summary>A returning player whose settings name the game's store page.</summary>
     static SpineFixture WithStorePage()
@@ -25,11 +25,11 @@ public class RatingTests
     public void A_star_tap_shows_the_stars_up_to_it_and_offers_the_store_from_four_stars(int star, bool storeSet, bool store)
     {
         using var f = storeSet ? WithStorePage() : SpineFixture.Returning();
-        f.Gm.rateus();
+        f.Gm.RateUs();
         Assert.True(f.Shown("ratepanel"));
         Assert.Equal(["On_Rate_Main_Menu"], f.NewEvents());
 
-        f.Gm.rateuspanel(star);
+        f.Gm.RateUsPanel(star);
         Assert.Equal(star, f.Pref(PrefKeys.stars));
         Assert.Equal(Enumerable.Range(0, 5).Select(i => i <= star), StarsShown(f));
         Assert.Equal(store, f.Shown("rateusbutton"));
@@ -40,9 +40,9 @@ public class RatingTests
     public void Four_stars_then_three_turns_the_store_button_back_into_the_thank_you()
     {
         using var f = WithStorePage();
-        f.Gm.rateus();
-        f.Gm.rateuspanel(3);
-        f.Gm.rateuspanel(2);
+        f.Gm.RateUs();
+        f.Gm.RateUsPanel(3);
+        f.Gm.RateUsPanel(2);
         Assert.Equal([true, true, true, false, false], StarsShown(f));
         Assert.True(f.Shown("thankyoubutton"));
         Assert.False(f.Shown("rateusbutton"));
@@ -55,23 +55,23 @@ public class RatingTests
     {
         using var f = WithStorePage();
         const string Store = "https://store.test/cp";
-        f.Gm.rateus();
-        f.Gm.rateuspanel(toStore ? 4 : 1);
+        f.Gm.RateUs();
+        f.Gm.RateUsPanel(toStore ? 4 : 1);
         f.NewEvents();
-        if (toStore) f.Gm.onrated();
-        else f.Gm.onrated2();
+        if (toStore) f.Gm.OnRated();
+        else f.Gm.OnRated2();
 
         Assert.Equal(1, f.Pref(PrefKeys.israted));
         Assert.Equal(toStore ? [Store] : [], f.Platform.OpenedUrls);
         Assert.Equal([analyticsEvent], f.NewEvents());
 
         // Rated: the menu's rate button shows the notice, and star taps only record the star.
-        f.Gm.ratepanel.SetActive(false);
-        f.Gm.rateus();
+        f.Gm.RatePanel.SetActive(false);
+        f.Gm.RateUs();
         Assert.True(f.Shown("alreadyrated"));
         Assert.False(f.Shown("ratepanel"));
         var before = StarsShown(f);
-        f.Gm.rateuspanel(0);
+        f.Gm.RateUsPanel(0);
         Assert.Equal(0, f.Pref(PrefKeys.stars));
         Assert.Equal(before, StarsShown(f));
     }
@@ -89,8 +89,8 @@ public class RatingTests
         Assert.False(f.Shown("successpanel"));
         Assert.Equal(1, f.Pref(PrefKeys.nowsuccess));
 
-        f.Gm.storepanel.SetActive(storeShown);
-        f.Gm.onrated2();
+        f.Gm.StorePanel.SetActive(storeShown);
+        f.Gm.OnRated2();
         Assert.Equal(success, f.Shown("successpanel"));
     }
 
@@ -101,8 +101,8 @@ public class RatingTests
         f.PlayLevel(8);
         f.Enter(f.Spot(8));
         f.StepSeconds(1.1);
-        f.Gm.storepanel.SetActive(true); // closing does not wait for the store
-        f.Gm.oncloserate();
+        f.Gm.StorePanel.SetActive(true); // closing does not wait for the store
+        f.Gm.OnCloseRate();
         Assert.True(f.Shown("successpanel"));
         Assert.Equal(0, f.Pref(PrefKeys.israted));
     }
@@ -116,7 +116,7 @@ public class RatingTests
         Assert.All(f.Gm.Feedbackbuttons, b => Assert.True(b.activeInHierarchy));
         f.NewEvents();
 
-        f.Gm.onfeedback("Easy");
+        f.Gm.OnFeedback("Easy");
         Assert.All(f.Gm.Feedbackbuttons, b => Assert.False(b.activeSelf));
         Assert.True(f.Shown("Feedback_Thankyou"));
         Assert.Equal(["Feedback_Easy4"], f.NewEvents());
@@ -132,7 +132,7 @@ public class RatingTests
         Assert.Equal(["Exit_Button_Pressed"], f.NewEvents());
 
         f.Ads!.Calls.Clear();
-        f.Gm.onquitno();
+        f.Gm.OnQuitNo();
         Assert.True(f.Shown("MainMenu"));
         Assert.False(f.Shown("exitpanel"));
         Assert.Equal(["HideBanner@0", "ShowSmartBanner@1"], f.Ads.Calls);
@@ -146,7 +146,7 @@ public class RatingTests
         f.Prefs.SetInt(PrefKeys.watchforusertwotimesfail, 3);
         f.Gm.Exit();
         f.NewEvents();
-        f.Gm.onquityes();
+        f.Gm.OnQuitYes();
         Assert.True(f.Platform.QuitRequested);
         Assert.Equal(0, f.Pref(PrefKeys.watchforusertwotimesfail));
         Assert.Equal(["On_Quit_Yes"], f.NewEvents());
@@ -162,8 +162,8 @@ public class RatingTests
         };
         using var f = SpineFixture.Returning();
         GameServices.Of(f.Host).Settings = GameSettings.Defaults with { Links = links };
-        f.Gm.privacymine();
-        f.Gm.moreapps();
+        f.Gm.PrivacyMine();
+        f.Gm.MoreApps();
         Assert.Equal(["https://example.org/policy", "https://example.org/apps"], f.Platform.OpenedUrls);
         Assert.Equal(["Privacy_Button_Pressed", "On_More_Apps"], f.NewEvents());
     }
@@ -176,7 +176,7 @@ public class RatingTests
         {
             Links = GameSettings.Defaults.Links with { PrivacyPage = "file:///etc/passwd" },
         };
-        f.Gm.privacymine();
+        f.Gm.PrivacyMine();
         Assert.Empty(f.Platform.OpenedUrls);
         Assert.Equal(["Privacy_Button_Pressed"], f.NewEvents());
     }
@@ -189,20 +189,20 @@ public class RatingTests
             foreach (var where in (string[])["menu", "options"])
             {
                 var pair = s.Create($"sound buttons {where}");
-                pair.AddComponent<SoundToggleButtons>().soundbuttons =
+                pair.AddComponent<SoundToggleButtons>().SoundButtons =
                     [s.Create($"soundon {where}", pair), s.Create($"soundoff {where}", pair)];
             }
         });
         // "isvolume" never written reads 0: both pairs offer sound on.
         Assert.True(f.Shown("soundon menu") && f.Shown("soundon options"));
 
-        f.Gm.soundon();
+        f.Gm.SoundOn();
         f.Step();
         Assert.True(f.Shown("soundoff menu") && f.Shown("soundoff options"));
         Assert.False(f.Shown("soundon menu") || f.Shown("soundon options"));
         f.NewEvents();
 
-        f.Gm.soundoff();
+        f.Gm.SoundOff();
         Assert.Equal(0, f.Host.Audio.MasterVolume);
         Assert.Equal(0, f.Pref(PrefKeys.isvolume));
         Assert.Equal(["On_Sounds_OFF"], f.NewEvents());
@@ -210,11 +210,11 @@ public class RatingTests
         Assert.True(f.Shown("soundon menu") && f.Shown("soundon options"));
         Assert.False(f.Shown("soundoff menu") || f.Shown("soundoff options"));
 
-        f.Gm.soundon();
+        f.Gm.SoundOn();
         Assert.Equal(1, f.Host.Audio.MasterVolume);
         Assert.Equal(["On_Sounds_ON"], f.NewEvents());
         f.Step();
         Assert.True(f.Shown("soundoff menu") && f.Shown("soundoff options"));
-        Assert.False(SoundToggleButtons.chk);
+        Assert.False(SoundToggleButtons.Chk);
     }
 }

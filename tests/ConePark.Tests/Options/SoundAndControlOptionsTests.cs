@@ -21,8 +21,8 @@ public class SoundAndControlOptionsTests
         toggle.Buttons = [.. Enumerable.Range(0, 4).Select(i => { var b = s.Create($"button {i}", panel); b.AddComponent<Image>(); return b; })];
         var hands = s.Create("hands", panel);
         var hand = hands.AddComponent<HandednessChoice>();
-        hand.updatedsprites = Selected[..2];
-        hand.originalsprites = Normal[..2];
+        hand.UpdatedSprites = Selected[..2];
+        hand.OriginalSprites = Normal[..2];
         s.Create("lefthanded", hands).AddComponent<Image>();
         s.Create("righthanded", hands).AddComponent<Image>();
     }, seed);
@@ -35,14 +35,14 @@ public class SoundAndControlOptionsTests
         Assert.Same(Selected[3], o.SpriteOf("button 3")); // "Vibrate" absent reads 0: the device vibrates
 
         var toggle = o.Scene.FindObjectOfType<VibrationToggle>()!;
-        toggle.onvibrationon();
+        toggle.OnVibrationOn();
         Assert.Equal(1, o.Pref(PrefKeys.Vibrate));
         Assert.Equal(["On_Vibration_OFF"], o.NewEvents());
         Assert.Same(Selected[3], o.SpriteOf("button 3"));
         o.Step();
         Assert.Same(Normal[3], o.SpriteOf("button 3"));
 
-        toggle.onvibrationon();
+        toggle.OnVibrationOn();
         Assert.Equal(0, o.Pref(PrefKeys.Vibrate));
         Assert.Equal(["On_Vibration_ON"], o.NewEvents());
     }
@@ -51,7 +51,7 @@ public class SoundAndControlOptionsTests
     public void A_stored_vibration_value_other_than_0_or_1_is_left_alone()
     {
         using var o = ControlsScene(p => p.SetInt(PrefKeys.Vibrate, 7));
-        o.Scene.FindObjectOfType<VibrationToggle>()!.onvibrationon();
+        o.Scene.FindObjectOfType<VibrationToggle>()!.OnVibrationOn();
         Assert.Equal(7, o.Pref(PrefKeys.Vibrate));
         Assert.Empty(o.NewEvents());
     }
@@ -63,16 +63,16 @@ public class SoundAndControlOptionsTests
         var choice = o.Scene.Create("choice").AddComponent<ControlSchemeChoice>();
         Sprite[] Looks() => [.. Enumerable.Range(0, 3).Select(i => o.SpriteOf($"button {i}")!)];
 
-        choice.onscheme(1);
+        choice.OnScheme(1);
         o.Step();
         Assert.Equal([Normal[0], Selected[1], Normal[2]], Looks());
-        Assert.Equal(ControlScheme.Gyro, VehicleSettings.Of(o.Host).mobileController);
+        Assert.Equal(ControlScheme.Gyro, VehicleSettings.Of(o.Host).MobileController);
 
-        choice.onscheme(3);
+        choice.OnScheme(3);
         o.Step();
         Assert.Equal([Normal[0], Selected[1], Normal[2]], Looks());
 
-        choice.onscheme(2);
+        choice.OnScheme(2);
         o.Step();
         Assert.Equal([Normal[0], Normal[1], Selected[2]], Looks());
     }
@@ -83,17 +83,17 @@ public class SoundAndControlOptionsTests
         using var o = ControlsScene();
         o.Step();
         Assert.Equal((Normal[0], Selected[1]), (o.SpriteOf("lefthanded"), o.SpriteOf("righthanded")));
-        Assert.False(HandednessChoice.ischeck);
+        Assert.False(HandednessChoice.IsCheck);
 
         var hand = o.Scene.FindObjectOfType<HandednessChoice>()!;
-        hand.lefthanded();
+        hand.LeftHanded();
         Assert.Equal(1, o.Pref(PrefKeys.Righthanded));
-        Assert.True(HandednessChoice.ischeck);
+        Assert.True(HandednessChoice.IsCheck);
         Assert.Equal(["On_Left_Handed"], o.NewEvents());
         o.Step();
         Assert.Equal((Selected[0], Normal[1]), (o.SpriteOf("lefthanded"), o.SpriteOf("righthanded")));
 
-        hand.righthanded();
+        hand.RightHanded();
         Assert.Equal(0, o.Pref(PrefKeys.Righthanded));
         Assert.Equal(["On_Right_Handed"], o.NewEvents());
     }
@@ -104,7 +104,7 @@ public class SoundAndControlOptionsTests
         using var o = new OptionsScene(s =>
         {
             var l = s.Create("stepper").AddComponent<SoundStepper>();
-            l.sounds = [s.Create("sound 0", active: false), s.Create("sound 1"), s.Create("sound 2")];
+            l.Sounds = [s.Create("sound 0", active: false), s.Create("sound 1"), s.Create("sound 2")];
         });
         o.Step();
         var stepper = o.Scene.FindObjectOfType<SoundStepper>()!;
@@ -113,7 +113,7 @@ public class SoundAndControlOptionsTests
         var seen = new List<int>();
         for (var i = 0; i < 4; i++)
         {
-            stepper.onclick();
+            stepper.OnClick();
             seen.Add(Shown());
         }
         Assert.Equal([1, 2, 0, 1], seen);
@@ -128,8 +128,8 @@ public class SoundAndControlOptionsTests
         Track(menu, "music_menu", 60, loop: true);
         var tracks = Enumerable.Range(0, 3).Select(i => Track(s.Create($"track-{i}", all, active: false), $"music_drive_{i + 1}", 30, loop: false)).ToArray();
         var music = s.Create("music").AddComponent<MusicPlayer>();
-        music.audios = tracks;
-        music.mainmenusound = menu;
+        music.Audios = tracks;
+        music.MainMenuSound = menu;
     });
 
     static SceneObject Track(SceneObject o, string clip, double seconds, bool loop)
@@ -153,8 +153,8 @@ public class SoundAndControlOptionsTests
         Assert.Empty(PlayingTracks(o));
 
         // The end of a main loading arms the gameplay music.
-        VehicleFlags.soundcar = true;
-        MusicChoice.yessound = true;
+        VehicleFlags.SoundCar = true;
+        MusicChoice.YesSound = true;
         o.Step();
         Assert.False(o.Shown("mainmenuaudio"));
         var first = Assert.Single(PlayingTracks(o));
@@ -167,8 +167,8 @@ public class SoundAndControlOptionsTests
         Assert.Equal(2, o.SoundsStarted.Count(n => n.StartsWith("music_drive", StringComparison.Ordinal)));
 
         // Home: the track goes, the menu music comes back.
-        MusicChoice.yessound = false;
-        VehicleFlags.soundcar = false;
+        MusicChoice.YesSound = false;
+        VehicleFlags.SoundCar = false;
         o.Step();
         Assert.Empty(PlayingTracks(o));
         Assert.True(o.Obj("mainmenuaudio").GetComponent<AudioSource>()!.isPlaying);
@@ -190,7 +190,7 @@ public class SoundAndControlOptionsTests
     {
         using var o = MusicScene();
         o.Step();
-        o.Scene.FindObjectOfType<MusicPlayer>()!.onclick();
+        o.Scene.FindObjectOfType<MusicPlayer>()!.OnClick();
         Assert.False(o.Shown("mainmenuaudio"));
         Assert.Equal([o.Pref(PrefKeys.soundtracknumber)], PlayingTracks(o));
     }

@@ -32,7 +32,7 @@ internal sealed class FakeAds : IAdService
     {
         var reward = Showing ?? throw new InvalidOperationException("no rewarded video is showing");
         Showing = null;
-        GameManager.newinstance.OnRewardedVideoCompleted(reward);
+        GameManager.NewInstance.OnRewardedVideoCompleted(reward);
     }
 
     /// <summary>The video was skipped, failed to load or was closed early: no callback.</summary>

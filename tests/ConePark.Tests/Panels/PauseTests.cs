@@ -32,22 +32,22 @@ public class PauseTests
         game.Host.Input.SetKey(Key.Up, true);
         game.Step(0.6);
         // A delayed call of the game manager due 2 s from now: the miss-out button.
-        GameManager.newinstance.Invoke(nameof(GameManager.onmissout), 2f);
+        GameManager.NewInstance.Invoke(nameof(GameManager.OnMissOut), 2f);
         game.Tap("pause");
         game.Host.Input.SetKey(Key.Up, false);
         Assert.True(game.IsShown("pausepanel"));
         Assert.False(game.IsShown("onpauseskipper"));
         Assert.True(Body(game).isKinematic);
-        Assert.Equal(0, Controller(game).throttleInput);
-        Assert.Equal(0, Controller(game).speed);
+        Assert.Equal(0, Controller(game).ThrottleInput);
+        Assert.Equal(0, Controller(game).Speed);
         Assert.False(Beep(game).isPlaying);
         Assert.Equal(1, game.Events.Count(e => e == "Level_Paused_3"));
 
         var at = game.CarPosition;
         game.Step(1.9);
-        Assert.False(GameManager.newinstance.missoutbutton.activeSelf);
+        Assert.False(GameManager.NewInstance.MissOutButton.activeSelf);
         game.Step(0.1);
-        Assert.True(GameManager.newinstance.missoutbutton.activeSelf); // 2.0 s after, pause or not
+        Assert.True(GameManager.NewInstance.MissOutButton.activeSelf); // 2.0 s after, pause or not
         game.Hold(Key.Up, 3);
         Assert.Equal(at, game.CarPosition);
         Assert.True(game.IsShown("pausepanel"));
@@ -83,7 +83,7 @@ public class PauseTests
         using var game = Driving(level: 2, unlocked: 1, cones: 300);
         game.Tap("pause");
         game.Tap("onpauseresume");
-        var saved = game.Car.GetComponent<LevelOutcomeDetector>()!.pos;
+        var saved = game.Car.GetComponent<LevelOutcomeDetector>()!.Pos;
         game.Drive(game.Driver.Crash()); // no pose saving while the detector is off
 
         game.WaitShown("failedpanel", 2.5);
@@ -103,7 +103,7 @@ public class PauseTests
 
         game.Tap("onpauserestart");
         Assert.Contains("On_Restart_Pause_Panel_Level_Number_4", game.Events);
-        foreach (var gear in GameManager.newinstance.newgear)
+        foreach (var gear in GameManager.NewInstance.NewGear)
         {
             Assert.Equal(0, gear.GetChild(6).GetComponent<Scrollbar>()!.value);
             Assert.False(gear.GetChild(8).GetComponent<Button>()!.interactable);
@@ -114,7 +114,7 @@ public class PauseTests
             Assert.Equal(1, gear.GetChild(3).GetComponent<Image>()!.fillAmount);
             Assert.Equal(0, gear.GetChild(4).GetComponent<Image>()!.fillAmount);
         }
-        Assert.Equal(0, GameManager.newinstance.scrollbars.GetComponent<Scrollbar>()!.value);
+        Assert.Equal(0, GameManager.NewInstance.ScrollBars.GetComponent<Scrollbar>()!.value);
         Assert.False(game.IsShown("pausepanel"));
         Assert.False(game.IsShown("watchvideonowcollision")); // "neverask" is 1 after every wake
         Assert.Equal(2, game.Events.Count(e => e == "Level_Started_4"));
@@ -134,9 +134,9 @@ public class PauseTests
         Assert.Contains("On_Home_Pause_Panel_Level_Number_1", game.Events);
         Assert.True(game.IsShown("loadingforads"));
         Assert.False(game.IsShown("pausepanel") || game.IsShown("gameplayui"));
-        var levels = GameManager.newinstance.manager.GetComponent<LevelManager>()!;
+        var levels = GameManager.NewInstance.Manager.GetComponent<LevelManager>()!;
         Assert.False(game.Car.GetComponent<LevelOutcomeDetector>()!.enabled || levels.enabled);
-        Assert.False(VehicleFlags.soundcar || MusicChoice.yessound);
+        Assert.False(VehicleFlags.SoundCar || MusicChoice.YesSound);
 
         game.Step(2.9);
         Assert.False(game.IsShown("MainMenu"));

@@ -21,13 +21,13 @@ public class ReviveTests
         f.Car.transform.position = SavedAt;
         f.Car.transform.eulerAngles = SavedAngles;
         f.StepSeconds(1.1);
-        Assert.Equal(SavedAt, f.Fail.pos);
+        Assert.Equal(SavedAt, f.Fail.Pos);
         f.Car.transform.position = SavedAt + new Vector3(0, 0, 6);
         f.Touch(f.Cone(level));
         f.StepSeconds(2);
         Assert.True(f.Shown("failedpanel"));
         Assert.False(f.Car.activeSelf);
-        if (offer) f.Fail.askforrevive();
+        if (offer) f.Fail.AskForRevive();
         f.NewEvents();
         return f;
     }
@@ -39,12 +39,12 @@ public class ReviveTests
         Assert.Equal(SavedAt, f.Car.transform.position);
         Assert.Equal(SavedAngles.Y, f.Car.transform.eulerAngles.Y, 3);
         Assert.False(f.Shown("failedpanel") || f.Shown("revivepanel") || f.Shown("storepanel"));
-        Assert.False(f.Fail.errorsignhit.activeSelf);
+        Assert.False(f.Fail.ErrorSignHit.activeSelf);
         Assert.True(f.Fail.enabled && f.Lm.enabled);
         Assert.False(f.Body().isKinematic);
         Assert.True(f.Vehicle.enabled && f.Vehicle.EngineRunning);
         Assert.All(f.DrivingParts, p => Assert.True(p.enabled));
-        Assert.False(LevelOutcomeDetector.isrevive || LevelOutcomeDetector.itsforrevive); // the revive set-up has run
+        Assert.False(LevelOutcomeDetector.IsRevive || LevelOutcomeDetector.ItsForRevive); // the revive set-up has run
         Assert.Equal(0, f.Pref(PrefKeys.isrevive)); // raised, then set back by the arming
         Assert.Equal(0, f.Pref(PrefKeys.nowfail));
         Assert.True(f.Shown("animcam")); // the intro plays again ("isf" 1)
@@ -60,7 +60,7 @@ public class ReviveTests
     {
         var ads = new FakeAds();
         using var f = Crashed(ads, cones);
-        f.Fail.onclickrevivecones();
+        f.Fail.OnClickReviveCones();
         Assert.Equal(left, f.Pref(PrefKeys.cones));
         if (revived)
         {
@@ -72,10 +72,10 @@ public class ReviveTests
         Assert.True(f.Shown("storepanel"));
         Assert.Equal(1, f.Pref(PrefKeys.nowrevive));
         Assert.False(f.Car.activeSelf);
-        Assert.False(f.Fail.enabled || LevelOutcomeDetector.isrevive || LevelOutcomeDetector.itsforrevive);
+        Assert.False(f.Fail.enabled || LevelOutcomeDetector.IsRevive || LevelOutcomeDetector.ItsForRevive);
 
-        f.Gm.failedpanel.SetActive(false); // however the scene layers them, closing brings it back
-        f.Gm.onstorecross();
+        f.Gm.FailedPanel.SetActive(false); // however the scene layers them, closing brings it back
+        f.Gm.OnStoreCross();
         Assert.False(f.Shown("storepanel"));
         Assert.True(f.Shown("failedpanel"));
     }
@@ -85,14 +85,14 @@ public class ReviveTests
     {
         var ads = new FakeAds();
         using var f = Crashed(ads, cones: 0);
-        f.Fail.showvideomain();
+        f.Fail.ShowVideoMain();
         Assert.Equal(["LoadRewardedVideo", "ShowRewardedVideo:6"], ads.Calls);
         ads.Abandon();
         f.Step();
         Assert.False(f.Car.activeSelf);
         Assert.True(f.Shown("failedpanel"));
 
-        f.Fail.showvideomain();
+        f.Fail.ShowVideoMain();
         f.StepSeconds(1);
         ads.Complete();
         AssertRevived(f, "Revive_on_Level_1");
@@ -105,7 +105,7 @@ public class ReviveTests
         var ads = new FakeAds();
         using var f = Crashed(ads, cones: 500);
         Assert.True(f.Shown("revivepanel"));
-        Assert.True(f.Gm.revivepanel.GetComponent<ReviveCountdown>()!.enabled);
+        Assert.True(f.Gm.RevivePanel.GetComponent<ReviveCountdown>()!.enabled);
 
         f.StepSeconds(2.975);
         Assert.True(f.Shown("revivepanel"));
@@ -125,7 +125,7 @@ public class ReviveTests
         var ads = new FakeAds();
         using var f = Crashed(ads, cones: 200);
         f.StepSeconds(2.9);
-        f.Fail.onclickrevivecones();
+        f.Fail.OnClickReviveCones();
         AssertRevived(f, "Revive_for_cones_on_Level_1");
         f.StepSeconds(4);
         Assert.Empty(f.NewEvents());
@@ -141,15 +141,15 @@ public class ReviveTests
         using var f = PanelStart.Driving(ads, cones: 200);
         f.Touch(f.Cone(0));
         f.StepSeconds(1);
-        Assert.True(f.Car.activeSelf && f.Fail.is_fail);
+        Assert.True(f.Car.activeSelf && f.Fail.IsFail);
         if (byVideo)
         {
-            f.Fail.showvideomain();
+            f.Fail.ShowVideoMain();
             ads.Complete();
         }
         else
         {
-            f.Fail.onclickrevivecones();
+            f.Fail.OnClickReviveCones();
         }
 
         Assert.Equal([byVideo ? "Revive_on_Level_1" : "Revive_for_cones_on_Level_1"], f.NewEvents());
@@ -157,7 +157,7 @@ public class ReviveTests
         Assert.False(f.Body().isKinematic);
         Assert.True(f.Vehicle.enabled);
         Assert.True(f.Fail.enabled && f.Lm.enabled);
-        Assert.False(f.Fail.is_fail);
+        Assert.False(f.Fail.IsFail);
         f.StepSeconds(3);
         Assert.False(f.Shown("failedpanel"));
         Assert.Empty(f.NewEvents());
@@ -174,11 +174,11 @@ public class ReviveTests
     {
         var ads = new FakeAds();
         using var f = Crashed(ads, cones: 150, level: 4);
-        f.Fail.onclickrevivecones();
-        f.Gm.onstorecross();
+        f.Fail.OnClickReviveCones();
+        f.Gm.OnStoreCross();
         f.NewEvents();
 
-        f.Gm.onfailrestart();
+        f.Gm.OnFailRestart();
         f.Step();
         Assert.Equal(["On_Restart_Fail_Panel_Level_5", "Level_Started_5"], f.NewEvents());
         Assert.Equal(SpineFixture.SpawnOf(4), f.Car.transform.position);
@@ -196,7 +196,7 @@ public class ReviveTests
         f.Car.transform.position = new Vector3(50, 0, 50);
         f.Touch(f.Cone(2));
         f.StepSeconds(2);
-        f.Fail.onclickrevivecones();
+        f.Fail.OnClickReviveCones();
         Assert.Equal(SpineFixture.SpawnOf(2), f.Car.transform.position);
         Assert.True(f.Car.activeSelf);
     }
@@ -209,8 +209,8 @@ public class ReviveTests
         f.Touch(f.Cone(0));
         f.StepSeconds(0.6);
         Assert.Same(f.SwapMaterial, f.Cone(0).GetComponent<MeshRenderer>()!.material);
-        f.Fail.istruefalse();
-        Assert.False(f.Fail.is_fail);
+        f.Fail.IsTrueFalse();
+        Assert.False(f.Fail.IsFail);
         Assert.Same(f.ConeMaterial, f.Cone(0).GetComponent<MeshRenderer>()!.material);
         f.StepSeconds(1);
         Assert.Same(f.ConeMaterial, f.Cone(0).GetComponent<MeshRenderer>()!.material);

@@ -12,7 +12,7 @@ public class RewardTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.AtMenu(ads);
-        f.Gm.showvideomain();
+        f.Gm.ShowVideoMain();
         Assert.Equal(["LoadRewardedVideo", "ShowRewardedVideo:1"], ads.Calls);
         f.StepSeconds(1);
         Assert.Equal(100, f.Pref(PrefKeys.cones)); // nothing on the request alone
@@ -21,25 +21,25 @@ public class RewardTests
         ads.Complete();
         Assert.Equal(200, f.Pref(PrefKeys.cones));
         Assert.True(f.Shown("threetimesconesreward"));
-        Assert.True(f.Gm.isactivenow);
+        Assert.True(f.Gm.IsActiveNow);
         Assert.False(f.Shown("missoutbutton"));
         Assert.Equal(["On_Watch_Video_MainMenu"], f.NewEvents());
-        var fill = f.Gm.missoutfillimage.GetComponent<Image>()!;
+        var fill = f.Gm.MissOutFillImage.GetComponent<Image>()!;
         fill.fillAmount = 0;
         f.StepSeconds(0.5);
         Assert.Equal(0.5f, fill.fillAmount, 3);
         Assert.Equal("200", f.Label("coinbartext"));
 
         ads.Calls.Clear();
-        f.Gm.threetimeswatchvideo();
+        f.Gm.ThreeTimeSwatchVideo();
         Assert.Equal(["LoadRewardedVideo", "ShowRewardedVideo:2"], ads.Calls);
         ads.Complete();
         Assert.Equal(400, f.Pref(PrefKeys.cones));
         Assert.False(f.Shown("threetimesconesreward") || f.Shown("missoutbutton"));
-        Assert.False(f.Gm.isactivenow);
+        Assert.False(f.Gm.IsActiveNow);
         Assert.Equal(["On_Three_Times_Reward"], f.NewEvents());
         f.StepSeconds(3); // the miss-out still pending from the first video is gone with the panel
-        Assert.False(f.Gm.missoutbutton.activeSelf);
+        Assert.False(f.Gm.MissOutButton.activeSelf);
     }
 
     [Theory]
@@ -51,25 +51,25 @@ public class RewardTests
         using var f = PanelStart.AtMenu(ads);
         if (fromStore)
         {
-            f.Gm.storepanel.SetActive(true); // the menu's shop button
-            f.Gm.showvideostore();
+            f.Gm.StorePanel.SetActive(true); // the menu's shop button
+            f.Gm.ShowVideoStore();
         }
         else
         {
-            f.Gm.showvideomain();
+            f.Gm.ShowVideoMain();
         }
         Assert.Equal([fromStore ? 4 : 1], ads.VideosShown);
         ads.Complete();
         Assert.Equal([fromStore ? "On_Store_Watch_Video" : "On_Watch_Video_MainMenu"], f.NewEvents());
 
         f.StepSeconds(1.975);
-        Assert.False(f.Gm.missoutbutton.activeSelf);
+        Assert.False(f.Gm.MissOutButton.activeSelf);
         f.Step();
         Assert.True(f.Shown("missoutbutton"));
 
-        f.Gm.onthreetimesclose();
-        Assert.False(f.Shown("threetimesconesreward") || f.Gm.missoutbutton.activeSelf);
-        Assert.False(f.Gm.isactivenow);
+        f.Gm.OnThreeTimesClose();
+        Assert.False(f.Shown("threetimesconesreward") || f.Gm.MissOutButton.activeSelf);
+        Assert.False(f.Gm.IsActiveNow);
         Assert.Equal(200, f.Pref(PrefKeys.cones));
         Assert.Empty(f.NewEvents());
     }
@@ -79,12 +79,12 @@ public class RewardTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.AtMenu(ads);
-        f.Gm.showvideomain();
+        f.Gm.ShowVideoMain();
         ads.Complete();
         f.StepSeconds(1);
-        f.Gm.increasetextstore();
+        f.Gm.IncreaseTextStore();
         Assert.Equal(300, f.Pref(PrefKeys.cones));
-        Assert.True(f.Shown("threetimesconesreward") && f.Gm.isactivenow);
+        Assert.True(f.Shown("threetimesconesreward") && f.Gm.IsActiveNow);
         Assert.Equal(["On_Watch_Video_MainMenu", "On_Store_Watch_Video"], f.NewEvents());
     }
 
@@ -93,15 +93,15 @@ public class RewardTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.AtMenu(ads);
-        f.Gm.showvideomain();
+        f.Gm.ShowVideoMain();
         ads.Abandon();
         f.StepSeconds(3);
         Assert.Equal(100, f.Pref(PrefKeys.cones));
         Assert.False(f.Shown("threetimesconesreward"));
         Assert.Empty(f.NewEvents());
 
-        f.Gm.showvideomain();
-        f.Gm.showvideostore();
+        f.Gm.ShowVideoMain();
+        f.Gm.ShowVideoStore();
         ads.Complete();
         Assert.Equal(200, f.Pref(PrefKeys.cones));
         Assert.Equal(["On_Store_Watch_Video"], f.NewEvents());
@@ -159,7 +159,7 @@ public class RewardTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.AtMenu(ads);
-        Assert.Null(LevelOutcomeDetector.newinstance);
+        Assert.Null(LevelOutcomeDetector.NewInstance);
         f.Gm.OnRewardedVideoCompleted(GameManager.ReviveVideoReward);
         Assert.Empty(f.NewEvents());
         Assert.True(f.Shown("MainMenu"));
@@ -171,13 +171,13 @@ public class RewardTests
         using var f = SpineFixture.Returning();
         f.PlayLevel(0);
         f.NewEvents();
-        f.Gm.showvideomain();
-        f.Gm.threetimeswatchvideo();
-        f.Gm.showvideostore();
-        f.Gm.showvideopausetwo();
-        f.Gm.showvideopauseone();
-        f.Gm.showvideoadapted();
-        f.Fail.showvideomain();
+        f.Gm.ShowVideoMain();
+        f.Gm.ThreeTimeSwatchVideo();
+        f.Gm.ShowVideoStore();
+        f.Gm.ShowVideoPauseTwo();
+        f.Gm.ShowVideoPauseOne();
+        f.Gm.ShowVideoAdapted();
+        f.Fail.ShowVideoMain();
         f.StepSeconds(3);
         Assert.Empty(f.NewEvents());
         Assert.Equal(100, f.Pref(PrefKeys.cones));
@@ -189,18 +189,18 @@ public class RewardTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.Failed(ads, cones: 50);
-        f.Fail.askforrevive();
-        f.Fail.onclickrevivecones(); // short of cones: "nowrevive" 1, like "nowfail"
+        f.Fail.AskForRevive();
+        f.Fail.OnClickReviveCones(); // short of cones: "nowrevive" 1, like "nowfail"
         f.StepSeconds(3.1); // the offer runs out under the store
-        f.Gm.onstorecross();
+        f.Gm.OnStoreCross();
         Assert.True(f.Shown("failedpanel"));
-        f.Gm.onfailhome();
+        f.Gm.OnFailHome();
         f.StepSeconds(3.1);
         Assert.True(f.Shown("MainMenu"));
         Assert.Equal((1, 1), (f.Pref(PrefKeys.nowfail), f.Pref(PrefKeys.nowrevive)));
 
-        f.Gm.storepanel.SetActive(true); // the menu's shop button
-        f.Gm.onstorecross();
+        f.Gm.StorePanel.SetActive(true); // the menu's shop button
+        f.Gm.OnStoreCross();
         Assert.False(f.Shown("storepanel") || f.Shown("failedpanel"));
     }
 }

@@ -31,18 +31,18 @@ public class SkipTests
     {
         var ads = new FakeAds();
         using var f = AtGrid(ads, unlocked: 48);
-        f.Gm.onlevelselectionskip();
+        f.Gm.OnLevelSelectionSkip();
         Assert.True(f.Shown("askforlevelskiponpanel"));
         Assert.Equal("Skip Level: 49", f.Label("levelskiptext"));
         Assert.Equal(["On_Skip_Level_Selection"], f.NewEvents());
 
-        f.Gm.showvideopausetwo();
+        f.Gm.ShowVideoPauseTwo();
         Assert.Equal(["LoadRewardedVideo", "ShowRewardedVideo:3"], ads.Calls);
         f.Step();
         Assert.Equal(48, f.Pref(PrefKeys.levelsunlocked)); // nothing before the video is watched
         ads.Complete();
         Assert.Equal(49, f.Pref(PrefKeys.levelsunlocked));
-        Assert.True(f.Gm.levelselection.GetChild(49).GetComponent<Button>()!.interactable);
+        Assert.True(f.Gm.LevelSelectionGrid.GetChild(49).GetComponent<Button>()!.interactable);
         Assert.False(f.Shown("askforlevelskiponpanel"));
         Assert.True(f.Shown("secondlevelskipper"));
         Assert.Equal("You Skipped Level: 49", f.Label("secondlevelskippertext2"));
@@ -50,29 +50,29 @@ public class SkipTests
         Assert.Equal(["On_Watch_Video_LS_No_1"], f.NewEvents());
 
         f.Step();
-        Assert.False(f.Gm.skipbuttonlevelselection.activeSelf);
-        f.Gm.onsecondlevelskipperskipnextlevelalso();
+        Assert.False(f.Gm.SkipButtonLevelSelection.activeSelf);
+        f.Gm.OnSecondLevelSkipperSkipNextLevelAlso();
         Assert.True(f.Shown("LastLevelcannotbeskipped"));
         Assert.False(f.Shown("secondlevelskipper") || f.Shown("askforlevelskiponpanel"));
         Assert.Equal(49, f.Pref(PrefKeys.levelsunlocked));
 
-        f.Gm.onlastlevelcannotbeskippedcross();
+        f.Gm.OnLastLevelCannotBeSkippedCross();
         Assert.False(f.Shown("LastLevelcannotbeskipped"));
     }
 
     [Theory]
-    [InlineData(nameof(GameManager.onskipleveloptionswatchvideo), 49, "On_Watch_Video_LS_No_1")]
-    [InlineData(nameof(GameManager.onskipleveloptionswatchcones), 49, null)]
-    [InlineData(nameof(GameManager.onsecondlevelskipperskipnextlevelalso), 49, null)]
-    [InlineData(nameof(GameManager.onsecondskipleveloptionswatchvideo), 49, "On_Watch_Video_LS_Panel_Two_Level_1")]
-    [InlineData(nameof(GameManager.onsecondskipleveloptionswatchcones), 50, null)]
-    [InlineData(nameof(GameManager.onskipleveloptionswatchcones), 50, null)]
+    [InlineData(nameof(GameManager.OnSkipLevelOptionsWatchVideo), 49, "On_Watch_Video_LS_No_1")]
+    [InlineData(nameof(GameManager.OnSkipLevelOptionsWatchCones), 49, null)]
+    [InlineData(nameof(GameManager.OnSecondLevelSkipperSkipNextLevelAlso), 49, null)]
+    [InlineData(nameof(GameManager.OnSecondSkipLevelOptionsWatchVideo), 49, "On_Watch_Video_LS_Panel_Two_Level_1")]
+    [InlineData(nameof(GameManager.OnSecondSkipLevelOptionsWatchCones), 50, null)]
+    [InlineData(nameof(GameManager.OnSkipLevelOptionsWatchCones), 50, null)]
     public void Past_48_every_level_selection_skip_shows_the_notice_and_changes_no_key(string handler, int unlocked, string? sent)
     {
         var ads = new FakeAds();
         using var f = AtGrid(ads, unlocked, cones: 1000);
-        f.Gm.askforlevelskiponpanel.SetActive(true);
-        f.Gm.secondlevelskipper.SetActive(true);
+        f.Gm.AskForLevelSkipOnPanel.SetActive(true);
+        f.Gm.SecondLevelSkipper.SetActive(true);
 
         typeof(GameManager).GetMethod(handler)!.Invoke(f.Gm, null);
         // A video button decides when its video has been watched.
@@ -92,10 +92,10 @@ public class SkipTests
     {
         var ads = new FakeAds();
         using var f = AtGrid(ads, unlocked: 4, cones);
-        f.Gm.onlevelselectionskip();
+        f.Gm.OnLevelSelectionSkip();
         f.NewEvents();
 
-        f.Gm.onskipleveloptionswatchcones();
+        f.Gm.OnSkipLevelOptionsWatchCones();
         Assert.False(f.Shown("askforlevelskiponpanel"));
         if (!paid)
         {
@@ -119,40 +119,40 @@ public class SkipTests
     {
         var ads = new FakeAds();
         using var f = AtGrid(ads, unlocked: 4, cones: 300);
-        f.Gm.onlevelselectionskip();
-        f.Gm.showvideopausetwo();
+        f.Gm.OnLevelSelectionSkip();
+        f.Gm.ShowVideoPauseTwo();
         ads.Complete();
         Assert.Equal("You Skipped Level: 5", f.Label("secondlevelskippertext2"));
         Assert.Equal("Skip Level: 6 Also", f.Label("secondlevelskippertext"));
         f.NewEvents();
         ads.Calls.Clear();
 
-        f.Gm.onsecondskipleveloptionswatchcones();
+        f.Gm.OnSecondSkipLevelOptionsWatchCones();
         Assert.Equal((6, 100), (f.Pref(PrefKeys.levelsunlocked), f.Pref(PrefKeys.cones)));
         Assert.Equal("You Skipped Level: 6", f.Label("secondlevelskippertext2"));
         Assert.Equal("Skip Level: 7 Also", f.Label("secondlevelskippertext"));
         Assert.True(f.Shown("secondlevelskipper"));
-        f.Gm.onsecondskipleveloptionswatchvideo(); // its own video: nothing until it is watched
+        f.Gm.OnSecondSkipLevelOptionsWatchVideo(); // its own video: nothing until it is watched
         Assert.Equal(["LoadRewardedVideo", $"ShowRewardedVideo:{GameManager.SecondPanelSkipReward}"], ads.Calls);
         Assert.Equal(6, f.Pref(PrefKeys.levelsunlocked));
         ads.Complete();
         Assert.Equal("You Skipped Level: 7", f.Label("secondlevelskippertext2"));
         Assert.Equal(["On_Cones_LS_Panel_Two_Level_1", "On_Watch_Video_LS_Panel_Two_Level_1"], f.NewEvents());
 
-        f.Gm.onsecondskipleveloptionswatchcones(); // 100 cones: the store, nothing taken
+        f.Gm.OnSecondSkipLevelOptionsWatchCones(); // 100 cones: the store, nothing taken
         Assert.True(f.Shown("storepanel"));
         Assert.False(f.Shown("secondlevelskipper"));
         Assert.Equal((7, 100), (f.Pref(PrefKeys.levelsunlocked), f.Pref(PrefKeys.cones)));
-        f.Gm.onstorecross();
+        f.Gm.OnStoreCross();
         Assert.False(f.Shown("storepanel") || f.Shown("failedpanel"));
 
-        f.Gm.secondlevelskipper.SetActive(true);
-        f.Gm.onsecondlevelskipperskipnextlevelalso();
+        f.Gm.SecondLevelSkipper.SetActive(true);
+        f.Gm.OnSecondLevelSkipperSkipNextLevelAlso();
         Assert.Equal("Skip Level: 8", f.Label("levelskiptext"));
         Assert.True(f.Shown("askforlevelskiponpanel"));
-        f.Gm.onskipleveloptionscross();
-        f.Gm.secondlevelskipper.SetActive(true);
-        f.Gm.onsecondlevelskippercontinueplay();
+        f.Gm.OnSkipLevelOptionsCross();
+        f.Gm.SecondLevelSkipper.SetActive(true);
+        f.Gm.OnSecondLevelSkipperContinuePlay();
         Assert.Equal(["On_Play_LS_Panel_Level_8"], f.NewEvents());
         WaitForLevel(f, 7);
     }
@@ -169,10 +169,10 @@ public class SkipTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.Driving(ads, level, unlocked, cones);
-        f.Gm.pause();
+        f.Gm.Pause();
         f.NewEvents();
 
-        f.Gm.onpausecones();
+        f.Gm.OnPauseCones();
         Assert.False(f.Shown("pausepanel") || f.Shown("onpauseskipper"));
         Assert.Equal(levelAfter, f.Pref(PrefKeys.levelnumber));
         Assert.Equal(unlockedAfter, f.Pref(PrefKeys.levelsunlocked));
@@ -197,18 +197,18 @@ public class SkipTests
         var ads = new FakeAds();
         using var f = PanelStart.Driving(ads, level: 3, unlocked: 10, cones: 199);
         f.Car.transform.position = new(7, 0, 7);
-        f.Gm.pause();
-        f.Gm.onpausecones();
+        f.Gm.Pause();
+        f.Gm.OnPauseCones();
         f.NewEvents();
 
-        f.Gm.onstorecross();
+        f.Gm.OnStoreCross();
         Assert.Equal(0, f.Pref(PrefKeys.fromlevel));
         Assert.False(f.Shown("storepanel"));
         Assert.Equal(["On_Level_No_4"], f.NewEvents());
         WaitForLevel(f, 3);
 
-        f.Gm.storepanel.SetActive(true); // the menu's shop button
-        f.Gm.onstorecross();
+        f.Gm.StorePanel.SetActive(true); // the menu's shop button
+        f.Gm.OnStoreCross();
         f.Step();
         Assert.False(f.Shown("storepanel") || f.Shown("mainloadingscreen") || f.Shown("failedpanel"));
         Assert.Empty(f.NewEvents());
@@ -219,13 +219,13 @@ public class SkipTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.Failed(ads, level: 2, unlocked: 2, cones: 50);
-        f.Gm.onfailskip();
-        f.Gm.onpausecones();
+        f.Gm.OnFailSkip();
+        f.Gm.OnPauseCones();
         Assert.True(f.Shown("storepanel"));
         Assert.Equal((2, 2, 50), (f.Pref(PrefKeys.levelnumber), f.Pref(PrefKeys.levelsunlocked), f.Pref(PrefKeys.cones)));
         f.NewEvents();
 
-        f.Gm.onstorecross();
+        f.Gm.OnStoreCross();
         Assert.False(f.Shown("failedpanel"));
         Assert.Equal(["On_Level_No_3"], f.NewEvents());
         WaitForLevel(f, 2);
@@ -237,7 +237,7 @@ public class SkipTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.Failed(ads, level: 2, unlocked: 2);
-        f.Gm.showvideopauseone();
+        f.Gm.ShowVideoPauseOne();
         Assert.Equal(["LoadRewardedVideo", "ShowRewardedVideo:5"], ads.Calls);
         ads.Complete();
         Assert.Equal((3, 3, 100), (f.Pref(PrefKeys.levelnumber), f.Pref(PrefKeys.levelsunlocked), f.Pref(PrefKeys.cones)));
@@ -251,10 +251,10 @@ public class SkipTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.Driving(ads, level: 3, unlocked: 10);
-        f.Gm.pause();
+        f.Gm.Pause();
         f.NewEvents();
 
-        f.Gm.increasetextpauseone();
+        f.Gm.IncreaseTextPauseOne();
         Assert.Equal((4, 10), (f.Pref(PrefKeys.levelnumber), f.Pref(PrefKeys.levelsunlocked)));
         Assert.False(f.Shown("pausepanel"));
         Assert.True(f.Shown("onpauseskippersecond"));
@@ -264,14 +264,14 @@ public class SkipTests
         Assert.Equal(["On_Level_No_5", "Skip_On_Watch_Video_PorF_Panel_Level_5"], f.NewEvents());
         WaitForLevel(f, 4);
 
-        f.Gm.onsecondpauseskipperpanelContinueplay();
+        f.Gm.OnSecondPauseSkipperPanelContinuePlay();
         Assert.False(f.Shown("onpauseskippersecond"));
         Assert.Equal(["On_Play_PorF_Panel_Level_5"], f.NewEvents());
         WaitForLevel(f, 4);
 
-        f.Gm.pause();
-        f.Gm.onpauseskippersecond.SetActive(true);
-        f.Gm.onsecondpauseskipperpanelcross();
+        f.Gm.Pause();
+        f.Gm.OnPauseSkipperSecond.SetActive(true);
+        f.Gm.OnSecondPauseSkipperPanelCross();
         Assert.False(f.Shown("onpauseskippersecond"));
         Assert.False(f.Body().isKinematic);
     }
@@ -281,9 +281,9 @@ public class SkipTests
     {
         var ads = new FakeAds();
         using var f = PanelStart.Driving(ads, level: 49, unlocked: 49);
-        f.Gm.pause();
+        f.Gm.Pause();
         f.NewEvents();
-        f.Gm.onpausewatchvideo();
+        f.Gm.OnPauseWatchVideo();
         Assert.True(f.Shown("LastLevelcannotbeskipped"));
         Assert.False(f.Shown("onpauseskippersecond") || f.Shown("mainloadingscreen"));
         Assert.Equal((49, 49), (f.Pref(PrefKeys.levelnumber), f.Pref(PrefKeys.levelsunlocked)));

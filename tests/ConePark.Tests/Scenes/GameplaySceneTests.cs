@@ -11,7 +11,7 @@ namespace ConePark.Tests.Scenes;
 public class GameplaySceneTests
 {
     // Set by the game itself when it wakes, or filled only by a crash.
-    static readonly HashSet<string> SetAtRunTime = ["instance", "otherscript"];
+    static readonly HashSet<string> SetAtRunTime = new(["instance", "otherscript"], StringComparer.OrdinalIgnoreCase);
 
     [Fact]
     public void The_gameplay_scene_builds_headless_and_runs_frames_without_errors()
@@ -62,7 +62,7 @@ public class GameplaySceneTests
         using var host = SceneFixture.Gameplay();
         var gm = host.All<GameManager>().Single();
         // The car slots carry their own names; the car selection re-points these two fields.
-        HashSet<string> cars = ["car", "managerfailure"];
+        HashSet<string> cars = new(["car", "managerfailure"], StringComparer.OrdinalIgnoreCase);
         foreach (var f in typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var o = f.GetValue(gm) switch
@@ -72,7 +72,16 @@ public class GameplaySceneTests
                 _ => null,
             };
             if (o is null || cars.Contains(f.Name)) continue;
-            Assert.True(o.name == f.Name, $"{f.Name} points at an object named {o.name}");
+            // The field is the object's name in .NET casing, its spelling mended where the scene's has a slip.
+            var expected = f.Name switch
+            {
+                nameof(GameManager.FailTextConesNumberText) => "failtextconessnumbertext",
+                nameof(GameManager.CompleteTextConesNumberText) => "completetextconessnumbertext",
+                nameof(GameManager.LevelSelectionGrid) => "levelselection",
+                nameof(GameManager.OnPauseSkipperText) => "onpauskippertext",
+                _ => f.Name,
+            };
+            Assert.True(string.Equals(o.name.Replace("_", ""), expected, StringComparison.OrdinalIgnoreCase), $"{f.Name} points at an object named {o.name}");
         }
     }
 
@@ -116,7 +125,7 @@ public class GameplaySceneTests
     {
         using var host = SceneFixture.Gameplay();
         var gm = host.All<GameManager>().Single();
-        var grid = gm.levelselection;
+        var grid = gm.LevelSelectionGrid;
         Assert.Equal(50, grid.Children.Count);
         for (var i = 0; i < 50; i++)
         {
@@ -127,7 +136,7 @@ public class GameplaySceneTests
             var binding = cell.GetComponent<ButtonBinding>()!;
             Assert.Equal(("onlevelclick", (object)i), (binding.Handler, binding.Argument!));
         }
-        var shiners = gm.LevelSelection.GetComponent<UnlockedLevelHighlight>()!.shiners;
+        var shiners = gm.LevelSelection.GetComponent<UnlockedLevelHighlight>()!.Shiners;
         Assert.Equal(51, shiners.Length);
         Assert.Equal(grid.GetChild(7), shiners[7].Parent);
         Assert.Equal("shiners-50", shiners[50].name);
@@ -140,7 +149,7 @@ public class GameplaySceneTests
         var gm = host.All<GameManager>().Single();
         // Objects named after the field that points at them: the game manager's and the driving controls'.
         var fieldNames = typeof(GameManager).GetFields().Concat(typeof(ConePark.Game.Options.OnScreenControls).GetFields())
-            .Select(f => f.Name).ToHashSet();
+            .Select(f => f.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
         foreach (var b in host.All<ButtonBinding>())
         {
             var name = b.sceneObject.name;
@@ -158,12 +167,12 @@ public class GameplaySceneTests
         using var host = SceneFixture.Gameplay();
         var lm = host.All<LevelManager>().Single();
         var map = host.All<MapCameraPoses>().Single();
-        Assert.Equal(50, lm.Make_Level.Count);
-        Assert.Equal(50, map.mapcampos.Count);
-        Assert.Equal(50, map.mapcamrot.Count);
+        Assert.Equal(50, lm.MakeLevel.Count);
+        Assert.Equal(50, map.MapCamPos.Count);
+        Assert.Equal(50, map.MapCamRot.Count);
         for (var i = 0; i < 50; i++)
         {
-            var level = lm.Make_Level[i].Prefab;
+            var level = lm.MakeLevel[i].Prefab;
             Assert.Equal(i == 0, level.activeSelf);
             var state = level.GetChild(0);
             Assert.Equal(2, state.Children.Count);
@@ -201,7 +210,7 @@ public class GameplaySceneTests
                 car.Children.Take(8).Select(c => c.name));
             Assert.NotNull(car.GetChild(3).GetComponent<ConePark.Engine.Rendering.Camera>());
             Assert.Equal("BackCamera", car.GetChild(4).tag);
-            Assert.Equal(2, car.GetComponent<LevelOutcomeDetector>()!.sounds.Length);
+            Assert.Equal(2, car.GetComponent<LevelOutcomeDetector>()!.Sounds.Length);
         }
     }
 
@@ -217,9 +226,9 @@ public class GameplaySceneTests
         Assert.Contains(scene.AllObjects, o => o.tag == "BackCamera");
         Assert.Contains(scene.AllObjects, o => o.tag == "tutorial");
         var gm = host.All<GameManager>().Single();
-        Assert.Equal(7, gm.newtut.Children.Count);
-        Assert.True(gm.tutorial.Children.Count >= 3);
-        foreach (var gear in gm.newgear)
+        Assert.Equal(7, gm.NewTut.Children.Count);
+        Assert.True(gm.Tutorial.Children.Count >= 3);
+        foreach (var gear in gm.NewGear)
         {
             Assert.Equal(12, gear.Children.Count);
             Assert.NotNull(gear.GetChild(3).GetComponent<Image>());
@@ -238,12 +247,12 @@ public class GameplaySceneTests
         var gm = host.All<GameManager>().Single();
         SceneObject[] hidden =
         [
-            gm.failedpanel, gm.successpanel, gm.pausepanel, gm.revivepanel, gm.storepanel, gm.loadingscreen, gm.mainloadingscreen,
-            gm.loadingforads, gm.loadingfornext, gm.LevelSelection, gm.ratepanel, gm.exitpanel, gm.optionspanel, gm.PrivacyPanel,
+            gm.FailedPanel, gm.SuccessPanel, gm.PausePanel, gm.RevivePanel, gm.StorePanel, gm.LoadingScreen, gm.MainLoadingScreen,
+            gm.LoadingForAds, gm.LoadingForNext, gm.LevelSelection, gm.RatePanel, gm.ExitPanel, gm.OptionsPanel, gm.PrivacyPanel,
         ];
         Assert.All(hidden, p => Assert.False(p.activeSelf, p.name));
-        Assert.False(gm.lm.enabled);
-        Assert.False(gm.loadingscreen.GetComponent<QuickLoadingPanel>()!.enabled);
-        Assert.False(gm.mainloadingscreen.GetComponent<MainLoadingPanel>()!.enabled);
+        Assert.False(gm.Lm.enabled);
+        Assert.False(gm.LoadingScreen.GetComponent<QuickLoadingPanel>()!.enabled);
+        Assert.False(gm.MainLoadingScreen.GetComponent<MainLoadingPanel>()!.enabled);
     }
 }

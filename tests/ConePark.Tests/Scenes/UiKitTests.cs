@@ -104,20 +104,20 @@ public class UiKitTests
     {
         using var host = SceneFixture.Gameplay();
         var gm = ShowLevelGrid(host);
-        var first = gm.levelselection.GetChild(0).GetComponent<CanvasGroup>()!;
-        var last = gm.levelselection.GetChild(49).GetComponent<CanvasGroup>()!;
+        var first = gm.LevelSelectionGrid.GetChild(0).GetComponent<CanvasGroup>()!;
+        var last = gm.LevelSelectionGrid.GetChild(49).GetComponent<CanvasGroup>()!;
         Assert.Equal((1f, 0f), (first.alpha, last.alpha));
-        gm.scrollbars.GetComponent<Scrollbar>()!.value = 1;
+        gm.ScrollBars.GetComponent<Scrollbar>()!.value = 1;
         host.Step();
         Assert.Equal((0f, 1f), (first.alpha, last.alpha));
         // A press on the bar's top end scrolls back to the top.
-        var track = gm.scrollbars.GetComponent<RectTransform>()!.WorldRect;
+        var track = gm.ScrollBars.GetComponent<RectTransform>()!.WorldRect;
         host.Input.PointerPosition = new Vector2(track.center.X, track.y + 2);
         host.Input.SetPointer(true);
         host.Step();
         host.Input.SetPointer(false);
         host.Step();
-        Assert.Equal(0f, gm.scrollbars.GetComponent<Scrollbar>()!.value);
+        Assert.Equal(0f, gm.ScrollBars.GetComponent<Scrollbar>()!.value);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class UiKitTests
     {
         using var host = SceneFixture.Gameplay();
         var gm = ShowLevelGrid(host);
-        var cell = gm.levelselection.GetChild(4);
+        var cell = gm.LevelSelectionGrid.GetChild(4);
         Assert.Equal((false, true), (cell.FindChild("number")!.activeSelf, cell.FindChild("lock")!.activeSelf));
         cell.GetComponent<Button>()!.interactable = true;
         host.Step();
@@ -142,7 +142,7 @@ public class UiKitTests
             && c.sceneObject.GetComponentInParent<ConePark.Game.Ads.CrossPromotionTile>() is null;
         foreach (var t in host.All<Text>().Where(Ours))
             Assert.True(t.fontSize >= 36, $"{t.sceneObject.name}: text size {t.fontSize}");
-        var grid = gm.levelselection;
+        var grid = gm.LevelSelectionGrid;
         var screen = new Rect(0, 0, RectTransform.CanvasWidth, RectTransform.CanvasHeight);
         foreach (var b in host.All<Button>().Where(Ours))
         {

@@ -71,12 +71,12 @@ public class CarBuilderTests
         var c = Build(0);
         var w = c.Controller!;
         Assert.Equal(new Vector3(1.75f, 1.45f, 4.0f), c.Collider.size);
-        var tyre = w.frontLeftWheel!.GetChild(0).GetChild(0);
+        var tyre = w.FrontLeftWheel!.GetChild(0).GetChild(0);
         Assert.Equal("Tyre", tyre.name);
         Assert.Equal(0.64f, tyre.transform.localScale.X, 3);
-        Assert.Equal(2.6f, w.frontLeftWheel.transform.position.Z - w.rearLeftWheel!.transform.position.Z, 3);
-        Assert.Equal(w.handling.Track, w.frontRightWheel!.transform.position.X - w.frontLeftWheel.transform.position.X, 3);
-        Assert.Equal(0.32f, w.frontLeftWheel.transform.position.Y, 3);
+        Assert.Equal(2.6f, w.FrontLeftWheel.transform.position.Z - w.RearLeftWheel!.transform.position.Z, 3);
+        Assert.Equal(w.Handling.Track, w.FrontRightWheel!.transform.position.X - w.FrontLeftWheel.transform.position.X, 3);
+        Assert.Equal(0.32f, w.FrontLeftWheel.transform.position.Y, 3);
     }
 
     [Fact]

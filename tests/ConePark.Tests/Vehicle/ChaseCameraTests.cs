@@ -43,8 +43,8 @@ public class ChaseCameraTests
         using var _ = f;
         f.Frames(2);
         var behind = cam.transform.position;
-        cam.orbitX = -180;
-        cam.orbitY = 33;
+        cam.OrbitX = -180;
+        cam.OrbitY = 33;
         f.Frames(1);
         Assert.True(cam.transform.position.Z > 4, $"z {cam.transform.position.Z}");
         Assert.True(cam.transform.position.Y > behind.Y + 2);

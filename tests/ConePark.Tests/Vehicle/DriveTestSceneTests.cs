@@ -33,7 +33,7 @@ public class DriveTestSceneTests
         Assert.NotNull(scene.FindWithTag("MainCamera")!.GetComponent<ChaseCamera>());
         Assert.NotNull(scene.FindWithTag("GameController")!.GetComponent<OnScreenControls>());
         var controller = car.GetComponent<VehicleController>()!;
-        Assert.True(controller.engineRunning && VehicleController.soundcar);
+        Assert.True(controller.EngineRunning && VehicleController.SoundCar);
         Assert.Empty(host.Log.Errors);
 
         host.Input.SetKey(Key.Up, true);
@@ -56,7 +56,7 @@ public class DriveTestSceneTests
         Assert.Equal(CarCatalog.Sedan.Name, next.name);
         Assert.False(first.activeSelf);
         Assert.True(System.Numerics.Vector3.Distance(stood, next.transform.position) < 0.01f, $"{stood} vs {next.transform.position}");
-        Assert.Same(next.GetComponent<VehicleController>(), VehicleController.newinstance);
+        Assert.Same(next.GetComponent<VehicleController>(), VehicleController.NewInstance);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class DriveTestSceneTests
         var button = host.ActiveScene!.Find("nextscheme")!.GetComponent<Button>()!;
         Assert.True(button.Click());
         host.Step();
-        Assert.Equal(ControlScheme.Gyro, VehicleSettings.Of(host).mobileController);
+        Assert.Equal(ControlScheme.Gyro, VehicleSettings.Of(host).MobileController);
         Assert.Equal(["On_Accelerometer_Controller"], ConePark.Game.Core.GameServices.Of(host).Analytics.Sent);
         Assert.Equal(1, host.Prefs.GetInt(VehicleSettings.SchemeKey));
     }

@@ -10,7 +10,7 @@ namespace ConePark.Tests.Vehicle;
 /// <summary>The engine that revs, the tyres that squeal, the gear lever that clunks.</summary>
 public class EngineAndTyreSoundTests
 {
-    static DriveFixture Armed() => DriveFixture.Create(beforeStart: _ => VehicleController.soundcar = true);
+    static DriveFixture Armed() => DriveFixture.Create(beforeStart: _ => VehicleController.SoundCar = true);
 
     static List<(string Clip, float Volume)> OneShots(DriveFixture f) => ((HeadlessAudioBackend)f.Host.Audio).OneShots;
 
@@ -90,7 +90,7 @@ public class EngineAndTyreSoundTests
         f.Hold(Key.Up);
         f.Hold(Key.LeftControl);
         f.Seconds(3);
-        Assert.False(c.skidSound!.isPlaying, "a straight run does not squeal");
+        Assert.False(c.SkidSound!.isPlaying, "a straight run does not squeal");
 
         f.Hold(Key.Up, false);
         f.Hold(Key.LeftControl, false);
@@ -99,11 +99,11 @@ public class EngineAndTyreSoundTests
         for (var i = 0; i < 20; i++)
         {
             f.Frames(1);
-            if (c.skidSound.isPlaying) heard = MathF.Max(heard, c.skidSound.volume);
+            if (c.SkidSound.isPlaying) heard = MathF.Max(heard, c.SkidSound.volume);
         }
         Assert.True(heard > 0.3f, $"loudest squeal {heard:F2}");
         f.Seconds(3);
-        Assert.False(c.skidSound.isPlaying);
+        Assert.False(c.SkidSound.isPlaying);
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public class KeyDrivingTests
         if (way > 0) f.Controller.SetGear(-1); // the forward pedal takes a reversing car out of reverse
         f.Hold(pedal);
         f.Frames(1);
-        Assert.Equal(way, f.Controller.direction);
+        Assert.Equal(way, f.Controller.Direction);
         f.Seconds(1);
         Assert.True(f.Position.Z * way > 0.3f, $"z {f.Position.Z}");
     }
@@ -102,7 +102,7 @@ public class KeyDrivingTests
         f.Hold(Key.Up);
         f.Hold(Key.LeftControl, boost);
         f.Seconds(12);
-        Assert.InRange(f.Controller.speed, min, max);
+        Assert.InRange(f.Controller.Speed, min, max);
     }
 
     [Fact]
@@ -116,6 +116,6 @@ public class KeyDrivingTests
         Assert.Equal(0.5f, f.Controller.Model.Steer, 2);
         var h = CarCatalog.Compact.Handling;
         var expected = (h.CreepSpeed + (h.TopSpeed - h.CreepSpeed) * 0.5f) * 3.6f;
-        Assert.Equal(expected, f.Controller.speed, 0);
+        Assert.Equal(expected, f.Controller.Speed, 0);
     }
 }

@@ -16,7 +16,7 @@ public class OnScreenControlsTests
             if (righthanded is { } r) h.Prefs.SetInt("Righthanded", r);
             var s = VehicleSettings.Of(h);
             s.SetMobileController(scheme);
-            s.controllerType = type;
+            s.ControllerType = type;
         });
 
     static OnScreenControls Buttons(DriveFixture f) => f.Controls!.Buttons;
@@ -34,28 +34,28 @@ public class OnScreenControlsTests
         var mb = Buttons(f);
         var chosen = new SceneObject?[]
         {
-            (left ? mb.lefthandgasbutton : mb.righthandgasbutton)!.sceneObject, (left ? mb.lefthandbrakebutton : mb.righthandbrakebutton)!.sceneObject,
-            (left ? mb.lefthandleftbutton : mb.righthandleftbutton)!.sceneObject, (left ? mb.lefthandrightbutton : mb.righthandrightbutton)!.sceneObject,
-            left ? mb.lefthandgearButton : mb.righthandgearButton, left ? mb.lefthandoptionsbutton : mb.righthandoptionsbutton,
-            left ? mb.lefthandpausebutton : mb.righthandpausebutton, left ? mb.lefthandmusicchange : mb.righthandmusicchange,
-            left ? mb.lefthandmap : mb.righthandmap,
+            (left ? mb.LeftHandGasButton : mb.RightHandGasButton)!.sceneObject, (left ? mb.LeftHandbrakeButton : mb.RightHandbrakeButton)!.sceneObject,
+            (left ? mb.LeftHandLeftButton : mb.RightHandLeftButton)!.sceneObject, (left ? mb.LeftHandRightButton : mb.RightHandRightButton)!.sceneObject,
+            left ? mb.LeftHandGearButton : mb.RightHandGearButton, left ? mb.LeftHandOptionsButton : mb.RightHandOptionsButton,
+            left ? mb.LeftHandPauseButton : mb.RightHandPauseButton, left ? mb.LeftHandMusicChange : mb.RightHandMusicChange,
+            left ? mb.LeftHandMap : mb.RightHandMap,
         };
         var other = new SceneObject?[]
         {
-            (left ? mb.righthandgasbutton : mb.lefthandgasbutton)!.sceneObject, (left ? mb.righthandbrakebutton : mb.lefthandbrakebutton)!.sceneObject,
-            (left ? mb.righthandleftbutton : mb.lefthandleftbutton)!.sceneObject, (left ? mb.righthandrightbutton : mb.lefthandrightbutton)!.sceneObject,
-            (left ? mb.righthandsteeringwheel : mb.lefthandsteeringwheel)!.sceneObject, left ? mb.righthandgearButton : mb.lefthandgearButton,
-            left ? mb.righthandoptionsbutton : mb.lefthandoptionsbutton, left ? mb.righthandpausebutton : mb.lefthandpausebutton,
-            left ? mb.righthandmusicchange : mb.lefthandmusicchange, left ? mb.righthandmap : mb.lefthandmap,
+            (left ? mb.RightHandGasButton : mb.LeftHandGasButton)!.sceneObject, (left ? mb.RightHandbrakeButton : mb.LeftHandbrakeButton)!.sceneObject,
+            (left ? mb.RightHandLeftButton : mb.LeftHandLeftButton)!.sceneObject, (left ? mb.RightHandRightButton : mb.LeftHandRightButton)!.sceneObject,
+            (left ? mb.RightHandSteeringWheel : mb.LeftHandSteeringWheel)!.sceneObject, left ? mb.RightHandGearButton : mb.LeftHandGearButton,
+            left ? mb.RightHandOptionsButton : mb.LeftHandOptionsButton, left ? mb.RightHandPauseButton : mb.LeftHandPauseButton,
+            left ? mb.RightHandMusicChange : mb.LeftHandMusicChange, left ? mb.RightHandMap : mb.LeftHandMap,
         };
         Assert.All(chosen, o => Assert.True(Shown(o), o!.name));
         Assert.All(other, o => Assert.False(Shown(o), o!.name));
-        Assert.Same(left ? mb.lefthandgasbutton : mb.righthandgasbutton, mb.gasButton);
-        Assert.Same(left ? mb.lefthandgearButton : mb.righthandgearButton, mb.gearButton);
+        Assert.Same(left ? mb.LeftHandGasButton : mb.RightHandGasButton, mb.GasButton);
+        Assert.Same(left ? mb.LeftHandGearButton : mb.RightHandGearButton, mb.gearButton);
 
-        var template = (left ? mb.lefthanddashboard : mb.righthanddashboard)!;
-        foreach (var (shown, from) in new[] { (mb.originaldashboard!, template) }
-                     .Concat(Enumerable.Range(0, 3).Select(i => (mb.originaldashboard!.GetChild(i), template.GetChild(i)))))
+        var template = (left ? mb.LeftHandDashboard : mb.RightHandDashboard)!;
+        foreach (var (shown, from) in new[] { (mb.OriginalDashboard!, template) }
+                     .Concat(Enumerable.Range(0, 3).Select(i => (mb.OriginalDashboard!.GetChild(i), template.GetChild(i)))))
         {
             var a = shown.GetComponent<RectTransform>()!;
             var b = from.GetComponent<RectTransform>()!;
@@ -77,13 +77,13 @@ public class OnScreenControlsTests
         f.Frames(2);
         var expected = place switch
         {
-            "rhpos" => mb.rhpos,
-            "lhpos" => mb.lhpos,
-            "righthandleftbutton" => UiPose.Position(mb.righthandleftbutton!.sceneObject),
-            _ => UiPose.Position(mb.lefthandrightbutton!.sceneObject),
+            "rhpos" => mb.RightHandPosition,
+            "lhpos" => mb.LeftHandPosition,
+            "righthandleftbutton" => UiPose.Position(mb.RightHandLeftButton!.sceneObject),
+            _ => UiPose.Position(mb.LeftHandRightButton!.sceneObject),
         };
-        Assert.Equal(expected, UiPose.Position(mb.brakeButton!.sceneObject));
-        Assert.NotEqual(mb.lhpos, mb.rhpos);
+        Assert.Equal(expected, UiPose.Position(mb.BrakeButton!.sceneObject));
+        Assert.NotEqual(mb.LeftHandPosition, mb.RightHandPosition);
     }
 
     [Fact]
@@ -92,11 +92,11 @@ public class OnScreenControlsTests
         using var f = Lot(0, scheme: 1);
         var mb = Buttons(f);
         f.Frames(2);
-        var tilted = UiPose.Position(mb.brakeButton!.sceneObject);
-        Assert.NotEqual(mb.rhpos, tilted);
+        var tilted = UiPose.Position(mb.BrakeButton!.sceneObject);
+        Assert.NotEqual(mb.RightHandPosition, tilted);
         VehicleSettings.Of(f.Host).SetMobileController(3);
         f.Frames(3);
-        Assert.Equal(tilted, UiPose.Position(mb.brakeButton!.sceneObject));
+        Assert.Equal(tilted, UiPose.Position(mb.BrakeButton!.sceneObject));
     }
 
     [Theory]
@@ -111,8 +111,8 @@ public class OnScreenControlsTests
         f.Frames(3);
         Assert.Empty(f.Analytics.Sent);
 
-        mb.onnnnnnn();
-        mb.onnnnnnn(); // twice in one frame: still one event
+        mb.AskForSchemeReport();
+        mb.AskForSchemeReport(); // twice in one frame: still one event
         Assert.Empty(f.Analytics.Sent);
         f.Frames(1);
         Assert.Equal([eventName], f.Analytics.Sent);
@@ -134,10 +134,10 @@ public class OnScreenControlsTests
     {
         using var f = Lot();
         var mb = Buttons(f);
-        if (gas) mb.gasButton!.Press();
-        if (handbrake) mb.handbrakeButton!.Press();
+        if (gas) mb.GasButton!.Press();
+        if (handbrake) mb.HandbrakeButton!.Press();
         f.Frames(10);
-        Assert.Equal(expected, mb.handbrakeInput);
+        Assert.Equal(expected, mb.HandbrakeInput);
         Assert.Equal(expected, OnScreenDriveInput.Of(f.Host).Handbrake);
     }
 
@@ -153,10 +153,10 @@ public class OnScreenControlsTests
             using var f = Lot(hand, scheme);
             var mb = Buttons(f);
             f.Frames(2);
-            Assert.Equal(buttons, Shown(mb.leftButton) && Shown(mb.rightButton));
-            Assert.False(!buttons && (Shown(mb.leftButton) || Shown(mb.rightButton)));
-            Assert.Equal(wheel, Shown(mb.steeringWheel));
-            Assert.Equal(stick, Shown(mb.joystick));
+            Assert.Equal(buttons, Shown(mb.LeftButton) && Shown(mb.RightButton));
+            Assert.False(!buttons && (Shown(mb.LeftButton) || Shown(mb.RightButton)));
+            Assert.Equal(wheel, Shown(mb.SteeringWheel));
+            Assert.Equal(stick, Shown(mb.Joystick));
         }
     }
 
@@ -174,7 +174,7 @@ public class OnScreenControlsTests
         if (!plain && !onWheel) return;
         (plain ? mb.NOSButton : mb.NOSButtonSteeringWheel)!.Press();
         f.Frames(10);
-        Assert.Equal(2.5f, mb.boostInput);
+        Assert.Equal(2.5f, mb.BoostInput);
     }
 
     [Fact]
@@ -183,8 +183,8 @@ public class OnScreenControlsTests
         using var f = Lot(type: ControllerType.Keyboard);
         var mb = Buttons(f);
         f.Frames(2);
-        Assert.False(Shown(mb.gasButton) || Shown(mb.brakeButton) || Shown(mb.leftButton) || Shown(mb.rightButton)
-                     || Shown(mb.steeringWheel) || Shown(mb.handbrakeButton) || Shown(mb.NOSButton) || Shown(mb.gearButton) || Shown(mb.joystick));
+        Assert.False(Shown(mb.GasButton) || Shown(mb.BrakeButton) || Shown(mb.LeftButton) || Shown(mb.RightButton)
+                     || Shown(mb.SteeringWheel) || Shown(mb.HandbrakeButton) || Shown(mb.NOSButton) || Shown(mb.gearButton) || Shown(mb.Joystick));
         Assert.False(OnScreenDriveInput.Of(f.Host).Active);
     }
 
@@ -193,12 +193,12 @@ public class OnScreenControlsTests
     {
         using var f = Lot();
         f.Controller.StartEngine();
-        var gas = Buttons(f).gasButton!.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
+        var gas = Buttons(f).GasButton!.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
         f.Host.Input.PointerPosition = gas;
         f.Host.Input.SetPointer(true);
         f.Seconds(1.5);
         Assert.True(f.Position.Z > 0.8f, $"z {f.Position.Z}");
-        Assert.Equal(0f, f.Controller.handbrakeInput);
+        Assert.Equal(0f, f.Controller.HandbrakeInput);
         f.Host.Input.SetPointer(false);
         f.Seconds(2);
         var z = f.Position.Z;
@@ -212,7 +212,7 @@ public class OnScreenControlsTests
         using var f = Lot(scheme: 2);
         var mb = Buttons(f);
         f.Frames(2);
-        var centre = mb.steeringWheel!.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
+        var centre = mb.SteeringWheel!.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
         var input = f.Host.Input;
         input.PointerPosition = centre + new Vector2(0, -150);
         input.SetPointer(true);
@@ -223,13 +223,13 @@ public class OnScreenControlsTests
             input.PointerPosition = centre + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * 150;
             f.Frames(1);
         }
-        Assert.InRange(mb.steeringWheelInput, 0.35, 0.45);  // 90° of a 220° lock
-        Assert.Equal(90f, mb.steeringWheel!.wheelGraphic!.rotation, 1);
+        Assert.InRange(mb.SteeringWheelInput, 0.35, 0.45);  // 90° of a 220° lock
+        Assert.Equal(90f, mb.SteeringWheel!.WheelGraphic!.rotation, 1);
         f.Frames(1); // the car reads the controls at its next physics step
-        Assert.True(f.Controller.steerInput > 0.3f);
+        Assert.True(f.Controller.SteerInput > 0.3f);
         input.SetPointer(false);
         f.Seconds(0.5);
-        Assert.Equal(0f, mb.steeringWheelInput);
+        Assert.Equal(0f, mb.SteeringWheelInput);
     }
 
     [Fact]
@@ -239,11 +239,11 @@ public class OnScreenControlsTests
         var mb = Buttons(f);
         f.Host.Input.Acceleration = new Vector3(0.25f, 0, 0);
         f.Frames(2);
-        Assert.Equal(0.25f * VehicleSettings.Of(f.Host).gyroSensitivity, mb.gyroInput, 4);
-        Assert.Equal(mb.gyroInput, f.Controller.steerInput, 4);
+        Assert.Equal(0.25f * VehicleSettings.Of(f.Host).GyroSensitivity, mb.GyroInput, 4);
+        Assert.Equal(mb.GyroInput, f.Controller.SteerInput, 4);
         VehicleSettings.Of(f.Host).SetMobileController(0);
         f.Frames(2);
-        Assert.Equal(0f, mb.gyroInput);
+        Assert.Equal(0f, mb.GyroInput);
     }
 
     [Theory]
@@ -263,16 +263,16 @@ public class OnScreenControlsTests
     public void The_joystick_steers_on_its_scheme()
     {
         using var f = Lot(scheme: 3);
-        var stick = Buttons(f).joystick!;
+        var stick = Buttons(f).Joystick!;
         f.Frames(2);
         var c = stick.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
         stick.OnPointerDown(new PointerEventData { position = c + new Vector2(400, 0) });
         f.Frames(1);
-        Assert.Equal(1f, stick.inputHorizontal);
-        Assert.Equal(stick.radius, stick.knob!.anchoredPosition.X);
-        Assert.Equal(1f, Buttons(f).joystickInput);
+        Assert.Equal(1f, stick.InputHorizontal);
+        Assert.Equal(stick.Radius, stick.Knob!.anchoredPosition.X);
+        Assert.Equal(1f, Buttons(f).JoystickInput);
         stick.OnPointerUp(new PointerEventData());
         f.Frames(1);
-        Assert.Equal(0f, Buttons(f).joystickInput);
+        Assert.Equal(0f, Buttons(f).JoystickInput);
     }
 }

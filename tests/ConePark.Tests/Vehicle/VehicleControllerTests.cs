@@ -21,7 +21,7 @@ public class VehicleControllerTests
         f.Frames(150); // lock built up, creeping at walking pace
 
         // The outer front wheel is the one away from the turn.
-        var outer = steer == Key.Right ? f.Controller.frontLeftWheel! : f.Controller.frontRightWheel!;
+        var outer = steer == Key.Right ? f.Controller.FrontLeftWheel! : f.Controller.FrontRightWheel!;
         var lap = (int)(MathF.PI * model.Handling.TurningCircle / model.Handling.CreepSpeed / 0.02f) + 50;
         var points = new List<Vector2>();
         for (var i = 0; i < lap; i++)
@@ -70,7 +70,7 @@ public class VehicleControllerTests
                 case "brake": f.Hold(Key.Down); break;
                 case "handbrake": f.Hold(Key.Space); break;
                 case "boost": f.Hold(Key.LeftControl); break;
-                case "screen gas": f.Controls!.Buttons.gasButton!.Press(); break;
+                case "screen gas": f.Controls!.Buttons.GasButton!.Press(); break;
             }
         }
         for (var i = 0; i < 100; i++)
@@ -106,10 +106,10 @@ public class VehicleControllerTests
         f.Hold(Key.Up);
         f.Hold(Key.LeftControl);
         f.Seconds(2);
-        Assert.True(f.Controller.speed > 10f);
+        Assert.True(f.Controller.Speed > 10f);
         f.Body.WasBlocked = true; // what the physics reports after pushing the car out of a wall
         f.Frames(1);
-        Assert.True(f.Controller.speed < 1f, $"speed {f.Controller.speed} after the wall");
+        Assert.True(f.Controller.Speed < 1f, $"speed {f.Controller.Speed} after the wall");
 
         f.Hold(Key.Up, false);
         f.Hold(Key.LeftControl, false);
@@ -117,9 +117,9 @@ public class VehicleControllerTests
         f.Seconds(1);
         f.Controller.ZeroThrottle();
         f.Controller.ZeroSpeed();
-        Assert.Equal(0f, f.Controller.speed);
-        Assert.Equal(0f, f.Controller.throttleInput);
-        Assert.Equal(0f, f.Controller.rawThrottleInput);
+        Assert.Equal(0f, f.Controller.Speed);
+        Assert.Equal(0f, f.Controller.ThrottleInput);
+        Assert.Equal(0f, f.Controller.RawThrottleInput);
     }
 
     [Theory]
@@ -161,7 +161,7 @@ public class VehicleControllerTests
         f.Seconds(3);
         var rolled = f.Position.Z - z;
         Assert.InRange(rolled, 0.5, maxMetres);
-        if (controls) Assert.Equal(1f, f.Controller.handbrakeInput);
+        if (controls) Assert.Equal(1f, f.Controller.HandbrakeInput);
         else Assert.True(rolled > 4, $"coasted {rolled} m");
     }
 
@@ -174,14 +174,14 @@ public class VehicleControllerTests
         f.Hold(Key.Right);
         f.Seconds(1);
         float Yaw(SceneObject w) => w.transform.localEulerAngles.Y;
-        Assert.InRange(Yaw(c.frontLeftWheel!), 25, 32);     // outer wheel near the 30° lock
-        Assert.True(Yaw(c.frontRightWheel!) > Yaw(c.frontLeftWheel!) + 5);
-        Assert.Equal(0f, Yaw(c.rearLeftWheel!));
+        Assert.InRange(Yaw(c.FrontLeftWheel!), 25, 32);     // outer wheel near the 30° lock
+        Assert.True(Yaw(c.FrontRightWheel!) > Yaw(c.FrontLeftWheel!) + 5);
+        Assert.Equal(0f, Yaw(c.RearLeftWheel!));
         var spin = c.WheelSpin;
         f.Frames(10);
         Assert.NotEqual(spin, c.WheelSpin);
         var expected = Transform.FromEuler(new Vector3(c.WheelSpin, 0, 0));
-        Assert.True(MathF.Abs(Quaternion.Dot(expected, c.rearRightWheel!.GetChild(0).transform.localRotation)) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, c.RearRightWheel!.GetChild(0).transform.localRotation)) > 0.9999f);
     }
 
     [Fact]
@@ -195,18 +195,18 @@ public class VehicleControllerTests
         f.Hold(Key.Up, false);
         f.Hold(Key.Down);
         f.Frames(2);
-        Assert.True(c.taillights[0].material.Emissive);
+        Assert.True(c.TailLights[0].material.Emissive);
         f.Hold(Key.Down, false);
         c.SetGear(-1);
-        c.lowBeamHeadLightsOn = true;
-        c.indicatorsOn = IndicatorsOn.All;
+        c.LowBeamHeadLightsOn = true;
+        c.IndicatorsOn = IndicatorsOn.All;
         f.Frames(2);
-        Assert.True(c.reverseLights[0].material.Emissive && c.headlights[0].material.Emissive);
-        var blinks = Enumerable.Range(0, 50).Select(_ => { f.Frames(1); return c.leftIndicators[0].material.Emissive; }).Distinct().Count();
+        Assert.True(c.ReverseLights[0].material.Emissive && c.HeadLights[0].material.Emissive);
+        var blinks = Enumerable.Range(0, 50).Select(_ => { f.Frames(1); return c.LeftIndicators[0].material.Emissive; }).Distinct().Count();
         Assert.Equal(2, blinks);
         c.LightsOff();
         c.IndicatorsOff();
         f.Frames(2);
-        Assert.False(c.headlights[0].material.Emissive || c.leftIndicators[0].material.Emissive);
+        Assert.False(c.HeadLights[0].material.Emissive || c.LeftIndicators[0].material.Emissive);
     }
 }

@@ -7,7 +7,7 @@ namespace ConePark.Tests.Vehicle;
 public class VehicleSoundsTests
 {
     static DriveFixture Armed(bool soundcar = true) =>
-        DriveFixture.Create(beforeStart: h => { if (soundcar) VehicleController.soundcar = true; });
+        DriveFixture.Create(beforeStart: h => { if (soundcar) VehicleController.SoundCar = true; });
 
     [Fact]
     public void Car_sounds_are_silent_until_soundcar_arms_them()
@@ -17,7 +17,7 @@ public class VehicleSoundsTests
         f.Controller.SetGear(-1);
         f.Frames(5);
         Assert.Empty(f.SoundsStarted);
-        Assert.False(f.Controller.engineSoundIdle!.isPlaying && f.Controller.engineSoundIdle.volume > 0);
+        Assert.False(f.Controller.EngineSoundIdle!.isPlaying && f.Controller.EngineSoundIdle.volume > 0);
     }
 
     [Fact]
@@ -29,25 +29,25 @@ public class VehicleSoundsTests
         f.Frames(2);
         // Both timbres of the engine start together, so their firings stay in step.
         Assert.Equal(["engine_loop", "engine_load"], f.SoundsStarted);
-        Assert.True(c.engineSoundIdle!.isPlaying && c.engineSoundIdle.volume > 0);
+        Assert.True(c.EngineSoundIdle!.isPlaying && c.EngineSoundIdle.volume > 0);
 
         c.SetGear(-1);
-        Assert.True(c.reversingSound!.isPlaying);
-        Assert.Equal("Audio Source Reverse", c.reversingSound.sceneObject.name);
-        Assert.Same(c.reversingSound.sceneObject, f.Car.Root.Scene.Find("Audio Source Reverse"));
+        Assert.True(c.ReversingSound!.isPlaying);
+        Assert.Equal("Audio Source Reverse", c.ReversingSound.sceneObject.name);
+        Assert.Same(c.ReversingSound.sceneObject, f.Car.Root.Scene.Find("Audio Source Reverse"));
 
         // A pause stops the beep; the controller leaves it stopped.
-        c.reversingSound.Stop();
+        c.ReversingSound.Stop();
         f.Frames(5);
-        Assert.False(c.reversingSound.isPlaying);
+        Assert.False(c.ReversingSound.isPlaying);
 
         c.KillEngine();
-        Assert.False(c.engineSoundIdle.isPlaying || c.reversingSound.isPlaying);
+        Assert.False(c.EngineSoundIdle.isPlaying || c.ReversingSound.isPlaying);
         c.ReinitSounds();
-        Assert.False(c.engineSoundIdle.isPlaying);
+        Assert.False(c.EngineSoundIdle.isPlaying);
         c.StartEngine();
         c.ReinitSounds();
-        Assert.True(c.engineSoundIdle.isPlaying && c.reversingSound.isPlaying);
+        Assert.True(c.EngineSoundIdle.isPlaying && c.ReversingSound.isPlaying);
     }
 
     [Fact]
@@ -58,13 +58,13 @@ public class VehicleSoundsTests
         c.StartEngine();
         f.Frames(2);
         c.SilenceIdleSound();
-        Assert.Equal((0f, 0f), (c.engineSoundIdle!.volume, c.engineSoundIdle.pitch));
+        Assert.Equal((0f, 0f), (c.EngineSoundIdle!.volume, c.EngineSoundIdle.pitch));
         f.Body.isKinematic = true;
         f.Frames(20);
-        Assert.Equal(0f, c.engineSoundIdle.volume);
+        Assert.Equal(0f, c.EngineSoundIdle.volume);
         f.Body.isKinematic = false;
         f.Frames(2);
-        Assert.True(c.engineSoundIdle.volume > 0 && c.engineSoundIdle.pitch > 0);
+        Assert.True(c.EngineSoundIdle.volume > 0 && c.EngineSoundIdle.pitch > 0);
     }
 
     [Fact]
@@ -73,11 +73,11 @@ public class VehicleSoundsTests
         using var f = Armed();
         f.Controller.StartEngine();
         f.Frames(2);
-        var idle = f.Controller.engineSoundIdle!.pitch;
+        var idle = f.Controller.EngineSoundIdle!.pitch;
         f.Hold(Key.Up);
         f.Hold(Key.LeftControl);
         f.Seconds(3);
-        Assert.True(f.Controller.engineSoundIdle.pitch > idle + 0.3f);
+        Assert.True(f.Controller.EngineSoundIdle.pitch > idle + 0.3f);
     }
 
     [Fact]
@@ -87,14 +87,14 @@ public class VehicleSoundsTests
         using var b = DriveFixture.Create(CarCatalog.Pickup);
         // Each host's values are read while that host runs.
         a.Frames(1);
-        VehicleController.soundcar = true;
-        ChaseCamera.level9 = true;
-        Assert.Same(a.Controller, VehicleController.newinstance);
+        VehicleController.SoundCar = true;
+        ChaseCamera.Level9 = true;
+        Assert.Same(a.Controller, VehicleController.NewInstance);
         b.Frames(1);
-        Assert.False(VehicleController.soundcar);
-        Assert.False(ChaseCamera.level9);
-        Assert.Same(b.Controller, VehicleController.newinstance);
+        Assert.False(VehicleController.SoundCar);
+        Assert.False(ChaseCamera.Level9);
+        Assert.Same(b.Controller, VehicleController.NewInstance);
         a.Frames(1);
-        Assert.True(VehicleController.soundcar && ChaseCamera.level9);
+        Assert.True(VehicleController.SoundCar && ChaseCamera.Level9);
     }
 }
