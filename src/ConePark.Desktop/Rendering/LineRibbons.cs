@@ -10,6 +10,8 @@ namespace ConePark.Desktop.Rendering;
 /// </summary>
 internal static class LineRibbons
 {
+    static readonly Vector3 Up = new(0, 1, 0);
+
     public static void Draw(List<LineSet> sets, Vector3 eye)
     {
         if (sets.Count == 0) return;
@@ -31,7 +33,7 @@ internal static class LineRibbons
     {
         var along = s.To - s.From;
         if (along.LengthSquared() < 1e-10f) return;
-        var side = flat ? Vector3.Cross(along, Vector3.UnitY) : Vector3.Cross(along, (s.From + s.To) / 2 - eye);
+        var side = flat ? Vector3.Cross(along, Up) : Vector3.Cross(along, (s.From + s.To) / 2 - eye);
         if (side.LengthSquared() < 1e-10f) return;
         side = Vector3.Normalize(side) * (s.Width / 2);
         // Flat ribbons run a half width past their ends, so the corners of a path close up.

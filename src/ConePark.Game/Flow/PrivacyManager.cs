@@ -44,7 +44,7 @@ public sealed class PrivacyManager : Component
     public void Accept()
     {
         Prefs.Set(PrefKeys.PrivacyAccepted, 1);
-        GameAnalytics.LogPrivacyAccepted();
+        AnalyticsGateway.LogPrivacyAccepted();
         Loading.SetActive(true);
         Invoke(nameof(LoadAds), Step);
     }

@@ -19,6 +19,8 @@ namespace ConePark.Game.Hints;
 /// </summary>
 public sealed class ShowMeHint : Component
 {
+    static readonly Vector3 Up = new(0, 1, 0);
+
     const float Width = 0.16f, Lift = 0.04f, ArrowEvery = 1.6f, GhostSpeed = 2.2f;
     static readonly Color Forward = new(0.2f, 0.62f, 1f, 0.95f), Reverse = new(1f, 0.55f, 0.1f, 0.95f), Change = new(1f, 1f, 1f, 1f);
 
@@ -168,7 +170,7 @@ public sealed class ShowMeHint : Component
                 nextArrow += ArrowEvery;
                 // A chevron pointing the way the car goes here.
                 var along = Vector3.Normalize(b - a) * dir;
-                var side = Vector3.Cross(along, Vector3.UnitY) * 0.38f;
+                var side = Vector3.Cross(along, Up) * 0.38f;
                 _lines.Add(b - along * 0.5f + side, b, color, Width);
                 _lines.Add(b - along * 0.5f - side, b, color, Width);
             }

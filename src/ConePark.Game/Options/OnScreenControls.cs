@@ -101,5 +101,5 @@ public sealed partial class OnScreenControls : Component, IDrivingInterfacePart,
     static bool HandednessChosen() => HandednessChoice.IsCheck;
 
     // Every control-scheme event goes through the one analytics wrapper.
-    static void LogDesignEvent(string eventName) => GameAnalytics.LogDesignEvent(eventName);
+    static void LogDesignEvent(string eventName) => AnalyticsGateway.LogDesignEvent(eventName);
 }

@@ -65,7 +65,7 @@ public sealed class PushMessageReceiver : Component
         {
             log.Log("Received a new message from: " + m.From);
             log.Log("Received a new message Data Value: [" + string.Join(", ", m.Values) + "]");
-            GameAnalytics.LogDesignEvent(m.Opened ? AnalyticsEvents.NotificationOpened : AnalyticsEvents.NotificationReceived);
+            AnalyticsGateway.LogDesignEvent(m.Opened ? AnalyticsEvents.NotificationOpened : AnalyticsEvents.NotificationReceived);
             var opened = 0;
             foreach (var v in m.Values)
             {
@@ -84,7 +84,7 @@ public sealed class PushMessageReceiver : Component
                     continue;
                 }
                 opened++;
-                GameAnalytics.LogDesignEvent(AnalyticsEvents.Click);
+                AnalyticsGateway.LogDesignEvent(AnalyticsEvents.Click);
                 Host.Platform.OpenUrl(v);
             }
         }

@@ -55,8 +55,8 @@ public sealed class AnalyticsServiceTests : TempFolderTests
             using var game = new SteppedHost(services: h => GameServices.Of(h).Analytics = service);
             game.InFrame(() =>
             {
-                GameAnalytics.LogDesignEvent("Play Main Menu");
-                GameAnalytics.LogPrivacyAccepted();
+                AnalyticsGateway.LogDesignEvent("Play Main Menu");
+                AnalyticsGateway.LogPrivacyAccepted();
             });
             Assert.Equal(["Play_Main_Menu", "Privacy_Accepted"], service.Sent);
         }

@@ -10,6 +10,8 @@ namespace ConePark.Tests.Desktop;
 /// <summary>What the renderer leaves out: views hidden by an opaque screen, and shadows that cannot reach the view.</summary>
 public class DrawSkipTests
 {
+    static readonly Vector3 Up = new(0, 1, 0);
+
     static (Scene Scene, SceneObject Sheet, EngineImage Image) Screen()
     {
         var scene = new Scene(0, "t");
@@ -74,7 +76,7 @@ public class DrawSkipTests
     public void A_shadow_counts_when_the_caster_or_its_shadow_on_the_ground_can_reach_the_view(float x, float y, float z, bool reaches)
     {
         var eye = new Vector3(0, 2, 0);
-        var view = ViewMath.View(eye, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
+        var view = ViewMath.View(eye, Vector3.UnitZ, Up, Vector3.UnitX);
         var frustum = Frustum.From(view * ViewMath.Perspective(60, 16f / 9, 0.1f, 100));
         var toLight = Vector3.Normalize(new Vector3(-1, 0.1f, 0)); // low sun in the -x: shadows run towards +x
         var caster = new Vector3(x, y + 3, z);

@@ -9,13 +9,13 @@ namespace ConePark.Game.Analytics;
 /// error of the service reach its caller; it goes to the debug log and the game carries on.
 /// Every member is static and works on the game host running on this thread.
 /// </summary>
-public sealed class GameAnalytics
+public sealed class AnalyticsGateway
 {
     const string LogPrefix = "Analytics: ";
     const string ErrorPrefix = "Analytics: Error in Analytics: ";
 
     /// <summary>Does nothing; callers use the static operations.</summary>
-    public GameAnalytics() { }
+    public AnalyticsGateway() { }
 
     /// <summary>The cached consent flag of this host's run (-1 until <see cref="GetConsentValue"/> reads it).</summary>
     public static int ConsentValue

@@ -3,7 +3,7 @@ using ConePark.Game.Analytics;
 
 namespace ConePark.Tests.Analytics;
 
-public class GameAnalyticsTests
+public class AnalyticsGatewayTests
 {
     // Level names carry spaces to show where they are converted; the level number and the world
     // carry one too, to show they never are.
@@ -13,23 +13,23 @@ public class GameAnalyticsTests
     {
         switch (operation)
         {
-            case "logDesignEvent spaces": GameAnalytics.LogDesignEvent(" On Level  No 3 "); break;
-            case "logDesignEvent plain": GameAnalytics.LogDesignEvent("Play_Main_Menu"); break;
-            case "logLevelStarted(level, no)": GameAnalytics.LogLevelStarted(Level, No); break;
-            case "logLevelStarted(world, level, no)": GameAnalytics.LogLevelStarted(World, Level, No); break;
-            case "logLevelFailed(level, no)": GameAnalytics.LogLevelFailed(Level, No); break;
-            case "logLevelFailed(world, level, no)": GameAnalytics.LogLevelFailed(World, Level, No); break;
-            case "logLevelCompleted(level, no)": GameAnalytics.LogLevelCompleted(Level, No); break;
-            case "logLevelCompleted(world, level, no)": GameAnalytics.LogLevelCompleted(World, Level, No); break;
-            case "logEquipGun": GameAnalytics.LogEquipGun("Gun 7"); break;
-            case "logPrivacyAccepted": GameAnalytics.LogPrivacyAccepted(); break;
-            case "logprivacy": GameAnalytics.LogPrivacy(); break;
-            case "logPlayButton": GameAnalytics.LogPlayButton(); break;
-            case "logMoreButton": GameAnalytics.LogMoreButton(); break;
-            case "logBackLevelSelection": GameAnalytics.LogBackLevelSelection(); break;
-            case "logGoToGameScene": GameAnalytics.LogGoToGameScene(); break;
-            case "logGoToLevelSelection": GameAnalytics.LogGoToLevelSelection(); break;
-            case "logGoToMainMenuFromGunSelection": GameAnalytics.LogGoToMainMenuFromGunSelection(); break;
+            case "logDesignEvent spaces": AnalyticsGateway.LogDesignEvent(" On Level  No 3 "); break;
+            case "logDesignEvent plain": AnalyticsGateway.LogDesignEvent("Play_Main_Menu"); break;
+            case "logLevelStarted(level, no)": AnalyticsGateway.LogLevelStarted(Level, No); break;
+            case "logLevelStarted(world, level, no)": AnalyticsGateway.LogLevelStarted(World, Level, No); break;
+            case "logLevelFailed(level, no)": AnalyticsGateway.LogLevelFailed(Level, No); break;
+            case "logLevelFailed(world, level, no)": AnalyticsGateway.LogLevelFailed(World, Level, No); break;
+            case "logLevelCompleted(level, no)": AnalyticsGateway.LogLevelCompleted(Level, No); break;
+            case "logLevelCompleted(world, level, no)": AnalyticsGateway.LogLevelCompleted(World, Level, No); break;
+            case "logEquipGun": AnalyticsGateway.LogEquipGun("Gun 7"); break;
+            case "logPrivacyAccepted": AnalyticsGateway.LogPrivacyAccepted(); break;
+            case "logprivacy": AnalyticsGateway.LogPrivacy(); break;
+            case "logPlayButton": AnalyticsGateway.LogPlayButton(); break;
+            case "logMoreButton": AnalyticsGateway.LogMoreButton(); break;
+            case "logBackLevelSelection": AnalyticsGateway.LogBackLevelSelection(); break;
+            case "logGoToGameScene": AnalyticsGateway.LogGoToGameScene(); break;
+            case "logGoToLevelSelection": AnalyticsGateway.LogGoToLevelSelection(); break;
+            case "logGoToMainMenuFromGunSelection": AnalyticsGateway.LogGoToMainMenuFromGunSelection(); break;
             default: throw new ArgumentOutOfRangeException(nameof(operation), operation, null);
         }
     }
@@ -99,7 +99,7 @@ public class GameAnalyticsTests
         {
             // The shape of a home button: hide, report, store, show.
             panel.SetActive(false);
-            GameAnalytics.LogDesignEvent("On Home Fail Panel Level 4");
+            AnalyticsGateway.LogDesignEvent("On Home Fail Panel Level 4");
             game.Host.Prefs.SetInt("levelnumber", 4);
             menu.SetActive(true);
         });
@@ -120,11 +120,11 @@ public class GameAnalyticsTests
         game.Host.Prefs.SetInt("levelnumber", levelnumber);
         game.InFrame(() =>
         {
-            GameAnalytics.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelStarted));
-            GameAnalytics.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelFailed));
-            GameAnalytics.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelCompleted));
-            GameAnalytics.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.OnMapCollisions));
-            GameAnalytics.LogDesignEvent(AnalyticsEvents.CarSelected + levelnumber);
+            AnalyticsGateway.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelStarted));
+            AnalyticsGateway.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelFailed));
+            AnalyticsGateway.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.LevelCompleted));
+            AnalyticsGateway.LogDesignEvent(AnalyticsEvents.AtShownLevel(AnalyticsEvents.OnMapCollisions));
+            AnalyticsGateway.LogDesignEvent(AnalyticsEvents.CarSelected + levelnumber);
         });
         Assert.Equal(
             ["Level_Started_" + shown, "Level_Failed_" + shown, "Level_Completed_" + shown, "On_Map_Collisions" + shown, "CarSelected" + levelnumber],
@@ -136,10 +136,10 @@ public class GameAnalyticsTests
     {
         using var game = new SteppedHost();
         var seen = new List<int>();
-        void Read() => game.InFrame(() => seen.Add(GameAnalytics.GetConsentValue()));
+        void Read() => game.InFrame(() => seen.Add(AnalyticsGateway.GetConsentValue()));
         void Store(int v) => game.Host.Prefs.SetInt("ConsentValue", v);
 
-        game.InFrame(() => seen.Add(GameAnalytics.ConsentValue));
+        game.InFrame(() => seen.Add(AnalyticsGateway.ConsentValue));
         Read(); Read();
         Store(1); Read();
         Store(0); Read();
@@ -155,13 +155,13 @@ public class GameAnalyticsTests
         using var first = new SteppedHost();
         using var second = new SteppedHost();
         first.Host.Prefs.SetInt("ConsentValue", 3);
-        first.InFrame(() => GameAnalytics.GetConsentValue());
+        first.InFrame(() => AnalyticsGateway.GetConsentValue());
         var inSecond = 0;
-        second.InFrame(() => inSecond = GameAnalytics.ConsentValue);
+        second.InFrame(() => inSecond = AnalyticsGateway.ConsentValue);
         Assert.Equal(-1, inSecond);
-        second.InFrame(() => inSecond = GameAnalytics.GetConsentValue());
+        second.InFrame(() => inSecond = AnalyticsGateway.GetConsentValue());
         Assert.Equal(0, inSecond);
-        first.InFrame(() => inSecond = GameAnalytics.ConsentValue);
+        first.InFrame(() => inSecond = AnalyticsGateway.ConsentValue);
         Assert.Equal(3, inSecond);
     }
 }
