@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using ConePark.Engine;
+using ConePark.Game;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
 using ConePark.Game.Scenes;
@@ -43,14 +45,23 @@ internal static class LevelsVerifyCommand
         return cmd;
     }
 
-    /// <summary>Verifies levels first..last (1-based) for each car and prints the tables; 0 when all were solved and every requirement held.</summary>
-    public static int Run(IReadOnlyList<int> cars, int first, int last, TextWriter output, bool human = false)
+    /// <summary>
+    /// Verifies levels first..last (1-based) for each car and prints the tables; 0 when all were
+    /// solved and every requirement held. A level whose file does not load is a NO with the file's error.
+    /// </summary>
+    public static int Run(IReadOnlyList<int> cars, int first, int last, TextWriter output, bool human = false, string? levelFolder = null)
     {
-        var names = LevelSet.Load(LevelSet.DefaultFolder).Slots;
+        var set = LevelSet.Load(levelFolder ?? LevelSet.DefaultFolder);
+        var names = Enumerable.Range(0, LevelSet.SlotCount).Select(i => set.ErrorOf(i) is null ? set.Slots[i].Name : LevelSet.FileName(i)).ToList();
+        Action<GameHost>? install = levelFolder is null ? null : host =>
+        {
+            GameBoot.Install(host);
+            host.Scenes.Register(GameBoot.GameplayIndex, "Gameplay", s => GameplayScene.Build(s, levelFolder));
+        };
         // Levels drive side by side on hosts of their own, a few per car; the rows are printed once a car is done.
         var tables = new List<LevelVerification>[cars.Count];
         var workers = Math.Max(1, Environment.ProcessorCount / cars.Count);
-        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.RunParallel(cars[i], first - 1, last - 1, workers, human: human));
+        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.RunParallel(cars[i], first - 1, last - 1, workers, install, human));
         var allSolved = true;
         for (var i = 0; i < cars.Count; i++)
         {
@@ -60,7 +71,7 @@ internal static class LevelsVerifyCommand
         return allSolved ? 0 : 1;
     }
 
-    static void Print(TextWriter o, int car, List<LevelVerification> rows, IReadOnlyList<LevelFile> names, bool human)
+    static void Print(TextWriter o, int car, List<LevelVerification> rows, IReadOnlyList<string> names, bool human)
     {
         var ic = CultureInfo.InvariantCulture;
         o.WriteLine(string.Format(ic, "Levels driven {0}with car {1} ({2})", human ? "by the human-timed driver " : "", car, CarCatalog.All[car].Name));
@@ -69,7 +80,7 @@ internal static class LevelsVerifyCommand
         {
             var d = r.Drive;
             o.WriteLine(string.Format(ic, "{0,5}  {1,-22}  {2,-6}  {3,8:0.0}  {4,7}  {5,11:0.00}  {6,10:0.0}  {7,7:0}  {8}",
-                r.Level, names[r.Level - 1].Name, r.Solved ? "yes" : "NO", d.Length, d.DirectionChanges, d.TightestClearance, r.Difficulty,
+                r.Level, names[r.Level - 1], r.Solved ? "yes" : "NO", d.Length, d.DirectionChanges, d.TightestClearance, r.Difficulty,
                 d.PlanningMilliseconds, r.Problem));
         }
         var demanding = rows.Where(r => r.Requirement is { Requires.IsEmpty: false }).ToList();

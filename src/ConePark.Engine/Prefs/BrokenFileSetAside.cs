@@ -1,4 +1,5 @@
 using System.Globalization;
+using ConePark.Engine.Diagnostics;
 
 namespace ConePark.Engine.Prefs;
 
@@ -13,7 +14,7 @@ internal static class BrokenFileSetAside
     static readonly string[] Sidecars = ["-wal", "-shm"];
 
     /// <summary>Moves <paramref name="path"/> and its journal files; returns the new main name. Throws IOException.</summary>
-    public static string Move(string path, DateTime now)
+    public static string Move(string path, DateTime now, DebugLog log)
     {
         var target = FreeName($"{path}.broken-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}");
         var moved = new List<(string From, string To)>();
@@ -30,7 +31,11 @@ internal static class BrokenFileSetAside
             foreach (var (from, to) in moved)
             {
                 try { File.Move(to, from); }
-                catch (IOException) { }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The rest are still put back; the person restoring by hand needs to know which one is off.
+                    log.LogError($"{from}: moved aside to {to} and could not be put back ({e.Message}); move it back by hand before the next start");
+                }
             }
             throw;
         }

@@ -73,7 +73,7 @@ public sealed class PreferencesStore : IDisposable
             string aside;
             try
             {
-                aside = BrokenFileSetAside.Move(path, DateTime.Now);
+                aside = BrokenFileSetAside.Move(path, DateTime.Now, log);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -36,12 +36,14 @@ public sealed class LevelSet
         }
         """;
 
-    readonly List<string> _errors = [];
+    readonly string?[] _slotErrors;
 
-    LevelSet(IReadOnlyList<LevelFile> slots, int filesUsed)
+    LevelSet(IReadOnlyList<LevelFile> slots, int filesUsed, string?[] slotErrors)
     {
         Slots = slots;
         FilesUsed = filesUsed;
+        _slotErrors = slotErrors;
+        Errors = [.. slotErrors.OfType<string>()];
     }
 
     /// <summary>The level of every slot, index = 0-based level number.</summary>
@@ -51,7 +53,10 @@ public sealed class LevelSet
     public int FilesUsed { get; }
 
     /// <summary>Files that could not be used, each message naming the file and the field.</summary>
-    public IReadOnlyList<string> Errors => _errors;
+    public IReadOnlyList<string> Errors { get; }
+
+    /// <summary>Why a 0-based slot holds the stand-in lot, or null when its own file is in use.</summary>
+    public string? ErrorOf(int slot) => _slotErrors[slot];
 
     /// <summary>The folder the game ships its levels in.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
@@ -65,7 +70,7 @@ public sealed class LevelSet
     /// <summary>Loads every slot from a folder; never throws: problems are in <see cref="Errors"/>.</summary>
     public static LevelSet Load(string folder, string shownFolder = ShownFolder)
     {
-        var errors = new List<string>();
+        var slotErrors = new string?[SlotCount];
         var files = new LevelFile?[SlotCount];
         for (var i = 0; i < SlotCount; i++)
         {
@@ -75,7 +80,7 @@ public sealed class LevelSet
             }
             catch (LevelFileException e)
             {
-                errors.Add(e.Message);
+                slotErrors[i] = e.Message;
             }
         }
 
@@ -85,7 +90,7 @@ public sealed class LevelSet
             if (files[i] is not { } level) continue;
             if (SlotProblem(level, i, menuCar) is { } problem)
             {
-                errors.Add(problem);
+                slotErrors[i] = problem;
                 files[i] = null;
             }
         }
@@ -98,9 +103,7 @@ public sealed class LevelSet
             slots[i] = files[i] ?? standIn;
             if (files[i] is not null) used++;
         }
-        var set = new LevelSet(slots, used);
-        set._errors.AddRange(errors);
-        return set;
+        return new LevelSet(slots, used, slotErrors);
     }
 
     static string? SlotProblem(LevelFile level, int slot, LevelPose? menuCar)

@@ -123,6 +123,7 @@ public static class GameplayScene
         {
             var file = levels.Slots[i];
             var prefab = LevelObjectBuilder.Build(levelsRoot, $"level-{i + 1:00}", file, parts.Materials, active: i == 0);
+            prefab.GetComponent<LevelInfo>()!.LoadError = levels.ErrorOf(i);
             parts.Lm.MakeLevel.Add(new LevelManager.LevelEntry { Prefab = prefab, SpawnPosition = file.Spawn.Position });
             parts.Map.MapCamPos.Add(file.MapCamera.Position);
             parts.Map.MapCamRot.Add(file.MapCamera.Rotation);

@@ -76,6 +76,9 @@ public static class LevelVerifier
         var gm = GameManager.NewInstance;
         var name = LevelManager.NewInstance?.MakeLevel is { } table && level < table.Count ? table[level].Prefab.name : $"level {level + 1}";
         LevelVerification Fail(string problem, ParkingResult? drive = null) => new(level + 1, name, false, problem, drive ?? new ParkingResult { Problem = problem });
+        // A slot whose file did not load plays the stand-in lot: parking that proves nothing about the level.
+        if (LevelManager.NewInstance?.MakeLevel is { } entries && level < entries.Count && entries[level].Prefab.GetComponent<LevelInfo>()?.LoadError is { } error)
+            return Fail($"the level file did not load: {error}");
 
         if (!CarChoice.Use(gm, car)) return Fail($"no car {car} in the scene");
         gm.Play();

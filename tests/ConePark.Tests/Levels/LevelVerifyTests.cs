@@ -69,4 +69,21 @@ public class LevelVerifyTests
         Assert.Contains(lines, l => l.StartsWith("11  Reverse Bay", StringComparison.Ordinal));
         Assert.Equal("2 of 2 levels solved", lines[^1]);
     }
+
+    [Fact]
+    public void A_level_whose_file_does_not_load_is_a_no_with_the_file_error_and_the_command_fails()
+    {
+        // Its slot holds the stand-in lot, which the car parks in easily: that must not count.
+        using var levels = new ShippedLevels();
+        levels.Edit(10, j => j.Remove("parking"));
+        var output = new StringWriter();
+        var exit = LevelsVerifyCommand.Run([0], 10, 11, output, levelFolder: levels.Path);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(1, exit);
+        Assert.Contains(lines, l => l.StartsWith("10  Reverse In", StringComparison.Ordinal) && l.Contains("yes", StringComparison.Ordinal));
+        var broken = Assert.Single(lines, l => l.StartsWith("11  level-11.json", StringComparison.Ordinal));
+        Assert.Contains(" NO ", broken, StringComparison.Ordinal);
+        Assert.EndsWith("the level file did not load: assets/levels/level-11.json: parking: missing, expected an object", broken, StringComparison.Ordinal);
+        Assert.Equal("1 of 2 levels solved", lines[^1]);
+    }
 }
