@@ -31,7 +31,8 @@ internal static class EndPanelsBuilder
         gm.FailTextConesNumberText = chip;
 
         var revive = BigButton(card, "askforrevive", "CONTINUE", "play", Orange, 440);
-        revive.sceneObject.At(0.5f, 0, 0, 480, 440, ButtonHeight);
+        // Off centre to share the row with "REPLAY".
+        revive.sceneObject.At(0.5f, 0, -130, 480, 440, ButtonHeight);
         Bind(revive, parts.CarInUse, d => d.AskForRevive());
         Pulse(revive.sceneObject, 0.04f);
 

@@ -33,8 +33,8 @@ internal static class ReplaysBuilder
 
         // Beside "CONTINUE" on the fail panel's card.
         var card = gm.FailedPanel.FindChild("card") ?? gm.FailedPanel.Children[^1];
-        var replay = BigButton(card, "onreplay", "REPLAY", "video", Blue, 250);
-        replay.sceneObject.At(0.5f, 0, 380, 480, 250, ButtonHeight);
+        var replay = BigButton(card, "onreplay", "REPLAY", "video", Blue, 330);
+        replay.sceneObject.At(0.5f, 0, 285, 480, 330, ButtonHeight);
         Bind(replay, player.OnReplay);
 
         var overlay = Node(parts.Canvas, "replayoverlay", active: false).Fill();
