@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Ui;
 using ConePark.Game.Core;
@@ -7,7 +8,8 @@ namespace ConePark.Game.Scenes;
 
 /// <summary>
 /// The caption under the level grid's title: the number and name of the level button under the
-/// pointer, else of the level to play next (the highest unlocked), with the best stars of a parked one.
+/// pointer, or of the focused one while the player moves the focus by keys, else of the level to play
+/// next (the highest unlocked), with the best stars of a parked one.
 /// </summary>
 public sealed class LevelGridCaption : Component
 {
@@ -20,18 +22,33 @@ public sealed class LevelGridCaption : Component
     /// <summary>The caption.</summary>
     public Text? Label { get; set; }
 
+    Vector2 _lastPointer = new(float.NaN);
+    Button? _lastFocus;
+    bool _followFocus;
+
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
         if (Label is null || Buttons.Length == 0) return;
+        // Whichever the player used last names the level: a pointer at rest under a focus moved by
+        // keys must not keep captioning its own button.
         var at = Host.Input.PointerPosition;
-        var inWindow = Viewport?.GetComponent<RectTransform>() is not { } v || v.WorldRect.Contains(at);
-        var level = !inWindow ? -1 : Array.FindIndex(Buttons, b => b.sceneObject.activeInHierarchy && b.sceneObject.GetComponent<RectTransform>()!.WorldRect.Contains(at));
+        var focus = Host.Ui.Navigator.RingShown ? Host.Ui.Navigator.Focused : null;
+        if (at != _lastPointer) _followFocus = false;
+        if (focus != _lastFocus && focus is not null) _followFocus = true;
+        (_lastPointer, _lastFocus) = (at, focus);
+        var level = _followFocus ? Array.IndexOf(Buttons, focus) : PointedLevel(at);
         var unlocked = Host.Prefs.GetInt(PrefKeys.levelsunlocked);
         if (level < 0) level = Math.Clamp(unlocked, 0, Buttons.Length - 1);
         var text = LevelNameBanner.TextFor(level, level < Names.Length ? Names[level] : "");
         if (level > unlocked) text += " · locked";
         else if (Host.Prefs.GetInt(ParkRating.BestKey(level)) is var best and > 0) text += $" · best {best} of 3 stars";
         Label.text = text;
+    }
+
+    int PointedLevel(Vector2 at)
+    {
+        var inWindow = Viewport?.GetComponent<RectTransform>() is not { } v || v.WorldRect.Contains(at);
+        return !inWindow ? -1 : Array.FindIndex(Buttons, b => b.sceneObject.activeInHierarchy && b.sceneObject.GetComponent<RectTransform>()!.WorldRect.Contains(at));
     }
 }

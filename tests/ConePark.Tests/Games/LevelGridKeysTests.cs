@@ -73,4 +73,29 @@ public class LevelGridKeysTests
         game.Step(0.1);
         Assert.Contains("On_Level_No_50", game.Events);
     }
+
+    [Fact]
+    public void The_caption_names_the_level_the_player_last_pointed_at_or_moved_the_focus_to()
+    {
+        using var game = TestGame.AtMainMenu(unlocked: 10);
+        game.Tap("Play");
+        game.Step(0.1);
+        string Caption() => game.Object("levelcaption").GetComponent<Text>()!.text;
+
+        game.Host.Input.PointerPosition = Cell(game, 5).center;
+        game.Host.Step();
+        Assert.StartsWith("Level 6 ·", Caption());
+
+        // The pointer rests on level 6 while the keys move the focus.
+        Press(game, Key.Left);
+        Press(game, Key.Left);
+        var focused = int.Parse(game.Host.Ui.Navigator.Focused!.name["onlevelclick-".Length..]);
+        Assert.NotEqual(5, focused);
+        game.Host.Step();
+        Assert.StartsWith($"Level {focused + 1} ·", Caption());
+
+        game.Host.Input.PointerPosition = Cell(game, 2).center;
+        game.Host.Step();
+        Assert.StartsWith("Level 3 ·", Caption());
+    }
 }
