@@ -98,19 +98,23 @@ internal static class EndPanelsBuilder
         Pulse(next.sceneObject, 0.04f);
     }
 
+    /// <summary>Where the pause panel's column of buttons stands, from the card's centre.</summary>
+    internal const float PauseColumnX = -125;
+
     static void BuildPause(GameplayParts parts)
     {
         var gm = parts.Gm;
         var (panel, card) = Panel(parts.Canvas, "pausepanel", "PAUSED", Blue, 1000, 760);
         gm.PausePanel = panel;
+        // The column sits left of centre to leave room for "SHOW ME" beside it.
         var resume = BigButton(card, "onpauseresume", "RESUME", "play", Green, 520);
-        resume.sceneObject.At(0.5f, 0, 0, 170, 520, ButtonHeight);
+        resume.sceneObject.At(0.5f, 0, PauseColumnX, 170, 520, ButtonHeight);
         Bind(resume, gm.OnPauseResume);
         var restart = BigButton(card, "onpauserestart", "RESTART", "restart", Orange, 520);
-        restart.sceneObject.At(0.5f, 0, 0, 320, 520, ButtonHeight);
+        restart.sceneObject.At(0.5f, 0, PauseColumnX, 320, 520, ButtonHeight);
         Bind(restart, gm.OnPauseRestart);
         var home = BigButton(card, "onpausehome", "HOME", "home", Blue, 520);
-        home.sceneObject.At(0.5f, 0, 0, 470, 520, ButtonHeight);
+        home.sceneObject.At(0.5f, 0, PauseColumnX, 470, 520, ButtonHeight);
         Bind(home, gm.OnPauseHome);
 
         var skipRow = Picture(card, "skiprow", Rounded(CreamShade, 30)).sceneObject.At(0.5f, 1, 0, -76, 880, 120);

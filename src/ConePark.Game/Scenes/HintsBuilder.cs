@@ -16,9 +16,9 @@ internal static class HintsBuilder
         hint.MakeCarLook = ReplaysBuilder.CarLook;
         var card = gm.PausePanel.FindChild("card") ?? gm.PausePanel.Children[^1];
         // Beside the restart button, clear of the skip row.
-        const float W = 240, H = 210;
+        const float W = 250, H = 210;
         var button = BigButton(card, "onshowme", "SHOW ME", null, Purple, W, H);
-        button.sceneObject.At(0.5f, 0, 375, 320, W, H);
+        button.sceneObject.At(0.5f, 0, EndPanelsBuilder.PauseColumnX + 260 + 25 + W / 2, 320, W, H);
         Bind(button, hint.OnShowMe);
         var message = button.sceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
         message.fontSize = 36;

@@ -18,7 +18,7 @@ internal static class MenuFocus
     [
         ("MainMenu", "Play", "Exit"), // Esc on the main menu asks before quitting
         ("LevelSelection", null, "onlevelselectionback"),
-        ("newtut", "ontutplay", null),
+        ("newtut", "ontutplay", "ontutplay"), // Esc dismisses the first-run card as GOT IT does
         ("failedpanel", "onfailrestart", "onfailhome"),
         ("successpanel", "onsuccessnext", "onsuccesshome"),
         ("pausepanel", "onpauseresume", "onpauseresume"),

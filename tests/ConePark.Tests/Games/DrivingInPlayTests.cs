@@ -50,6 +50,13 @@ public class DrivingInPlayTests
         game.Hold(Key.Left, 0.5);
         Assert.Equal(game.SpawnOf(0), game.CarPosition);
         Assert.Equal("the tutorial is up", game.HeldBecause);
+
+        // Esc puts the card away as GOT IT does, and does not pause the level behind it.
+        game.Press(Key.Escape);
+        game.Step(0.1);
+        Assert.False(game.IsShown("newtut"));
+        Assert.False(game.IsShown("pausepanel"));
+        Assert.Contains("Level_Tutorial_Play", game.Events);
     }
 
     [Fact]
