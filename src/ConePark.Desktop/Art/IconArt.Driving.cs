@@ -124,4 +124,44 @@ public static partial class IconArt
             g.Detail(p => Sdf.Circle(p, c, 0.08f));
         }
     }
+
+    // Side views of the three bodies, nose to the right, for the garage's car buttons.
+    static void CarHatchback(IconDrawing g) => CarSide(g, V(-0.02f, -0.1f), V(0.86f, 0.16f),
+        [V(-0.82f, 0f), V(-0.74f, 0.4f), V(0.08f, 0.4f), V(0.46f, 0.02f)],
+        [[V(-0.68f, 0.07f), V(-0.63f, 0.32f), V(-0.3f, 0.32f), V(-0.3f, 0.07f)], [V(-0.22f, 0.07f), V(-0.22f, 0.32f), V(0.05f, 0.32f), V(0.3f, 0.07f)]],
+        -0.5f, 0.52f, 0.2f, -0.3f);
+
+    static void CarSedan(IconDrawing g) => CarSide(g, V(0f, -0.1f), V(0.95f, 0.14f),
+        [V(-0.6f, 0f), V(-0.36f, 0.34f), V(0.2f, 0.34f), V(0.52f, 0.02f)],
+        [[V(-0.46f, 0.06f), V(-0.3f, 0.27f), V(-0.1f, 0.27f), V(-0.1f, 0.06f)], [V(-0.02f, 0.06f), V(-0.02f, 0.27f), V(0.17f, 0.27f), V(0.37f, 0.06f)]],
+        -0.6f, 0.6f, 0.19f, -0.28f);
+
+    static void CarPickup(IconDrawing g)
+    {
+        CarSide(g, V(0f, -0.04f), V(0.95f, 0.18f),
+            [V(-0.06f, 0.1f), V(-0.06f, 0.5f), V(0.34f, 0.5f), V(0.58f, 0.12f)],
+            [[V(0.04f, 0.17f), V(0.04f, 0.42f), V(0.29f, 0.42f), V(0.45f, 0.17f)]],
+            -0.58f, 0.58f, 0.23f, -0.3f);
+        // The open bed's rim.
+        g.Detail(p => Sdf.Box(p, V(-0.52f, 0.1f), V(0.38f, 0.025f), 0.01f));
+    }
+
+    static void CarSide(IconDrawing g, Vector2 bodyCentre, Vector2 bodyHalf, Vector2[] cabin, Vector2[][] windows,
+        float rearWheel, float frontWheel, float wheelRadius, float wheelY)
+    {
+        g.Fill(p => MathF.Min(Sdf.Box(p, bodyCentre, bodyHalf, 0.1f), Sdf.Polygon(p, cabin) - 0.05f));
+        g.Detail(p =>
+        {
+            var d = float.MaxValue;
+            foreach (var w in windows) d = MathF.Min(d, Sdf.Polygon(p, w) - 0.02f);
+            return d;
+        });
+        foreach (var x in new[] { rearWheel, frontWheel })
+        {
+            var c = V(x, wheelY);
+            g.Cut(p => Sdf.Circle(p, c, wheelRadius + 0.07f));
+            g.Fill(p => Sdf.Circle(p, c, wheelRadius));
+            g.Detail(p => Sdf.Circle(p, c, wheelRadius * 0.4f));
+        }
+    }
 }

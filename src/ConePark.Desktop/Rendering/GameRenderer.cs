@@ -21,7 +21,7 @@ internal sealed class GameRenderer : IDisposable
     long _lastShown;
     string? _screenshotPath;
 
-    public GameRenderer() => _ui = new UiRenderer(_fonts);
+    public GameRenderer() => _ui = new UiRenderer(_fonts, _scene.TryGetTarget);
 
     /// <summary>Where the picture sat in the window in the last frame (the pointer maps through it).</summary>
     public GameViewport Viewport { get; private set; } = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -59,8 +59,7 @@ internal sealed class GameRenderer : IDisposable
         var stats = FrameStats.Of(host);
         var covered = OpaqueCover.Covers(host.ActiveScene);
         stats.SceneDrawn = !covered;
-        if (stats.SceneDrawn) _scene.Draw(host.ActiveScene, Viewport, w, h);
-        else _scene.Skip();
+        _scene.Draw(host.ActiveScene, Viewport, w, h, windowHidden: covered);
         stats.DrawCalls = _scene.LastDrawCalls;
         stats.ObjectsDrawn = _scene.LastDrawn;
         _ui.Draw(host, Viewport);

@@ -66,6 +66,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly List<Batch> _batches = [];
     int _batchCount;
     readonly List<EngineCamera> _cameras = [];
+    readonly List<EngineCamera> _targetCameras = [];
+    readonly Dictionary<RenderTarget, RenderTexture2D> _targets = [];
     readonly List<LineSet> _lines = [];
     readonly Dictionary<EngineCamera, Matrix4x4> _cameraCorrection = [];
     Matrix4x4 _correction = Matrix4x4.Identity; // of the moving body being walked: its drawn pose
@@ -101,21 +103,31 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>False when the lit shader or the shadow map could not be made (the picture still draws).</summary>
     public bool FullQuality => _lit.Valid && _shadow.Valid;
 
-    /// <summary>Draws the scene: full-picture cameras over the whole window, insets inside the canvas's picture.</summary>
-    public void Draw(Scene? scene, GameViewport picture, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Draws the scene: full-picture cameras over the whole window, insets inside the canvas's
+    /// picture, unless <paramref name="windowHidden"/> (an opaque screen covers it); cameras with a
+    /// picture of their own draw into it either way, for the UI to show.
+    /// </summary>
+    public void Draw(Scene? scene, GameViewport picture, int windowWidth, int windowHeight, bool windowHidden = false)
     {
         Collect(scene);
         Skip();
         _textures.EndFrame();
-        if (_cameras.Count == 0) return;
+        var window = !windowHidden && _cameras.Count > 0;
+        if (!window && _targetCameras.Count == 0) return;
         var projection2D = Rlgl.GetMatrixProjection();
         var modelView2D = Rlgl.GetMatrixModelview();
         // GL's "front" is culled in both passes: the sun's depth picture keeps the faces turned away
         // from it (no self-shadowing speckle on lit faces), and the mirrored camera view turns the
         // faces towards it clockwise.
         Rlgl.SetCullFace(0);
-        SetLight(picture, windowWidth, windowHeight);
-        foreach (var cam in _cameras) DrawCamera(cam, picture, windowWidth, windowHeight);
+        var sun = Sun();
+        if (_targetCameras.Count > 0) DrawTargets(sun, picture);
+        if (window)
+        {
+            SetLight(sun, picture, windowWidth, windowHeight);
+            foreach (var cam in _cameras) DrawCamera(cam, picture, windowWidth, windowHeight);
+        }
         Rlgl.SetCullFace(1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
@@ -130,6 +142,7 @@ internal sealed class SceneRenderer : IDisposable
         _batchOf.Clear();
         _batchCount = 0;
         _cameras.Clear();
+        _targetCameras.Clear();
         _lines.Clear();
         _cameraCorrection.Clear();
         _light = null;
@@ -155,7 +168,7 @@ internal sealed class SceneRenderer : IDisposable
                     Add(r);
                     break;
                 case EngineCamera { enabled: true } cam:
-                    _cameras.Add(cam);
+                    (cam.targetTexture is null ? _cameras : _targetCameras).Add(cam);
                     if (_corrected) _cameraCorrection[cam] = _correction;
                     break;
                 case LineSet { enabled: true } lines when lines.Segments.Count > 0:
@@ -217,14 +230,16 @@ internal sealed class SceneRenderer : IDisposable
     // picture's width of view and sees more above and below, so nothing at the sides is cut.
     View ViewOf(EngineCamera cam, GameViewport picture, int windowWidth, int windowHeight)
     {
-        var full = cam.rect is { x: <= 0.001f, y: <= 0.001f, width: >= 0.999f, height: >= 0.999f };
-        var (x, y, w, h) = full ? (0, 0, windowWidth, windowHeight) : picture.CameraPixels(cam.rect);
+        var target = cam.targetTexture;
+        var full = target is null && cam.rect is { x: <= 0.001f, y: <= 0.001f, width: >= 0.999f, height: >= 0.999f };
+        var (x, y, w, h) = target is not null ? (0, 0, target.width, target.height)
+            : full ? (0, 0, windowWidth, windowHeight) : picture.CameraPixels(cam.rect);
         var t = cam.transform;
         var (eye, forward, up, right) = (t.position, t.forward, t.up, t.right);
         if (_cameraCorrection.TryGetValue(cam, out var c))
             (eye, forward, up, right) = (Vector3.Transform(eye, c), Vector3.TransformNormal(forward, c), Vector3.TransformNormal(up, c), Vector3.TransformNormal(right, c));
         // A vibration shakes the full-window views, not a small rear-view inset.
-        if (cam.rect.width >= 0.99f && cam.sceneObject.Scene.Host is { } host) eye += CameraShake.Of(host).Offset;
+        if (target is null && cam.rect.width >= 0.99f && cam.sceneObject.Scene.Host is { } host) eye += CameraShake.Of(host).Offset;
         var view = ViewMath.View(eye, forward, up, right);
         var aspect = (float)Math.Max(1, w) / Math.Max(1, h);
         var near = MathF.Max(0.01f, cam.nearClipPlane);
@@ -255,19 +270,20 @@ internal sealed class SceneRenderer : IDisposable
         return main!;
     }
 
-    void SetLight(GameViewport picture, int windowWidth, int windowHeight)
+    /// <summary>The scene's sun (or a default one): where it shines from, its colour, the ambient share, whether it casts shadows.</summary>
+    readonly record struct SunLight(Vector3 ToLight, Vector3 Colour, float Ambient, bool Shadows);
+
+    SunLight Sun()
     {
-        var toLight = Vector3.Normalize(new Vector3(0.35f, 1f, -0.45f));
-        var colour = new Vector3(0.95f);
-        var ambient = 0.5f;
-        var shadows = false;
-        if (_light is { } l)
-        {
-            toLight = -Vector3.Normalize(l.transform.forward);
-            colour = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
-            ambient = Math.Clamp(l.ambient, 0, 1);
-            shadows = l.shadows && _shadow.Valid && toLight.Y > 0.05f;
-        }
+        if (_light is not { } l) return new SunLight(Vector3.Normalize(new Vector3(0.35f, 1f, -0.45f)), new Vector3(0.95f), 0.5f, false);
+        var toLight = -Vector3.Normalize(l.transform.forward);
+        return new SunLight(toLight, new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity, Math.Clamp(l.ambient, 0, 1),
+            l.shadows && _shadow.Valid && toLight.Y > 0.05f);
+    }
+
+    void SetLight(SunLight sun, GameViewport picture, int windowWidth, int windowHeight)
+    {
+        var (toLight, colour, ambient, shadows) = sun;
         var lightVP = Matrix4x4.Identity;
         var texel = 0f;
         if (shadows)
@@ -320,9 +336,41 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.End(windowWidth, windowHeight);
     }
 
-    unsafe void DrawCamera(EngineCamera cam, GameViewport picture, int windowWidth, int windowHeight)
+    // Pictures for the UI (the garage's turning car) are lit by the sun but take no shadow: the
+    // sun's depth picture covers the main view's ground only.
+    void DrawTargets(SunLight sun, GameViewport picture)
     {
-        var v = ViewOf(cam, picture, windowWidth, windowHeight);
+        _lit.SetLight(sun.ToLight, sun.Colour, sun.Ambient, SkyAmbient, GroundAmbient, Matrix4x4.Identity, 0, 0);
+        foreach (var cam in _targetCameras)
+        {
+            var target = cam.targetTexture!;
+            if (target.width <= 0 || target.height <= 0) continue;
+            if (!_targets.TryGetValue(target, out var texture))
+            {
+                texture = Raylib.LoadRenderTexture(target.width, target.height);
+                Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+                _targets[target] = texture;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(texture);
+            DrawView(cam, ViewOf(cam, picture, target.width, target.height), target.width, target.height);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>The picture a camera drew into, once it has drawn; upside down, as GL keeps it.</summary>
+    public bool TryGetTarget(RenderTarget target, out Texture2D texture)
+    {
+        var found = _targets.TryGetValue(target, out var rt);
+        texture = rt.Texture;
+        return found;
+    }
+
+    void DrawCamera(EngineCamera cam, GameViewport picture, int windowWidth, int windowHeight) =>
+        DrawView(cam, ViewOf(cam, picture, windowWidth, windowHeight), windowWidth, windowHeight);
+
+    unsafe void DrawView(EngineCamera cam, View v, int windowWidth, int windowHeight)
+    {
         if (v.Width <= 0 || v.Height <= 0) return;
         var frustum = Frustum.From(v.Matrix * v.Projection);
 
@@ -429,6 +477,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in _targets.Values) Raylib.UnloadRenderTexture(t);
+        _targets.Clear();
         _textures.Dispose();
         _meshes.Dispose();
         _lit.Dispose();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConePark.Desktop.Rendering;
 using ConePark.Engine;
+using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using Raylib_cs;
 using EngineColor = ConePark.Engine.Color;
@@ -26,7 +27,16 @@ internal sealed class UiRenderer : IDisposable
     GameViewport _vp;
     int _frame;
 
-    public UiRenderer(FontCache fonts) => _fonts = fonts;
+    readonly TargetLookup? _targets;
+
+    /// <summary>Finds the picture a camera drew for a raw image; false before it has drawn.</summary>
+    public delegate bool TargetLookup(RenderTarget target, out Texture2D texture);
+
+    public UiRenderer(FontCache fonts, TargetLookup? targets = null)
+    {
+        _fonts = fonts;
+        _targets = targets;
+    }
 
     /// <summary>Draws the active scene's canvases and this frame's immediate-mode commands.</summary>
     public void Draw(GameHost host, GameViewport vp)
@@ -93,6 +103,9 @@ internal sealed class UiRenderer : IDisposable
                 {
                     case EngineImage { enabled: true } image:
                         DrawImage(image, rt, rect, Fade(image.color * tint, alpha));
+                        break;
+                    case RawImage { enabled: true, target: { } target } raw:
+                        DrawTarget(target, rect, Fade(raw.color * tint, alpha));
                         break;
                     case RawImage { enabled: true } raw:
                         DrawPicture(raw.texture, rt, rect, Fade(raw.color * tint, alpha), preserveAspect: false);
@@ -191,6 +204,15 @@ internal sealed class UiRenderer : IDisposable
         if (!bleeds) return;
         Rlgl.DrawRenderBatchActive();
         ClipToPicture();
+    }
+
+    // A camera's picture is kept upside down by GL: read it bottom row first.
+    void DrawTarget(RenderTarget target, Rect rect, EngineColor colour)
+    {
+        if (colour.a <= 0.002f || _targets is null || !_targets(target, out var tex)) return;
+        var screen = _vp.ToWindow(rect);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(screen.x, screen.y, screen.width, screen.height),
+            Vector2.Zero, 0, SceneRenderer.ToRaylib(colour));
     }
 
     void DrawPictureAt(Sprite? sprite, RectTransform rt, Rect screen, Raylib_cs.Color tint, bool preserveAspect)

@@ -19,4 +19,6 @@ public sealed class Camera : Component
     public bool skyGradient = true;
     /// <summary>Straight-down map view with an orthographic size (half height in metres), or 0 for perspective.</summary>
     public float orthographicSize;
+    /// <summary>Draws into this picture (for the UI to show) instead of the window; its rect is then ignored.</summary>
+    public RenderTarget? targetTexture;
 }

@@ -5,4 +5,6 @@ public sealed class RawImage : Graphic
 {
     /// <summary>The picture.</summary>
     public Sprite? texture;
+    /// <summary>A camera's picture, drawn instead of <see cref="texture"/> when set.</summary>
+    public Rendering.RenderTarget? target;
 }

@@ -63,6 +63,17 @@ public static class CarBuilder
         return new BuiltCar(root, body, kit.Shell!, kit.Paint, null, collider);
     }
 
+    /// <summary>A car to look at only (the garage's turning car): body, wheels and lights, no collider, no tag.</summary>
+    public static SceneObject BuildShowpiece(Scene scene, CarModel model, SceneObject parent)
+    {
+        var root = scene.Create(model.Name + "_Showpiece", parent);
+        var kit = new CarKit(model);
+        kit.Body(root);
+        kit.Wheels(root);
+        kit.Lights(root);
+        return root;
+    }
+
     static BoxCollider Collider(SceneObject root, CarModel m)
     {
         var c = root.AddComponent<BoxCollider>();
