@@ -12,9 +12,9 @@ public sealed class Animator : Component
     public sealed record State(string Name, float Length, bool Loop, Action<SceneObject, float>? Apply);
 
     /// <summary>Playback speed.</summary>
-    public float speed = 1f;
+    public float speed { get; set; } = 1f;
     /// <summary>State played when the component enables (null: none).</summary>
-    public string? defaultState;
+    public string? defaultState { get; set; }
 
     /// <summary>The state playing, or null.</summary>
     public string? CurrentState { get; private set; }

@@ -9,9 +9,9 @@ namespace ConePark.Engine;
 public abstract class Collider : Component
 {
     /// <summary>Reports overlaps instead of blocking.</summary>
-    public bool isTrigger;
+    public bool isTrigger { get; set; }
     /// <summary>Shape centre in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center { get; set; }
 
     /// <summary>The rigidbody that moves this collider, if any.</summary>
     public Rigidbody? attachedRigidbody => sceneObject.GetComponentInParent<Rigidbody>();

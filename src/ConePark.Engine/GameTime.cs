@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace ConePark.Engine;
 
 /// <summary>Frame time and clocks of one host. Game time runs at <see cref="timeScale"/>; unscaled time does not.</summary>
@@ -24,6 +26,7 @@ public sealed class GameTime
     public int frameCount { get; private set; }
 
     /// <summary>The fixed physics step (50 Hz).</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Read through the host's time, beside the other per-host clocks a component reads.")]
     public float fixedDeltaTime => 1f / 50f;
 
     /// <summary>

@@ -132,7 +132,7 @@ public sealed class PhysicsSystem : IContactListener
         }
     }
 
-    void Sync(Link l, bool force)
+    static void Sync(Link l, bool force)
     {
         var b = l.Body;
         if (l.Rigidbody is { } rb)

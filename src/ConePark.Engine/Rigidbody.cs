@@ -11,9 +11,9 @@ public sealed class Rigidbody : Component
     bool _isKinematic;
 
     /// <summary>Velocity on the ground plane (world x, z as X, Y) in m/s.</summary>
-    public Vector2 velocity;
+    public Vector2 velocity { get; set; }
     /// <summary>Turn rate about the up axis, degrees per second.</summary>
-    public float angularVelocity;
+    public float angularVelocity { get; set; }
 
     /// <summary>When true the body does not move and is not pushed.</summary>
     public bool isKinematic

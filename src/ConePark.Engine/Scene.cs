@@ -73,8 +73,6 @@ public sealed class Scene
         IsLive = false;
     }
 
-    internal void OnComponentAdded(Component c) { }
-
     internal void QueueStart(Component c) => _pendingStart.Add(c);
 
     internal void RunPendingStarts()

@@ -9,8 +9,7 @@ public sealed class AsyncOperation : IRoutineWait
     /// <summary>True once the new scene is live.</summary>
     public bool isDone { get; internal set; }
 
-    /// <inheritdoc/>
-    public bool IsDone => isDone;
+    bool IRoutineWait.IsDone => isDone;
 
     /// <summary>When false the load waits at 0.9 progress until set true.</summary>
     public bool allowSceneActivation { get; set; } = true;

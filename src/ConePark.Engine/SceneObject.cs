@@ -113,7 +113,6 @@ public sealed class SceneObject
     {
         c.Attach(this);
         _components.Add(c);
-        Scene.OnComponentAdded(c);
         if (_activeInHierarchy) c.OnBecameActive();
         return c;
     }

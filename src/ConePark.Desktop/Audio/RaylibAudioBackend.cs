@@ -324,7 +324,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             return Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, clip.Wav.Length);
     }
 
-    void Release(Voice v)
+    static void Release(Voice v)
     {
         if (IsStream(v))
         {

@@ -71,7 +71,7 @@ internal static class LevelsVerifyCommand
         return allSolved ? 0 : 1;
     }
 
-    static void Print(TextWriter o, int car, List<LevelVerification> rows, IReadOnlyList<string> names, bool human)
+    static void Print(TextWriter o, int car, List<LevelVerification> rows, List<string> names, bool human)
     {
         var ic = CultureInfo.InvariantCulture;
         o.WriteLine(string.Format(ic, "Levels driven {0}with car {1} ({2})", human ? "by the human-timed driver " : "", car, CarCatalog.All[car].Name));

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 
@@ -91,6 +92,7 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Back to the window's framebuffer.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Closes the pass that this map's Begin opened; callers pair the two on the map.")]
     public void End(int windowWidth, int windowHeight)
     {
         Rlgl.DrawRenderBatchActive();

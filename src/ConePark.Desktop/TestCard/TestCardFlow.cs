@@ -7,7 +7,7 @@ namespace ConePark.Desktop.TestCard;
 public sealed class TestCardFlow : Component
 {
     /// <summary>The tap counter label.</summary>
-    public Text? Score;
+    public Text? Score { get; set; }
 
     /// <summary>Hides the menu; the gameplay panel follows after 0.5 s.</summary>
     public void Play()

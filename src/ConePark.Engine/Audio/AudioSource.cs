@@ -7,13 +7,13 @@ public sealed class AudioSource : Component
     bool _loop, _mute;
 
     /// <summary>The clip to play.</summary>
-    public AudioClip? clip;
+    public AudioClip? clip { get; set; }
     /// <summary>Starts playing when enabled.</summary>
-    public bool playOnAwake;
+    public bool playOnAwake { get; set; }
     /// <summary>The volume setting it follows.</summary>
-    public AudioBus bus;
+    public AudioBus bus { get; set; }
     /// <summary>Seconds to fade in on play and out on stop (0: at once), so a change of music never cuts.</summary>
-    public float fadeSeconds;
+    public float fadeSeconds { get; set; }
 
     /// <summary>Volume 0..1.</summary>
     public float volume { get => _volume; set { _volume = Math.Clamp(value, 0, 1); Refresh(); } }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace ConePark.Engine.Audio;
 
 /// <summary>Plays audio sources: the desktop's device, or the headless clock-only back end.</summary>
@@ -8,6 +10,7 @@ public interface IAudioBackend
     /// <summary>Plays a clip once over whatever the source plays.</summary>
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
     /// <summary>Stops the source (fading out over its fade time, if it has one).</summary>
+    [SuppressMessage("Naming", "CA1716:Identifiers should not match keywords", Justification = "Play and Stop are the audio source's own verbs; the interface is implemented in C# only.")]
     void Stop(AudioSource source);
     /// <summary>Whether the source still sounds.</summary>
     bool IsPlaying(AudioSource source);

@@ -9,19 +9,19 @@ namespace ConePark.Engine.Physics;
 public struct ShapeDef
 {
     /// <summary>Box or circle.</summary>
-    public ShapeType Type;
+    public ShapeType Type { get; set; }
 
     /// <summary>The shape's centre in the body's frame.</summary>
-    public Vector2 Offset;
+    public Vector2 Offset { get; set; }
 
     /// <summary>The shape's turn relative to the body, degrees about the up axis.</summary>
-    public float Yaw;
+    public float Yaw { get; set; }
 
     /// <summary>Half sizes of a box along its local x (X) and z (Y).</summary>
-    public Vector2 HalfExtents;
+    public Vector2 HalfExtents { get; set; }
 
     /// <summary>Radius of a circle.</summary>
-    public float Radius;
+    public float Radius { get; set; }
 
     /// <summary>A box of the given half sizes, optionally moved and turned within the body.</summary>
     public static ShapeDef Box(Vector2 halfExtents, Vector2 offset = default, float yaw = 0f) =>

@@ -4,21 +4,21 @@ namespace ConePark.Engine.Rendering;
 public sealed class Camera : Component
 {
     /// <summary>Draw order: higher depths draw over lower ones.</summary>
-    public float depth;
+    public float depth { get; set; }
     /// <summary>Viewport as a share of the window (x, y from bottom-left, width, height in 0..1).</summary>
-    public Rect rect = new(0, 0, 1, 1);
+    public Rect rect { get; set; } = new(0, 0, 1, 1);
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
+    public float fieldOfView { get; set; } = 60f;
     /// <summary>Near clip distance.</summary>
-    public float nearClipPlane = 0.1f;
+    public float nearClipPlane { get; set; } = 0.1f;
     /// <summary>Far clip distance.</summary>
-    public float farClipPlane = 1000f;
+    public float farClipPlane { get; set; } = 1000f;
     /// <summary>Sky colour behind everything (for the lowest-depth camera), or null to keep what is drawn.</summary>
-    public Color? backgroundColor = new(0.55f, 0.75f, 0.95f);
+    public Color? backgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f);
     /// <summary>A perspective view draws its background as a sky fading to a haze at the horizon; off, as a flat fill.</summary>
-    public bool skyGradient = true;
+    public bool skyGradient { get; set; } = true;
     /// <summary>Straight-down map view with an orthographic size (half height in metres), or 0 for perspective.</summary>
-    public float orthographicSize;
+    public float orthographicSize { get; set; }
     /// <summary>Draws into this picture (for the UI to show) instead of the window; its rect is then ignored.</summary>
-    public RenderTarget? targetTexture;
+    public RenderTarget? targetTexture { get; set; }
 }

@@ -4,11 +4,11 @@ namespace ConePark.Engine.Rendering;
 public sealed class Light : Component
 {
     /// <summary>Light colour.</summary>
-    public Color color = new(1f, 0.97f, 0.9f);
+    public Color color { get; set; } = new(1f, 0.97f, 0.9f);
     /// <summary>Brightness.</summary>
-    public float intensity = 1f;
+    public float intensity { get; set; } = 1f;
     /// <summary>Ambient share of the lighting.</summary>
-    public float ambient = 0.45f;
+    public float ambient { get; set; } = 0.45f;
     /// <summary>Whether objects cast shadows on the ground.</summary>
-    public bool shadows = true;
+    public bool shadows { get; set; } = true;
 }

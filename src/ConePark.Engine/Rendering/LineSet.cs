@@ -15,10 +15,10 @@ public sealed class LineSet : Component
     readonly List<Segment> _segments = [];
 
     /// <summary>Lie in the ground plane (true) or face the camera (false).</summary>
-    public bool flat = true;
+    public bool flat { get; set; } = true;
 
     /// <summary>Draw over everything, ignoring depth (outlines that must show through what they outline).</summary>
-    public bool onTop;
+    public bool onTop { get; set; }
 
     /// <summary>The segments to draw now.</summary>
     public IReadOnlyList<Segment> Segments => _segments;

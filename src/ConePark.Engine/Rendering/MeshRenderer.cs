@@ -4,9 +4,9 @@ namespace ConePark.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     /// <summary>The shape.</summary>
-    public PrimitiveMesh mesh = PrimitiveMesh.Box;
+    public PrimitiveMesh mesh { get; set; } = PrimitiveMesh.Box;
     /// <summary>Its material.</summary>
-    public Material material = new("default", Color.white);
+    public Material material { get; set; } = new("default", Color.white);
     /// <summary>Casts a shadow on the ground.</summary>
-    public bool castShadows = true;
+    public bool castShadows { get; set; } = true;
 }

@@ -6,19 +6,19 @@ public sealed class Button : Component
     readonly List<Action> _listeners = [];
 
     /// <summary>When false, the button shows its disabled look and ignores clicks.</summary>
-    public bool interactable = true;
+    public bool interactable { get; set; } = true;
 
     /// <summary>Name of the game handler this button calls (scripts can tap a button by it).</summary>
-    public string? Handler;
+    public string? Handler { get; set; }
 
     /// <summary>True while the pointer holds it down (the pressed look).</summary>
     public bool IsPressed { get; internal set; }
 
     /// <summary>Pressed look tint.</summary>
-    public Color pressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     /// <summary>Not-interactable look tint.</summary>
-    public Color disabledColor = new(0.55f, 0.55f, 0.55f, 0.8f);
+    public Color disabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.8f);
 
     /// <summary>The click listeners.</summary>
     public ButtonClickedEvent onClick => new(this);

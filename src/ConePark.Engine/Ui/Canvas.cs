@@ -4,5 +4,5 @@ namespace ConePark.Engine.Ui;
 public sealed class Canvas : Component
 {
     /// <summary>Draw order among canvases.</summary>
-    public int sortingOrder;
+    public int sortingOrder { get; set; }
 }

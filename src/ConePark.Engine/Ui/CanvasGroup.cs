@@ -4,5 +4,5 @@ namespace ConePark.Engine.Ui;
 public sealed class CanvasGroup : Component
 {
     /// <summary>Opacity 0..1.</summary>
-    public float alpha = 1f;
+    public float alpha { get; set; } = 1f;
 }

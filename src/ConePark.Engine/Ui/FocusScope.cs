@@ -8,13 +8,13 @@ namespace ConePark.Engine.Ui;
 public sealed class FocusScope : Component
 {
     /// <summary>Where the focus starts (null: the first reachable button in focus order).</summary>
-    public Func<Button?>? Default;
+    public Func<Button?>? Default { get; set; }
 
     /// <summary>False: with no default button to be had, nothing has the focus (an ad, whose first button opens a page).</summary>
-    public bool FirstWhenNoDefault = true;
+    public bool FirstWhenNoDefault { get; set; } = true;
 
     /// <summary>What Esc or the gamepad's B presses (null: nothing backs out of this panel).</summary>
-    public Func<Button?>? Back;
+    public Func<Button?>? Back { get; set; }
 
     /// <summary>Sets a fixed default button.</summary>
     public FocusScope WithDefault(Button? button)

@@ -4,9 +4,9 @@ namespace ConePark.Engine.Ui;
 public abstract class Graphic : Component
 {
     /// <summary>Tint.</summary>
-    public Color color = Color.white;
+    public Color color { get; set; } = Color.white;
     /// <summary>Whether it blocks and catches pointer presses.</summary>
-    public bool raycastTarget = true;
+    public bool raycastTarget { get; set; } = true;
 
     /// <summary>Its rectangle's component (added if missing).</summary>
     public RectTransform rectTransform => sceneObject.GetComponent<RectTransform>() ?? sceneObject.AddComponent<RectTransform>();

@@ -12,13 +12,13 @@ public sealed class Image : Graphic
     float _fillAmount = 1f;
 
     /// <summary>The sprite (null draws a plain rectangle in <see cref="Graphic.color"/>).</summary>
-    public Sprite? sprite;
+    public Sprite? sprite { get; set; }
     /// <summary>Simple or filled.</summary>
-    public ImageType type = ImageType.Simple;
+    public ImageType type { get; set; } = ImageType.Simple;
     /// <summary>How the fill cuts the image.</summary>
-    public FillMethod fillMethod = FillMethod.Horizontal;
+    public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
     /// <summary>Keeps the sprite's aspect ratio inside the rectangle.</summary>
-    public bool preserveAspect;
+    public bool preserveAspect { get; set; }
 
     /// <summary>Fill amount, kept within 0..1.</summary>
     public float fillAmount

@@ -6,11 +6,11 @@ namespace ConePark.Engine.Ui;
 public sealed class PointerEventData
 {
     /// <summary>Canvas position.</summary>
-    public Vector2 position;
+    public Vector2 position { get; set; }
     /// <summary>Movement since the previous event.</summary>
-    public Vector2 delta;
+    public Vector2 delta { get; set; }
     /// <summary>Where the press began.</summary>
-    public Vector2 pressPosition;
+    public Vector2 pressPosition { get; set; }
 }
 
 /// <summary>Receives pointer presses on its object.</summary>

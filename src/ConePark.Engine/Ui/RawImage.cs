@@ -4,7 +4,7 @@ namespace ConePark.Engine.Ui;
 public sealed class RawImage : Graphic
 {
     /// <summary>The picture.</summary>
-    public Sprite? texture;
+    public Sprite? texture { get; set; }
     /// <summary>A camera's picture, drawn instead of <see cref="texture"/> when set.</summary>
-    public Rendering.RenderTarget? target;
+    public Rendering.RenderTarget? target { get; set; }
 }

@@ -15,19 +15,19 @@ public sealed class RectTransform : Component
     public const float CanvasHeight = 1080f;
 
     /// <summary>Lower anchor corner (x left→right, y top→bottom), 0..1 of the parent.</summary>
-    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
     /// <summary>Upper anchor corner.</summary>
-    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
     /// <summary>Pivot inside this rectangle (0..1).</summary>
-    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
     /// <summary>Pivot offset from the anchor point, in canvas units (y down).</summary>
-    public Vector2 anchoredPosition;
+    public Vector2 anchoredPosition { get; set; }
     /// <summary>Size added to the anchors' span.</summary>
-    public Vector2 sizeDelta = new(100, 100);
+    public Vector2 sizeDelta { get; set; } = new(100, 100);
     /// <summary>Scale about the pivot (pulsing buttons use it).</summary>
-    public Vector2 scale = Vector2.One;
+    public Vector2 scale { get; set; } = Vector2.One;
     /// <summary>Rotation about the pivot in degrees, clockwise (spinning icons use it).</summary>
-    public float rotation;
+    public float rotation { get; set; }
 
     /// <summary>The rectangle on the canvas (scale applied, rotation not).</summary>
     public Rect WorldRect

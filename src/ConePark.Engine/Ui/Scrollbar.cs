@@ -6,9 +6,9 @@ public sealed class Scrollbar : Component
     float _value;
 
     /// <summary>Handle size as a share of the track, 0..1.</summary>
-    public float size = 0.2f;
+    public float size { get; set; } = 0.2f;
     /// <summary>Vertical bars run top (0) to bottom (1).</summary>
-    public bool vertical = true;
+    public bool vertical { get; set; } = true;
     /// <summary>Called with the new value when it changes.</summary>
     public event Action<float>? onValueChanged;
 

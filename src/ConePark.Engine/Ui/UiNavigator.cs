@@ -207,7 +207,7 @@ public sealed class UiNavigator
 
     static Vector2 Centre(Button b) => b.sceneObject.GetComponent<RectTransform>()!.WorldRect.center;
 
-    IScrollView? FindScrollView(FocusScope scope)
+    static IScrollView? FindScrollView(FocusScope scope)
     {
         foreach (var o in Descendants(scope.sceneObject))
             foreach (var c in o.Components)

@@ -13,10 +13,10 @@ namespace ConePark.Game.Ads;
 public sealed class PromotionBackend
 {
     /// <summary>The address to fetch; empty until <see cref="SetUrl"/>.</summary>
-    public string Url = "";
+    public string Url { get; set; } = "";
 
     /// <summary>Declared for the service's contract; never written or read.</summary>
-    public string PackageName = "";
+    public string PackageName { get; set; } = "";
 
     PromotionResult? NetworkDelegate;
     readonly AdService _service;

@@ -8,11 +8,12 @@ namespace ConePark.Game.Aids;
 public readonly struct CarFootprint
 {
     /// <summary>Width and length of the box.</summary>
-    public readonly Vector2 Size;
+    public Vector2 Size { get; }
     /// <summary>Centre of the box in the car's frame (x right, y forward).</summary>
-    public readonly Vector2 Centre;
+    public Vector2 Centre { get; }
     /// <summary>The front half and the back half as physics shapes around the car's origin.</summary>
-    public readonly ShapeDef[] Front, Rear;
+    public ShapeDef[] Front { get; }
+    public ShapeDef[] Rear { get; }
 
     /// <summary>A footprint from the box's size and centre.</summary>
     public CarFootprint(Vector2 size, Vector2 centre)

@@ -4,5 +4,5 @@ namespace ConePark.Game.Analytics;
 public sealed class AnalyticsGlobals
 {
     /// <summary>The cached consent flag; -1 until first read.</summary>
-    public int ConsentValue = -1;
+    public int ConsentValue { get; set; } = -1;
 }

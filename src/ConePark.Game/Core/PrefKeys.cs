@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace ConePark.Game.Core;
@@ -23,6 +24,7 @@ public static class PrefKeys
     /// <summary>0 first-run set-up pending; 1 done, first level load unfinished; 2 first level load finished.</summary>
     public const string isgamestarted = "isgamestarted";
     /// <summary>Version marker written as 0 on the first run; nothing reads it.</summary>
+    [SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "Each constant is named after the key it stores, with '_' for the key's '.'.")]
     public const string v1_15 = "v1.15";
     /// <summary>0 the first-run tutorial is pending; 1 its play button has been pressed.</summary>
     public const string isnowfortut = "isnowfortut";

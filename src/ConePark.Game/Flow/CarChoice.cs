@@ -27,7 +27,7 @@ public sealed class CarChoice : Component
     public static int CurrentCar { get => S.currentCar; set => S.currentCar = value; }
 
     /// <summary>The component; set when it wakes.</summary>
-    public static CarChoice _instance { get => S.instance!; set => S.instance = value; }
+    public static CarChoice Instance { get => S.instance!; set => S.instance = value; }
 
     /// <summary>The selectable cars, by car index.</summary>
     public SceneObject[] Cars = [];
@@ -37,7 +37,7 @@ public sealed class CarChoice : Component
     /// <inheritdoc/>
     protected override void Awake()
     {
-        _instance = this;
+        Instance = this;
         CurrentCar = 0;
         if (Cars.Length == 0)
         {

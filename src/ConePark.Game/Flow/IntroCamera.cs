@@ -109,7 +109,7 @@ public sealed class IntroCamera : Component
         sceneObject.SetActive(false);
     }
 
-    bool IsReversedLevel => Prefs.Get(PrefKeys.levelnumber) == ReversedLevel;
+    static bool IsReversedLevel => Prefs.Get(PrefKeys.levelnumber) == ReversedLevel;
 
     /// <summary>The anchors of the car in use, looked up afresh: the car may have changed since the last intro.</summary>
     void FindAnchors()

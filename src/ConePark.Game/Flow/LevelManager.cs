@@ -20,9 +20,9 @@ public sealed partial class LevelManager : Component
     public sealed class LevelEntry
     {
         /// <summary>The level's scenery object.</summary>
-        public SceneObject Prefab = null!;
+        public SceneObject Prefab { get; set; } = null!;
         /// <summary>World position at which the car starts.</summary>
-        public Vector3 SpawnPosition;
+        public Vector3 SpawnPosition { get; set; }
     }
 
     sealed class Statics

@@ -221,7 +221,7 @@ public sealed partial class LevelOutcomeDetector : Component
     }
 
     /// <summary>The revive countdown ran out: the fail sequence runs at once.</summary>
-    public void OnFailNew()
+    public void FailWithoutRevive()
     {
         CarOps.SetControllerEnabled(Car, false);
         CarOps.SetKinematic(Car, true);

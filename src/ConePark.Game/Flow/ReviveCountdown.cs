@@ -28,7 +28,7 @@ public sealed class ReviveCountdown : CountdownPanel
         sceneObject.SetActive(false);
         // The detector of the car in use: a car change since the scene was built re-points it.
         var inUse = GameManager.NewInstance?.ManagerFailure.GetComponent<LevelOutcomeDetector>();
-        (inUse ?? FailScript).OnFailNew();
+        (inUse ?? FailScript).FailWithoutRevive();
     }
 
     /// <inheritdoc/>

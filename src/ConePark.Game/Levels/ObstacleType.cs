@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace ConePark.Game.Levels;
 
 /// <summary>What an obstacle is; each is drawn its own way and fails the level when touched.</summary>
@@ -10,6 +12,7 @@ public enum ObstacleType
     /// <summary>A concrete wall.</summary>
     wall,
     /// <summary>A parked car.</summary>
+    [SuppressMessage("Naming", "CA1707:Identifiers should not contain underscores", Justification = "The names are the level files' values, read as written.")]
     parked_car,
     /// <summary>A round concrete pillar; round footprint of the size's x.</summary>
     pillar,

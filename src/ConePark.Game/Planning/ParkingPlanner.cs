@@ -202,7 +202,7 @@ public sealed class ParkingPlanner
         return best;
     }
 
-    double Heuristic(Search s, double x, double y, double h) => s.Heuristic.At(x, y);
+    static double Heuristic(Search s, double x, double y, double h) => s.Heuristic.At(x, y);
 
     /// <summary>The hard gap at a distance from the start: near the start no more than the start itself has.</summary>
     double HardAt(Search s, double travel) =>

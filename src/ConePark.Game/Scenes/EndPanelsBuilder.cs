@@ -164,7 +164,7 @@ internal static class EndPanelsBuilder
         var skip = RoundButton(card, "onfailnew", "close", Red, 110);
         skip.sceneObject.At(1, 0, -20, 20, 110, 110);
         // Giving up the offer runs the fail sequence at once, as the countdown would at its end.
-        Bind(skip, parts.CarInUse, d => d.OnFailNew()).AlsoHide(panel);
+        Bind(skip, parts.CarInUse, d => d.FailWithoutRevive()).AlsoHide(panel);
         parts.ReviveCountdown = countdown;
     }
 }

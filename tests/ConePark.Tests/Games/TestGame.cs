@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Platform;
@@ -105,6 +106,7 @@ internal sealed class TestGame : IDisposable
     public AutoDriver Driver => new(Host);
 
     /// <summary>Fails the test with the driver's message when it could not do its drive.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Fixture helpers are called on the fixture a test holds (game.Drive(...)), beside the members that do use its state.")]
     public void Drive(string? failure)
     {
         if (failure is not null) throw new Xunit.Sdk.XunitException(failure);

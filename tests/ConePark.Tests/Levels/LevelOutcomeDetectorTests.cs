@@ -132,7 +132,7 @@ public class LevelOutcomeDetectorTests
         f.Vehicle.enabled = true;
         f.NewEvents();
 
-        f.Fail.OnFailNew(); // the car is hidden: the steps reach it through the detector's own object
+        f.Fail.FailWithoutRevive(); // the car is hidden: the steps reach it through the detector's own object
         Assert.True(f.Car.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(f.Vehicle.enabled);
         f.Step(2);

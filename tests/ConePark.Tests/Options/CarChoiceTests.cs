@@ -53,7 +53,7 @@ public class CarChoiceTests
     public void Waking_hands_the_first_car_to_the_game_manager_and_the_level_manager()
     {
         using var f = Garage(out var choice);
-        Assert.Same(choice, CarChoice._instance);
+        Assert.Same(choice, CarChoice.Instance);
         Assert.Equal(0, CarChoice.CurrentCar);
         Assert.Same(choice.Cars[0], f.Gm.Car);
         Assert.Same(choice.Cars[0], f.Gm.ManagerFailure);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Audio;
@@ -27,6 +28,7 @@ public class OptionsSceneTests
 
         public GameHost Host { get; }
         public Scene Scene => Host.ActiveScene!;
+        [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Fixture helpers are called on the fixture a test holds (game.Drive(...)), beside the members that do use its state.")]
         public GameManager Gm => GameManager.NewInstance;
         public SceneObject Obj(string name) => Scene.FindIncludingHidden(name) ?? throw new InvalidOperationException($"no object named {name}");
         public List<T> All<T>() where T : class => [.. Scene.AllObjects.SelectMany(o => o.GetComponents<T>())];

@@ -195,8 +195,10 @@ public class BrokenDatabaseTests
     }
 
     /// <summary>The bytes of the file and of each journal beside it, by suffix.</summary>
+    static readonly string[] DatabaseFiles = ["", "-wal", "-shm"];
+
     static Dictionary<string, byte[]> Snapshot(string path) =>
-        new[] { "", "-wal", "-shm" }
+        DatabaseFiles
             .Where(s => File.Exists(path + s))
             .ToDictionary(s => s, s => File.ReadAllBytes(path + s));
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ConePark.Game.Analytics;
 using ConePark.Game.Core;
 using ConePark.Game.Push;
@@ -49,6 +50,7 @@ internal sealed class PushGame : IDisposable
     /// <summary>Lets a while of real time and frames pass: enough for any waiting message to be picked up.</summary>
     public void Settle() => Game.StepFor(0.4);
 
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Fixture helpers are called on the fixture a test holds (game.Drive(...)), beside the members that do use its state.")]
     public string[] Files(string folder) => Directory.GetFiles(folder).Select(Path.GetFileName).ToArray()!;
 
     public void Dispose()

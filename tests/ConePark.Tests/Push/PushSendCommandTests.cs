@@ -6,7 +6,7 @@ namespace ConePark.Tests.Push;
 
 public sealed class PushSendCommandTests : TempFolderTests
 {
-    (int Code, string Out, string Err) Run(params string[] args)
+    static (int Code, string Out, string Err) Run(params string[] args)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -53,6 +53,6 @@ public sealed class PushSendCommandTests : TempFolderTests
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        Assert.All(new[] { "--data-dir", "--from", "--data", "--opened" }, o => Assert.Contains(o, output));
+        Assert.All(["--data-dir", "--from", "--data", "--opened"], (string o) => Assert.Contains(o, output));
     }
 }

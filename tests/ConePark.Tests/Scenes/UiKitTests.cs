@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Ui;
@@ -14,6 +15,7 @@ public class UiKitTests
         public void Plain() => Calls.Add("plain");
         public void WithNumber(int n) => Calls.Add($"number {n}");
         public void WithText(string s) => Calls.Add($"text {s}");
+        [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "A button handler: buttons bind a component's instance methods.")]
         public void Throws() => throw new InvalidOperationException("boom");
     }
 

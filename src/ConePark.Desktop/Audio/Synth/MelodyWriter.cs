@@ -76,7 +76,7 @@ public sealed class MelodyWriter
     public static IEnumerable<Note> Shift(IEnumerable<Note> notes, int bars, int semitones = 0) =>
         notes.Select(n => n with { Step = n.Step + bars * Pattern.StepsPerBar, Midi = n.Midi + semitones });
 
-    static List<Pattern.Event> Rhythm(string rhythm)
+    static List<Pattern.Note> Rhythm(string rhythm)
     {
         var events = Pattern.Events(rhythm, 0, 2).ToList();
         return events.Count > 0 && events.All(e => e.Step < MotifSteps)
@@ -84,7 +84,7 @@ public sealed class MelodyWriter
             : throw new FormatException($"melody rhythm \"{rhythm}\": expected two bars with at least one note");
     }
 
-    int[] Invent(List<Pattern.Event> rhythm, int bar, int start)
+    int[] Invent(List<Pattern.Note> rhythm, int bar, int start)
     {
         var pitches = new int[rhythm.Count];
         int previous = NearestOctave(ChordAt(bar).Root, start);
@@ -117,7 +117,7 @@ public sealed class MelodyWriter
     }
 
     /// <summary>The motif's contour over other chords: each note moves to the nearest note that fits there.</summary>
-    int[] Refit(List<Pattern.Event> rhythm, int[] motif, int bar)
+    int[] Refit(List<Pattern.Note> rhythm, int[] motif, int bar)
     {
         var pitches = new int[motif.Length];
         for (int i = 0; i < motif.Length; i++)
@@ -131,7 +131,7 @@ public sealed class MelodyWriter
         return pitches;
     }
 
-    List<Note> ToNotes(List<Pattern.Event> rhythm, int[] pitches, int bar)
+    List<Note> ToNotes(List<Pattern.Note> rhythm, int[] pitches, int bar)
     {
         var notes = new List<Note>(pitches.Length);
         for (int i = 0; i < pitches.Length; i++)
@@ -144,7 +144,7 @@ public sealed class MelodyWriter
         return notes;
     }
 
-    static bool IsStrong(Pattern.Event e) => e.Step % 4 == 0 || e.Length >= 4;
+    static bool IsStrong(Pattern.Note e) => e.Step % 4 == 0 || e.Length >= 4;
 
     Chord ChordAt(int bar) => _chords[bar % _chords.Count];
 

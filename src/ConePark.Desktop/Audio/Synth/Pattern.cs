@@ -10,10 +10,10 @@ public static class Pattern
     public const int StepsPerBar = 16;
 
     /// <summary>A note start: the song step, the bar it falls in, its character and its length in steps.</summary>
-    public readonly record struct Event(int Step, int Bar, char Token, int Length);
+    public readonly record struct Note(int Step, int Bar, char Token, int Length);
 
     /// <summary>The pattern's notes over bars [<paramref name="fromBar"/>, <paramref name="toBar"/>), the pattern restarting on each repeat.</summary>
-    public static IEnumerable<Event> Events(string pattern, int fromBar, int toBar)
+    public static IEnumerable<Note> Events(string pattern, int fromBar, int toBar)
     {
         string steps = Clean(pattern);
         for (int bar = fromBar; bar < toBar; bar++)
@@ -33,7 +33,7 @@ public static class Pattern
                     length++;
                 }
 
-                yield return new Event(bar * StepsPerBar + s, bar, token, length);
+                yield return new Note(bar * StepsPerBar + s, bar, token, length);
             }
         }
     }
