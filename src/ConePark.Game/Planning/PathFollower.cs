@@ -21,7 +21,8 @@ public sealed class PathFollower
     const double SlowSpeed = 1.0, CruiseSpeed = 2.6, Deceleration = 1.6;
     const double EndReach = 0.06, Preview = 2.0;
     const double HoldBelow = 0.3;
-    const double HeldGasMargin = 0.45;
+    // A person stops within a hand's breadth of a change of gear, and holds the gas only with room to come down again.
+    const double HumanEndReach = 0.3, HumanPace = 0.8, HeldGasMargin = 0.45;
 
     readonly PlannedPath _path;
     readonly PlanningCar _car;
@@ -37,11 +38,12 @@ public sealed class PathFollower
         _model = new BicycleModel(car.Handling);
     }
 
-    /// <summary>Share of the follower's own speeds to drive at (a slower driver steers with coarser presses).</summary>
-    public double SpeedShare { get; init; } = 1;
-
-    /// <summary>Change gear with the pedals (a press at a standstill) instead of the R key.</summary>
-    public bool GearByPedal { get; init; }
+    /// <summary>
+    /// Drive as a person with whole keys does: the gear changed with the pedals, a little slower,
+    /// the gas held on a little past the speed wanted (letting go holds the car on its handbrake),
+    /// and the wheels set at a standstill only as closely as the shortest press can set them.
+    /// </summary>
+    public bool Human { get; init; }
 
     /// <summary>Where the follower is: driving, wanting a new plan, or at the end of the path.</summary>
     public FollowerStatus Status { get; private set; } = FollowerStatus.Driving;
@@ -75,7 +77,7 @@ public sealed class PathFollower
         {
             if (Math.Abs(state.Speed) > StopSpeed) return new DriverKeys(false, true, 0, false);
             // The pedal of the new way, pressed at a standstill, turns the gear round.
-            if (GearByPedal) return new DriverKeys(false, false, 0, false, false, dir);
+            if (Human) return new DriverKeys(false, false, 0, false, false, dir);
             // One frame down, one up: the game toggles on the key going down.
             var press = !_toggled;
             _toggled = !_toggled;
@@ -122,14 +124,25 @@ public sealed class PathFollower
 
         // Turn the wheels before moving off, so the car leaves on the path's curve.
         var steerKey = SteerKey(state.Steer, wantSteer, speed, frameSeconds);
-        if (speed < StopSpeed && Math.Abs(state.Steer - wantSteer) > SteerTolerance * 2)
+        if (speed < StopSpeed && Math.Abs(state.Steer - wantSteer) > StandingTolerance(frameSeconds))
             return new DriverKeys(false, true, steerKey, false);
 
-        var target = Math.Min(CruiseFor(_index, end), Math.Sqrt(2 * Deceleration * Math.Max(0, remaining - EndReach)) + 0.25);
+        var target = Math.Min(CruiseFor(_index, end) * (Human ? HumanPace : 1), Math.Sqrt(2 * Deceleration * Math.Max(0, remaining - EndReach)) + 0.25);
         // A person holds the gas key on rather than tapping it: letting go holds the car on its handbrake.
-        var gas = speed < target + (GearByPedal ? HeldGasMargin : 0);
+        var gas = speed < target + (Human ? HeldGasMargin : 0);
         var brake = speed > target + 0.5;
         return new DriverKeys(gas, brake, steerKey, false);
+    }
+
+    /// <summary>
+    /// How near the wheels must be to where they should be before a standing car moves off: the
+    /// shortest press moves them a whole step, so a person settles within half of one.
+    /// </summary>
+    double StandingTolerance(double frameSeconds)
+    {
+        var h = _car.Handling;
+        var step = Math.Max(KeyDriving.OutwardRate(0, h), h.ReturnRate) * frameSeconds;
+        return Math.Max(SteerTolerance * 2, step / 2 + 0.02);
     }
 
     /// <summary>Sample index nearest to the rear axle, searched from the last one forward.</summary>
@@ -185,7 +198,7 @@ public sealed class PathFollower
         var peak = 0.0;
         var s = _path.Samples[index].Distance + 4;
         for (var i = index; i <= end && _path.Samples[i].Distance < s; i++) peak = Math.Max(peak, Math.Abs(_path.Samples[i].Curvature));
-        return (peak > 0.3 * _car.MaxCurvature ? SlowSpeed : CruiseSpeed) * SpeedShare;
+        return peak > 0.3 * _car.MaxCurvature ? SlowSpeed : CruiseSpeed;
     }
 
     /// <summary>The steering key (−1 left, 0 none, 1 right) that brings the wheels nearest to where they should be by the next frame.</summary>
@@ -196,7 +209,7 @@ public sealed class PathFollower
         var bestError = double.PositiveInfinity;
         foreach (var key in (ReadOnlySpan<int>)[0, -1, 1])
         {
-            var next = SteerAfter(steer, key, frameSeconds, h, speed);
+            var next = KeySteerAfter(steer, key, frameSeconds, h, speed);
             var error = Math.Abs(next - want);
             if (error < bestError - 1e-6)
             {
@@ -207,8 +220,8 @@ public sealed class PathFollower
         return best;
     }
 
-    // The keys' steering rule: out at the key ramp's rate, back at the return rate, a stop at the centre when crossing it.
-    static double SteerAfter(double s, int input, double dt, VehicleHandling h, double speed)
+    /// <summary>The keys' steering rule: out at the key ramp's rate, back at the return rate, a stop at the centre when crossing it.</summary>
+    internal static double KeySteerAfter(double s, int input, double dt, VehicleHandling h, double speed)
     {
         var outward = Math.Abs(input) > Math.Abs(s) && (s == 0 || Math.Sign(input) == Math.Sign(s));
         var rate = outward ? KeyDriving.OutwardRate((float)speed, h) : h.ReturnRate;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ConePark.Engine;
 using ConePark.Game.Flow;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Planning;
 
@@ -16,9 +17,6 @@ public static class PlannedParking
     public const double TimeLimit = 150;
 
     const int MaxPlans = 12;
-
-    // A person pressing whole keys drives a little slower than the follower, as a player parking would.
-    const double HumanSpeedShare = 0.8;
 
     /// <summary>
     /// Drives the shown car into the shown spot. <paramref name="step"/> steps one frame and
@@ -94,17 +92,19 @@ public static class PlannedParking
                 {
                     if (plans >= MaxPlans) return Done(false, $"no way into the spot after {plans} plans");
                     clock.Start();
-                    var path = Plan(field, state.Origin, goals.Centre, goals.Inside);
+                    var path = (human ? PlanRoomy(field, state.Origin, goals.Centre) : null) ?? Plan(field, state.Origin, goals.Centre, goals.Inside);
                     clock.Stop();
                     plans++;
                     if (path is null) return Done(false, "no path into the spot");
                     firstPlan ??= path;
-                    follower = new PathFollower(path, planningCar) { GearByPedal = human, SpeedShare = human ? HumanSpeedShare : 1 };
+                    follower = new PathFollower(path, planningCar) { Human = human };
                 }
             }
 
+            // A person decides for where the car will be when the press lands.
+            var seen = person?.Foresee(state, planningCar, host.Time.time, host.FrameTime, OnScreenDriveInput.Of(host).Active) ?? state;
             var keys = follower is { Status: FollowerStatus.Driving } f
-                ? f.Next(state, human ? HumanTimedKeys.MinimumHold : host.FrameTime)
+                ? f.Next(seen, human ? HumanTimedKeys.MinimumHold : host.FrameTime)
                 : DriverKeys.Stand();
             if (follower is { Status: FollowerStatus.Driving }) worstOffset = Math.Max(worstOffset, Math.Abs(follower.Offset));
             if (person is not null) person.Apply(keys, state.Gear, host.Time.time, host.Input);
@@ -140,6 +140,12 @@ public static class PlannedParking
         var fine = new ParkingPlanner(field, new PlannerSettings { Cell = 0.35, HardClearance = 0.08, Step = 0.8, HeadingBins = 96, MaxExpansions = 60_000 });
         return fine.Plan(origin, [.. centre, .. inside]);
     }
+
+    // A person keeps more room to the obstacles than the follower needs, where the level gives it.
+    static readonly PlannerSettings Roomy = new() { HardClearance = 0.3 };
+
+    static PlannedPath? PlanRoomy(ObstacleField field, PlanPose origin, IReadOnlyList<PlanPose> centre) =>
+        new ParkingPlanner(field, Roomy).Plan(origin, centre);
 
     /// <summary>
     /// Where the car may end up in the spot: its middle, facing either way; and poses shifted

@@ -29,16 +29,15 @@ public class HumanTimedDriverTests
         Assert.Equal(up, released!.Value, 3);
     }
 
-    // The levels that demand a manoeuvre, and the first park: a person's keys must do them with every car.
+    // Every level with every car: a person's keys must park them all, each level on a host of its own.
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_human_timed_driver_parks_the_levels_that_demand_a_manoeuvre_with_every_car(int car)
+    public void The_human_timed_driver_parks_every_level_with_every_car(int car)
     {
-        int[] levels = [0, 3, 9, 10, 11, 22, 40, 44];
-        var rows = new LevelVerification[levels.Length];
-        Parallel.For(0, levels.Length, i => rows[i] = LevelVerifier.Run(car, levels[i], levels[i], human: true).Single());
+        var rows = LevelVerifier.RunParallel(car, 0, LevelSet.SlotCount - 1, Environment.ProcessorCount, human: true);
+        Assert.Equal(LevelSet.SlotCount, rows.Count);
         var unsolved = rows.Where(r => !r.Solved).Select(r => $"level {r.Level}: {r.Problem}").ToList();
         Assert.True(unsolved.Count == 0, string.Join("; ", unsolved));
         Assert.All(rows, r => Assert.True(r.Drive.ShortestPress >= HumanTimedKeys.MinimumHold - 1e-6, $"level {r.Level}: a press of {r.Drive.ShortestPress:0.000} s"));
