@@ -8,8 +8,11 @@ internal static class GameWindow
     /// <summary>Null when a window can open here, else the one line that says why not.</summary>
     public static string? DisplayProblem() => DisplayCheck.Problem();
 
+    /// <summary>Whether the last window was asked for 4× multisampling (it is fixed once the window is open).</summary>
+    public static bool Multisampled { get; private set; }
+
     /// <summary>True when the window is open; otherwise the reason was written and nothing was opened.</summary>
-    public static bool Open(int width, int height, bool fullscreen, bool vsync, TextWriter error)
+    public static bool Open(int width, int height, bool fullscreen, bool vsync, TextWriter error, bool? antiAliasing = null)
     {
         if (DisplayCheck.Problem() is { } problem)
         {
@@ -18,7 +21,8 @@ internal static class GameWindow
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (GraphicsProbe.WantMultisampling()) flags |= ConfigFlags.Msaa4xHint;
+        Multisampled = GraphicsProbe.WantMultisampling(antiAliasing);
+        if (Multisampled) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Cone Park");

@@ -1,6 +1,7 @@
 using ConePark.Desktop.Input;
 using ConePark.Desktop.Rendering;
 using ConePark.Engine;
+using ConePark.Game.Core;
 using Raylib_cs;
 
 namespace ConePark.Desktop.Hosting;
@@ -15,6 +16,7 @@ internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowIn
     const float LongestFrame = 0.1f; // a hitch (a window drag) must not throw the car across the lot
     int _fps = int.MinValue;
     int _vsync = -1;
+    bool? _fullscreen; // as the window was left by the last frame
 
     /// <summary>False runs frames as fast as they draw (screenshots); true holds the game's frame rate.</summary>
     public bool Paced { get; set; } = true;
@@ -23,12 +25,27 @@ internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowIn
     public bool Step(bool realInput)
     {
         if (Raylib.WindowShouldClose()) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        ApplyOptions();
         ApplyPacing();
         if (realInput) input.Poll(host.Input, renderer.Viewport);
         var dt = realInput ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : (float)options.FrameTime;
         host.Step(dt);
         return !host.Platform.QuitRequested;
+    }
+
+    // The graphics options as they stand (the options panel and F11 change them while playing).
+    void ApplyOptions()
+    {
+        var w = WindowOptions.Of(host);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            WindowOptions.Change(host, w with { Fullscreen = !w.Fullscreen }, "fullscreen", !w.Fullscreen);
+            w = WindowOptions.Of(host);
+        }
+        if (_fullscreen is { } shown && shown != w.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _fullscreen = w.Fullscreen;
+        renderer.Scene.ShadowsEnabled = w.Shadows;
+        renderer.ResolutionScale = w.ResolutionScale;
     }
 
     void ApplyPacing()

@@ -20,7 +20,7 @@ internal static class WindowRunner
         }
         var session = GameSession.Open(options);
         var (width, height, fullscreen) = session.Window;
-        if (!GameWindow.Open(width, height, fullscreen, vsync: true, error))
+        if (!GameWindow.Open(width, height, fullscreen, vsync: true, error, session.Settings.Window.AntiAliasing))
         {
             session.Dispose();
             return 2;
@@ -56,6 +56,10 @@ internal static class WindowRunner
             });
             var host = session.Host;
             host.Renderer = r.Draw;
+            // The options panel shows the window as it opened (a --fullscreen of this run included).
+            var services = Game.Core.GameServices.Of(host);
+            services.Settings = services.Settings with { Window = services.Settings.Window with { Fullscreen = fullscreen } };
+            services.AntiAliasingInUse = GameWindow.Multisampled;
             var frame = new WindowFrame(host, r, new WindowInput(), options, options.FrameRate ?? session.Settings.Window.FrameRate);
 
             if (options.Script is { } script)

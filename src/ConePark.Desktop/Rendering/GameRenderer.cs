@@ -20,6 +20,7 @@ internal sealed class GameRenderer : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     long _lastShown;
     string? _screenshotPath;
+    RenderTexture2D? _target;
 
     public GameRenderer() => _ui = new UiRenderer(_fonts, _scene.TryGetTarget);
 
@@ -37,6 +38,9 @@ internal sealed class GameRenderer : IDisposable
 
     /// <summary>Called after every shown frame with its real interval in seconds and whether an opaque screen hid the 3D view (for the measure).</summary>
     public Action<GameHost, double, bool>? FrameShown { get; set; }
+
+    /// <summary>Share of the window's pixels the 3D views are drawn at (the player's resolution scale).</summary>
+    public float ResolutionScale { get; set; } = 1;
 
     /// <summary>The result of the last screenshot: null when saved, else what went wrong.</summary>
     public string? LastScreenshotProblem { get; private set; }
@@ -59,7 +63,8 @@ internal sealed class GameRenderer : IDisposable
         var stats = FrameStats.Of(host);
         var covered = OpaqueCover.Covers(host.ActiveScene);
         stats.SceneDrawn = !covered;
-        _scene.Draw(host.ActiveScene, Viewport, w, h, windowHidden: covered);
+        if (covered || ScaledTarget(w, h) is not { } target) _scene.Draw(host.ActiveScene, Viewport, w, h, windowHidden: covered);
+        else DrawScaled(host.ActiveScene, target, w, h);
         stats.DrawCalls = _scene.LastDrawCalls;
         stats.ObjectsDrawn = _scene.LastDrawn;
         _ui.Draw(host, Viewport);
@@ -75,6 +80,44 @@ internal sealed class GameRenderer : IDisposable
         stats.FrameSeconds = (float)interval;
         if (FramesDrawn++ == 0) FirstFrameSeconds = Measurements.SinceProcessStart();
         else FrameShown?.Invoke(host, interval, covered);
+    }
+
+    // Below full scale the views draw into a smaller picture that is stretched over the window;
+    // the UI still draws at the window's own resolution, so text stays sharp.
+    RenderTexture2D? ScaledTarget(int w, int h)
+    {
+        var scale = Math.Clamp(ResolutionScale, Game.Core.WindowSettings.LeastScale, 1f);
+        if (scale > 0.999f)
+        {
+            ReleaseTarget();
+            return null;
+        }
+        var (tw, th) = (Math.Max(1, (int)MathF.Round(w * scale)), Math.Max(1, (int)MathF.Round(h * scale)));
+        if (_target is { } t && t.Texture.Width == tw && t.Texture.Height == th) return t;
+        ReleaseTarget();
+        var made = Raylib.LoadRenderTexture(tw, th);
+        if (made.Id == 0) return null; // no target to be had: full resolution it is
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        return _target = made;
+    }
+
+    void DrawScaled(Scene? scene, RenderTexture2D target, int w, int h)
+    {
+        var (tw, th) = (target.Texture.Width, target.Texture.Height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _scene.TargetFramebuffer = target.Id;
+        _scene.Draw(scene, GameViewport.Fit(tw, th), tw, th);
+        _scene.TargetFramebuffer = 0;
+        Raylib.EndTextureMode();
+        // A render texture is stored bottom-up: read it with a negative height.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, tw, -th), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+    }
+
+    void ReleaseTarget()
+    {
+        if (_target is { } t) Raylib.UnloadRenderTexture(t);
+        _target = null;
     }
 
     static string? Save(string path)
@@ -97,6 +140,7 @@ internal sealed class GameRenderer : IDisposable
 
     public void Dispose()
     {
+        ReleaseTarget();
         _ui.Dispose();
         _fonts.Dispose();
         _scene.Dispose();

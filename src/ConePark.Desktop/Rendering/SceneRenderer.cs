@@ -92,6 +92,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Shadow casters drawn into the sun's depth picture in the last frame.</summary>
     public int LastShadowCasters { get; private set; }
 
+    /// <summary>Whether the sun casts shadows (the player's graphics option).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>The framebuffer the views draw into: 0 the window's, else a scaled-down target's.</summary>
+    public uint TargetFramebuffer { get; set; }
+
     /// <summary>A frame with no 3D views.</summary>
     public void Skip()
     {
@@ -123,6 +129,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         var sun = Sun();
         if (_targetCameras.Count > 0) DrawTargets(sun, picture);
+        // The targets' drawing ends on the window's framebuffer; a scaled-down picture goes on in its own.
+        if (_targetCameras.Count > 0 && TargetFramebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(TargetFramebuffer);
+            Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        }
         if (window)
         {
             SetLight(sun, picture, windowWidth, windowHeight);
@@ -278,7 +290,7 @@ internal sealed class SceneRenderer : IDisposable
         if (_light is not { } l) return new SunLight(Vector3.Normalize(new Vector3(0.35f, 1f, -0.45f)), new Vector3(0.95f), 0.5f, false);
         var toLight = -Vector3.Normalize(l.transform.forward);
         return new SunLight(toLight, new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity, Math.Clamp(l.ambient, 0, 1),
-            l.shadows && _shadow.Valid && toLight.Y > 0.05f);
+            ShadowsEnabled && l.shadows && _shadow.Valid && toLight.Y > 0.05f);
     }
 
     void SetLight(SunLight sun, GameViewport picture, int windowWidth, int windowHeight)
@@ -333,7 +345,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawMeshInstanced(_meshes[batch.Look.Mesh], _depthMaterial, batch.Instances, batch.Count);
             LastDrawCalls++;
         }
-        _shadow.End(windowWidth, windowHeight);
+        _shadow.End(windowWidth, windowHeight, TargetFramebuffer);
     }
 
     // Pictures for the UI (the garage's turning car) are lit by the sun but take no shadow: the

@@ -91,12 +91,13 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Back to the window's framebuffer.</summary>
+    /// <summary>Back to the picture's framebuffer: the window's (0) or a scaled-down target's.</summary>
     [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Closes the pass that this map's Begin opened; callers pair the two on the map.")]
-    public void End(int windowWidth, int windowHeight)
+    public void End(int windowWidth, int windowHeight, uint target = 0)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
+        if (target != 0) Rlgl.EnableFramebuffer(target);
+        else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
     }
 

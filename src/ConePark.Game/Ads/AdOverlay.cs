@@ -92,7 +92,8 @@ public sealed class AdOverlay : Component
             cta.text = ads[i].Package is null ? "See them all" : "Free on the store";
             ShowIcon(icon, ads[i]);
         }
-        _banner.SetActive(true);
+        // With nothing that can be opened the strip would be an empty "AD" bar.
+        _banner.SetActive(ads.Count > 0);
     }
 
     internal void HideBanner()

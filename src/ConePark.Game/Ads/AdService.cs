@@ -245,6 +245,8 @@ public sealed partial class AdService : IAdService
         }
         if (picked.Count == 0)
             picked.Add(MoreAppsAd);
+        // An ad whose address the settings leave unset would open nothing: it is not shown.
+        picked.RemoveAll(a => a.Link.Length == 0);
         return picked;
     }
 

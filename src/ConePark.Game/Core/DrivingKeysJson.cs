@@ -43,44 +43,9 @@ public static class DrivingKeysJson
     /// </summary>
     public static string? Save(string configDir, KeyBindings bindings)
     {
-        var path = Path.Combine(configDir, SettingsLoader.FileName);
-        try
-        {
-            JsonObject root;
-            if (File.Exists(path))
-            {
-                var text = File.ReadAllText(path);
-                JsonNode? node;
-                try
-                {
-                    node = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                }
-                catch (JsonException)
-                {
-                    node = null;
-                }
-                if (node is not JsonObject o) return $"{SettingsLoader.FileName} does not read as settings; the keys are kept for this run only";
-                root = o;
-            }
-            else root = [];
-            if (root["controls"] is not JsonObject controls)
-            {
-                controls = [];
-                root["controls"] = controls;
-            }
-            var keys = new JsonObject();
-            foreach (var a in DrivingKeys.All)
-                keys[a.Name] = new JsonArray([.. bindings.KeysOf(a.Name).Select(k => (JsonNode)JsonValue.Create(KeyNames.Code(k)))]);
-            controls["keys"] = keys;
-            Directory.CreateDirectory(configDir);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-            File.Move(temp, path, overwrite: true);
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"{SettingsLoader.FileName} cannot be written ({ex.Message}); the keys are kept for this run only";
-        }
+        var keys = new JsonObject();
+        foreach (var a in DrivingKeys.All)
+            keys[a.Name] = new JsonArray([.. bindings.KeysOf(a.Name).Select(k => (JsonNode)JsonValue.Create(KeyNames.Code(k)))]);
+        return SettingsFile.Set(configDir, "controls", "keys", keys, "the keys are kept");
     }
 }

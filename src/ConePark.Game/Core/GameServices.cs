@@ -24,6 +24,9 @@ public sealed class GameServices
     /// <summary>The folder of settings.json that the options write back to (null: nothing is written, as in tests).</summary>
     public string? ConfigFolder { get; set; }
 
+    /// <summary>Whether the window opened with multisampled edges (null: no window, or not known).</summary>
+    public bool? AntiAliasingInUse { get; set; }
+
     /// <summary>The service kept under <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

@@ -51,6 +51,14 @@ public static class SettingsLoader
             WholeNumber<WindowSettings>("height", 240, 4320, (r, v) => r with { Height = v }),
             Flag<WindowSettings>("fullscreen", (r, v) => r with { Fullscreen = v }),
             Flag<WindowSettings>("showFps", (r, v) => r with { ShowFps = v }),
+            Number<WindowSettings>("resolutionScale", WindowSettings.LeastScale, 1, (r, v) => r with { ResolutionScale = (float)v }),
+            Flag<WindowSettings>("shadows", (r, v) => r with { Shadows = v }),
+            new SettingsField<WindowSettings>("antiAliasing", "true, false or \"auto\"", (e, r) => e.ValueKind switch
+            {
+                JsonValueKind.String when e.GetString() == "auto" => r with { AntiAliasing = null },
+                JsonValueKind.True or JsonValueKind.False => r with { AntiAliasing = e.GetBoolean() },
+                _ => null,
+            }),
             new SettingsField<WindowSettings>("frameRate", "\"display\" or a whole number from 40 to 500", (e, r) => e.ValueKind switch
             {
                 JsonValueKind.String when e.GetString() == "display" => r with { FrameRate = 0 },

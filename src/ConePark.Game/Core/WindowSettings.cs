@@ -17,4 +17,16 @@ public sealed record WindowSettings
 
     /// <summary>Draw the frame rate in a corner.</summary>
     public bool ShowFps { get; init; }
+
+    /// <summary>Share of the window's pixels the 3D view is drawn at (0.5 to 1), then stretched to fill it.</summary>
+    public float ResolutionScale { get; init; } = 1;
+
+    /// <summary>The least resolution scale: under half the picture turns to mush.</summary>
+    public const float LeastScale = 0.5f;
+
+    /// <summary>Objects cast shadows from the sun.</summary>
+    public bool Shadows { get; init; } = true;
+
+    /// <summary>4× multisampled edges; null lets the program decide by the machine (on with a graphics card). Read when the window opens.</summary>
+    public bool? AntiAliasing { get; init; }
 }

@@ -58,10 +58,9 @@ public sealed partial class GameManager
         Events.LogLevel(AnalyticsEvents.Feedback + val);
     }
 
-    /// <summary>Main menu: quit asks first.</summary>
+    /// <summary>Main menu: quit asks first, over the menu (hiding it would bare the idle level behind).</summary>
     public void Exit()
     {
-        MainMenu.SetActive(false);
         ExitPanel.SetActive(true);
         Events.Log(AnalyticsEvents.ExitButtonPressed);
     }

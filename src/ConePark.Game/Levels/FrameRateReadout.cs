@@ -11,7 +11,7 @@ namespace ConePark.Game.Levels;
 /// milliseconds and frames per second, and the 3D draw calls of the last frame. The time is the
 /// window's real time between shown frames where it is measured (a scripted run steps a fixed
 /// game time, which says nothing of the speed), else the frame's own time. It shows when the
-/// settings ask for it (window.showFps); F3 switches it on and off while playing.
+/// settings ask for it (window.showFps); F3 and the graphics options switch it, and it stays so.
 /// </summary>
 public sealed class FrameRateReadout : Component
 {
@@ -23,13 +23,8 @@ public sealed class FrameRateReadout : Component
 
     public float DeltaTime;
 
-    bool _shown;
-
     /// <summary>Whether the readout is drawn.</summary>
-    public bool Shown => _shown;
-
-    /// <inheritdoc/>
-    protected override void Awake() => _shown = GameServices.Of(Host).Settings.Window.ShowFps;
+    public bool Shown => WindowOptions.Of(Host).ShowFps;
 
     /// <inheritdoc/>
     protected override void Update()
@@ -37,13 +32,15 @@ public sealed class FrameRateReadout : Component
         var stats = FrameStats.Of(Host);
         var frame = stats.FrameSeconds > 0 ? stats.FrameSeconds : Time.unscaledDeltaTime;
         DeltaTime += (frame - DeltaTime) * Smoothing;
-        if (Host.Input.GetKeyDown(Key.F3)) _shown = !_shown;
+        if (!Host.Input.GetKeyDown(Key.F3)) return;
+        var w = WindowOptions.Of(Host);
+        WindowOptions.Change(Host, w with { ShowFps = !w.ShowFps }, "showFps", !w.ShowFps);
     }
 
     /// <inheritdoc/>
     protected override void OnGUI()
     {
-        if (!_shown || DeltaTime <= 0) return;
+        if (!Shown || DeltaTime <= 0) return;
         const int w = (int)RectTransform.CanvasWidth, h = (int)RectTransform.CanvasHeight;
         var calls = FrameStats.Of(Host).DrawCalls;
         var text = calls > 0

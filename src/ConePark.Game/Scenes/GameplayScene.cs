@@ -62,6 +62,7 @@ public static class GameplayScene
         ReplaysBuilder.Build(parts);
         HintsBuilder.Build(parts);
         KeyBindingPanelBuilder.Build(parts);
+        GraphicsPanelBuilder.Build(parts);
         MenuFocus.Wire(parts);
         if (scene.Host is { } linksHost) LinkButtons.Wire(scene, Core.GameServices.Of(linksHost).Settings.Links);
 

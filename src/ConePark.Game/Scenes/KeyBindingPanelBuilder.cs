@@ -40,11 +40,7 @@ internal static class KeyBindingPanelBuilder
         BindShow(done, panel, false);
         panel.GetComponent<FocusScope>()!.WithDefault(done);
 
-        // The options' settings page opens it, from its bottom right corner (the garage page keeps its tip there).
-        var page = parts.Gm.OptionsPanel.FindDeep("settingspage") ?? parts.Gm.OptionsPanel;
-        var open = BigButton(page, "show-keyspanel", "KEYS", "buttons", Blue, 260, 110);
-        open.sceneObject.At(1, 1, -120, 25, 260, 110);
-        BindShow(open, panel, true);
+        BindShow(OptionsKit.BesideTabs(parts.Gm.OptionsPanel, "show-keyspanel", "KEYS", "buttons", right: true), panel, true);
 
         BuildHelp(parts);
     }

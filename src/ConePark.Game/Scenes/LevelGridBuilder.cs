@@ -14,9 +14,11 @@ internal static class LevelGridBuilder
 {
     const int Columns = 8;
     const float Cell = 170;
-    const float Pitch = 200;
-    const float TopMargin = 20;
-    const float WindowTop = 200, WindowHeight = 810;
+    const float Pitch = 190;
+    const float TopMargin = 10;
+    // The window runs from under the title bar to the top of the ad banner and holds four whole
+    // rows, so no row hides under the banner, scrolled or not.
+    const float WindowTop = 180, WindowHeight = RectTransform.CanvasHeight - Ads.AdOverlay.BannerHeight - WindowTop;
     // Room under the last row, so at the end of the scroll it sits above the ad banner.
     const float BannerClearance = WindowTop + WindowHeight - (RectTransform.CanvasHeight - Ads.AdOverlay.BannerHeight) + 20;
 

@@ -12,9 +12,10 @@ internal static class MainMenuBuilder
         var menu = Backdrop(parts.Canvas, "MainMenu", alpha: 1f);
         gm.MainMenu = menu;
 
-        var logo = Node(menu, "logo").Centre(960, 200, 1200, 260);
+        // Low enough that the title clears the cone chip and the sound button of the top row.
+        var logo = Node(menu, "logo").Centre(960, 260, 1200, 260);
         Picture(logo, "cone", Icon("cone", Orange, White)).sceneObject.At(0, 0.5f, 110, -10, 170, 170);
-        Label(logo, "title", "CONE PARK", 150, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 80, -30, 1000, 170);
+        Label(logo, "title", "CONE PARK", 140, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 80, -30, 1000, 170);
         Label(logo, "subtitle", "Park it. Don't touch a cone.", 48, Yellow, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 80, 80, 1000, 60);
 
         var soundOn = RoundButton(menu, "soundoff", "sound_on", Blue, 120);

@@ -44,6 +44,24 @@ internal static class OptionsKit
         return button;
     }
 
+    /// <summary>
+    /// A chip beside the options' tab strip that opens a panel of its own (driving keys, graphics);
+    /// there it is reached from both tabs and covers none of a page's rows.
+    /// </summary>
+    public static Button BesideTabs(SceneObject optionsPanel, string name, string label, string icon, bool right)
+    {
+        var content = optionsPanel.FindDeep("content") ?? throw new InvalidOperationException("optionspanel: no content node");
+        var chip = Chip(content, name, label, icon, 0, Rounded(Blue, 30, 5, Navy));
+        chip.sceneObject.At(0.5f, 0, right ? TabsSide : -TabsSide, TabsHeight / 2 - 4, ChipWidth, ChipHeight);
+        return chip;
+    }
+
+    /// <summary>Height of the options' tab strip at the top of its content.</summary>
+    public const float TabsHeight = 112;
+
+    /// <summary>How far the chips beside the tab strip sit from its centre.</summary>
+    const float TabsSide = 330 + 20 + ChipWidth / 2;
+
     /// <summary>A round colour swatch with its selection ring (hidden) behind it; returns the button and the ring.</summary>
     public static (Button Swatch, SceneObject Ring) Swatch(SceneObject row, string name, Color color, float x)
     {

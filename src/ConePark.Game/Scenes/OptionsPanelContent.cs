@@ -21,9 +21,6 @@ internal static class OptionsPanelContent
     static readonly (string Label, string Clip)[] SoundCheck =
         [("CLICK", SoundCatalog.UiClick), ("CHIME", SoundCatalog.ParkChime), ("BEEP", SoundCatalog.ReverseBeep)];
 
-    /// <summary>Height of the tab strip at the top of the content.</summary>
-    const float TabsHeight = 112;
-
     /// <summary>Fills the options panel; the music component must exist (the music button calls it).</summary>
     public static void Build(GameplayParts parts, MusicPlayer music)
     {

@@ -127,7 +127,8 @@ public class RatingTests
     {
         using var f = SpineFixture.Returning(withAds: true);
         f.Gm.Exit();
-        Assert.False(f.Shown("MainMenu"));
+        // The menu stays behind the question: without it the idle level would show there.
+        Assert.True(f.Shown("MainMenu"));
         Assert.True(f.Shown("exitpanel"));
         Assert.Equal(["Exit_Button_Pressed"], f.NewEvents());
 
