@@ -33,7 +33,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // Hidden child commands (processes that tests start) are dispatched here, before the parser.
+        // The crash-safety test's child is dispatched before the parser (--help lists it under developer commands).
         if (args.Length > 0 && args[0] == "prefs-stress") return PrefsStressCommand.Run(args[1..]);
 
         return Run(args, Console.Out, Console.Error);
@@ -58,6 +58,7 @@ public static class Program
         var root = new RootCommand("Cone Park: park the car, touch nothing. With no command the game opens in a window.");
         global.AddTo(root);
         foreach (var build in SubCommands) root.Subcommands.Add(build(global));
+        DeveloperHelp.Install(root);
 
         root.SetAction(parse =>
         {

@@ -6,7 +6,7 @@ using ConePark.Engine.Prefs;
 namespace ConePark.Desktop.Commands;
 
 /// <summary>
-/// Hidden child command of the crash-safety test: writes whole frames of preferences as fast as
+/// Child command of the crash-safety test, listed under the developer commands of <c>--help</c>: writes whole frames of preferences as fast as
 /// it can until it is killed. Frame k sets "k00".."k19" and "frame" to k, then commits; it goes on
 /// from the stored "frame" + 1. After its first commit it prints "committed K" on standard output
 /// so the test knows when to start the kill timer.

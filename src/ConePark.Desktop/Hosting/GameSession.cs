@@ -25,18 +25,12 @@ internal sealed class GameSession : IDisposable
     /// <summary>Every clip is synthesized in the background at start.</summary>
     static readonly IEnumerable<string>? PreloadClips = SoundCatalog.All;
 
-    /// <summary>Analytics events sent so far, for scripts.</summary>
-    public static Func<GameHost, Func<IReadOnlyList<string>>?> AnalyticsEvents { get; set; } =
-        static host => () => GameServices.Of(host).Analytics.Sent;
-
-    /// <summary>Adds the game's own script commands (autopark, autocrash) to a runner, in the window and headless.</summary>
-    public static Action<GameHost, ScriptRunner> ScriptCommands { get; set; } = AutoDriver.Register;
-
-    /// <summary>A script runner for this session with every command registered.</summary>
+    /// <summary>A script runner for this session with every command registered, the game's own (autopark, autocrash) among them.</summary>
     public ScriptRunner CreateScriptRunner(Func<bool>? step = null, Func<string, string?>? screenshot = null, TextWriter? notes = null)
     {
-        var runner = new ScriptRunner(Host, AnalyticsEvents(Host), step, screenshot, notes);
-        ScriptCommands(Host, runner);
+        var host = Host;
+        var runner = new ScriptRunner(host, () => GameServices.Of(host).Analytics.Sent, step, screenshot, notes);
+        AutoDriver.Register(host, runner);
         Autoplay.Register(runner, notes ?? TextWriter.Null);
         return runner;
     }

@@ -31,7 +31,7 @@ internal sealed class SteppedHost : IDisposable
     public GameHost Host { get; }
     public DebugLog Log { get; }
     public RecordingPlatformServices Platform { get; }
-    public MemoryAnalyticsService Analytics { get; } = new();
+    public FailingAnalytics Analytics { get; } = new();
     public FrameRunner Runner { get; private set; } = null!;
 
     /// <summary>Runs the action during the next frame's frame steps; returns the log lines it wrote.</summary>

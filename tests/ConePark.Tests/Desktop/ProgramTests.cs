@@ -79,6 +79,22 @@ public class ProgramTests
         Assert.Contains(root.Subcommands, c => c.Name == "bench-render");
     }
 
+    [Fact]
+    public void Help_lists_every_hidden_command_under_developer_commands_and_only_at_the_top()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Program.Run(["--help"], output, new StringWriter()));
+        var help = output.ToString();
+        var developer = help[help.IndexOf("Developer commands", StringComparison.Ordinal)..];
+        var root = Program.BuildRoot();
+        string[] hidden = [.. root.Options.Where(o => o.Hidden).Select(o => o.Name), .. root.Subcommands.Where(c => c.Hidden).Select(c => c.Name), "prefs-stress"];
+        Assert.All(hidden, name => Assert.Contains("  " + name + " ", developer, StringComparison.Ordinal));
+
+        var sub = new StringWriter();
+        Program.Run(["levels", "verify", "--help"], sub, new StringWriter());
+        Assert.DoesNotContain("Developer commands", sub.ToString(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("1600x900", true, 1600, 900)]
     [InlineData("800X600", true, 800, 600)]
