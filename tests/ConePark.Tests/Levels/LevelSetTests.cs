@@ -33,6 +33,9 @@ public class LevelSetTests
         { "an obstacle where the car waits at the menu", 25, j => Add(j, "cone", JsonNode.Parse("[0, 0, -12]")!), "level-26.json: obstacles[" },
         { "a requirement of half a gear change", 9, j => j["requires"] = JsonNode.Parse("""{"gearChanges": 1.5}"""), "level-10.json: requires.gearChanges: expected a whole number of gear changes, found 1.5" },
         { "an unknown requirement", 9, j => j["requires"] = JsonNode.Parse("""{"parallel": true}"""), "level-10.json: requires.parallel" },
+        { "a spot too small for the car", 7, j => j["parking"]!["size"] = JsonNode.Parse("[2.1, 5]"), "level-08.json: parking.size: expected a spot of at least 2.2 × 4.6 m (width, length)" },
+        { "a misspelt field", 14, j => j.Add("hint", new JsonArray()), "level-15.json: hint: unknown field" },
+        { "a star limit past its most", 3, j => j["stars"] = JsonNode.Parse("""{"angleDeg": [8, 95]}"""), "level-04.json: stars.angleDeg: expected [three stars, two stars]" },
         { "a heading range the wrong way round", 44, j => j["requires"]!["finalHeadingDeg"] = JsonNode.Parse("[190, 170]"), "level-45.json: requires.finalHeadingDeg: expected [min, max]" },
     };
 
