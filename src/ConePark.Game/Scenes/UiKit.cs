@@ -165,11 +165,12 @@ public static class UiKit
         panel.AddComponent<FocusScope>();
         var dim = panel.AddComponent<Image>();
         dim.color = Dim;
-        var shadow = Picture(panel, "shadow", Rounded(new Color(0, 0, 0, 0.35f), 44)).sceneObject
-            .At(0.5f, 0.5f, 0, 40 + 14, width, height);
-        _ = shadow;
+        // A little below centre to make room for the ribbon on top, but never down into the banner.
+        var drop = Math.Min(40, RectTransform.CanvasHeight / 2 - Ads.AdOverlay.BannerHeight - 10 - height / 2);
+        Picture(panel, "shadow", Rounded(new Color(0, 0, 0, 0.35f), 44)).sceneObject
+            .At(0.5f, 0.5f, 0, drop + 14, width, height);
         var card = Picture(panel, "card", Rounded(Cream, 44, 6, Navy), catchesPointer: true).sceneObject
-            .At(0.5f, 0.5f, 0, 40, width, height);
+            .At(0.5f, 0.5f, 0, drop, width, height);
         var band = Picture(card, "ribbon", Rounded(ribbon, 36, 6, Navy)).sceneObject
             .At(0.5f, 0f, 0, 0, Math.Min(width - 160, 760), 124);
         Label(band, "title", title, TitleSize, White, bold: true, shadow: true).sceneObject.Fill();

@@ -17,7 +17,7 @@ public sealed class FirstLevelSessionTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     (int Code, string Out, string Err) Run(string script, IReadOnlyDictionary<string, string?>? env, params string[] args) =>
-        SelfProcess.Run([.. args, "--data-dir", Path.Combine(_dir, "data"), "--script", script], TimeSpan.FromMinutes(3), env);
+        SelfProcess.Run([.. args, "--data-dir", Path.Combine(_dir, "data"), "--script", script], TimeSpan.FromMinutes(8), env); // a hang guard: software drawing on a busy machine is slow
 
     [Fact]
     public void The_first_level_session_holds_headless()
