@@ -31,6 +31,9 @@ public sealed class CameraShake
         if (_host is { } h) _until = h.Time.unscaledTime + Seconds;
     }
 
+    /// <summary>Ends a running shake at once (a panel came up over the view).</summary>
+    public void Stop() => _until = 0;
+
     /// <summary>The eye offset now: a fading wobble, zero when no shake runs.</summary>
     public Vector3 Offset
     {

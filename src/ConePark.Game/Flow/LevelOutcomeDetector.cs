@@ -45,6 +45,8 @@ public sealed partial class LevelOutcomeDetector : Component
     public SceneObject AlternateImage = null!;
     public SceneObject NewImage = null!;
     public SceneObject ErrorSignHit = null!;
+    /// <summary>The dust of a crash and the confetti of a park (none in a bare test scene).</summary>
+    public WorldMoments? Moments;
     public GameManager Gm = null!;
     public bool Revive;
     public Vector3 Pos;
@@ -166,6 +168,7 @@ public sealed partial class LevelOutcomeDetector : Component
         ErrorSignHit.SetActive(true);
         var at = Car.transform.position;
         ErrorSignHit.transform.position = new Vector3(at.X, 2.5f, at.Z);
+        Moments?.Puff(ContactPoint(collision.sceneObject));
         CarOps.SilenceIdleSound(Car);
         IsFail = true;
         GameServices.Of(Host).Ads?.NoteCrash();
@@ -199,6 +202,7 @@ public sealed partial class LevelOutcomeDetector : Component
         if (levelnumber is >= 0 and <= 49) ShowParked(levelnumber);
 
         CarOps.StopReverseBeep(World);
+        Moments?.Celebrate(Car.transform.position);
         if (SoundAt(1) is { } chime) SoundCues.PlayOverMusic(chime);
         CarOps.SilenceIdleSound(Car);
         Fpc.text = "Level Completed !!!";
@@ -239,6 +243,7 @@ public sealed partial class LevelOutcomeDetector : Component
         SetObstacleMaterial(OriginalMaterial);
         Events.LogLevel(AnalyticsEvents.LevelFailed);
         Prefs.Set(PrefKeys.nowfail, 1);
+        Moments?.StopAll();
         Gm.Instance.FailedPanel.SetActive(true);
         ErrorSignHit.SetActive(false);
         DrivingInterface.SetEnabled(World, false);
@@ -259,6 +264,7 @@ public sealed partial class LevelOutcomeDetector : Component
         Prefs.Set(PrefKeys.Collisionsoptionadapted, 0);
         Events.LogLevel(AnalyticsEvents.LevelCompleted);
 
+        Moments?.StopAll();
         var g = Gm.Instance;
         var levelnumber = Prefs.Get(PrefKeys.levelnumber);
         var israted = Prefs.Get(PrefKeys.israted);
@@ -284,6 +290,18 @@ public sealed partial class LevelOutcomeDetector : Component
         CarOps.ZeroThrottle(Car);
         Prefs.Add(PrefKeys.cones, 50);
         Car.SetActive(false);
+    }
+
+    // Where the dust rises: the edge of the car's footprint towards what it hit.
+    Vector3 ContactPoint(SceneObject hit)
+    {
+        var centre = Car.transform.position;
+        var toward = hit.transform.position - centre;
+        toward.Y = 0;
+        if (toward.LengthSquared() < 1e-6f || Car.GetComponent<BoxCollider>() is not { } box) return centre;
+        var local = Car.transform.InverseTransformPoint(centre + toward) - Car.transform.InverseTransformPoint(centre);
+        var reach = MathF.Min(box.size.X / 2 / MathF.Max(1e-3f, MathF.Abs(local.X)), box.size.Z / 2 / MathF.Max(1e-3f, MathF.Abs(local.Z)));
+        return centre + toward * MathF.Min(1, reach);
     }
 
     /// <summary>Disables every animator not tagged "AnimatedButtons".</summary>

@@ -55,6 +55,7 @@ internal static class CarSlots
             f.SwapMaterial = parts.Materials.Blink;
             f.OriginalMaterial = parts.Materials.ConeOrange;
             f.ErrorSignHit = parts.SharedErrorSign;
+            f.Moments = parts.Moments;
             f.AlternateImage = parts.AlternateImage;
             f.NewImage = parts.NewImage;
             f.Fpc = parts.Fpc;

@@ -49,6 +49,9 @@ public sealed class GameplayParts
     /// <summary>The crash warning sign every car's detector places.</summary>
     public SceneObject SharedErrorSign { get; internal set; } = null!;
 
+    /// <summary>The crash's dust and the park's confetti.</summary>
+    public Flow.WorldMoments Moments { get; internal set; } = null!;
+
     /// <summary>The result caption every car's detector writes.</summary>
     public Engine.Ui.Text Fpc { get; internal set; } = null!;
 

@@ -63,7 +63,9 @@ public static class LevelObjectBuilder
     {
         var w = spot.Size.X;
         var l = spot.Size.Z;
-        Marking(Shapes.Empty(before, "spot", spot.Center, spot.Yaw), w, l, m.SpotPaint, m.SpotFloor);
+        var marking = Shapes.Empty(before, "spot", spot.Center, spot.Yaw);
+        Marking(marking, w, l, m.SpotPaint, m.SpotFloor);
+        EntryArrow(marking, l, m.Paint);
         Marking(Shapes.Empty(before, "spot-done", spot.Center, spot.Yaw, active: false), w, l, m.SpotDone, m.SpotDoneFloor);
 
         // The car counts as parked once its centre is inside the marking: the trigger is the
@@ -74,6 +76,12 @@ public static class LevelObjectBuilder
         c.isTrigger = true;
         c.size = new Vector3(
             Math.Max(0.5f, w - LevelFile.CarFootprint.X), LevelFile.SpotHeight, Math.Max(0.5f, l - LevelFile.CarFootprint.Y));
+        var glow = marking.AddComponent<BayGlow>();
+        glow.Fill = m.SpotFloor;
+        glow.Resting = WorldMaterials.SpotFill;
+        glow.Glowing = WorldMaterials.SpotGlow;
+        // From the moment the car's nose crosses the lines: once parked the done marking takes over.
+        glow.HalfSize = new Vector2(w + LevelFile.CarFootprint.X, l + LevelFile.CarFootprint.Y) / 2;
 
         var done = Shapes.Empty(after, "parked", spot.Center, spot.Yaw);
         Marking(done, w, l, m.SpotDone, m.SpotDoneFloor);
@@ -86,7 +94,16 @@ public static class LevelObjectBuilder
         }
     }
 
-    // A parking bay: a tinted floor with a painted outline and a stop bar at the far end.
+    // An arrow painted on the way in, pointing into the bay from its open end.
+    static void EntryArrow(SceneObject at, float l, Material paint)
+    {
+        var tip = -l / 2 - 0.7f;
+        Shapes.Paint(at, "arrow-shaft", paint, new Vector3(0, 0, tip - 1.0f), 0.22f, 1.5f);
+        foreach (var (side, name) in new[] { (-1f, "arrow-left"), (1f, "arrow-right") })
+            Shapes.Paint(at, name, paint, new Vector3(side * 0.24f, 0, tip - 0.26f), 0.22f, 0.8f, yaw: -side * 40f);
+    }
+
+    // A parking bay: a see-through tinted floor with a painted outline and a stop bar at the far end.
     static void Marking(SceneObject at, float w, float l, Material paint, Material floor)
     {
         const float line = 0.16f;

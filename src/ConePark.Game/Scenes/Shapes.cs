@@ -60,9 +60,11 @@ public static class Shapes
     }
 
     /// <summary>A flat painted strip on the ground (lines, markings), a little above it so it never flickers.</summary>
-    public static SceneObject Paint(SceneObject parent, string name, Material material, Vector3 centre, float width, float length, float lift = 0.012f)
+    public static SceneObject Paint(SceneObject parent, string name, Material material, Vector3 centre, float width, float length, float lift = 0.012f,
+        float yaw = 0)
     {
-        var o = Part(parent, name, PrimitiveMesh.Box, material, new Vector3(centre.X, centre.Y + lift, centre.Z), new Vector3(width, 0.01f, length));
+        var o = Part(parent, name, PrimitiveMesh.Box, material, new Vector3(centre.X, centre.Y + lift, centre.Z), new Vector3(width, 0.01f, length),
+            new Vector3(0, yaw, 0));
         o.GetComponent<MeshRenderer>()!.castShadows = false;
         return o;
     }

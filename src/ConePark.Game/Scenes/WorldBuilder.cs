@@ -59,6 +59,7 @@ internal static class WorldBuilder
 
         BuildTutorialCameras(parts, spawn);
         BuildWarningSign(parts);
+        BuildMoments(parts);
         BuildSounds(parts);
     }
 
@@ -101,6 +102,26 @@ internal static class WorldBuilder
         pulse.AddState("pulse", 0.8f, loop: true, apply: (o, t) => o.transform.localScale = Vector3.One * (1f + 0.12f * MathF.Sin(t * 2 * MathF.PI)));
         pulse.defaultState = "pulse";
         parts.SharedErrorSign = sign;
+    }
+
+    // The dust of a crash and the confetti of a park: a fixed set of pieces, each colour one material.
+    static void BuildMoments(GameplayParts parts)
+    {
+        var scene = parts.Scene;
+        var holder = scene.Create("moments");
+        var dust = new Material("dust", new Color(0.74f, 0.7f, 0.63f, 0.42f));
+        var pieces = new List<SceneObject>();
+        for (var i = 0; i < 12; i++) pieces.Add(Shapes.Part(holder, "dust", PrimitiveMesh.Sphere, dust, Vector3.Zero, Vector3.One));
+        Color[] colours = [UiKit.Yellow, UiKit.Red, UiKit.Blue, UiKit.Green, UiKit.White, UiKit.Orange];
+        var paper = colours.Select((c, i) => new Material($"confetti-{i}", c) { Emissive = true }).ToArray();
+        var confetti = new List<SceneObject>();
+        for (var i = 0; i < 42; i++)
+            confetti.Add(Shapes.Part(holder, "confetti", PrimitiveMesh.Box, paper[i % paper.Length], Vector3.Zero, new Vector3(0.16f, 0.012f, 0.1f)));
+        foreach (var o in pieces.Concat(confetti)) o.GetComponent<MeshRenderer>()!.castShadows = false;
+        var moments = holder.AddComponent<Flow.WorldMoments>();
+        moments.Dust = [.. pieces];
+        moments.Confetti = [.. confetti];
+        parts.Moments = moments;
     }
 
     static void BuildSounds(GameplayParts parts)

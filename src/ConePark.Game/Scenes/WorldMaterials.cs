@@ -32,10 +32,14 @@ public sealed class WorldMaterials
     public Material HeadLight { get; } = new("head-light", Color.Hex("#FFF6D8")) { Emissive = true };
     public Material TailLight { get; } = new("tail-light", Color.Hex("#E02A2A")) { Emissive = true };
     public Material Paint { get; } = new("paint-white", Color.Hex("#F5F5F0")) { Emissive = true };
-    public Material SpotPaint { get; } = new("paint-spot", Color.Hex("#FFC93C")) { Emissive = true };
-    public Material SpotFloor { get; } = new("spot-floor", Color.Hex("#3A5BA0")) { mainTexture = Tex("spot-tiles", TexturePattern.Checker, "#3E62AA", "#36569A", 6) };
-    public Material SpotDone { get; } = new("paint-done", Color.Hex("#2DBE6C")) { Emissive = true };
-    public Material SpotDoneFloor { get; } = new("spot-done-floor", Color.Hex("#2DBE6C")) { mainTexture = Tex("spot-done-tiles", TexturePattern.Checker, "#34C974", "#27A95F", 6) };
+    /// <summary>The bay's see-through yellow fill (the texts send the player to "the yellow bay"), and its glow with the car inside.</summary>
+    public static readonly Color SpotFill = Color.Hex("#FFC93C").WithAlpha(0.22f), SpotGlow = Color.Hex("#FFE58A").WithAlpha(0.55f);
+
+    // Road paint takes the sun and the shadows like the asphalt it lies on.
+    public Material SpotPaint { get; } = new("paint-spot", Color.Hex("#FFC93C")) { Gloss = 0.15f };
+    public Material SpotFloor { get; } = new("spot-floor", SpotFill) { Emissive = true };
+    public Material SpotDone { get; } = new("paint-done", Color.Hex("#2DBE6C")) { Gloss = 0.15f };
+    public Material SpotDoneFloor { get; } = new("spot-done-floor", Color.Hex("#2DBE6C").WithAlpha(0.4f)) { Emissive = true };
     public Material FlagPole { get; } = new("flag-pole", Color.Hex("#EDEDED")) { Gloss = 0.6f };
     public Material Flag { get; } = new("flag", Color.Hex("#2DBE6C")) { Emissive = true };
     public Material Grass { get; } = new("grass", Color.Hex("#5DAE4B")) { mainTexture = Tex("grass", TexturePattern.Grass, "#62B552", "#4C9A3E", 4) };
