@@ -209,25 +209,28 @@ public static class OnScreenControlsBuilder
         t.shadow = false;
     }
 
+    // Speed, unit and gear side by side, the unit on the speed's baseline, none overlapping.
+    static readonly Vector2 DashboardSize = new(340, 110), SpeedAt = new(-75, 0), UnitAt = new(30, 22), GearAt = new(125, -5);
+
     static SceneObject DashboardTemplate(SceneObject root, bool left)
     {
         var side = left ? "lefthanddashboard" : "righthanddashboard";
         // The box moves to the other side for the left hand; what it shows keeps its reading
         // order (speed, unit, gear) in both.
-        var t = ControlsKit.At(root, side, new(0.5f, 1), new(left ? 1230 : 690, 1000), new(300, 110), active: false);
-        ControlsKit.Child(t, "Speed", new(-45, 0), new(150, 90));
-        ControlsKit.Child(t, "Unit", new(45, 22), new(90, 40));
-        ControlsKit.Child(t, "Gear", new(105, -5), new(80, 90));
+        var t = ControlsKit.At(root, side, new(0.5f, 1), new(left ? 1230 : 690, 1000), DashboardSize, active: false);
+        ControlsKit.Child(t, "Speed", SpeedAt, new(150, 90));
+        ControlsKit.Child(t, "Unit", UnitAt, new(100, 44));
+        ControlsKit.Child(t, "Gear", GearAt, new(70, 90));
         return t;
     }
 
     static SceneObject Dashboard(SceneObject root, DashboardDisplay display)
     {
-        var d = ControlsKit.At(root, "originaldashboard", new(0.5f, 1), new(690, 1000), new(300, 110));
+        var d = ControlsKit.At(root, "originaldashboard", new(0.5f, 1), new(690, 1000), DashboardSize);
         ControlsKit.Backing(d, 30).raycastTarget = false;
-        display.SpeedText = ControlsKit.Label(ControlsKit.Child(d, "Speed", new(-45, 0), new(150, 90)), "0", 64);
-        ControlsKit.Label(ControlsKit.Child(d, "Unit", new(55, 26), new(110, 44)), "km/h", 36, bold: false);
-        display.GearText = ControlsKit.Label(ControlsKit.Child(d, "Gear", new(105, -5), new(80, 90)), "N", 60);
+        display.SpeedText = ControlsKit.Label(ControlsKit.Child(d, "Speed", SpeedAt, new(150, 90)), "0", 64);
+        ControlsKit.Label(ControlsKit.Child(d, "Unit", UnitAt, new(100, 44)), "km/h", 36, bold: false);
+        display.GearText = ControlsKit.Label(ControlsKit.Child(d, "Gear", GearAt, new(70, 90)), "N", 60);
         return d;
     }
 }
