@@ -3,10 +3,20 @@ namespace ConePark.Desktop.Ui;
 /// <summary>
 /// A text broken into lines that fit a width: at explicit line breaks, and at spaces when a line
 /// would grow too wide (a single word wider than the box overflows rather than break mid-word).
-/// Buffers are reused, so laying out the same label every frame allocates nothing.
+/// Buffers are reused, so laying out the same label every frame allocates nothing. A key named in
+/// brackets ("Press [Esc]") becomes a key cap: the brackets turn into <see cref="CapOpen"/> and
+/// <see cref="CapClose"/>, which take the cap's side room, and its spaces do not break the line.
 /// </summary>
 internal sealed class TextLayout
 {
+    /// <summary>Where a key cap starts and ends among the codepoints (private-use, never drawn as glyphs).</summary>
+    public const int CapOpen = 0xE000, CapClose = 0xE001;
+
+    const int NoBreakSpace = 0xA0;
+
+    /// <summary>A key cap's room on each side of its label, in spaces of the font.</summary>
+    public const float CapSideSpaces = 0.9f;
+
     int[] _codepoints = new int[64];
     readonly List<(int Start, int Length, float Width)> _lines = [];
 
@@ -46,7 +56,7 @@ internal sealed class TextLayout
                 lastSpace = -1;
                 continue;
             }
-            var a = advance(c);
+            var a = Advance(c, advance);
             if (c == ' ')
             {
                 lastSpace = i;
@@ -57,7 +67,7 @@ internal sealed class TextLayout
                 _lines.Add((lineStart, lastSpace - lineStart, widthAtSpace));
                 lineStart = lastSpace + 1;
                 width = 0;
-                for (var k = lineStart; k < i; k++) width += advance(_codepoints[k]);
+                for (var k = lineStart; k < i; k++) width += Advance(_codepoints[k], advance);
                 lastSpace = -1;
             }
             width += a;
@@ -72,14 +82,37 @@ internal sealed class TextLayout
         }
     }
 
+    /// <summary>A codepoint's width, a key cap's side room included.</summary>
+    public static float Advance(int codepoint, Func<int, float> advance) =>
+        codepoint is CapOpen or CapClose ? advance(' ') * CapSideSpaces : advance(codepoint);
+
     int Decode(string text)
     {
         if (_codepoints.Length < text.Length) _codepoints = new int[Math.Max(text.Length, _codepoints.Length * 2)];
         var n = 0;
+        var capAt = -1; // where the open cap's label starts, -1 outside a cap
         for (var i = 0; i < text.Length; i++)
         {
             var ch = text[i];
             if (ch == '\r') continue;
+            // "[" opens a cap only where a "]" closes it; "]" right after "[" is the label (the key "]").
+            if (capAt < 0 && ch == '[' && i + 2 < text.Length && text.IndexOf(']', i + 2) > 0)
+            {
+                _codepoints[n++] = CapOpen;
+                capAt = n;
+                continue;
+            }
+            if (capAt >= 0 && ch == ']' && n > capAt)
+            {
+                _codepoints[n++] = CapClose;
+                capAt = -1;
+                continue;
+            }
+            if (capAt >= 0 && ch == ' ')
+            {
+                _codepoints[n++] = NoBreakSpace;
+                continue;
+            }
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 _codepoints[n++] = char.ConvertToUtf32(ch, text[i + 1]);

@@ -341,7 +341,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var offset = MathF.Max(1, pixels * 0.06f);
             var shade = SceneRenderer.ToRaylib(new EngineColor(0, 0, 0, 0.45f * colour.a));
-            DrawLines(layout, font, pixels, k, new Rect(screen.x + offset, screen.y + offset, screen.width, screen.height), text.alignment, shade);
+            DrawLines(layout, font, pixels, k, new Rect(screen.x + offset, screen.y + offset, screen.width, screen.height), text.alignment, shade, shadowPass: true);
         }
         DrawLines(layout, font, pixels, k, screen, text.alignment, SceneRenderer.ToRaylib(colour));
     }
@@ -355,7 +355,8 @@ internal sealed class UiRenderer : IDisposable
         return s;
     }
 
-    static unsafe void DrawLines(TextLayout layout, FontCache.LoadedFont font, float pixels, float k, Rect box, TextAnchor anchor, Raylib_cs.Color tint)
+    static unsafe void DrawLines(TextLayout layout, FontCache.LoadedFont font, float pixels, float k, Rect box, TextAnchor anchor, Raylib_cs.Color tint,
+        bool shadowPass = false)
     {
         var lines = layout.Lines;
         var lineHeight = pixels * 1.15f;
@@ -381,8 +382,10 @@ internal sealed class UiRenderer : IDisposable
                     _ => box.xMax - w,
                 };
                 // Whole pixels keep the glyphs as sharp as the atlas made them.
-                if (length > 0)
+                if (length > 0 && Array.IndexOf(layout.Codepoints, TextLayout.CapOpen, start, length) < 0)
                     Raylib.DrawTextCodepoints(font.Font, cps + start, length, new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight)), pixels, 0, tint);
+                else if (length > 0)
+                    KeyCaps.DrawLine(font, cps, start, length, new Vector2(x, y + i * lineHeight), pixels, k, tint, shadowPass);
             }
         }
     }

@@ -23,11 +23,11 @@ public sealed class ControlsHelp : Component
     /// <summary>The keys the game keeps, shown under the driving keys.</summary>
     public static readonly (string What, string Keys)[] Fixed =
     [
-        ("Pause, back", "Esc / Pad B"),
-        ("Menus", "Arrows, Enter / d-pad, Pad A"),
-        ("Camera, guide lines", "C, G"),
-        ("Frame rate, full screen", "F3, F11"),
-        ("This help", "F1"),
+        ("Pause, back", "[Esc] / Pad B"),
+        ("Menus", "[↑] [↓] [←] [→] [Enter] / d-pad, Pad A"),
+        ("Camera, guide lines", "[C] [G]"),
+        ("Frame rate, full screen", "[F3] [F11]"),
+        ("This help", "[F1]"),
     ];
 
     /// <inheritdoc/>
@@ -45,7 +45,7 @@ public sealed class ControlsHelp : Component
     {
         var bindings = Host.Input.Bindings;
         var names = DrivingKeys.All.Select(a => a.Label).Concat(Fixed.Select(f => f.What));
-        var keys = DrivingKeys.All.Select(a => DrivingKeys.Describe(bindings, a.Name)).Concat(Fixed.Select(f => f.Keys));
+        var keys = DrivingKeys.All.Select(a => KeyCaps.OfAction(bindings, a.Name)).Concat(Fixed.Select(f => f.Keys));
         Actions.text = string.Join("\n", names);
         Keys.text = string.Join("\n", keys);
         Panel.SetActive(true);

@@ -52,7 +52,7 @@ public sealed class KeyBindingPanel : Component
         _waiting = a.Name;
         // The menus leave the keys alone until this one has its key.
         Host.Ui.Navigator.Suspended = true;
-        Message.text = $"Press a key for {a.Label} (Backspace: one key only, Esc: cancel)";
+        Message.text = $"Press a key for {a.Label} ([Backspace] one key only, [Esc] cancel)";
         Refresh();
     }
 
@@ -92,7 +92,7 @@ public sealed class KeyBindingPanel : Component
         if (DrivingKeys.Refusal(bindings, action, key) is { } why)
         {
             // Refused: the action keeps waiting for a key that can serve.
-            Message.text = why + ". Press another key, or Esc.";
+            Message.text = why + ". Press another key, or [Esc].";
             return false;
         }
         keys.Remove(key);

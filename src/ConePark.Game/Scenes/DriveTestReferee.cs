@@ -43,7 +43,7 @@ public sealed class DriveTestReferee : Component
     {
         if (!collision.sceneObject.CompareTag("Finish")) return;
         Touches++;
-        Say($"Touched {collision.sceneObject.name}  ·  Enter to start again", new Color(1f, 0.45f, 0.35f));
+        Say($"Touched {collision.sceneObject.name}  ·  [Enter] to start again", new Color(1f, 0.45f, 0.35f));
     }
 
     /// <inheritdoc/>

@@ -10,10 +10,10 @@ internal static class LoadingPanelsBuilder
 {
     static readonly string[] Tips =
     [
-        "Tip: press the map button to see the whole lot from above.",
+        "Tip: [C] changes the view; from the top the whole lot shows.",
         "Tip: slow is smooth. Creep into the bay.",
-        "Tip: R puts the car in reverse; look behind you!",
-        "Tip: Space is the handbrake.",
+        "Tip: [R] puts the car in reverse; look behind you!",
+        "Tip: [Space] is the handbrake.",
         "Tip: every parked level pays 50 cones.",
         "Tip: out of cones? Watch a video in the shop.",
     ];

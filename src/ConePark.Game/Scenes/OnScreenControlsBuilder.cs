@@ -167,8 +167,8 @@ public static class OnScreenControlsBuilder
         GearButton(g, "ondrive", "gear_d", "DRIVE", shown: false);
         GearButton(g, "onreverse", "gear_r", "REVERSE", shown: true);
         var hintX = left ? -300f : 300f;
-        Hint(g, "HintReverse", new(hintX, -40), "Press Down or R to back into the bay");
-        Hint(g, "HintDrive", new(hintX, -40), "Press Up or R to drive forward again");
+        Hint(g, "HintReverse", new(hintX, -40), "Press [↓] or [R] to back into the bay");
+        Hint(g, "HintDrive", new(hintX, -40), "Press [↑] or [R] to drive forward again");
         g.AddComponent<GearControl>();
         return g;
     }

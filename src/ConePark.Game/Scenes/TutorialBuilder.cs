@@ -21,8 +21,8 @@ internal static class TutorialBuilder
         Label(card, "line1", "Drive into the yellow bay to complete the level.", 40, White).sceneObject.At(0.5f, 0, 0, 140, 1040, 56);
         Label(card, "line2", "Touch a cone, a wall or a car and the level fails.", 40, White).sceneObject.At(0.5f, 0, 0, 196, 1040, 56);
         // One short line each: a wrapped line would climb over the line above it.
-        Label(card, "line3", "Keys: arrows or WASD drive, Shift steers finely.", 36, Yellow).sceneObject.At(0.5f, 0, 0, 252, 1040, 50);
-        Label(card, "line4", "Down backs up once the car has stopped.", 36, Yellow).sceneObject.At(0.5f, 0, 0, 302, 1040, 50);
+        Label(card, "line3", "[↑] [↓] [←] [→] or [W] [A] [S] [D] drive, [Shift] steers finely.", 36, Yellow).sceneObject.At(0.5f, 0, 0, 252, 1040, 50);
+        Label(card, "line4", "[↓] backs up once the car has stopped, [Space] is the handbrake.", 36, Yellow).sceneObject.At(0.5f, 0, 0, 302, 1040, 50);
         var play = BigButton(card, "ontutplay", "GOT IT", "play", Green, 380);
         play.sceneObject.At(0.5f, 1, 0, -90, 380, ButtonHeight);
         Bind(play, gm.OnTutPlay);

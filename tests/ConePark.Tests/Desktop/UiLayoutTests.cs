@@ -23,6 +23,23 @@ public class UiLayoutTests
     public void Text_wraps_at_spaces_to_fit_its_box(string text, float width, string[] expected) =>
         Assert.Equal(expected, Lines(text, width));
 
+    [Theory]
+    [InlineData("Press [Esc] now", 1000, new[] { "Press \uE000Esc\uE001 now" })]
+    [InlineData("aa [Page Up]", 60, new[] { "aa", "\uE000Page\u00A0Up\uE001" })] // a cap's own space never breaks it
+    [InlineData("[]]", 1000, new[] { "\uE000]\uE001" })]                              // the key "]" itself
+    [InlineData("a [ b", 1000, new[] { "a [ b" })]                                     // a bracket nothing closes stays a bracket
+    [InlineData("[]", 1000, new[] { "[]" })]
+    public void A_key_named_in_brackets_becomes_a_key_cap(string text, float width, string[] expected) =>
+        Assert.Equal(expected, Lines(text, width));
+
+    [Fact]
+    public void A_key_cap_takes_room_on_both_sides_of_its_label()
+    {
+        var layout = new TextLayout();
+        layout.Build("[R]", 10, 0, false, _ => 10f);
+        Assert.Equal(10f + 2 * 10f * TextLayout.CapSideSpaces, layout.Lines[0].Width);
+    }
+
     [Fact]
     public void Line_widths_leave_out_trailing_spaces_so_centring_is_true()
     {

@@ -89,7 +89,7 @@ public class KeyBindingTests
         game.Tap("hide-keyspanel");
         Press(game, Key.F1);
         Assert.True(game.IsShown("controlshelp"));
-        Assert.Contains("B / Space", game.Text("helpkeys"));
+        Assert.Contains("[B] [Space]", game.Text("helpkeys"));
         Assert.Contains("Handbrake", game.Text("helpactions"));
         Press(game, Key.F1);
         Assert.False(game.IsShown("controlshelp"));
