@@ -205,6 +205,6 @@ internal static class OptionsPanelContent
     {
         if (panel.FindDeep("ribbon") is not { } ribbon) return;
         var gear = Picture(ribbon, "gear", Icon("gear", White)).sceneObject.At(0, 0.5f, 70, 0, 72, 72);
-        gear.AddComponent<Spinner>().ZSpeed = -45;
+        gear.AddComponent<Spinner>().Rate = new(0, 0, -45);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
@@ -79,7 +80,7 @@ public static class StartSceneContent
         text.sceneObject.Centre(960, 950, 600, 56);
         var spinner = Picture(loading, "spinner", Icon("restart", White));
         spinner.sceneObject.Centre(820, 950, 48, 48);
-        spinner.sceneObject.AddComponent<Rotate>();
+        Spinner.EachFrame(spinner.sceneObject, Vector3.UnitZ, Spinner.IconStep);
         var countdown = loading.AddComponent<NextLevelCountdown>();
         countdown.LoadingBar = bar;
         countdown.LoadingText = text;

@@ -123,8 +123,8 @@ public class PanelHelperTests
         {
             var icon = s.Create("icon", panel);
             icon.AddComponent<RectTransform>();
-            icon.AddComponent<Rotate>();
-            s.Create("wheel", panel).AddComponent<Rotatet>();
+            Spinner.EachFrame(icon, Vector3.UnitZ, Spinner.IconStep);
+            Spinner.EachFrame(s.Create("wheel", panel), Vector3.UnitY, -Spinner.IconStep);
         }, fps);
         o.StepSeconds(1);
         Assert.Equal(-degreesPerSecond, o.Obj("icon").GetComponent<RectTransform>()!.rotation, 2);
@@ -137,7 +137,7 @@ public class PanelHelperTests
         using var o = Panel((s, panel) => panel.AddComponent<Spinner>());
         o.StepSeconds(2);
         Assert.Equal(20, o.Obj("panel").transform.localEulerAngles.Y, 1);
-        Assert.Equal(Spinner.DefaultYSpeed, o.Obj("panel").GetComponent<Spinner>()!.YSpeed);
+        Assert.Equal(Spinner.DefaultYRate, o.Obj("panel").GetComponent<Spinner>()!.Rate.Y);
     }
 
     [Fact]
