@@ -15,6 +15,12 @@ public sealed class ReplayDriver : Component
     BicycleModel? _model;
     Rigidbody? _body;
 
+    /// <summary>Lead-in kept before the first input: half a second at 50 Hz.</summary>
+    const int LeadInSteps = 25;
+
+    /// <summary>The step the replay starts on: the standing wait before the first input is skipped.</summary>
+    public int FirstStep { get; private set; }
+
     /// <summary>The next step to play.</summary>
     public int Step { get; private set; }
 
@@ -35,10 +41,22 @@ public sealed class ReplayDriver : Component
     {
         _record = record;
         _model = new BicycleModel(handling);
-        Step = 0;
+        FirstStep = Step = StartOf(record);
         ContactStep = -1;
         ContactWith = "";
         if (record.Keyframes.TryGetValue(0, out var k)) transform.RestoreLocalPose(k.Position, k.Rotation);
+    }
+
+    // The car stands on its start pose until the first throttle or steering: those steps change
+    // nothing and are skipped, unless the car was put somewhere (a keyframe) on the way.
+    static int StartOf(AttemptRecord record)
+    {
+        var first = 0;
+        while (first < record.Steps.Count && record.Steps[first] is { Throttle: 0, Steer: 0 }) first++;
+        var start = Math.Max(0, first - LeadInSteps);
+        foreach (var at in record.Keyframes.Keys)
+            if (at > 0 && at <= start) return 0;
+        return start;
     }
 
     /// <inheritdoc/>

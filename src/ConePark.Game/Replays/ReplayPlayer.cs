@@ -19,6 +19,8 @@ public sealed class ReplayPlayer : Component
 
     /// <summary>The fail panel whose content steps aside during the replay.</summary>
     public SceneObject FailedPanel = null!;
+    /// <summary>What else lies over the lot once an attempt ended (its caption, its shade): hidden while a replay plays.</summary>
+    public SceneObject[] Covers = [];
     /// <summary>The replay's own overlay: caption, timeline and a button back.</summary>
     public SceneObject Overlay = null!;
     /// <summary>The timeline's fill.</summary>
@@ -34,6 +36,7 @@ public sealed class ReplayPlayer : Component
     public Func<int, (Vector3 Size, Vector3 Centre, VehicleHandling Handling)> CarShape = null!;
 
     readonly List<SceneObject> _steppedAside = [];
+    Image? _shade;
     SceneObject? _car;
     ReplayDriver? _driver;
     float _heldFor;
@@ -49,12 +52,18 @@ public sealed class ReplayPlayer : Component
     {
         if (Playing || ReplayLibrary.Of(Host).LastCrash is not { } record) return;
         _steppedAside.Clear();
-        foreach (var child in FailedPanel.Children)
+        // The lot is watched in full light: the panel's content, its shade and the caption step aside.
+        foreach (var child in FailedPanel.Children.Concat(Covers))
             if (child.activeSelf)
             {
                 _steppedAside.Add(child);
                 child.SetActive(false);
             }
+        if (FailedPanel.GetComponent<Image>() is { enabled: true } shade)
+        {
+            _shade = shade;
+            shade.enabled = false;
+        }
         var holder = Host.ActiveScene!.FindIncludingHidden("replay") ?? Host.ActiveScene!.Create("replay");
         var (size, centre, handling) = CarShape(record.CarSlot);
         var car = MakeCarLook(record.CarSlot, holder);
@@ -72,7 +81,7 @@ public sealed class ReplayPlayer : Component
         Chase.Snap();
         if (Rig is not null) Rig.Override = CameraView.Chase;
         Overlay.SetActive(true);
-        Show(0, record.Steps.Count);
+        Show(_driver.Step, record.Steps.Count);
     }
 
     /// <summary>The overlay's button: back to the fail panel at once.</summary>
@@ -90,7 +99,10 @@ public sealed class ReplayPlayer : Component
 
     void Show(int step, int total)
     {
-        TimeLine.fillAmount = total == 0 ? 1 : Math.Clamp(step / (float)total, 0, 1);
+        // The timeline counts from where the replay starts, past the wait on the spawn.
+        var from = _driver?.FirstStep ?? 0;
+        (step, total) = (step - from, total - from);
+        TimeLine.fillAmount = total <= 0 ? 1 : Math.Clamp(step / (float)total, 0, 1);
         var dt = Engine.Physics.PhysicsWorld.FixedStep;
         Clock.text = string.Create(CultureInfo.InvariantCulture, $"{step * dt:0.0} s / {total * dt:0.0} s");
     }
@@ -107,5 +119,7 @@ public sealed class ReplayPlayer : Component
         Overlay.SetActive(false);
         foreach (var child in _steppedAside) child.SetActive(true);
         _steppedAside.Clear();
+        if (_shade is not null) _shade.enabled = true;
+        _shade = null;
     }
 }

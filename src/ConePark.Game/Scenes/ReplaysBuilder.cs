@@ -18,6 +18,7 @@ internal static class ReplaysBuilder
 
         var player = parts.Scene.Create("replayplayer").AddComponent<ReplayPlayer>();
         player.FailedPanel = gm.FailedPanel;
+        player.Covers = [parts.Fpc.sceneObject, parts.AlternateImage];
         player.Chase = gm.OrgCam.GetComponent<ChaseCamera>()!;
         player.Rig = gm.OrgCam.GetComponent<CameraRig>();
         player.MakeCarLook = CarLook;

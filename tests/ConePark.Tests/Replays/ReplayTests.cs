@@ -109,6 +109,14 @@ public class ReplayTests
         Assert.True(game.IsShown("replayoverlay"));
         Assert.True(game.IsShown("failedpanel"));
         Assert.False(game.IsShown("onfailrestart"));
+        // The lot in full light: no shade of the panel, no "Level Failed" caption over it.
+        var shade = game.Object("failedpanel").GetComponent<ConePark.Engine.Ui.Image>()!;
+        Assert.False(shade.enabled);
+        Assert.False(game.IsShown("fpc"));
+        // The two seconds on the spawn before the first input are not played again.
+        var driver = Player(game).Driver!;
+        Assert.InRange(driver.FirstStep, 50, driver.Record!.Steps.Count);
+        Assert.StartsWith("0.0 s /", Player(game).Clock.text);
         Assert.Equal(Game.Cameras.CameraView.Chase, game.Object("orgcam").GetComponent<Game.Cameras.CameraRig>()!.View);
         game.Step(0.5);
         var fill = game.Object("timeline").GetComponent<ConePark.Engine.Ui.Image>()!.fillAmount;
@@ -117,6 +125,8 @@ public class ReplayTests
         Assert.True(game.Host.StepUntil(() => !game.IsShown("replayoverlay"), 60));
         game.Host.Step();
         Assert.True(game.IsShown("onfailrestart"));
+        Assert.True(shade.enabled);
+        Assert.True(game.IsShown("fpc"));
         Assert.False(game.IsShown("replaycar"));
         Assert.Equal(Game.Cameras.CameraView.TopDown, game.Object("orgcam").GetComponent<Game.Cameras.CameraRig>()!.View);
         // Nothing that comes with showing the panel ran again.
