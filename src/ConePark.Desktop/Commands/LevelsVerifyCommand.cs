@@ -1,7 +1,5 @@
 using System.CommandLine;
 using System.Globalization;
-using ConePark.Engine;
-using ConePark.Game;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
 using ConePark.Game.Scenes;
@@ -53,15 +51,10 @@ internal static class LevelsVerifyCommand
     {
         var set = LevelSet.Load(levelFolder ?? LevelSet.DefaultFolder);
         var names = Enumerable.Range(0, LevelSet.SlotCount).Select(i => set.ErrorOf(i) is null ? set.Slots[i].Name : LevelSet.FileName(i)).ToList();
-        Action<GameHost>? install = levelFolder is null ? null : host =>
-        {
-            GameBoot.Install(host);
-            host.Scenes.Register(GameBoot.GameplayIndex, "Gameplay", s => GameplayScene.Build(s, levelFolder));
-        };
         // Levels drive side by side on hosts of their own, a few per car; the rows are printed once a car is done.
         var tables = new List<LevelVerification>[cars.Count];
         var workers = Math.Max(1, Environment.ProcessorCount / cars.Count);
-        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.RunParallel(cars[i], first - 1, last - 1, workers, install, human));
+        Parallel.For(0, cars.Count, i => tables[i] = LevelVerifier.RunParallel(cars[i], first - 1, last - 1, workers, set, human));
         var allSolved = true;
         for (var i = 0; i < cars.Count; i++)
         {

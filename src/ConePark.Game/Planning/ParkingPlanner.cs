@@ -103,7 +103,7 @@ public sealed class ParkingPlanner
         var kappa = Car.MaxCurvature * _s.CurvatureShare;
         var expansions = 0;
         // The first finish found is kept while the search looks a little further for a cheaper one.
-        var best = (Node: -1, Cost: double.PositiveInfinity, Shot: new List<(double, double)>());
+        var best = (Node: -1, Cost: double.PositiveInfinity, Shot: default(ReedsShepp.Candidate));
         var stopAt = int.MaxValue;
         var exhausted = true;
         while (open.TryDequeue(out var index, out var f))
@@ -119,7 +119,7 @@ public sealed class ParkingPlanner
 
             var near = NearestGoalDistance(search, n.X, n.Y);
             // A goal region is met along the motions; a shot to a goal pose would skip over where it is first met.
-            if (search.Reached is null && (near < _s.ShotRange || expansions % 10 == 0) && TryShot(search, n, out var shot, out var shotCost) && n.G + shotCost < best.Cost)
+            if (search.Reached is null && (near < _s.ShotRange || expansions % 10 == 0) && TryShot(search.Goals, search.StartClearance, n, out var shot, out var shotCost) && n.G + shotCost < best.Cost)
             {
                 best = (index, n.G + shotCost, shot);
                 stopAt = Math.Min(stopAt, expansions + _s.ImproveExpansions);
@@ -140,7 +140,7 @@ public sealed class ParkingPlanner
                     search.BestG[child.Cell] = child.G;
                     search.Nodes.Add(child);
                     // A touch of the goal region needs no better path: it is taken at once.
-                    if (child.Touched) best = (search.Nodes.Count - 1, child.G, []);
+                    if (child.Touched) best = (search.Nodes.Count - 1, child.G, default);
                     open.Enqueue(search.Nodes.Count - 1, child.G + _s.HeuristicWeight * Heuristic(search, child.X, child.Y, child.H));
                 }
             }
@@ -205,8 +205,8 @@ public sealed class ParkingPlanner
     static double Heuristic(Search s, double x, double y, double h) => s.Heuristic.At(x, y);
 
     /// <summary>The hard gap at a distance from the start: near the start no more than the start itself has.</summary>
-    double HardAt(Search s, double travel) =>
-        travel < _s.StartSlack ? Math.Min(_s.HardClearance, Math.Max(0.01, s.StartClearance - 0.02)) : _s.HardClearance;
+    double HardAt(double startClearance, double travel) =>
+        travel < _s.StartSlack ? Math.Min(_s.HardClearance, Math.Max(0.01, startClearance - 0.02)) : _s.HardClearance;
 
     /// <summary>Moves a rear-axle pose along an arc (curvature positive to the left) by a signed distance.</summary>
     public static PlanPose Arc(PlanPose p, double curvature, double signedDistance)
@@ -235,7 +235,7 @@ public sealed class ParkingPlanner
             pose = Arc(pose, k, dir * ds);
             var origin = Car.OriginOf(pose);
             var c = _field.CarClearance(origin, _s.SoftClearance);
-            if (c < HardAt(s, n.Travel + j * ds)) return false;
+            if (c < HardAt(s.StartClearance, n.Travel + j * ds)) return false;
             proximity += (_s.SoftClearance - c) * ds;
             if (s.Reached is { } reached && reached(origin))
             {
@@ -261,24 +261,30 @@ public sealed class ParkingPlanner
         return true;
     }
 
-    static readonly List<(double Curvature, double Length)> NoShot = [];
-
-    // Kept across shots: a search tries thousands of them.
-    readonly List<(double Cost, ReedsShepp.Candidate Path)> _shotOptions = [];
-    readonly List<ReedsShepp.Candidate> _shotCandidates = new(24);
+    // Kept across shots, with room for every candidate of a few goals: a search tries thousands of
+    // shots, and a shot allocates nothing.
+    readonly List<(double Cost, ReedsShepp.Candidate Path)> _shotOptions = new(4 * ReedsShepp.MostCandidates);
+    readonly List<ReedsShepp.Candidate> _shotCandidates = new(ReedsShepp.MostCandidates);
     static readonly Comparison<(double Cost, ReedsShepp.Candidate Path)> ByCost = static (a, b) => a.Cost.CompareTo(b.Cost);
 
-    /// <summary>An analytic finish: pieces (curvature, signed length) from the node to a goal.</summary>
-    bool TryShot(Search s, in Node n, out List<(double Curvature, double Length)> shot, out double shotCost)
+    /// <summary>
+    /// An analytic finish from a rear-axle pose to one of the goals (rear axles), checked against
+    /// the obstacles as a search node's would be; its pieces are for a unit radius.
+    /// </summary>
+    internal bool TryShot(PlanPose rearAxle, PlanPose[] goals, out ReedsShepp.Candidate shot, out double shotCost) =>
+        TryShot(goals, double.PositiveInfinity, new Node { X = rearAxle.X, Y = rearAxle.Y, H = rearAxle.Heading, Travel = _s.StartSlack }, out shot, out shotCost);
+
+    /// <summary>An analytic finish from a node to a goal: a candidate of unit radius.</summary>
+    bool TryShot(PlanPose[] goals, double startClearance, in Node n, out ReedsShepp.Candidate shot, out double shotCost)
     {
-        shot = NoShot;
+        shot = default;
         shotCost = double.PositiveInfinity;
         var radius = 1 / (Car.MaxCurvature * _s.CurvatureShare);
         var bestCost = double.PositiveInfinity;
         var (c, sn) = (Math.Cos(n.H), Math.Sin(n.H));
         var options = _shotOptions;
         options.Clear();
-        foreach (var g in s.Goals)
+        foreach (var g in goals)
         {
             var dx = g.X - n.X;
             var dy = g.Y - n.Y;
@@ -293,20 +299,20 @@ public sealed class ParkingPlanner
         {
             if (!WithinGearLimit(n, cand)) continue;
             if (cost >= bestCost || ++tried > 4) break;
-            if (!ShotIsFree(s, n, cand, radius, out var proximity)) continue;
+            if (!ShotIsFree(startClearance, n, cand, radius, out var proximity)) continue;
             bestCost = cost + proximity * _s.ProximityCost;
             shotCost = bestCost;
-            shot = [.. cand.Pieces.Where(p => Math.Abs(p.Length) > 1e-9).Select(p => (p.Turn / radius, p.Length * radius))];
+            shot = cand;
             return true;
         }
         return false;
     }
 
-    bool WithinGearLimit(in Node n, ReedsShepp.Candidate cand)
+    bool WithinGearLimit(in Node n, in ReedsShepp.Candidate cand)
     {
         if (_s.MaxGearChanges is not { } limit) return true;
         var node = n;
-        foreach (var p in cand.Pieces)
+        foreach (var p in cand)
         {
             if (Math.Abs(p.Length) < 1e-9) continue;
             var d = Math.Sign(p.Length);
@@ -317,11 +323,11 @@ public sealed class ParkingPlanner
         return true;
     }
 
-    double ShotCost(int startDir, ReedsShepp.Candidate cand, double radius)
+    double ShotCost(int startDir, in ReedsShepp.Candidate cand, double radius)
     {
         var cost = 0.0;
         var dir = startDir;
-        foreach (var p in cand.Pieces)
+        foreach (var p in cand)
         {
             if (Math.Abs(p.Length) < 1e-9) continue;
             var d = Math.Sign(p.Length);
@@ -332,12 +338,12 @@ public sealed class ParkingPlanner
         return cost;
     }
 
-    bool ShotIsFree(Search s, in Node n, ReedsShepp.Candidate cand, double radius, out double proximity)
+    bool ShotIsFree(double startClearance, in Node n, in ReedsShepp.Candidate cand, double radius, out double proximity)
     {
         proximity = 0;
         var pose = new PlanPose(n.X, n.Y, n.H);
         var travel = n.Travel;
-        foreach (var p in cand.Pieces)
+        foreach (var p in cand)
         {
             var length = Math.Abs(p.Length) * radius;
             if (length < 1e-9) continue;
@@ -350,7 +356,7 @@ public sealed class ParkingPlanner
                 pose = Arc(pose, k, d * ds);
                 travel += ds;
                 var c = _field.CarClearance(Car.OriginOf(pose), _s.SoftClearance);
-                if (c < HardAt(s, travel)) return false;
+                if (c < HardAt(startClearance, travel)) return false;
                 proximity += (_s.SoftClearance - c) * ds;
             }
         }
@@ -359,7 +365,7 @@ public sealed class ParkingPlanner
 
     const double SampleSpacing = 0.05;
 
-    PlannedPath Build(Search s, int last, List<(double Curvature, double Length)> shot, int expansions)
+    PlannedPath Build(Search s, int last, in ReedsShepp.Candidate shot, int expansions)
     {
         var chain = new List<int>();
         for (var i = last; i >= 0; i = s.Nodes[i].Parent) chain.Add(i);
@@ -371,7 +377,9 @@ public sealed class ParkingPlanner
             var node = s.Nodes[chain[i]];
             moves.Add((_s.SteerLevels[node.Steer] * kappa, node.Dir * node.Length));
         }
-        moves.AddRange(shot);
+        var radius = 1 / kappa;
+        foreach (var p in shot)
+            if (Math.Abs(p.Length) > 1e-9) moves.Add((p.Turn / radius, p.Length * radius));
 
         var root = s.Nodes[chain[0]];
         var pose = new PlanPose(root.X, root.Y, root.H);

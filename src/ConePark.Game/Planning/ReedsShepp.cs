@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ConePark.Game.Planning;
 
 /// <summary>
@@ -12,18 +14,60 @@ public static class ReedsShepp
     const double EndTolerance = 1e-5;
     const double HalfPi = Math.PI / 2;
 
-    /// <summary>One candidate: up to five pieces, each a left arc, a straight or a right arc with a signed length.</summary>
-    public readonly record struct Candidate(PathPiece[] Pieces)
+    /// <summary>The most pieces a candidate has.</summary>
+    public const int MaxPieces = 5;
+
+    /// <summary>The pieces of a candidate, held in the candidate itself so that making one allocates nothing.</summary>
+    [InlineArray(MaxPieces)]
+    public struct PieceRow
     {
+        PathPiece _first;
+    }
+
+    /// <summary>One candidate: up to five pieces, each a left arc, a straight or a right arc with a signed length.</summary>
+    public readonly struct Candidate
+    {
+        readonly PieceRow _pieces;
+
+        /// <summary>A candidate of the first <paramref name="count"/> pieces of a row.</summary>
+        public Candidate(PieceRow pieces, int count)
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(count);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(count, MaxPieces);
+            _pieces = pieces;
+            Count = count;
+        }
+
+        /// <summary>How many pieces.</summary>
+        public int Count { get; }
+
+        /// <summary>A piece by its place.</summary>
+        public PathPiece this[int index] => (uint)index < (uint)Count ? _pieces[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
         /// <summary>Total length (unit radius).</summary>
         public double Length
         {
             get
             {
                 var sum = 0.0;
-                foreach (var p in Pieces) sum += Math.Abs(p.Length);
+                foreach (var p in this) sum += Math.Abs(p.Length);
                 return sum;
             }
+        }
+
+        /// <summary>The pieces in order.</summary>
+        public Enumerator GetEnumerator() => new(this);
+
+        /// <summary>Walks the pieces of a candidate.</summary>
+        public struct Enumerator(Candidate candidate)
+        {
+            int _index = -1;
+
+            /// <summary>The piece reached.</summary>
+            public readonly PathPiece Current => candidate[_index];
+
+            /// <summary>On to the next piece; false past the last.</summary>
+            public bool MoveNext() => ++_index < candidate.Count;
         }
     }
 
@@ -36,12 +80,15 @@ public static class ReedsShepp
     /// </summary>
     public static List<Candidate> All(double x, double y, double phi)
     {
-        var found = new List<Candidate>(24);
+        var found = new List<Candidate>(MostCandidates);
         All(x, y, phi, found);
         return found;
     }
 
-    /// <summary>The same into a list the caller keeps (cleared first), so a search that asks often grows none.</summary>
+    /// <summary>As many candidates as the families can give for one goal.</summary>
+    public const int MostCandidates = 48;
+
+    /// <summary>The same into a list the caller keeps (cleared first): once it has room for <see cref="MostCandidates"/> nothing is allocated.</summary>
     public static void All(double x, double y, double phi, List<Candidate> found)
     {
         found.Clear();
@@ -65,7 +112,7 @@ public static class ReedsShepp
     }
 
     /// <summary>Where a path from the origin facing +x ends (unit radius).</summary>
-    public static (double X, double Y, double Phi) End(ReadOnlySpan<PathPiece> pieces)
+    public static (double X, double Y, double Phi) End(in Candidate pieces)
     {
         double x = 0, y = 0, phi = 0;
         foreach (var p in pieces) (x, y, phi) = Advance(x, y, phi, p.Turn, p.Length);
@@ -86,9 +133,9 @@ public static class ReedsShepp
         }
     }
 
-    static bool EndsAt(Candidate c, double x, double y, double phi)
+    static bool EndsAt(in Candidate c, double x, double y, double phi)
     {
-        var (ex, ey, ephi) = End(c.Pieces);
+        var (ex, ey, ephi) = End(c);
         return Math.Abs(ex - x) < EndTolerance && Math.Abs(ey - y) < EndTolerance && Math.Abs(Mod2Pi(ephi - phi)) < EndTolerance;
     }
 
@@ -112,59 +159,97 @@ public static class ReedsShepp
     }
 
     // The turn patterns; a reflection swaps left and right.
-    static readonly int[] Lrl = [1, -1, 1], Lrlr = [1, -1, 1, -1], Lrsl = [1, -1, 0, 1], Lsrl = [1, 0, -1, 1],
-        Lrsr = [1, -1, 0, -1], Rsrl = [-1, 0, -1, 1], Lsr = [1, 0, -1], Lsl = [1, 0, 1], Lrslr = [1, -1, 0, 1, -1];
+    static readonly int[] Lrl = [1, -1, 1];
+    static readonly int[] Lrlr = [1, -1, 1, -1];
+    static readonly int[] Lrsl = [1, -1, 0, 1];
+    static readonly int[] Lsrl = [1, 0, -1, 1];
+    static readonly int[] Lrsr = [1, -1, 0, -1];
+    static readonly int[] Rsrl = [-1, 0, -1, 1];
+    static readonly int[] Lsr = [1, 0, -1];
+    static readonly int[] Lsl = [1, 0, 1];
+    static readonly int[] Lrslr = [1, -1, 0, 1, -1];
 
-    static void Add(List<Candidate> found, int[] turns, bool reflect, params double[] lengths)
+    // The formulas: each solves a word for (t, u, v).
+    enum Word { LpSpLp, LpSpRp, LpRmL, LpRupLumRm, LpRumLumRp, LpRmSmLm, LpRmSmRm, LpRmSLmRp }
+
+    // How a word's (t, u, v) become the lengths of its pieces, in order.
+    enum Layout { Tuv, Vut, TuNegUv, TuUv, TQuarterUv, VuQuarterT, TQuarterUQuarterV }
+
+    static bool Solve(Word word, double x, double y, double phi, out double t, out double u, out double v) => word switch
     {
-        var pieces = new PathPiece[turns.Length];
-        for (var i = 0; i < turns.Length; i++) pieces[i] = new PathPiece(reflect ? -turns[i] : turns[i], lengths[i]);
-        found.Add(new Candidate(pieces));
+        Word.LpSpLp => LpSpLp(x, y, phi, out t, out u, out v),
+        Word.LpSpRp => LpSpRp(x, y, phi, out t, out u, out v),
+        Word.LpRmL => LpRmL(x, y, phi, out t, out u, out v),
+        Word.LpRupLumRm => LpRupLumRm(x, y, phi, out t, out u, out v),
+        Word.LpRumLumRp => LpRumLumRp(x, y, phi, out t, out u, out v),
+        Word.LpRmSmLm => LpRmSmLm(x, y, phi, out t, out u, out v),
+        Word.LpRmSmRm => LpRmSmRm(x, y, phi, out t, out u, out v),
+        _ => LpRmSLmRp(x, y, phi, out t, out u, out v),
+    };
+
+    static void Add(List<Candidate> found, ReadOnlySpan<int> turns, Layout layout, bool flip, bool reflect, double t, double u, double v)
+    {
+        Span<double> lengths = stackalloc double[MaxPieces];
+        var count = Lay(layout, lengths, t, u, v);
+        var row = default(PieceRow);
+        for (var i = 0; i < count; i++) row[i] = new PathPiece(reflect ? -turns[i] : turns[i], S(flip, lengths[i]));
+        found.Add(new Candidate(row, count));
     }
 
-    delegate bool Word(double x, double y, double phi, out double t, out double u, out double v);
+    static int Lay(Layout layout, Span<double> l, double t, double u, double v)
+    {
+        switch (layout)
+        {
+            case Layout.Tuv: (l[0], l[1], l[2]) = (t, u, v); return 3;
+            case Layout.Vut: (l[0], l[1], l[2]) = (v, u, t); return 3;
+            case Layout.TuNegUv: (l[0], l[1], l[2], l[3]) = (t, u, -u, v); return 4;
+            case Layout.TuUv: (l[0], l[1], l[2], l[3]) = (t, u, u, v); return 4;
+            case Layout.TQuarterUv: (l[0], l[1], l[2], l[3]) = (t, -HalfPi, u, v); return 4;
+            case Layout.VuQuarterT: (l[0], l[1], l[2], l[3]) = (v, u, -HalfPi, t); return 4;
+            default: (l[0], l[1], l[2], l[3], l[4]) = (t, -HalfPi, u, -HalfPi, v); return 5;
+        }
+    }
 
     // A word in its four forms: as is, time-flipped (driven backwards), reflected, and both.
-    static void FourWays(Word word, double x, double y, double phi, List<Candidate> found, Action<bool, bool, double, double, double> add)
+    static void FourWays(Word word, ReadOnlySpan<int> turns, Layout layout, double x, double y, double phi, List<Candidate> found)
     {
-        if (word(x, y, phi, out var t, out var u, out var v)) add(false, false, t, u, v);
-        if (word(-x, y, -phi, out t, out u, out v)) add(true, false, t, u, v);
-        if (word(x, -y, -phi, out t, out u, out v)) add(false, true, t, u, v);
-        if (word(-x, -y, phi, out t, out u, out v)) add(true, true, t, u, v);
+        if (Solve(word, x, y, phi, out var t, out var u, out var v)) Add(found, turns, layout, false, false, t, u, v);
+        if (Solve(word, -x, y, -phi, out t, out u, out v)) Add(found, turns, layout, true, false, t, u, v);
+        if (Solve(word, x, -y, -phi, out t, out u, out v)) Add(found, turns, layout, false, true, t, u, v);
+        if (Solve(word, -x, -y, phi, out t, out u, out v)) Add(found, turns, layout, true, true, t, u, v);
     }
 
     static void Csc(double x, double y, double phi, List<Candidate> found)
     {
-        FourWays(LpSpLp, x, y, phi, found, (flip, refl, t, u, v) => Add(found, Lsl, refl, S(flip, t), S(flip, u), S(flip, v)));
-        FourWays(LpSpRp, x, y, phi, found, (flip, refl, t, u, v) => Add(found, Lsr, refl, S(flip, t), S(flip, u), S(flip, v)));
+        FourWays(Word.LpSpLp, Lsl, Layout.Tuv, x, y, phi, found);
+        FourWays(Word.LpSpRp, Lsr, Layout.Tuv, x, y, phi, found);
     }
 
     static void Ccc(double x, double y, double phi, List<Candidate> found)
     {
-        FourWays(LpRmL, x, y, phi, found, (flip, refl, t, u, v) => Add(found, Lrl, refl, S(flip, t), S(flip, u), S(flip, v)));
+        FourWays(Word.LpRmL, Lrl, Layout.Tuv, x, y, phi, found);
         // The same word read backwards.
         var (xb, yb) = Backwards(x, y, phi);
-        FourWays(LpRmL, xb, yb, phi, found, (flip, refl, t, u, v) => Add(found, Lrl, refl, S(flip, v), S(flip, u), S(flip, t)));
+        FourWays(Word.LpRmL, Lrl, Layout.Vut, xb, yb, phi, found);
     }
 
     static void Cccc(double x, double y, double phi, List<Candidate> found)
     {
-        FourWays(LpRupLumRm, x, y, phi, found, (flip, refl, t, u, v) => Add(found, Lrlr, refl, S(flip, t), S(flip, u), S(flip, -u), S(flip, v)));
-        FourWays(LpRumLumRp, x, y, phi, found, (flip, refl, t, u, v) => Add(found, Lrlr, refl, S(flip, t), S(flip, u), S(flip, u), S(flip, v)));
+        FourWays(Word.LpRupLumRm, Lrlr, Layout.TuNegUv, x, y, phi, found);
+        FourWays(Word.LpRumLumRp, Lrlr, Layout.TuUv, x, y, phi, found);
     }
 
     static void Ccsc(double x, double y, double phi, List<Candidate> found)
     {
-        FourWays(LpRmSmLm, x, y, phi, found, (flip, refl, t, u, v) => Add(found, Lrsl, refl, S(flip, t), S(flip, -HalfPi), S(flip, u), S(flip, v)));
-        FourWays(LpRmSmRm, x, y, phi, found, (flip, refl, t, u, v) => Add(found, Lrsr, refl, S(flip, t), S(flip, -HalfPi), S(flip, u), S(flip, v)));
+        FourWays(Word.LpRmSmLm, Lrsl, Layout.TQuarterUv, x, y, phi, found);
+        FourWays(Word.LpRmSmRm, Lrsr, Layout.TQuarterUv, x, y, phi, found);
         var (xb, yb) = Backwards(x, y, phi);
-        FourWays(LpRmSmLm, xb, yb, phi, found, (flip, refl, t, u, v) => Add(found, Lsrl, refl, S(flip, v), S(flip, u), S(flip, -HalfPi), S(flip, t)));
-        FourWays(LpRmSmRm, xb, yb, phi, found, (flip, refl, t, u, v) => Add(found, Rsrl, refl, S(flip, v), S(flip, u), S(flip, -HalfPi), S(flip, t)));
+        FourWays(Word.LpRmSmLm, Lsrl, Layout.VuQuarterT, xb, yb, phi, found);
+        FourWays(Word.LpRmSmRm, Rsrl, Layout.VuQuarterT, xb, yb, phi, found);
     }
 
     static void Ccscc(double x, double y, double phi, List<Candidate> found) =>
-        FourWays(LpRmSLmRp, x, y, phi, found, (flip, refl, t, u, v) =>
-            Add(found, Lrslr, refl, S(flip, t), S(flip, -HalfPi), S(flip, u), S(flip, -HalfPi), S(flip, v)));
+        FourWays(Word.LpRmSLmRp, Lrslr, Layout.TQuarterUQuarterV, x, y, phi, found);
 
     static double S(bool flip, double length) => flip ? -length : length;
 

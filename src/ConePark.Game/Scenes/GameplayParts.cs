@@ -31,6 +31,9 @@ public sealed class GameplayParts
     /// <summary>The 3D surfaces.</summary>
     public WorldMaterials Materials { get; }
 
+    /// <summary>The one level (0-based) whose objects are built, or null for all of them (a check of one level needs no others).</summary>
+    public int? OnlyLevel { get; internal set; }
+
     /// <summary>The canvas of the in-level view, the menus and the end panels.</summary>
     public SceneObject Canvas { get; internal set; } = null!;
 

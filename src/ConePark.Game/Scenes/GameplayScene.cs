@@ -20,9 +20,14 @@ public static class GameplayScene
     public static void Build(Scene scene) => Build(scene, LevelSet.DefaultFolder);
 
     /// <summary>Builds the scene from the level files of a folder.</summary>
-    public static void Build(Scene scene, string levelFolder)
+    public static void Build(Scene scene, string levelFolder) => Build(scene, LevelSet.Load(levelFolder));
+
+    /// <summary>
+    /// Builds the scene from loaded levels; with <paramref name="onlyLevel"/> (0-based) only that
+    /// level's objects are built and every other slot keeps an empty, hidden root with its file.
+    /// </summary>
+    public static void Build(Scene scene, LevelSet levels, int? onlyLevel = null)
     {
-        var levels = LevelSet.Load(levelFolder);
         foreach (var error in levels.Errors) scene.Host?.Log.LogError($"{error} (a stand-in lot takes its place)");
 
         var gmObject = scene.Create("gm");
@@ -35,7 +40,7 @@ public static class GameplayScene
         gm.Manager = manager;
         gm.Lm = lm;
 
-        var parts = new GameplayParts(scene, gm, lm, map, new WorldMaterials());
+        var parts = new GameplayParts(scene, gm, lm, map, new WorldMaterials()) { OnlyLevel = onlyLevel };
         WorldBuilder.Build(parts, levels);
         CarSlots.Build(parts, levels.Slots[0].Spawn.Position);
 
@@ -123,12 +128,24 @@ public static class GameplayScene
         for (var i = 0; i < LevelSet.SlotCount; i++)
         {
             var file = levels.Slots[i];
-            var prefab = LevelObjectBuilder.Build(levelsRoot, $"level-{i + 1:00}", file, parts.Materials, active: i == 0);
+            var name = $"level-{i + 1:00}";
+            var prefab = parts.OnlyLevel is { } only && only != i
+                ? UnbuiltLevel(levelsRoot, name, file)
+                // The menus stand over the first level; a level built alone stays hidden until it is
+                // set up, or its bay would catch the car waiting at the first level's spawn.
+                : LevelObjectBuilder.Build(levelsRoot, name, file, parts.Materials, active: parts.OnlyLevel is null && i == 0);
             prefab.GetComponent<LevelInfo>()!.LoadError = levels.ErrorOf(i);
             parts.Lm.MakeLevel.Add(new LevelManager.LevelEntry { Prefab = prefab, SpawnPosition = file.Spawn.Position });
             parts.Map.MapCamPos.Add(file.MapCamera.Position);
             parts.Map.MapCamRot.Add(file.MapCamera.Rotation);
         }
+    }
+
+    static SceneObject UnbuiltLevel(SceneObject levelsRoot, string name, LevelFile file)
+    {
+        var root = levelsRoot.Scene.Create(name, levelsRoot, active: false);
+        root.AddComponent<LevelInfo>().File = file;
+        return root;
     }
 
     /// <summary>A camera object at a pose.</summary>

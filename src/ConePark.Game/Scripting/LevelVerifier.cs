@@ -3,6 +3,7 @@ using ConePark.Game.Core;
 using ConePark.Game.Flow;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
+using ConePark.Game.Scenes;
 
 namespace ConePark.Game.Scripting;
 
@@ -19,15 +20,17 @@ public static class LevelVerifier
 
     /// <summary>
     /// Verifies the levels of a range (0-based, inclusive) with car <paramref name="car"/>, each on a
-    /// host of its own, reporting each as it is done. The host's scenes are the game's (or a test's).
+    /// host of its own whose gameplay scene builds only that level, reporting each as it is done.
+    /// The levels are <paramref name="levels"/> (default: the shipped ones, loaded once).
     /// </summary>
     public static List<LevelVerification> Run(int car, int first = 0, int last = LevelSet.SlotCount - 1, Action<LevelVerification>? done = null,
-        Action<GameHost>? install = null, bool human = false)
+        LevelSet? levels = null, bool human = false)
     {
+        levels ??= LevelSet.Load(LevelSet.DefaultFolder);
         var results = new List<LevelVerification>();
         for (var level = first; level <= last; level++)
         {
-            var result = VerifyAlone(car, level, install, human);
+            var result = VerifyAlone(car, level, levels, human);
             results.Add(result);
             done?.Invoke(result);
         }
@@ -35,11 +38,13 @@ public static class LevelVerifier
     }
 
     // A host of its own for each level: what a level did before (the clocks, the physics step's
-    // phase) must not change how the next one drives, whichever levels a host gets.
-    static LevelVerification VerifyAlone(int car, int level, Action<GameHost>? install, bool human = false)
+    // phase) must not change how the next one drives, whichever levels a host gets. Its gameplay
+    // scene holds that level alone: the other 49 would only be built to be skipped every frame.
+    static LevelVerification VerifyAlone(int car, int level, LevelSet levels, bool human)
     {
         using var host = new GameHost();
-        (install ?? GameBoot.Install)(host);
+        GameBoot.Install(host);
+        host.Scenes.Register(GameBoot.GameplayIndex, "Gameplay", s => GameplayScene.Build(s, levels, onlyLevel: level));
         return Verify(host, car, level, human);
     }
 
@@ -48,14 +53,15 @@ public static class LevelVerifier
     /// by side (each takes the next level not yet taken); the rows come back in level order and are
     /// the ones <see cref="Run"/> gives, since every level drives on a fresh host.
     /// </summary>
-    public static List<LevelVerification> RunParallel(int car, int first, int last, int workers, Action<GameHost>? install = null, bool human = false)
+    public static List<LevelVerification> RunParallel(int car, int first, int last, int workers, LevelSet? levels = null, bool human = false)
     {
+        levels ??= LevelSet.Load(LevelSet.DefaultFolder);
         var results = new LevelVerification[last - first + 1];
         var next = -1;
         Parallel.For(0, Math.Clamp(workers, 1, results.Length), _ =>
         {
             for (var i = Interlocked.Increment(ref next); i < results.Length; i = Interlocked.Increment(ref next))
-                results[i] = VerifyAlone(car, first + i, install, human);
+                results[i] = VerifyAlone(car, first + i, levels, human);
         });
         return [.. results];
     }

@@ -1,4 +1,7 @@
+using System.Numerics;
+using ConePark.Engine.Physics;
 using ConePark.Game.Planning;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Levels;
 
@@ -23,11 +26,38 @@ public class ReedsSheppTests
             Assert.NotEmpty(all);
             foreach (var c in all)
             {
-                var (ex, ey, ephi) = ReedsShepp.End(c.Pieces);
+                var (ex, ey, ephi) = ReedsShepp.End(c);
                 Assert.Equal(x, ex, 4);
                 Assert.Equal(y, ey, 4);
                 Assert.Equal(0, PlanPose.Wrap(ephi - phi), 4);
             }
         }
+    }
+
+    // A search tries thousands of shots: once the planner's lists have their room, a shot (every
+    // candidate to every goal, costed, sorted and checked against the obstacles) allocates nothing.
+    [Fact]
+    public void A_shot_allocates_nothing()
+    {
+        var world = new PhysicsWorld();
+        foreach (var at in new[] { new Vector2(4, 3), new Vector2(-2, 6), new Vector2(9, -1) })
+        {
+            var body = new PhysicsBody { Kind = BodyKind.Static, Position = at };
+            body.Shapes.Add(ShapeDef.Box(new Vector2(0.9f, 2.2f)));
+            world.Add(body);
+        }
+        var planner = new ParkingPlanner(new ObstacleField(world, new PlanningCar(new VehicleHandling(), new Vector2(1.75f, 4.2f), new Vector2(0, 1.3f))));
+        PlanPose[] goals = [new(8, 6, Math.PI / 2), new(8, 6, -Math.PI / 2), new(-6, -4, Math.PI)];
+        var random = new Random(3);
+        var starts = Enumerable.Range(0, 200).Select(_ => new PlanPose(random.NextDouble() * 16 - 8, random.NextDouble() * 16 - 8, random.NextDouble() * 6 - 3)).ToArray();
+        var found = 0;
+        foreach (var start in starts) found += planner.TryShot(start, goals, out _, out _) ? 1 : 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var start in starts) planner.TryShot(start, goals, out _, out _);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(found, 1, starts.Length - 1);
+        Assert.Equal(0, allocated);
     }
 }
