@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using ConePark.Desktop.Bench;
 using ConePark.Engine;
 using ConePark.Game;
 using ConePark.Game.Aids;
@@ -32,12 +33,7 @@ public class AidsBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new GameHost();
-        foreach (var (key, value) in new[] { (PrefKeys.PrivacyAccepted, 1), (PrefKeys.isgamestarted, 2), (PrefKeys.isnowfortut, 1), (PrefKeys.isf, 1) })
-            _host.Prefs.SetInt(key, value);
-        GameServices.Of(_host).Analytics = new MemoryAnalyticsService();
-        GameBoot.Install(_host);
-        _host.Scenes.LoadScene(0);
+        _host = BenchScene.ReturningPlayer();
         var runner = new ScriptRunner(_host);
         AutoDriver.Register(_host, runner);
         var result = runner.Run("bench set-up",

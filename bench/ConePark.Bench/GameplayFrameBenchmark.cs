@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using ConePark.Desktop.Bench;
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Game;
@@ -25,12 +26,7 @@ public class GameplayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new GameHost();
-        foreach (var (key, value) in new[] { (PrefKeys.PrivacyAccepted, 1), (PrefKeys.isgamestarted, 2), (PrefKeys.isnowfortut, 1), (PrefKeys.isf, 1) })
-            _host.Prefs.SetInt(key, value);
-        GameServices.Of(_host).Analytics = new MemoryAnalyticsService();
-        GameBoot.Install(_host);
-        _host.Scenes.LoadScene(0);
+        _host = BenchScene.ReturningPlayer();
         var result = new ScriptRunner(_host).Run("bench set-up", "wait-shown MainMenu 10\nwait 0.1\ntap Play\ntap onlevelclick-0\nwait 3\n");
         if (result.Failure is { } failure) throw new InvalidOperationException(failure);
         // The in-level view as the end of the intro brings it back.

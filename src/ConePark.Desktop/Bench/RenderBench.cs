@@ -1,31 +1,38 @@
 using System.Diagnostics;
 using ConePark.Desktop.Hosting;
 using ConePark.Desktop.Rendering;
+using ConePark.Desktop.Ui;
 using ConePark.Engine;
+using ConePark.Engine.Rendering;
 using Raylib_cs;
 
 namespace ConePark.Desktop.Bench;
 
 /// <summary>
 /// Measures in one run: the game's start-up to its first drawn frame and its peak memory (a child
-/// process, as a player starts it), then, in one window and in interleaved blocks, our renderer on
-/// the 500-object level against plain raylib loops drawing the same primitives: with the same
-/// shader, shadow map and culling (the fair baseline), the same again instanced, and raylib's
-/// unlit default. Each gets a median, a spread (the middle half) and its draw calls.
+/// process, as a player starts it), then, in one window, a frozen frame of the busiest level and of
+/// the first, reversing (chase view, rear-view inset, guide lines and the UI): our renderer against
+/// plain raylib loops drawing the same frame with the same shader, shadow map and culling (the fair
+/// baseline), the same again instanced, and raylib's unlit default. The renderers take turns in
+/// short blocks, so drift in the machine's speed hits all of them alike; each gets a median, a
+/// spread (the middle half) and its draw calls.
 /// </summary>
 internal static class RenderBench
 {
     /// <summary>One renderer's frame times and draw calls.</summary>
     public sealed record Row(string Name, double MedianMs, double LowMs, double HighMs, int DrawCalls);
 
-    public sealed record Result(double StartupSeconds, Row Ours, Row Fair, Row Instanced, Row Unlit, long PeakBytes,
-        long BenchPeakBytes, int Drawn, bool FullQuality, double AllocatedBytesPerFrame)
+    /// <summary>The rows of one level, with what our renderer drew.</summary>
+    public sealed record Level(int Number, Row Ours, Row Fair, Row Instanced, Row Unlit, int Objects, int Drawn, int ShadowCasters)
     {
         public double Ratio => Ours.MedianMs / Fair.MedianMs;
         public double InstancedRatio => Ours.MedianMs / Instanced.MedianMs;
     }
 
-    /// <summary>Runs the whole measurement; null when no window could be opened.</summary>
+    public sealed record Result(double StartupSeconds, IReadOnlyList<Level> Levels, long PeakBytes, long BenchPeakBytes, bool FullQuality,
+        double AllocatedBytesPerFrame);
+
+    /// <summary>Runs the whole measurement; null when the game or the window could not run.</summary>
     public static Result? Run(int width, int height, int frames, string? screenshot, TextWriter error)
     {
         // Start-up and memory belong to the game itself: a fresh process, its own first scene.
@@ -43,42 +50,53 @@ internal static class RenderBench
         try
         {
             using var renderer = new GameRenderer();
-            using var host = new GameHost();
-            host.Scenes.Register(0, "Bench", BenchLevel.Build);
-            host.Scenes.LoadScene(0);
-            using var lit = new PlainRaylibLoop(host.ActiveScene!, PlainRaylibLoop.Kind.Lit, width, height, SceneRenderer.ShadowSize);
-            using var instanced = new PlainRaylibLoop(host.ActiveScene!, PlainRaylibLoop.Kind.Instanced, width, height, SceneRenderer.ShadowSize);
-            using var unlit = new PlainRaylibLoop(host.ActiveScene!, PlainRaylibLoop.Kind.Unlit, width, height, SceneRenderer.ShadowSize);
-            var variants = new Action[] { () => renderer.Draw(host), lit.DrawFrame, instanced.DrawFrame, unlit.DrawFrame };
-            var samples = variants.Select(_ => new List<double>()).ToArray();
-            foreach (var v in variants) for (var i = 0; i < 20; i++) v(); // warm up: textures, shaders, JIT
-            // Interleave short blocks so drift in the machine's speed hits all of them alike.
-            const int block = 20;
-            var clock = new Stopwatch();
-            long allocated = 0;
-            for (var done = 0; done < frames; done += block)
+            using var fonts = new FontCache(FontCache.DefaultFolder);
+            using var ui = new UiRenderer(fonts);
+            var levels = new List<Level>();
+            long allocated = 0, oursFrames = 0;
+            foreach (var number in new[] { BenchScene.Busiest, BenchScene.First })
             {
-                for (var k = 0; k < variants.Length; k++)
+                using var host = BenchScene.Open(number);
+                using var lit = new PlainRaylibLoop(host, ui, PlainRaylibLoop.Kind.Lit, width, height, SceneRenderer.ShadowSize);
+                using var instanced = new PlainRaylibLoop(host, ui, PlainRaylibLoop.Kind.Instanced, width, height, SceneRenderer.ShadowSize);
+                using var unlit = new PlainRaylibLoop(host, ui, PlainRaylibLoop.Kind.Unlit, width, height, SceneRenderer.ShadowSize);
+                var variants = new Action[] { () => renderer.Draw(host), lit.DrawFrame, instanced.DrawFrame, unlit.DrawFrame };
+                var samples = variants.Select(_ => new List<double>()).ToArray();
+                foreach (var v in variants) for (var i = 0; i < 20; i++) v(); // warm up: textures, shaders, JIT
+                const int block = 20;
+                var clock = new Stopwatch();
+                for (var done = 0; done < frames; done += block)
                 {
-                    var before = GC.GetAllocatedBytesForCurrentThread();
-                    for (var i = 0; i < block; i++)
+                    for (var k = 0; k < variants.Length; k++)
                     {
-                        clock.Restart();
-                        variants[k]();
-                        samples[k].Add(clock.Elapsed.TotalMilliseconds);
+                        var before = GC.GetAllocatedBytesForCurrentThread();
+                        for (var i = 0; i < block; i++)
+                        {
+                            clock.Restart();
+                            variants[k]();
+                            samples[k].Add(clock.Elapsed.TotalMilliseconds);
+                        }
+                        if (k != 0) continue;
+                        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                        oursFrames += block;
                     }
-                    if (k == 0) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
+                if (screenshot is not null)
+                {
+                    renderer.RequestScreenshot(number == BenchScene.Busiest ? screenshot : Path.ChangeExtension(screenshot, null) + $"-level{number}.png");
+                    renderer.Draw(host);
+                }
+                var scene = renderer.Scene;
+                levels.Add(new Level(number,
+                    Summary("ours", samples[0], scene.LastDrawCalls),
+                    Summary("plain raylib, same shader, shadow map and culling", samples[1], lit.LastDrawCalls),
+                    Summary("plain raylib, the same instanced", samples[2], instanced.LastDrawCalls),
+                    Summary("plain raylib unlit, no culling", samples[3], unlit.LastDrawCalls),
+                    host.ActiveScene!.FindObjectsOfType<MeshRenderer>().Count(r => r.enabled && r.sceneObject.activeInHierarchy),
+                    scene.LastDrawn, scene.LastShadowCasters));
             }
-            if (screenshot is not null)
-            {
-                renderer.RequestScreenshot(screenshot);
-                renderer.Draw(host);
-            }
-            return new Result(game.FirstFrameSeconds,
-                Summary("ours", samples[0], renderer.Scene.LastDrawCalls), Summary("plain raylib, same shader, shadow map and culling", samples[1], lit.LastDrawCalls),
-                Summary("plain raylib, the same instanced", samples[2], instanced.LastDrawCalls), Summary("plain raylib unlit, no culling", samples[3], unlit.LastDrawCalls),
-                game.PeakBytes, Measurements.PeakBytes(), renderer.Scene.LastDrawn, renderer.Scene.FullQuality, (double)allocated / samples[0].Count);
+            return new Result(game.FirstFrameSeconds, levels, game.PeakBytes, Measurements.PeakBytes(), renderer.Scene.FullQuality,
+                (double)allocated / Math.Max(1, oursFrames));
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using ConePark.Desktop.Hosting;
+using ConePark.Desktop.Rendering;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
 using ConePark.Game;
@@ -19,6 +20,7 @@ internal sealed class WindowMeasure
         public string Name { get; } = name;
         public List<double> Milliseconds { get; } = [];
         public List<int> DrawCalls { get; } = [];
+        public List<FrameTiming> Timings { get; } = [];
     }
 
     readonly Dictionary<int, long> _residentByLevel = [];
@@ -37,15 +39,17 @@ internal sealed class WindowMeasure
     public IReadOnlyDictionary<int, long> ResidentByLevel => _residentByLevel;
 
     /// <summary>Hook for <see cref="Rendering.GameRenderer.FrameShown"/>.</summary>
-    public void Record(GameHost host, double seconds, bool covered)
+    public void Record(GameHost host, FrameTiming timing)
     {
-        var ms = seconds * 1000;
+        var covered = timing.Covered;
+        var ms = timing.Interval * 1000;
         LongestMs = Math.Max(LongestMs, ms);
         var gameplay = host.ActiveScene?.buildIndex == GameBoot.GameplayIndex;
         if (gameplay && FirstMenuFrame is null) FirstMenuFrame = (Measurements.SinceProcessStart(), ms);
         var series = covered ? Menus : Driving;
         series.Milliseconds.Add(ms);
         series.DrawCalls.Add(FrameStats.Of(host).DrawCalls);
+        series.Timings.Add(timing);
         if (!covered && gameplay && _frames++ % 20 == 0)
         {
             var level = host.Prefs.GetInt("levelnumber") + 1;
@@ -71,6 +75,9 @@ internal sealed class WindowMeasure
                 "{0}: {1} frames, median {2:0.00} ms, p90 {3:0.00} ms, p99 {4:0.00} ms, over 16.7 ms {5:0.0} %, over 25 ms {6:0.0} %, draw calls median {7} max {8}",
                 s.Name, sorted.Length, Percentile(sorted, 0.5), Percentile(sorted, 0.9), Percentile(sorted, 0.99),
                 Share(sorted, 16.7), Share(sorted, 25), calls[calls.Length / 2], calls[^1]));
+            double Median(Func<FrameTiming, double> part) => s.Timings.Select(part).Order().ElementAt(s.Timings.Count / 2) * 1000;
+            output.WriteLine(string.Format(ic, "  median of its parts: game step {0:0.00} ms, 3D views sent {1:0.00} ms, UI sent {2:0.00} ms, swap and wait {3:0.00} ms",
+                Median(t => t.Game), Median(t => t.Scene), Median(t => t.Ui), Median(t => t.Present)));
         }
         if (FirstMenuFrame is { } first)
             output.WriteLine(string.Format(ic, "first menu frame: {0:0.00} s after launch, that frame took {1:0.0} ms; longest frame {2:0.0} ms",

@@ -5,8 +5,8 @@ using ConePark.Desktop.Bench;
 namespace ConePark.Desktop.Commands;
 
 /// <summary>
-/// <c>conepark bench-render</c>: our renderer against a plain raylib loop on the same 500-object
-/// level, start-up to the first frame, and peak memory; exit 1 when a target is missed.
+/// <c>conepark bench-render</c>: our renderer against plain raylib loops on the same frame of the
+/// busiest level and of the first, start-up to the first frame, and peak memory; exit 1 when a target is missed.
 /// </summary>
 internal static class BenchRenderCommand
 {
@@ -25,16 +25,21 @@ internal static class BenchRenderCommand
             var r = RenderBench.Run(w, h, parse.GetValue(frames), parse.GetValue(global.Screenshot), Console.Error);
             if (r is null) return 2;
             var ic = CultureInfo.InvariantCulture;
-            var ok = r.Ratio <= MaxRatio && r.InstancedRatio <= MaxInstancedRatio && r.StartupSeconds <= MaxStartupSeconds && r.PeakBytes <= MaxPeakBytes;
-            Console.WriteLine(string.Format(ic, "window {0}x{1}, {2} objects, {3} drawn after culling{4}", w, h, BenchLevel.Objects, r.Drawn,
+            var ok = r.Levels.All(l => l.Ratio <= MaxRatio && l.InstancedRatio <= MaxInstancedRatio) && r.StartupSeconds <= MaxStartupSeconds && r.PeakBytes <= MaxPeakBytes;
+            Console.WriteLine(string.Format(ic, "window {0}x{1}; each level reversing: chase view, rear-view inset, guide lines and the UI{2}", w, h,
                 r.FullQuality ? "" : " (lit shader or shadow map unavailable)"));
-            foreach (var row in new[] { r.Ours, r.Fair, r.Instanced, r.Unlit })
-                Console.WriteLine(string.Format(ic, "{0}: median {1:0.00} ms (middle half {2:0.00} to {3:0.00} ms), {4} draw calls a frame",
-                    row.Name, row.MedianMs, row.LowMs, row.HighMs, row.DrawCalls));
-            Console.WriteLine(string.Format(ic, "ratio ours / fair baseline: {0:0.000} (target <= {1}) {2}", r.Ratio, MaxRatio, Mark(r.Ratio <= MaxRatio)));
-            Console.WriteLine(string.Format(ic, "ratio ours / instanced baseline: {0:0.000} (target <= {1}) {2}", r.InstancedRatio, MaxInstancedRatio, Mark(r.InstancedRatio <= MaxInstancedRatio)));
+            foreach (var level in r.Levels)
+            {
+                Console.WriteLine(string.Format(ic, "level {0}: {1} objects shown, {2} drawn after culling, {3} shadow casters", level.Number, level.Objects, level.Drawn, level.ShadowCasters));
+                foreach (var row in new[] { level.Ours, level.Fair, level.Instanced, level.Unlit })
+                    Console.WriteLine(string.Format(ic, "  {0}: median {1:0.00} ms (middle half {2:0.00} to {3:0.00} ms), {4} draw calls a frame",
+                        row.Name, row.MedianMs, row.LowMs, row.HighMs, row.DrawCalls));
+                Console.WriteLine(string.Format(ic, "  draw calls a frame: {0} with a call an object, {1} with a call a mesh and look", level.Fair.DrawCalls, level.Ours.DrawCalls));
+                Console.WriteLine(string.Format(ic, "  ratio ours / fair baseline: {0:0.000} (target <= {1}) {2}", level.Ratio, MaxRatio, Mark(level.Ratio <= MaxRatio)));
+                Console.WriteLine(string.Format(ic, "  ratio ours / instanced baseline: {0:0.000} (target <= {1}) {2}", level.InstancedRatio, MaxInstancedRatio, Mark(level.InstancedRatio <= MaxInstancedRatio)));
+                Console.WriteLine(string.Format(ic, "  ratio ours / plain unlit: {0:0.000} (lighting and shadows included; for reference)", level.Ours.MedianMs / level.Unlit.MedianMs));
+            }
             Console.WriteLine(string.Format(ic, "managed memory allocated per frame by our renderer: {0:0} bytes", r.AllocatedBytesPerFrame));
-            Console.WriteLine(string.Format(ic, "ratio ours / plain unlit: {0:0.000} (lighting and shadows included; for reference)", r.Ours.MedianMs / r.Unlit.MedianMs));
             Console.WriteLine(string.Format(ic, "start-up to first drawn frame: {0:0.000} s (target <= {1} s) {2}", r.StartupSeconds, MaxStartupSeconds, Mark(r.StartupSeconds <= MaxStartupSeconds)));
             Console.WriteLine(string.Format(ic, "peak memory of the game: {0:0.0} MB (target <= 250 MB) {1}", r.PeakBytes / 1048576.0, Mark(r.PeakBytes <= MaxPeakBytes)));
             Console.WriteLine(string.Format(ic, "peak memory of this benchmark (four renderers at once): {0:0.0} MB", r.BenchPeakBytes / 1048576.0));

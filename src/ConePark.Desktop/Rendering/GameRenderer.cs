@@ -36,8 +36,8 @@ internal sealed class GameRenderer : IDisposable
     /// <summary>Seconds from the process's start to the end of the first drawn frame.</summary>
     public double? FirstFrameSeconds { get; private set; }
 
-    /// <summary>Called after every shown frame with its real interval in seconds and whether an opaque screen hid the 3D view (for the measure).</summary>
-    public Action<GameHost, double, bool>? FrameShown { get; set; }
+    /// <summary>Called after every shown frame with its real interval and where it went (for the measure).</summary>
+    public Action<GameHost, FrameTiming>? FrameShown { get; set; }
 
     /// <summary>Share of the window's pixels the 3D views are drawn at (the player's resolution scale).</summary>
     public float ResolutionScale { get; set; } = 1;
@@ -58,6 +58,7 @@ internal sealed class GameRenderer : IDisposable
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         Viewport = GameViewport.Fit(w, h);
+        var start = _clock.ElapsedTicks;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var stats = FrameStats.Of(host);
@@ -67,19 +68,23 @@ internal sealed class GameRenderer : IDisposable
         else DrawScaled(host.ActiveScene, target, w, h);
         stats.DrawCalls = _scene.LastDrawCalls;
         stats.ObjectsDrawn = _scene.LastDrawn;
+        var sceneDone = _clock.ElapsedTicks;
         _ui.Draw(host, Viewport);
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
             LastScreenshotProblem = Save(path);
         }
+        var uiDone = _clock.ElapsedTicks;
+        // Swaps, and waits for the pacing; a software rasteriser finishes the picture here too.
         Raylib.EndDrawing();
         var now = _clock.ElapsedTicks;
-        var interval = FramesDrawn == 0 ? 0 : (double)(now - _lastShown) / Stopwatch.Frequency;
+        var interval = FramesDrawn == 0 ? 0 : Seconds(now - _lastShown);
+        var game = FramesDrawn == 0 ? 0 : Seconds(start - _lastShown);
         _lastShown = now;
         stats.FrameSeconds = (float)interval;
         if (FramesDrawn++ == 0) FirstFrameSeconds = Measurements.SinceProcessStart();
-        else FrameShown?.Invoke(host, interval, covered);
+        else FrameShown?.Invoke(host, new FrameTiming(interval, game, Seconds(sceneDone - start), Seconds(uiDone - sceneDone), Seconds(now - uiDone), covered));
     }
 
     // Below full scale the views draw into a smaller picture that is stretched over the window;
@@ -120,6 +125,8 @@ internal sealed class GameRenderer : IDisposable
         _target = null;
     }
 
+    static double Seconds(long ticks) => (double)ticks / Stopwatch.Frequency;
+
     static string? Save(string path)
     {
         Rlgl.DrawRenderBatchActive();
@@ -146,3 +153,9 @@ internal sealed class GameRenderer : IDisposable
         _scene.Dispose();
     }
 }
+
+/// <summary>
+/// Where a shown frame's real interval went, in seconds: the game's step before drawing, sending the
+/// 3D views, sending the UI, and the swap (with the pacing's wait); whether an opaque screen hid the 3D.
+/// </summary>
+internal readonly record struct FrameTiming(double Interval, double Game, double Scene, double Ui, double Present, bool Covered);

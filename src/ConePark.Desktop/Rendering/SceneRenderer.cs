@@ -392,8 +392,8 @@ internal sealed class SceneRenderer : IDisposable
         var haze = cam.skyGradient ? HazeOf(sky) : sky;
         if (cam.backgroundColor is { } bg)
         {
-            Raylib.ClearBackground(ToRaylib(bg));
-            if (v.PixelsPerUnitAtOne > 0 && cam.skyGradient) DrawSky(v, bg, windowWidth, windowHeight);
+            if (v.PixelsPerUnitAtOne > 0 && cam.skyGradient) ClearToSky(v.Matrix * v.Projection, v.X, v.Y, v.Width, v.Height, bg, windowWidth, windowHeight);
+            else Raylib.ClearBackground(ToRaylib(bg));
         }
         else
         {
@@ -438,35 +438,45 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The pale band a sky of this colour shows at the horizon.</summary>
-    static EngineColor HazeOf(EngineColor sky) => EngineColor.Lerp(sky, new EngineColor(0.93f, 0.95f, 0.97f), 0.5f);
+    internal static EngineColor HazeOf(EngineColor sky) => EngineColor.Lerp(sky, new EngineColor(0.93f, 0.95f, 0.97f), 0.5f);
 
     /// <summary>The colour high above a sky of this colour.</summary>
     static EngineColor ZenithOf(EngineColor sky) => EngineColor.Lerp(sky, new EngineColor(0.16f, 0.38f, 0.8f), 0.55f);
 
-    // A vertical gradient from the zenith down to a haze at the horizon line of this view (where
-    // the eye's level meets the far distance), drawn flat behind the scene.
-    static void DrawSky(View v, EngineColor sky, int windowWidth, int windowHeight)
+    /// <summary>
+    /// Clears a view (its pixels in the window, y from the top) to a sky of this colour: a vertical
+    /// gradient from the zenith down to a haze at the horizon line (where the eye's level meets the
+    /// far distance). Below the horizon the sky is all haze, which the clear paints, so only the
+    /// band above it is drawn. Plain colour when no horizon is in view (looking straight down).
+    /// </summary>
+    internal static void ClearToSky(Matrix4x4 viewProjection, int x, int y, int width, int height, EngineColor sky, int windowWidth, int windowHeight)
     {
-        var forward = -new Vector3(v.Matrix.M13, v.Matrix.M23, v.Matrix.M33);
+        Matrix4x4.Invert(viewProjection, out var inverse);
+        var eye = Vector4.Transform(new Vector4(0, 0, -1, 1), inverse);
+        var ahead = Vector4.Transform(new Vector4(0, 0, 1, 1), inverse);
+        var forward = new Vector3(ahead.X, ahead.Y, ahead.Z) / ahead.W - new Vector3(eye.X, eye.Y, eye.Z) / eye.W;
         var level = new Vector3(forward.X, 0, forward.Z);
-        if (level.LengthSquared() < 1e-6f) return; // looking straight down or up: no horizon in view
-        var (ndc, inFront) = ViewMath.Project(v.Matrix * v.Projection, v.Eye + Vector3.Normalize(level) * 10_000f);
-        if (!inFront) return;
-        var horizon = v.Y + (1 - ndc.Y) * 0.5f * v.Height;
-        var top = v.Y;
-        var band = Math.Clamp(horizon, top, v.Y + v.Height);
+        var (ndc, inFront) = level.LengthSquared() < 1e-6f ? (default, false)
+            : ViewMath.Project(viewProjection, new Vector3(eye.X, eye.Y, eye.Z) / eye.W + Vector3.Normalize(level) * 10_000f);
+        if (!inFront)
+        {
+            Raylib.ClearBackground(ToRaylib(sky));
+            return;
+        }
+        var haze = HazeOf(sky);
+        Raylib.ClearBackground(ToRaylib(haze));
+        var band = Math.Clamp(y + (1 - ndc.Y) * 0.5f * height, y, y + height);
+        if (band <= y) return;
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ViewMath.Orthographic(0, windowWidth, windowHeight, 0, -1, 1)));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         // Flat shapes wind the other way to the mirrored 3D views, whose culling is set for those.
         Rlgl.DisableBackfaceCulling();
-        var haze = ToRaylib(HazeOf(sky));
         // The gradient spans from far above the view's top when the camera looks down at the lot.
-        var span = MathF.Max(band - top, v.Height * 0.6f);
-        var from = EngineColor.Lerp(ZenithOf(sky), HazeOf(sky), 1 - (band - top) / span);
-        if (band > top) Raylib.DrawRectangleGradientV(v.X, top, v.Width, (int)MathF.Ceiling(band - top), ToRaylib(from), haze);
-        if (band < v.Y + v.Height) Raylib.DrawRectangle(v.X, (int)band, v.Width, v.Y + v.Height - (int)band, haze);
+        var span = MathF.Max(band - y, height * 0.6f);
+        var from = EngineColor.Lerp(ZenithOf(sky), haze, 1 - (band - y) / span);
+        Raylib.DrawRectangleGradientV(x, y, width, (int)MathF.Ceiling(band - y), ToRaylib(from), ToRaylib(haze));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -497,3 +507,4 @@ internal sealed class SceneRenderer : IDisposable
         _shadow.Dispose();
     }
 }
+

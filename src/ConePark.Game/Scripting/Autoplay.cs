@@ -44,27 +44,12 @@ public static class Autoplay
             return problem;
         }
 
-        // A new player meets the privacy notice before the gameplay scene loads, and accepts it.
-        bool NoticeShown() => host.ActiveScene?.Find("Accept") is not null;
-        context.StepUntil(() => NoticeShown() || host.ActiveScene?.buildIndex == GameBoot.GameplayIndex, MenuLimit);
-        if (NoticeShown() && Line("tap Accept") is { } notice) return notice;
-        if (Line($"wait-shown MainMenu/Play {MenuLimit}") is { } noMenu) return noMenu;
-        // The levels before the first one asked for count as done, as for a player who got this far;
-        // progress a saved game already has is never lowered, and what is raised is said.
-        var unlockedAtStart = host.Prefs.GetInt(PrefKeys.levelsunlocked);
-        if (first - 1 > unlockedAtStart)
-        {
-            output.WriteLine($"autoplay: {PrefKeys.levelsunlocked} raised from {unlockedAtStart} to {first - 1}, so level {first} can be chosen");
-            if (Line($"set-pref {PrefKeys.levelsunlocked} {first - 1}") is { } p0) return p0;
-            unlockedAtStart = first - 1;
-        }
+        if (OpenLevel(context, Line, first, output, out var unlockedAtStart) is { } notOpen) return notOpen;
         var conesAtStart = -1;
-        if ((Line("wait 0.5") ?? Line("tap Play") ?? Line("close-ad") ?? Line($"wait-shown LevelSelection {PanelLimit}") ?? Line("wait 1")
-                ?? Line($"tap onlevelclick-{first - 1}")) is { } p1) return p1;
 
         for (var level = first; level <= last; level++)
         {
-            if (ReadyToDrive(context, Line) is { } notReady) return $"level {level}: {notReady}";
+            if (level > first && ReadyToDrive(context, Line) is { } notReady) return $"level {level}: {notReady}";
             // Read once the first run's starting purse is in it, before anything is earned.
             if (conesAtStart < 0) conesAtStart = host.Prefs.GetInt(PrefKeys.cones);
             var drive = PlannedParking.Drive(host, context.Step);
@@ -91,6 +76,36 @@ public static class Autoplay
         var wantCones = (int)Math.Min(int.MaxValue, (long)conesAtStart + LevelReward * (last - first + 1));
         if (cones != wantCones) return $"expected {PrefKeys.cones} {wantCones} after the run ({conesAtStart} and {LevelReward} a level), found {cones}";
         return null;
+    }
+
+    /// <summary>
+    /// From the start of a session to a level ready to drive, as a player gets there: the privacy
+    /// notice accepted, Play, the level's grid button (the levels before it counted as done when
+    /// they are not), the tutorial's play button on a first run and the intro flown. Returns null
+    /// when the car waits on the level, else what went wrong; <paramref name="unlockedAtStart"/> is
+    /// the progress the run starts from.
+    /// </summary>
+    public static string? OpenLevel(ScriptContext context, Func<string, string?> line, int level, TextWriter output, out int unlockedAtStart)
+    {
+        var host = context.Host;
+        unlockedAtStart = 0;
+        // A new player meets the privacy notice before the gameplay scene loads, and accepts it.
+        bool NoticeShown() => host.ActiveScene?.Find("Accept") is not null;
+        context.StepUntil(() => NoticeShown() || host.ActiveScene?.buildIndex == GameBoot.GameplayIndex, MenuLimit);
+        if (NoticeShown() && line("tap Accept") is { } notice) return notice;
+        if (line($"wait-shown MainMenu/Play {MenuLimit}") is { } noMenu) return noMenu;
+        // The levels before the first one asked for count as done, as for a player who got this far;
+        // progress a saved game already has is never lowered, and what is raised is said.
+        unlockedAtStart = host.Prefs.GetInt(PrefKeys.levelsunlocked);
+        if (level - 1 > unlockedAtStart)
+        {
+            output.WriteLine($"autoplay: {PrefKeys.levelsunlocked} raised from {unlockedAtStart} to {level - 1}, so level {level} can be chosen");
+            if (line($"set-pref {PrefKeys.levelsunlocked} {level - 1}") is { } p0) return p0;
+            unlockedAtStart = level - 1;
+        }
+        if ((line("wait 0.5") ?? line("tap Play") ?? line("close-ad") ?? line($"wait-shown LevelSelection {PanelLimit}") ?? line("wait 1")
+                ?? line($"tap onlevelclick-{level - 1}")) is { } p1) return p1;
+        return ReadyToDrive(context, line) is { } notReady ? $"level {level}: {notReady}" : null;
     }
 
     /// <summary>Waits for a level to be set up and the car free to drive; plays the tutorial's button on a first run.</summary>
