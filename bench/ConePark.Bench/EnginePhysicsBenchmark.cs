@@ -6,14 +6,16 @@ namespace ConePark.Bench;
 
 /// <summary>
 /// One physics step with one car (two boxes) driving among 300 static boxes and circles on a
-/// 200 × 200 m lot, a few of them triggers. The car steers round the lot, backs off after each hit
-/// and turns back towards the middle at the edges, so it touches something now and then.
+/// 40 × 40 m lot (about one every 5 m², as dense as a busy level), a few of them triggers. The car
+/// steers round the lot, backs off after each hit and turns back towards the middle at the edges,
+/// so it runs into something every second or so; the contacts and the share of blocked steps are
+/// printed at the end.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class EnginePhysicsBenchmark
 {
-    private const float Speed = 10f;
+    private const float Speed = 10f, HalfLot = 20f;
 
     private readonly PhysicsWorld _world = new();
     private readonly CountingListener _listener = new();
@@ -33,7 +35,7 @@ public class EnginePhysicsBenchmark
             var body = new PhysicsBody
             {
                 Kind = BodyKind.Static,
-                Position = new Vector2(rng.NextSingle() * 200f - 100f, rng.NextSingle() * 200f - 100f),
+                Position = new Vector2(rng.NextSingle() * 2 * HalfLot - HalfLot, rng.NextSingle() * 2 * HalfLot - HalfLot),
                 Yaw = rng.NextSingle() * 360f,
                 IsTrigger = i % 30 == 0,
             };
@@ -57,6 +59,8 @@ public class EnginePhysicsBenchmark
         // Reach the steady state: lists grown, the grid built, the car under way.
         for (int i = 0; i < 2000; i++)
             Step();
+        if (_listener.Contacts == 0)
+            throw new InvalidOperationException("expected the car to run into the obstacles in the warm-up, found no contact");
         _steps = _blockedSteps = 0;
         _listener.Reset();
     }
@@ -84,7 +88,7 @@ public class EnginePhysicsBenchmark
     public void Report()
     {
         if (_steps > 0)
-            Console.WriteLine($"// physics: {_steps} steps, blocked in {_blockedSteps}, {_listener.Contacts} contacts, {_listener.Overlaps} trigger entries");
+            Console.WriteLine($"// physics: {_steps} steps, blocked in {_blockedSteps} ({_blockedSteps * 100.0 / _steps:0.0} %), {_listener.Contacts} contacts, {_listener.Overlaps} trigger entries");
     }
 
     private void Drive()
@@ -103,7 +107,7 @@ public class EnginePhysicsBenchmark
 
         _car.Velocity = forward * Speed;
         var p = _car.Position;
-        if (MathF.Abs(p.X) > 95f || MathF.Abs(p.Y) > 95f)
+        if (MathF.Abs(p.X) > HalfLot - 2 || MathF.Abs(p.Y) > HalfLot - 2)
         {
             // Steer towards the middle of the lot.
             var toMiddle = Vector2.Normalize(-p);

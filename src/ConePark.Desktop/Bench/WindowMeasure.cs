@@ -26,7 +26,8 @@ internal sealed class WindowMeasure
     readonly Dictionary<int, long> _residentByLevel = [];
     int _frames;
 
-    public Series Menus { get; } = new("menus and loading (3D hidden)");
+    public Series MainMenu { get; } = new("main menu");
+    public Series Menus { get; } = new("other screens hiding the 3D view (level grid, loading)");
     public Series Driving { get; } = new("level shown");
 
     /// <summary>Seconds from launch to the first frame of the gameplay scene (the menu), and that frame's interval.</summary>
@@ -46,7 +47,7 @@ internal sealed class WindowMeasure
         LongestMs = Math.Max(LongestMs, ms);
         var gameplay = host.ActiveScene?.buildIndex == GameBoot.GameplayIndex;
         if (gameplay && FirstMenuFrame is null) FirstMenuFrame = (Measurements.SinceProcessStart(), ms);
-        var series = covered ? Menus : Driving;
+        var series = !covered ? Driving : gameplay && MainMenuShown(host.ActiveScene!) ? MainMenu : Menus;
         series.Milliseconds.Add(ms);
         series.DrawCalls.Add(FrameStats.Of(host).DrawCalls);
         series.Timings.Add(timing);
@@ -58,11 +59,19 @@ internal sealed class WindowMeasure
         }
     }
 
+    SceneObject? _mainMenu;
+
+    bool MainMenuShown(Scene scene)
+    {
+        if (_mainMenu is null || _mainMenu.Scene != scene) _mainMenu = scene.FindIncludingHidden("MainMenu");
+        return _mainMenu is { activeInHierarchy: true };
+    }
+
     /// <summary>The report, one line a series, then start-up and memory.</summary>
     public void Write(TextWriter output)
     {
         var ic = CultureInfo.InvariantCulture;
-        foreach (var s in new[] { Menus, Driving })
+        foreach (var s in new[] { MainMenu, Menus, Driving })
         {
             if (s.Milliseconds.Count == 0)
             {

@@ -8,10 +8,11 @@ using ConePark.Game.Scripting;
 namespace ConePark.Desktop.Commands;
 
 /// <summary>
-/// <c>conepark measure --levels A-B [--rate display|N|unpaced]</c>: plays levels from the main menu in
-/// a real window with the real renderer, as autoplay does, and prints the real frame times of the
-/// menus and of the levels (median, p90, p99, share over 16.7 and 25 ms), draw calls, when the first
-/// menu frame came and the resident memory of every level.
+/// <c>conepark measure --levels A-B [--rate display|N|unpaced] [--menu-seconds S]</c>: stays on the
+/// main menu a while, then plays levels from it in a real window with the real renderer, as
+/// autoplay does, and prints the real frame times of the main menu, of the other screens that hide
+/// the 3D view and of the levels (median, p90, p99, share over 16.7 and 25 ms, and where the time
+/// went), draw calls, when the first menu frame came and the resident memory of every level.
 /// </summary>
 internal static class MeasureCommand
 {
@@ -24,7 +25,8 @@ internal static class MeasureCommand
             HelpName = "RATE",
             DefaultValueFactory = _ => "display",
         };
-        var cmd = new Command("measure", "Play levels in a window and print the real frame times, draw calls and memory (--size: the window, default 1600x900)") { range, rate };
+        var menu = OptionForms.WholeNumber("--menu-seconds", 0, 600, 5, "Seconds to stay on the main menu before playing", "seconds");
+        var cmd = new Command("measure", "Play levels in a window and print the real frame times, draw calls and memory (--size: the window, default 1600x900)") { range, rate, menu };
         global.UsedBy(cmd, global.Size);
         cmd.Validators.Add(r =>
         {
@@ -38,7 +40,7 @@ internal static class MeasureCommand
             if (!LevelRange.TryParse(parse.GetValue(range)!, out var first, out var last) || ParseRate(parse.GetValue(rate)!) is not { } fps)
                 return 2;
             var (w, h) = parse.GetValue(global.Size) is { } size ? (size.Width, size.Height) : (1600, 900);
-            return Run(first, last, fps, w, h, Console.Out, Console.Error);
+            return Run(first, last, fps, parse.GetValue(menu), w, h, Console.Out, Console.Error);
         });
         return cmd;
     }
@@ -51,14 +53,16 @@ internal static class MeasureCommand
         _ => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 40 and <= 500 ? n : null,
     };
 
-    static int Run(int first, int last, int rate, int width, int height, TextWriter output, TextWriter error)
+    static int Run(int first, int last, int rate, int menuSeconds, int width, int height, TextWriter output, TextWriter error)
     {
         var folder = Directory.CreateTempSubdirectory("conepark-measure-").FullName;
         var script = Path.Combine(folder, "measure.txt");
         var measure = new WindowMeasure();
         try
         {
-            File.WriteAllText(script, Autoplay.Script(first, last));
+            // The run starts on a fresh folder, so the privacy notice comes first; the main menu then
+            // stays up a while on its own, as a player reads it, before the levels are played.
+            File.WriteAllText(script, $"wait-shown Accept 30\ntap Accept\nwait-shown MainMenu/Play 30\nwait {menuSeconds}\n" + Autoplay.Script(first, last));
             var options = new LaunchOptions
             {
                 DataDir = folder,
