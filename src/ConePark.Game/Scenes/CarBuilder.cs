@@ -43,6 +43,10 @@ public static class CarBuilder
         controller.RightIndicators = lights.Right;
         controller.CarCamera = cameras.Own;
         controller.RearViewCamera = cameras.Rear;
+        var skids = root.AddComponent<SkidMarks>();
+        skids.Car = controller;
+        skids.Wheels = [rl, rr];
+        skids.TyreWidth = model.TyreWidth;
 
         Place(root, position, yaw);
         return new BuiltCar(root, body, kit.Shell!, kit.Paint, controller, collider);
