@@ -75,14 +75,24 @@ public sealed partial class ScriptRunner
             : $"expected \"{path}\" clicked, found the press taken by {Describe(_host.Ui.CoverOf(button.sceneObject), button.sceneObject)}";
     }
 
-    /// <summary>A shown, interactable button of that name that no press reaches because it lies outside its list's window.</summary>
+    /// <summary>
+    /// A shown, interactable button of that name that no press reaches because it lies outside its
+    /// list's window: off the canvas, or faded out so that the press lands on the panel holding it.
+    /// </summary>
     Button? FindScrolledAway(string path)
     {
         var leaf = Leaf(path);
         foreach (var o in Scope(path))
-            if (o.name == leaf && o.activeInHierarchy && o.GetComponent<Button>() is { interactable: true } b && _host.Ui.CoverOf(o) == o)
+            if (o.name == leaf && o.activeInHierarchy && o.GetComponent<Button>() is { interactable: true } b
+                && _host.Ui.CoverOf(o) is { } cover && (cover == o || Holds(cover, o)))
                 return b;
         return null;
+    }
+
+    static bool Holds(SceneObject panel, SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent) if (p == panel) return true;
+        return false;
     }
 
     /// <summary>

@@ -75,6 +75,18 @@ public class AdConfigTests
     }
 
     [Fact]
+    public void With_nothing_the_banner_could_open_it_stays_hidden()
+    {
+        using var game = AdsGame.Start(developerPage: false);
+        game.StepUntil(() => game.Service.ConfigStatus == AdConfigStatus.BuiltIn, 2, "giving up on the backend");
+
+        game.Service.ShowSmartBanner();
+
+        Assert.Empty(game.Service.BannerAds);
+        Assert.Null(game.Shown("banner"));
+    }
+
+    [Fact]
     public void Offline_the_service_starts_on_the_built_in_configuration_without_a_request()
     {
         using var server = new PromoServer().WithApps(Icon);

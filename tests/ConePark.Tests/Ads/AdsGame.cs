@@ -43,7 +43,8 @@ sealed class AdsGame : IDisposable
     /// played past the interstitial warm-up unless <paramref name="newPlayer"/>.
     /// </summary>
     public static AdsGame Start(Action<Scene>? build = null, PromoServer? server = null, string? dataDir = null,
-        AdSettings? ads = null, bool online = true, bool attach = true, Action<Scene>? secondScene = null, bool newPlayer = false)
+        AdSettings? ads = null, bool online = true, bool attach = true, Action<Scene>? secondScene = null, bool newPlayer = false,
+        bool developerPage = true)
     {
         var log = new DebugLog();
         var own = dataDir is null ? new TempFolder() : null;
@@ -59,7 +60,7 @@ sealed class AdsGame : IDisposable
                 PromotionAlternate = server?.Url(PromoServer.AlternatePath) ?? closed + PromoServer.AlternatePath,
                 StoreAppTemplate = "https://store.test/app/" + LinkSettings.PackagePlaceholder,
                 StorePage = "https://store.test/app/conepark",
-                DeveloperPage = "https://store.test/maker",
+                DeveloperPage = developerPage ? "https://store.test/maker" : null,
             },
         };
         var service = AdService.Install(host, settings);
