@@ -139,8 +139,9 @@ public sealed class Scene
         foreach (var o in _all)
         {
             if (!o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t && c.enabled) return t;
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T t && components[i].enabled) return t;
         }
         return null;
     }
@@ -148,12 +149,14 @@ public sealed class Scene
     /// <summary>Every component of the type on shown objects.</summary>
     public List<T> FindObjectsOfType<T>() where T : class
     {
+        // Asked every frame (and every physics step): indexed, so no enumerator is boxed per object.
         var list = new List<T>();
         foreach (var o in _all)
         {
             if (!o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
-                if (c is T t) list.Add(t);
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T t) list.Add(t);
         }
         return list;
     }

@@ -32,8 +32,16 @@ public sealed class UiEventSystem
     public List<Canvas> CanvasesInDrawOrder()
     {
         var list = _host.ActiveScene?.FindObjectsOfType<Canvas>() ?? [];
-        // Stable: ties keep tree order.
-        return [.. list.Select((c, i) => (c, i)).OrderBy(t => t.c.sortingOrder).ThenBy(t => t.i).Select(t => t.c)];
+        // Stable, so ties keep tree order; a scene has a handful of canvases and the car asks
+        // every physics step, so an insertion sort in place rather than a sorted copy.
+        for (var i = 1; i < list.Count; i++)
+        {
+            var canvas = list[i];
+            var j = i - 1;
+            for (; j >= 0 && list[j].sortingOrder > canvas.sortingOrder; j--) list[j + 1] = list[j];
+            list[j + 1] = canvas;
+        }
+        return list;
     }
 
     /// <summary>The top-most graphic with <c>raycastTarget</c> under a canvas point, or null.</summary>
@@ -54,8 +62,11 @@ public sealed class UiEventSystem
             if (!o.activeInHierarchy) return;
             if (o.GetComponent<CanvasGroup>() is { } cg) alpha *= cg.alpha;
             if (alpha <= 0.01f) return;
-            foreach (var c in o.Components) if (c is Graphic g) into.Add(g);
-            foreach (var child in o.Children) Collect(child, into, alpha);
+            // Indexed: a hit test walks every shown object each physics step, and a boxed enumerator per object adds up.
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++) if (components[i] is Graphic g) into.Add(g);
+            var children = o.Children;
+            for (var i = 0; i < children.Count; i++) Collect(children[i], into, alpha);
         }
     }
 

@@ -134,7 +134,8 @@ public sealed class UiNavigator
         {
             if (!o.activeInHierarchy) return;
             if (o.GetComponent<FocusScope>() is { enabled: true } s) top = s;
-            foreach (var child in o.Children) Walk(child, ref top);
+            var children = o.Children;
+            for (var i = 0; i < children.Count; i++) Walk(children[i], ref top);
         }
     }
 

@@ -6,6 +6,6 @@ public sealed record LevelVerification(int Level, string Name, bool Solved, stri
     /// <summary>The level's difficulty figure (see <see cref="ParkingResult.Difficulty"/>).</summary>
     public double Difficulty => Drive.Difficulty;
 
-    /// <summary>How the level's stated manoeuvre held up (null when the level was not set up).</summary>
+    /// <summary>How the level's stated manoeuvre held up (null when the level was not set up or states none).</summary>
     public RequirementReport? Requirement { get; init; }
 }

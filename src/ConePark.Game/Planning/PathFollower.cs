@@ -201,13 +201,16 @@ public sealed class PathFollower
         return peak > 0.3 * _car.MaxCurvature ? SlowSpeed : CruiseSpeed;
     }
 
+    // Asked every frame: a field, not a span made afresh each call.
+    static readonly int[] SteerKeys = [0, -1, 1];
+
     /// <summary>The steering key (−1 left, 0 none, 1 right) that brings the wheels nearest to where they should be by the next frame.</summary>
     int SteerKey(double steer, double want, double speed, double frameSeconds)
     {
         var h = _car.Handling;
         var best = 0;
         var bestError = double.PositiveInfinity;
-        foreach (var key in (ReadOnlySpan<int>)[0, -1, 1])
+        foreach (var key in SteerKeys)
         {
             var next = KeySteerAfter(steer, key, frameSeconds, h, speed);
             var error = Math.Abs(next - want);

@@ -50,8 +50,9 @@ public static class LevelVerifier
 
     /// <summary>
     /// The same, with the levels shared out among <paramref name="workers"/> threads that run side
-    /// by side (each takes the next level not yet taken); the rows come back in level order and are
-    /// the ones <see cref="Run"/> gives, since every level drives on a fresh host.
+    /// by side (each takes the next level not yet taken, the last first: the later levels take
+    /// longest, and started first they do not hold up the end); the rows come back in level order
+    /// and are the ones <see cref="Run"/> gives, since every level drives on a fresh host.
     /// </summary>
     public static List<LevelVerification> RunParallel(int car, int first, int last, int workers, LevelSet? levels = null, bool human = false)
     {
@@ -60,8 +61,11 @@ public static class LevelVerifier
         var next = -1;
         Parallel.For(0, Math.Clamp(workers, 1, results.Length), _ =>
         {
-            for (var i = Interlocked.Increment(ref next); i < results.Length; i = Interlocked.Increment(ref next))
+            for (var taken = Interlocked.Increment(ref next); taken < results.Length; taken = Interlocked.Increment(ref next))
+            {
+                var i = results.Length - 1 - taken;
                 results[i] = VerifyAlone(car, first + i, levels, human);
+            }
         });
         return [.. results];
     }
@@ -99,7 +103,8 @@ public static class LevelVerifier
         var requires = LevelManager.NewInstance?.MakeLevel is { } levels && level < levels.Count
             ? levels[level].Prefab.GetComponent<LevelInfo>()?.File?.Requires ?? LevelRequirements.None
             : LevelRequirements.None;
-        var requirement = RequirementCheck.Run(host, requires);
+        // A level that states no manoeuvre has nothing to prove beyond the drive itself.
+        var requirement = requires.IsEmpty ? null : RequirementCheck.Run(host, requires);
         var drive = PlannedParking.Drive(host, host.StepWhileRunning, human);
         if (!drive.Parked) return Fail(drive.Problem, drive) with { Requirement = requirement };
         if (!host.StepUntil(() => gm.SuccessPanel.activeSelf || gm.RatePanel.activeSelf || gm.FailedPanel.activeSelf, 3))
