@@ -79,4 +79,32 @@ public class UiLayoutTests
         Assert.Equal(160, FontCache.Bucket(5000)); // a huge title is drawn scaled up from the largest
         Assert.Equal(FontCache.Bucket(26.5f), FontCache.Bucket(29)); // a pulsing label keeps its atlas
     }
+
+    [Fact]
+    public void Glyphs_share_a_page_without_touching_and_a_full_page_says_so()
+    {
+        var packer = new ShelfPacker(256, gap: 2);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        var random = new Random(7);
+        while (true)
+        {
+            // Glyphs of a few sizes mixed, as the texts of a screen ask for them.
+            var h = new[] { 12, 18, 30, 45 }[random.Next(4)];
+            var w = random.Next(1, h);
+            if (packer.Place(w, h) is not { } at) break;
+            placed.Add((at.X, at.Y, w, h));
+        }
+        Assert.True(placed.Count > 60, $"only {placed.Count} glyphs fitted");
+        foreach (var a in placed)
+        {
+            Assert.True(a.X >= 2 && a.Y >= 2 && a.X + a.W <= 256 && a.Y + a.H <= 256, $"{a} leaves the page");
+            // Two glyphs keep at least the gap between them, so filtering never bleeds one into another.
+            foreach (var b in placed)
+                if (a != b)
+                    Assert.False(a.X < b.X + b.W + 2 && b.X < a.X + a.W + 2 && a.Y < b.Y + b.H + 2 && b.Y < a.Y + a.H + 2, $"{a} touches {b}");
+        }
+        var used = placed.Sum(p => p.W * p.H);
+        Assert.True(used > 256 * 256 / 4, $"the page is too sparsely filled: {used} texels");
+        Assert.Null(packer.Place(300, 10)); // wider than the page
+    }
 }
