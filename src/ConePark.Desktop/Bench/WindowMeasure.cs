@@ -4,6 +4,8 @@ using ConePark.Desktop.Rendering;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
 using ConePark.Game;
+using ConePark.Game.Flow;
+using ConePark.Game.Scenes;
 
 namespace ConePark.Desktop.Bench;
 
@@ -24,6 +26,7 @@ internal sealed class WindowMeasure
     }
 
     readonly Dictionary<int, long> _residentByLevel = [];
+    readonly Dictionary<int, string> _holdingsByLevel = [];
     int _frames;
 
     public Series MainMenu { get; } = new("main menu");
@@ -33,11 +36,29 @@ internal sealed class WindowMeasure
     /// <summary>Seconds from launch to the first frame of the gameplay scene (the menu), and that frame's interval.</summary>
     public (double Seconds, double FrameMs)? FirstMenuFrame { get; private set; }
 
+    /// <summary>Seconds from launch to the first frame that showed the start screen's wait (its loading view).</summary>
+    public double? WaitShown { get; private set; }
+
+    /// <summary>Frames recorded so far.</summary>
+    public int FramesRecorded => MainMenu.Milliseconds.Count + Menus.Milliseconds.Count + Driving.Milliseconds.Count;
+
+    /// <summary>Frames shown before the first menu frame.</summary>
+    public int FramesBeforeMenu { get; private set; }
+
+    /// <summary>The longest interval before the first menu frame (the start screen), in milliseconds.</summary>
+    public double LongestBeforeMenuMs { get; private set; }
+
+    /// <summary>The longest interval after the first menu frame, in milliseconds.</summary>
+    public double LongestAfterMenuMs { get; private set; }
+
     /// <summary>The longest interval of the run in milliseconds.</summary>
     public double LongestMs { get; private set; }
 
     /// <summary>Highest resident memory seen while each level (1-based) was shown.</summary>
     public IReadOnlyDictionary<int, long> ResidentByLevel => _residentByLevel;
+
+    /// <summary>What the renderer holds, read with each memory sample (the last of a level is printed).</summary>
+    public Func<string>? Holdings { get; set; }
 
     /// <summary>Hook for <see cref="Rendering.GameRenderer.FrameShown"/>.</summary>
     public void Record(GameHost host, FrameTiming timing)
@@ -46,7 +67,15 @@ internal sealed class WindowMeasure
         var ms = timing.Interval * 1000;
         LongestMs = Math.Max(LongestMs, ms);
         var gameplay = host.ActiveScene?.buildIndex == GameBoot.GameplayIndex;
-        if (gameplay && FirstMenuFrame is null) FirstMenuFrame = (Measurements.SinceProcessStart(), ms);
+        if (gameplay && FirstMenuFrame is null)
+        {
+            FirstMenuFrame = (Measurements.SinceProcessStart(), ms);
+            FramesBeforeMenu = FramesRecorded;
+        }
+        else if (gameplay) LongestAfterMenuMs = Math.Max(LongestAfterMenuMs, ms);
+        else if (FirstMenuFrame is null) LongestBeforeMenuMs = Math.Max(LongestBeforeMenuMs, ms);
+        if (WaitShown is null && !gameplay && host.ActiveScene?.Find(StartSceneContent.LoadingView) is { activeInHierarchy: true })
+            WaitShown = Measurements.SinceProcessStart();
         var series = !covered ? Driving : gameplay && MainMenuShown(host.ActiveScene!) ? MainMenu : Menus;
         series.Milliseconds.Add(ms);
         series.DrawCalls.Add(FrameStats.Of(host).DrawCalls);
@@ -56,6 +85,7 @@ internal sealed class WindowMeasure
             var level = host.Prefs.GetInt("levelnumber") + 1;
             var resident = Resident.Bytes();
             _residentByLevel[level] = Math.Max(resident, _residentByLevel.GetValueOrDefault(level));
+            if (Holdings is { } holdings) _holdingsByLevel[level] = holdings();
         }
     }
 
@@ -89,17 +119,35 @@ internal sealed class WindowMeasure
                 Median(t => t.Game), Median(t => t.Scene), Median(t => t.Ui), Median(t => t.Present)));
         }
         if (FirstMenuFrame is { } first)
-            output.WriteLine(string.Format(ic, "first menu frame: {0:0.00} s after launch, that frame took {1:0.0} ms; longest frame {2:0.0} ms",
-                first.Seconds, first.FrameMs, LongestMs));
+            output.WriteLine(string.Format(ic, "first menu frame: {0:0.00} s after launch, {1} that frame took {2:0.0} ms; longest frame {3:0.0} ms",
+                first.Seconds, WaitShown is { } wait ? string.Format(ic, "{0:0.00} s after the start screen's wait began (designed {1:0} s),", first.Seconds - wait, 2 * PrivacyManager.Step) : "",
+                first.FrameMs, LongestMs));
         if (_residentByLevel.Count == 0) return;
         output.WriteLine("resident memory by level: " + string.Join(", ",
             _residentByLevel.OrderBy(kv => kv.Key).Select(kv => string.Format(ic, "{0}: {1:0} MB", kv.Key, kv.Value / 1048576.0))));
+        foreach (var (level, held) in _holdingsByLevel.OrderBy(kv => kv.Key)) output.WriteLine($"held at level {level}: {held}");
         var peak = _residentByLevel.Values.Max();
         var line = string.Format(ic, "resident memory peak while playing: {0:0} MB (target <= 250 MB)", peak / 1048576.0);
         var levels = _residentByLevel.Keys.Order().ToArray();
         if (_residentByLevel.TryGetValue(5, out var fifth) && levels[^1] > 5)
             line += string.Format(ic, "; level {0} is {1:+0.0;-0.0} % from level 5 (target within 5 %)", levels[^1], (_residentByLevel[levels[^1]] - fifth) * 100.0 / fifth);
         output.WriteLine(line);
+    }
+
+    /// <summary>The start-up report: when the start screen's wait began and the menu came, and the frames around it.</summary>
+    public void WriteFirstMenu(TextWriter output)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        if (FirstMenuFrame is not { } first)
+        {
+            output.WriteLine("first menu frame: never shown");
+            return;
+        }
+        output.WriteLine(string.Format(ic, "start screen's wait began {0:0.00} s after launch", WaitShown ?? double.NaN));
+        output.WriteLine(string.Format(ic, "first menu frame: {0:0.00} s after launch, {1:0.00} s after the wait began (designed {2:0} s)",
+            first.Seconds, first.Seconds - (WaitShown ?? 0), 2 * PrivacyManager.Step));
+        output.WriteLine(string.Format(ic, "that frame took {0:0.0} ms; longest frame of the start screen {1:0.0} ms, of the menu after it {2:0.0} ms",
+            first.FrameMs, LongestBeforeMenuMs, LongestAfterMenuMs));
     }
 
     static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];

@@ -3,6 +3,7 @@ using ConePark.Desktop.Hosting;
 using ConePark.Desktop.Ui;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
+using ConePark.Game;
 using Raylib_cs;
 
 namespace ConePark.Desktop.Rendering;
@@ -21,6 +22,8 @@ internal sealed class GameRenderer : IDisposable
     long _lastShown;
     string? _screenshotPath;
     RenderTexture2D? _target;
+    MenuPreparation? _preparation;
+    int _menuFrames;
 
     public GameRenderer() => _ui = new UiRenderer(_fonts, _scene.TryGetTarget);
 
@@ -29,6 +32,19 @@ internal sealed class GameRenderer : IDisposable
 
     /// <summary>The 3D part, for the benchmark.</summary>
     public SceneRenderer Scene => _scene;
+
+    /// <summary>What the renderer holds on the GPU now, one line for the measure.</summary>
+    public string Holdings
+    {
+        get
+        {
+            var (sizes, pages, pageTexels) = _fonts.Held;
+            var (sprites, spriteTexels) = _ui.Sprites.Held;
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "text {0} sizes on {1} pages ({2:0.0} M texels), {3} sprites ({4:0.0} M texels), {5} surface textures, managed heap {6:0} MB",
+                sizes, pages, pageTexels / 1e6, sprites, spriteTexels / 1e6, _scene.SurfaceCount, GC.GetTotalMemory(false) / 1048576.0);
+        }
+    }
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -58,6 +74,7 @@ internal sealed class GameRenderer : IDisposable
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         Viewport = GameViewport.Fit(w, h);
+        Prepare(host);
         var start = _clock.ElapsedTicks;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -126,6 +143,22 @@ internal sealed class GameRenderer : IDisposable
     }
 
     static double Seconds(long ticks) => (double)ticks / Stopwatch.Frequency;
+
+    // The start screen's wait gets the main menu ready; what the menu did not ask for in its first
+    // seconds is let go again.
+    void Prepare(GameHost host)
+    {
+        const int KeepFrames = 300;
+        if (host.ActiveScene is { buildIndex: GameBoot.StartIndex, name: "Start" } && _preparation is null && _menuFrames == 0)
+            _preparation = MenuPreparation.Start(_ui.Sprites, host.Log);
+        if (_preparation is null) return;
+        if (host.ActiveScene?.buildIndex != GameBoot.GameplayIndex) _preparation.Pump(_fonts, _ui.Sprites, Viewport.Scale);
+        else if (++_menuFrames > KeepFrames)
+        {
+            _ui.Sprites.DropPrepared();
+            _preparation = null;
+        }
+    }
 
     static string? Save(string path)
     {

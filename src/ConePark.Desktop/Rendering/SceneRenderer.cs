@@ -55,6 +55,9 @@ internal sealed class SceneRenderer : IDisposable
 
     readonly PrimitiveMeshes _meshes = new();
     readonly SurfaceTextures _textures = new();
+
+    /// <summary>Surface textures held now (for the measure).</summary>
+    public int SurfaceCount => _textures.Count;
     readonly LitShader _lit = new(instanced: true);
     readonly ShadowMap _shadow = new(ShadowSize, instanced: true);
     readonly Texture2D _white = GpuTexture.White;

@@ -38,6 +38,9 @@ internal sealed class UiRenderer : IDisposable
         _targets = targets;
     }
 
+    /// <summary>The sprite textures, for the measure.</summary>
+    public SpriteTextures Sprites => _sprites;
+
     /// <summary>Draws the active scene's canvases and this frame's immediate-mode commands.</summary>
     public void Draw(GameHost host, GameViewport vp)
     {
@@ -347,7 +350,7 @@ internal sealed class UiRenderer : IDisposable
     }
 
     // Labels of pulsing buttons grow with them: the scales of the label and its parents multiply.
-    static float ScaleOf(RectTransform rt)
+    internal static float ScaleOf(RectTransform rt)
     {
         var s = 1f;
         for (var o = rt.sceneObject; o is not null; o = o.Parent)
