@@ -63,7 +63,8 @@ public static class Autoplay
             PrintEvents();
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "level {0} parked: {1:0.0} m, {2} changes of gear, {3:0.00} m the closest, {4:0.0} s",
                 level, drive.Length, drive.DirectionChanges, drive.TightestClearance, drive.Seconds));
-            if (level < last && (Line("tap onsuccessnext") ?? Line("close-ad")) is { } p3) return $"level {level}: {p3}";
+            // An interstitial may come over the success panel before its "next" is pressed, as well as after.
+            if (level < last && (Line("close-ad") ?? Line("tap onsuccessnext") ?? Line("close-ad")) is { } p3) return $"level {level}: {p3}";
         }
         PrintEvents();
         var unlocked = host.Prefs.GetInt(PrefKeys.levelsunlocked);

@@ -23,6 +23,18 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void Autoplay_closes_an_interstitial_that_comes_over_the_success_panel_and_plays_on()
+    {
+        // By level 13 a new player has played long enough for the first full-window ad, which
+        // comes with the success panel, before its "next" is pressed.
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var exit = AutoplayCommand.Run(1, 14, headless: true, dataDir: null, 1600, 900, output, error);
+        Assert.True(exit == 0, error.ToString());
+        Assert.Contains("event Level_Completed_14", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Autoplay_from_a_later_level_counts_the_earlier_ones_as_done()
     {
         var output = new StringWriter();
