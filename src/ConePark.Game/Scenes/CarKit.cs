@@ -28,7 +28,9 @@ internal sealed class CarKit
         _glassTop = model.Height - RoofThickness;
     }
 
-    const float RoofThickness = 0.07f, BumperDepth = 0.14f, ShellInset = 0.1f;
+    const float RoofThickness = 0.07f, BumperDepth = 0.14f, ShellInset = 0.1f, Shoulder = 0.09f, RoofEdge = 0.05f;
+    /// <summary>How much narrower the cabin is than the body, on each side: the shoulder it stands back from.</summary>
+    const float Tumblehome = 0.17f;
 
     /// <summary>The paint shared by every painted part, so painting it paints the car.</summary>
     public Material Paint { get; }
@@ -45,7 +47,13 @@ internal sealed class CarKit
         var half = m.Length / 2f;
         var front = half - ShellInset;
 
-        Shell = Box(body, "Shell", Paint, new(0, (_bottom + _belt) / 2f, 0), new(w - 0.06f, _belt - _bottom, m.Length - 2 * ShellInset));
+        // The shell's top edges are rounded: a narrower top slab between two painted rods.
+        var shellW = w - 0.06f;
+        var shellL = m.Length - 2 * ShellInset;
+        Shell = Box(body, "Shell", Paint, new(0, (_bottom + _belt - Shoulder) / 2f, 0), new(shellW, _belt - Shoulder - _bottom, shellL));
+        Box(body, "ShellTop", Paint, new(0, _belt - Shoulder / 2f, 0), new(shellW - 2 * Shoulder, Shoulder, shellL));
+        foreach (var side in new[] { -1f, 1f })
+            Rod(body, "Shoulder", Paint, new(side * (shellW / 2f - Shoulder), _belt - Shoulder, 0), 2 * Shoulder, shellL);
         Box(body, "Sill", _trim, new(0, _bottom + 0.04f, 0), new(w - 0.05f, 0.08f, m.Length - 0.6f));
         Box(body, "BumperFront", _trim, new(0, _bottom + 0.12f, half - 0.01f - BumperDepth / 2f), new(w - 0.04f, 0.24f, BumperDepth));
         Box(body, "BumperRear", _trim, new(0, _bottom + 0.12f, -half + 0.01f + BumperDepth / 2f), new(w - 0.04f, 0.24f, BumperDepth));
@@ -71,14 +79,17 @@ internal sealed class CarKit
         {
             CarBodyStyle.Sedan => (half - 1.35f, half - 1.97f, rear + 1.45f, rear + 0.95f),
             CarBodyStyle.Pickup => (half - 1.3f, half - 1.65f, -0.35f, -0.35f),
-            _ => (half - 1.2f, half - 1.8f, rear + 0.18f, rear),
+            _ => (half - 1.2f, half - 1.8f, rear + 0.45f, rear),
         };
-        var glassW = w - 0.16f;
+        var glassW = w - 2 * Tumblehome;
         var cabin = body.Scene.Create("Cabin", body);
         Box(cabin, "Glass", _glass, new(0, (_belt + _glassTop) / 2f, (roofFront + roofRear) / 2f),
             new(glassW, _glassTop - _belt, roofFront - roofRear));
+        var roofL = roofFront - roofRear + 0.04f;
         Box(cabin, "Roof", Paint, new(0, m.Height - RoofThickness / 2f, (roofFront + roofRear) / 2f),
-            new(w - 0.14f, RoofThickness, roofFront - roofRear + 0.04f));
+            new(glassW - 2 * RoofEdge, RoofThickness, roofL));
+        foreach (var side in new[] { -1f, 1f })
+            Rod(cabin, "RoofEdge", Paint, new(side * (glassW / 2f - RoofEdge + 0.03f), m.Height - RoofEdge, (roofFront + roofRear) / 2f), 2 * RoofEdge, roofL);
         Slope(cabin, "Windscreen", windBase, roofFront, glassW);
         if (rearBase < roofRear) Slope(cabin, "RearWindow", rearBase, roofRear, glassW);
         Box(cabin, "PillarB", Paint, new(0, (_belt + _glassTop) / 2f, (roofFront + roofRear) / 2f),
@@ -87,8 +98,9 @@ internal sealed class CarKit
             Box(cabin, "PillarC", Paint, new(0, (_belt + _glassTop) / 2f, roofRear + 0.2f), new(glassW + 0.01f, _glassTop - _belt, 0.3f));
         if (m.Style == CarBodyStyle.Pickup)
         {
-            Box(cabin, "CabBack", Paint, new(0, (_belt + _glassTop) / 2f, roofRear + 0.03f), new(glassW + 0.01f, _glassTop - _belt, 0.06f));
-            Box(cabin, "CabBackWindow", _glass, new(0, _glassTop - 0.16f, roofRear - 0.002f), new(glassW * 0.55f, 0.2f, 0.01f));
+            // The cab's back stands a little proud of the glass, its window proud of it, so no two faces share a plane.
+            Box(cabin, "CabBack", Paint, new(0, (_belt + _glassTop) / 2f, roofRear + 0.02f), new(glassW + 0.01f, _glassTop - _belt, 0.06f));
+            Box(cabin, "CabBackWindow", _glass, new(0, _glassTop - 0.16f, roofRear - 0.015f), new(glassW * 0.55f, 0.2f, 0.01f));
             Box(body, "Bed", _liner, new(0, _belt + 0.004f, (rear + 0.1f + roofRear - 0.06f) / 2f),
                 new(w - 0.26f, 0.01f, roofRear - 0.06f - rear - 0.1f));
         }
@@ -175,6 +187,10 @@ internal sealed class CarKit
 
         Material Lens(string kind, Color off) => new($"{m.Name}_{kind}", off) { Gloss = 0.9f };
     }
+
+    // A painted rod along the car (a cylinder lying on its side): a rounded edge.
+    static MeshRenderer Rod(SceneObject parent, string name, Material material, Vector3 at, float diameter, float length) =>
+        MeshKit.Part(parent, name, PrimitiveMesh.Cylinder, material, at, new(diameter, length, diameter), new(90, 0, 0));
 
     static MeshRenderer Box(SceneObject parent, string name, Material material, Vector3 at, Vector3 size, float pitch = 0) =>
         MeshKit.Part(parent, name, PrimitiveMesh.Box, material, at, size, new(pitch, 0, 0));
