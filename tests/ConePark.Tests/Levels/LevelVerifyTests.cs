@@ -22,7 +22,7 @@ public class LevelVerifyTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Every_level_is_parked_by_driving_each_car_and_the_last_ten_are_harder_than_the_first_ten(int car)
+    public void Every_level_is_parked_by_driving_each_car_its_requirement_holds_and_difficulty_rises_in_steps(int car)
     {
         var rows = AllLevels(car);
 
@@ -30,6 +30,12 @@ public class LevelVerifyTests
         var unsolved = rows.Where(r => !r.Solved).Select(r => $"level {r.Level}: {r.Problem}").ToList();
         Assert.True(unsolved.Count == 0, string.Join("; ", unsolved));
         Assert.All(rows, r => Assert.True(r.Drive.TightestClearance > 0.05, $"level {r.Level} passed {r.Drive.TightestClearance:0.00} m from an obstacle"));
+        var unproven = rows.Where(r => r.Requirement is { Holds: false }).Select(r => $"level {r.Level}: {r.Requirement!.Problem}").ToList();
+        Assert.True(unproven.Count == 0, string.Join("; ", unproven));
+        var steps = DifficultyStep.Of([.. rows.Select(r => (r.Level, r.Difficulty))]);
+        Assert.Equal(LevelSet.SlotCount - 10, steps.Count);
+        var drops = steps.Where(st => !st.Holds).Select(st => $"level {st.Level}: {st.Difficulty:0.0} against {st.BeforeAverage:0.0} before").ToList();
+        Assert.True(drops.Count == 0, string.Join("; ", drops));
         var firstTen = rows.Take(10).Average(r => r.Difficulty);
         var lastTen = rows.TakeLast(10).Average(r => r.Difficulty);
         Assert.True(lastTen > firstTen, $"difficulty: first ten {firstTen:0.0}, last ten {lastTen:0.0}");
