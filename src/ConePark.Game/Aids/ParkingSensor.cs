@@ -27,6 +27,8 @@ public sealed class ParkingSensor : Component
 
     /// <summary>The in-level view: the sensors work only while it shows.</summary>
     public SceneObject DrivingUi = null!;
+    /// <summary>The driving camera: a band its view meets only through the car's own body is left out.</summary>
+    public Camera? View;
     /// <summary>The holder of the readout, shown while something is in range.</summary>
     public SceneObject Readout = null!;
     /// <summary>The readout's text.</summary>
@@ -73,7 +75,7 @@ public sealed class ParkingSensor : Component
         var yaw = t.eulerAngles.Y;
         var reading = SensorReading.Measure(Host.Physics.World, footprint, new Vector2(p.X, p.Z), yaw);
         Reading = reading;
-        DrawBands(footprint, p, yaw, reading);
+        DrawBands(footprint, controller.sceneObject, p, yaw, reading);
         ShowNumbers(reading);
         Sound(controller, driving ? (controller.IsReversing ? reading.Rear : reading.Front) : float.PositiveInfinity);
     }
@@ -121,11 +123,40 @@ public sealed class ParkingSensor : Component
         return n;
     }
 
-    void DrawBands(in CarFootprint car, Vector3 position, float yaw, SensorReading reading)
+    void DrawBands(in CarFootprint car, SceneObject body, Vector3 position, float yaw, SensorReading reading)
     {
         _bands.Clear();
-        Band(car, position, yaw, car.FrontZ, 1f, BandsAt(reading.Front));
-        Band(car, position, yaw, car.RearZ, -1f, BandsAt(reading.Rear));
+        // The bands draw over everything (a wall or the bumper's overhang would hide them), so the
+        // far end's would show through the car itself: that end is left to the readout.
+        var eye = View is { isActiveAndEnabled: true } v ? body.transform.InverseTransformPoint(v.transform.position) : (Vector3?)null;
+        var box = body.GetComponent<BoxCollider>();
+        if (!Hidden(car, car.FrontZ, 1f)) Band(car, position, yaw, car.FrontZ, 1f, BandsAt(reading.Front));
+        if (!Hidden(car, car.RearZ, -1f)) Band(car, position, yaw, car.RearZ, -1f, BandsAt(reading.Rear));
+
+        // Through the body's core, not past its edge: from above, a band just off the bumper shows.
+        bool Hidden(in CarFootprint car, float bumperZ, float outward) => eye is { } e && box is not null
+            && SegmentMeetsBox(e, new Vector3(car.Centre.X, Lift, bumperZ + outward * 0.1f), box.center,
+                Vector3.Max(box.size / 2f - new Vector3(0.3f, 0, 0.3f), Vector3.Zero));
+    }
+
+    /// <summary>True when the segment from a to b passes through the box (centre, half extents), all in one frame.</summary>
+    internal static bool SegmentMeetsBox(Vector3 a, Vector3 b, Vector3 centre, Vector3 half)
+    {
+        var (enter, exit) = (0f, 1f);
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var (from, d, lo, hi) = (a[axis], b[axis] - a[axis], centre[axis] - half[axis], centre[axis] + half[axis]);
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (from < lo || from > hi) return false;
+                continue;
+            }
+            var (t0, t1) = ((lo - from) / d, (hi - from) / d);
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            (enter, exit) = (MathF.Max(enter, t0), MathF.Min(exit, t1));
+            if (enter > exit) return false;
+        }
+        return true;
     }
 
     // Arcs just beyond a bumper, bent back at the corners; the colour of the nearest band lit.

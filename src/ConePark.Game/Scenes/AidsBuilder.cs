@@ -38,8 +38,9 @@ internal static class AidsBuilder
     {
         var sensor = parts.Scene.Create("parkingsensor", aids).AddComponent<ParkingSensor>();
         sensor.DrivingUi = ui;
-        // Over the speed readout, clear of the pedals and the steering on either hand.
-        var readout = Picture(ui, "sensorreadout", Rounded(Navy.WithAlpha(0.82f), 30)).sceneObject.Centre(960, 880, 620, 66);
+        sensor.View = parts.Gm.OrgCam.GetComponent<Engine.Rendering.Camera>();
+        // Under the cones count: low on the screen it would cover the bands behind the car.
+        var readout = Picture(ui, "sensorreadout", Rounded(Navy.WithAlpha(0.82f), 30)).sceneObject.Centre(960, 258, 620, 56);
         sensor.Readout = readout;
         sensor.ReadoutText = Label(readout, "text", "", 38, White, bold: true);
         sensor.ReadoutText.sceneObject.Fill();

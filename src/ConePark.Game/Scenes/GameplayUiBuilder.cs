@@ -32,7 +32,7 @@ internal static class GameplayUiBuilder
         gm.ForTestText.sceneObject.Parent!.Centre(960, 182, 330, 90);
 
         var namer = Node(ui, "levelname").Fill();
-        var banner = Picture(namer, "banner", Rounded(Navy.WithAlpha(0.85f), 44, 5, Yellow)).sceneObject.Centre(960, 330, 900, 110);
+        var banner = Picture(namer, "banner", Rounded(Navy.WithAlpha(0.85f), 44, 5, Yellow)).sceneObject.Centre(960, 348, 900, 110);
         banner.AddComponent<CanvasGroup>();
         var nameText = Label(banner, "text", "", 54, White, bold: true, shadow: true);
         nameText.sceneObject.Fill(8);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Rendering;
@@ -108,6 +109,40 @@ public class ParkingSensorTests
         Assert.Null(Sensor(game).Reading);
         Assert.Empty(Bands(game).Segments);
     }
+
+    [Fact]
+    public void The_front_bands_are_left_out_where_the_chase_view_sees_them_only_through_the_car()
+    {
+        using var game = TestGame.InLevel(17, unlocked: 49);
+        game.Step(2.5);
+        // Turned about on the spawn, the wall that was behind is ahead.
+        var t = game.Car.transform;
+        t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * t.rotation;
+        game.Step(0.05);
+        for (var i = 0; i < 8 && MathF.Abs(Sensor(game).Reading!.Value.Front - 0.5f) > 0.002f; i++)
+        {
+            t.position += t.forward * (Sensor(game).Reading!.Value.Front - 0.5f);
+            game.Step(0.05);
+        }
+        Assert.StartsWith("Front 0.50 m", game.Text("sensorreadout"));
+        // The chase camera looks over the roof from behind: the front arcs would lie on the rear window.
+        Assert.Empty(Bands(game).Segments);
+
+        // From above they show.
+        game.Object("orgcam").GetComponent<Game.Cameras.CameraRig>()!.SetView(Game.Cameras.CameraView.TopDown);
+        game.Step(1);
+        Assert.NotEmpty(Bands(game).Segments);
+        Assert.All(Bands(game).Segments, s => Assert.True(t.InverseTransformPoint(s.From).Z > 2f));
+    }
+
+    [Theory]
+    [InlineData(-5, 0, 0, 5, 0, 0, true)]     // straight through
+    [InlineData(-5, 2, 0, 5, 2, 0, false)]    // passes over
+    [InlineData(-5, 0, 0, -2, 0, 0, false)]   // stops short
+    [InlineData(0, 3, -6, 0, 0.5, 1.1, true)]  // from behind and above, down onto the far side
+    [InlineData(0, 3, -6, 0, 0, -1.5, false)]  // ... onto the near side, clear of the box
+    public void A_segment_meets_a_box_only_where_it_passes_through_it(float ax, float ay, float az, float bx, float by, float bz, bool meets) =>
+        Assert.Equal(meets, Game.Aids.ParkingSensor.SegmentMeetsBox(new(ax, ay, az), new(bx, by, bz), Vector3.Zero, new(1, 1, 1)));
 
     [Theory]
     [InlineData(2.0f, 0)]
