@@ -1,7 +1,9 @@
+using System.Numerics;
 using ConePark.Engine.Input;
 using ConePark.Game.Levels;
 using ConePark.Game.Planning;
 using ConePark.Game.Scripting;
+using ConePark.Game.Vehicle;
 
 namespace ConePark.Tests.Levels;
 
@@ -27,6 +29,30 @@ public class HumanTimedDriverTests
         }
         Assert.Equal(down, pressed!.Value, 3);
         Assert.Equal(up, released!.Value, 3);
+    }
+
+    // The person decides for the moment a press lands, from the keys already on their way: gas
+    // asked from 0.1 s on lands at 0.25 s, so it first moves the car in the foresight made at
+    // 0.125 s (which looks on to 0.275 s). Until then the released gas holds the car on its
+    // handbrake, as it does while the on-screen controls run.
+    [Fact]
+    public void The_foresight_plays_the_keys_already_on_their_way_a_reaction_ahead()
+    {
+        const double Frame = 0.025;
+        var car = new PlanningCar(new VehicleHandling(), new Vector2(1.75f, 4.2f), new Vector2(0, 1.3f));
+        var keys = new HumanTimedKeys();
+        var input = new InputState();
+        var standing = new CarState(new PlanPose(0, 0, 0), 0, 0, 1, false);
+        var seen = new List<CarState>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            var t = frame * Frame;
+            seen.Add(keys.Foresee(standing, car, t, Frame, releasedGasHolds: true));
+            keys.Apply(new DriverKeys(t >= 0.1 - 1e-9, false, 0, false), 1, t, input);
+        }
+        Assert.All(seen.Take(5), s => Assert.Equal((0.0, 0.0), (s.Speed, s.Origin.X)));
+        Assert.All(seen.Skip(5), s => Assert.True(s.Speed > 0 && s.Origin.X > 0 && Math.Abs(s.Origin.Y) < 1e-9, $"{s}"));
+        Assert.Equal(seen.Skip(5).Select(s => s.Speed).Order(), seen.Skip(5).Select(s => s.Speed));
     }
 
     // Every level with every car: a person's keys must park them all, each level on a host of its own.
