@@ -45,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
         public bool Transparent;
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
+        public float Nearest; // of the instances in this view, for drawing near batches first
 
         public void Add(in Matrix4x4 m)
         {
@@ -67,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
     int _count;
     readonly Dictionary<Look, int> _batchOf = [];
     readonly List<Batch> _batches = [];
+    float[] _drawKeys = new float[64];
+    int[] _drawOrder = new int[64];
     int _batchCount;
     readonly List<EngineCamera> _cameras = [];
     readonly List<EngineCamera> _targetCameras = [];
@@ -423,21 +426,41 @@ internal sealed class SceneRenderer : IDisposable
             // Too small to cover a pixel of this view (a far cone in the rear-view inset).
             var distance = perspective ? Vector3.Distance(v.Eye, item.Centre) : 1f;
             if (distance > item.Radius && item.Radius * pixelsPerUnit < SmallestPixels * distance) continue;
-            _batches[item.Batch].Add(item.Transposed);
+            var batch = _batches[item.Batch];
+            if (batch.Count == 0 || distance < batch.Nearest) batch.Nearest = distance;
+            batch.Add(item.Transposed);
             LastDrawn++;
         }
-        for (var pass = 0; pass < 2; pass++)
-        {
-            for (var b = 0; b < _batchCount; b++)
-            {
-                var batch = _batches[b];
-                if (batch.Count == 0 || batch.Transparent != (pass == 1)) continue;
-                DrawBatch(batch);
-            }
-            if (pass == 0) LineRibbons.Draw(_lines, v.Eye);
-        }
+        var opaque = OrderOpaque();
+        for (var k = 0; k < opaque; k++) DrawBatch(_batches[_drawOrder[k]]);
+        LineRibbons.Draw(_lines, v.Eye);
+        for (var b = 0; b < _batchCount; b++)
+            if (_batches[b] is { Count: > 0, Transparent: true } batch) DrawBatch(batch);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+    }
+
+    // The opaque batches of this view into _drawOrder, nearest first and the ground last: a software
+    // rasteriser shades a pixel once when what covers it came first (the depth test rejects the rest),
+    // and the ground lies under nearly everything. Painted marks stand a little above it, so they still
+    // show. Returns how many there are.
+    int OrderOpaque()
+    {
+        if (_drawKeys.Length < _batchCount)
+        {
+            _drawKeys = new float[_batchCount * 2];
+            _drawOrder = new int[_batchCount * 2];
+        }
+        var n = 0;
+        for (var b = 0; b < _batchCount; b++)
+        {
+            var batch = _batches[b];
+            if (batch.Count == 0 || batch.Transparent) continue;
+            _drawKeys[n] = batch.Look.Mesh == PrimitiveMesh.Plane ? float.MaxValue : batch.Nearest;
+            _drawOrder[n++] = b;
+        }
+        Array.Sort(_drawKeys, _drawOrder, 0, n);
+        return n;
     }
 
     /// <summary>The pale band a sky of this colour shows at the horizon.</summary>

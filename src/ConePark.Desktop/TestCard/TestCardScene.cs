@@ -24,6 +24,10 @@ public static class TestCardScene
     public static readonly Vector3 LookAt = new(0, 1, 0);
     /// <summary>Where the main camera stands.</summary>
     public static readonly Vector3 Eye = new(0, 6, -10);
+    /// <summary>An unlit mark painted on the ground (a thin slab just above it, as the lots' lines are).</summary>
+    public static readonly EngineColor Paint = new(0f, 1f, 1f);
+    /// <summary>Centre of the painted mark on the ground.</summary>
+    public static readonly Vector3 PaintAt = new(2f, 0.012f, 2.5f);
     /// <summary>Centre of the lit white block (2 m cube) left of the marker.</summary>
     public static readonly Vector3 Block = new(-3.5f, 1, 0);
 
@@ -64,6 +68,9 @@ public static class TestCardScene
         Mesh(scene, "Ball", PrimitiveMesh.Sphere, new Vector3(-1.5f, 0.5f, 4), Vector3.One, new EngineColor(0.2f, 0.6f, 0.3f)).material.Gloss = 0.6f;
         var marker = Mesh(scene, "Marker", PrimitiveMesh.Box, LookAt, new Vector3(1.2f, 1.2f, 1.2f), Marker);
         marker.material.Emissive = true;
+        var paint = Mesh(scene, "Paint", PrimitiveMesh.Box, PaintAt, new Vector3(1.5f, 0.01f, 1.5f), Paint);
+        paint.material.Emissive = true;
+        paint.castShadows = false;
 
         BuildUi(scene);
     }

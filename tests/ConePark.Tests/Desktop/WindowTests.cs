@@ -66,6 +66,8 @@ public sealed class WindowTests : IDisposable
             var ndc = ViewMath.Project(viewProjection, world).Ndc;
             return Pixel(img, (int)(vp.X + (ndc.X + 1) / 2 * vp.Width), (int)(vp.Y + (1 - ndc.Y) / 2 * vp.Height));
         }
+        // The ground is drawn after what stands on it (fewer pixels shaded twice); a mark painted just above it still shows.
+        Near(Rgb(TestCardScene.Paint), At(TestCardScene.PaintAt), "the painted mark on the ground");
         var b = TestCardScene.Block;
         Assert.True(Luma(At(b + new Vector3(0, 1, 0))) > Luma(At(b + new Vector3(0, 0, -1))) + 30, "the lit top should outshine the front");
         Assert.True(Luma(At(new Vector3(-2, 0, 0.6f))) < 0.75f * Luma(At(new Vector3(-2, 0, -3))), "the block should cast a shadow");

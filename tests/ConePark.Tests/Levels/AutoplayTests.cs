@@ -34,15 +34,19 @@ public class AutoplayTests
         Assert.Contains("event Level_Completed_14", output.ToString(), StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Autoplay_from_a_later_level_counts_the_earlier_ones_as_done()
+    // 37's button lies below the grid's window until the grid is scrolled.
+    [Theory]
+    [InlineData(17)]
+    [InlineData(37)]
+    public void Autoplay_from_a_later_level_counts_the_earlier_ones_as_done(int level)
     {
         var output = new StringWriter();
-        var exit = AutoplayCommand.Run(17, 17, headless: true, dataDir: null, 1600, 900, output, new StringWriter());
-        Assert.Equal(0, exit);
+        var error = new StringWriter();
+        var exit = AutoplayCommand.Run(level, level, headless: true, dataDir: null, 1600, 900, output, error);
+        Assert.True(exit == 0, error.ToString());
         var text = output.ToString();
-        Assert.Contains("event Level_Completed_17", text, StringComparison.Ordinal);
-        Assert.Contains("levelsunlocked 17", text, StringComparison.Ordinal);
+        Assert.Contains($"event Level_Completed_{level}", text, StringComparison.Ordinal);
+        Assert.Contains($"levelsunlocked {level}", text, StringComparison.Ordinal);
         Assert.Contains("cones 150", text, StringComparison.Ordinal);
     }
 
