@@ -85,6 +85,8 @@ public sealed class CameraRig : Component
     protected override void Update()
     {
         View = Override ?? KeptView();
+        // The orbit view is the player's to place; the reversing lift belongs to the chase view.
+        Chase.LiftWhileReversing = View == CameraView.Chase;
         var input = Host.Input;
         if (Override is null && input.GetKeyDown(Key.C) && DrivingShown()) SetView((CameraView)(((int)View + 1) % 4));
         // The wheel zooms the orbit view and the top-down one; only the orbit view swings.
@@ -152,7 +154,7 @@ public sealed class CameraRig : Component
         var rise = (1f - _pulledShare) * PulledRise;
         var pulled = new Vector3(pivot.X + flat.X * _pulledShare, eye.Y + rise, pivot.Z + flat.Y * _pulledShare);
         transform.position = pulled;
-        transform.LookAt(pivot);
+        transform.LookAt(Chase.LookPoint);
     }
 
     // Every solid stands in the way but the car itself and what is too low to hide it (kerbs, cones).

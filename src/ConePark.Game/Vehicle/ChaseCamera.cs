@@ -6,6 +6,9 @@ namespace ConePark.Game.Vehicle;
 /// <summary>
 /// The driving camera: it follows the player's car from behind and above, smoothly, and can be
 /// swung round the car by its orbit angles (the level intro leaves them as a level needs them).
+/// While the car is in reverse it rises and looks past the car at the ground behind it, where the
+/// bay and the obstacles of a reverse park are; it does not swing round, so the steering keys still
+/// move the car the way they do on screen.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -39,9 +42,17 @@ public sealed class ChaseCamera : Component
     public float HeadingSmoothing = 4f;
     /// <summary>How fast the pivot catches up with the car (per second).</summary>
     public float PositionSmoothing = 12f;
+    /// <summary>Whether the camera rises to look behind the car while it is in reverse (the chase view only).</summary>
+    public bool LiftWhileReversing = true;
+    /// <summary>In reverse: degrees added to the pitch, metres the camera looks behind the car, share added to the distance.</summary>
+    public float ReversePitch = 24f, ReverseLookBack = 3f, ReverseDistance = 0.15f;
+    /// <summary>How fast the camera goes up into the reversing view and back (per second).</summary>
+    public float ReverseSmoothing = 2.5f;
 
     Vector3 _pivot;
     float _heading;
+    float _reverseShare;
+    bool _reversing;
     bool _placed;
     SceneObject? _following;
 
@@ -55,6 +66,12 @@ public sealed class ChaseCamera : Component
 
     /// <summary>The point the camera looks at, over the followed car, as smoothed.</summary>
     public Vector3 Pivot => _pivot;
+
+    /// <summary>The point the camera looks at: the pivot, or behind it while reversing.</summary>
+    public Vector3 LookPoint { get; private set; }
+
+    /// <summary>How far the camera has gone into its reversing view, 0..1.</summary>
+    public float ReverseShare => _reverseShare;
 
     /// <summary>The car's heading as the camera follows it, smoothed, degrees.</summary>
     public float Heading => _heading;
@@ -75,10 +92,14 @@ public sealed class ChaseCamera : Component
         var (position, heading) = car.GetComponent<Rigidbody>() is { } body ? body.InterpolatedPose : (t.position, t.eulerAngles.Y);
         var pivot = position + new Vector3(0, PivotHeight, 0);
 
+        // A frozen car (a park, a crash) keeps the view it ended in; a replay's car has no gear to go by.
+        if (Target is { enabled: true } driven) _reversing = driven.IsReversing;
+        var reversing = LiftWhileReversing && FollowOverride is null && _reversing;
         if (!_placed || car != _following || Vector3.Distance(pivot, _pivot) > SnapDistance)
         {
             _pivot = pivot;
             _heading = heading;
+            _reverseShare = reversing ? 1f : 0f;
             _placed = true;
             _following = car;
         }
@@ -87,6 +108,7 @@ public sealed class ChaseCamera : Component
             var dt = Time.deltaTime;
             _pivot = Vector3.Lerp(_pivot, pivot, 1f - MathF.Exp(-PositionSmoothing * dt));
             _heading += Angles.Delta(_heading, heading) * (1f - MathF.Exp(-HeadingSmoothing * dt));
+            _reverseShare += ((reversing ? 1f : 0f) - _reverseShare) * (1f - MathF.Exp(-ReverseSmoothing * dt));
         }
         Place();
     }
@@ -94,10 +116,13 @@ public sealed class ChaseCamera : Component
     void Place()
     {
         const float k = MathF.PI / 180f;
+        var r = _reverseShare;
         var yaw = (_heading + OrbitX + UserYaw) * k;
-        var tilt = Math.Clamp(Pitch + OrbitY + UserPitch, -10f, 85f) * k;
+        var tilt = Math.Clamp(Pitch + OrbitY + UserPitch + r * ReversePitch, -10f, 85f) * k;
         var look = new Vector3(MathF.Sin(yaw) * MathF.Cos(tilt), -MathF.Sin(tilt), MathF.Cos(yaw) * MathF.Cos(tilt));
-        transform.position = _pivot - look * Distance * Zoom;
-        transform.LookAt(_pivot);
+        var heading = _heading * k;
+        LookPoint = _pivot - new Vector3(MathF.Sin(heading), 0, MathF.Cos(heading)) * (r * ReverseLookBack);
+        transform.position = LookPoint - look * Distance * Zoom * (1f + r * ReverseDistance);
+        transform.LookAt(LookPoint);
     }
 }

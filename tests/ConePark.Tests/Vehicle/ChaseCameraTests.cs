@@ -61,4 +61,36 @@ public class ChaseCameraTests
         f.Frames(1);
         Assert.InRange(Vector3.Distance(cam.transform.position, new Vector3(100, 1.1f, 100)), 6, 7.5);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // the orbit view: the player places the camera, it stays where it is
+    public void In_reverse_it_rises_and_looks_behind_the_car_without_swinging_round_and_comes_back_in_drive(bool lift)
+    {
+        var (f, cam) = WithCamera();
+        using var _ = f;
+        cam.LiftWhileReversing = lift;
+        f.Frames(2);
+        var drive = cam.transform.position;
+
+        f.Controller.SetGear(-1);
+        f.Frames(3);
+        Assert.True(cam.transform.position.Y - drive.Y < 0.5f, "it eases up, it does not jump");
+        f.Seconds(3);
+        var reverse = cam.transform.position;
+        if (lift)
+        {
+            Assert.True(reverse.Y > drive.Y + 2f, $"height {reverse.Y} against {drive.Y}");
+            // Still behind the car and facing the way it faces, so Left and Right keep their sense...
+            Assert.True(reverse.Z < -6f && Vector3.Dot(cam.transform.forward, Vector3.UnitZ) > 0.3f);
+            // ...but it looks at the ground behind the car, where it is backing to.
+            Assert.True(cam.LookPoint.Z < -2.5f, $"looks at {cam.LookPoint}");
+            Assert.True(cam.transform.forward.Y < -0.5f);
+        }
+        else Assert.Equal(drive, reverse);
+
+        f.Controller.SetGear(1);
+        f.Seconds(3);
+        Assert.InRange(Vector3.Distance(cam.transform.position, drive), 0, 0.05f);
+    }
 }
