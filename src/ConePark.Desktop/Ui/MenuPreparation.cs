@@ -33,11 +33,11 @@ internal sealed class MenuPreparation
     public bool Rehearsed => _rehearsal.IsCompleted;
 
     /// <summary>Starts the rehearsal; its sprites' pixels go to <paramref name="sprites"/> as they are made.</summary>
-    public static MenuPreparation Start(SpriteTextures sprites, DebugLog log) => new(Task.Run(() =>
+    public static MenuPreparation Start(SpriteTextures sprites, float canvasScale, DebugLog log) => new(Task.Run(() =>
     {
         try
         {
-            return Rehearse(sprites);
+            return Rehearse(sprites, canvasScale);
         }
         catch (Exception e)
         {
@@ -47,7 +47,7 @@ internal sealed class MenuPreparation
         }
     }));
 
-    static List<(bool, float, string)> Rehearse(SpriteTextures sprites)
+    static List<(bool, float, string)> Rehearse(SpriteTextures sprites, float canvasScale)
     {
         using var host = new GameHost(new GameHostOptions());
         host.Prefs.SetInt(PrefKeys.PrivacyAccepted, 1);
@@ -56,29 +56,30 @@ internal sealed class MenuPreparation
         for (var i = 0; i < RehearsalFrames; i++) host.Step();
         var texts = new List<(bool, float, string)>();
         if (host.ActiveScene is { } scene)
-            foreach (var root in scene.Roots) Collect(root, sprites, texts);
+            foreach (var root in scene.Roots) Collect(root, sprites, canvasScale, texts);
         return texts;
     }
 
-    static void Collect(SceneObject o, SpriteTextures sprites, List<(bool, float, string)> texts)
+    static void Collect(SceneObject o, SpriteTextures sprites, float canvasScale, List<(bool, float, string)> texts)
     {
         if (!o.activeInHierarchy) return;
+        var drawn = o.GetComponent<RectTransform>() is { } box ? MathF.Max(box.WorldRect.width, box.WorldRect.height) * canvasScale : 0;
         foreach (var component in o.Components)
         {
             switch (component)
             {
                 case Image { enabled: true, sprite: { } s }:
-                    sprites.Prepare(s);
+                    sprites.Prepare(s, drawn);
                     break;
                 case RawImage { enabled: true, texture: { } t }:
-                    sprites.Prepare(t);
+                    sprites.Prepare(t, drawn);
                     break;
                 case Text { enabled: true, text.Length: > 0 } text when o.GetComponent<RectTransform>() is { } rt:
                     texts.Add((text.bold, text.fontSize * UiRenderer.ScaleOf(rt), text.text));
                     break;
             }
         }
-        foreach (var child in o.Children) Collect(child, sprites, texts);
+        foreach (var child in o.Children) Collect(child, sprites, canvasScale, texts);
     }
 
     /// <summary>Uploads prepared sprites and makes the glyphs of the next texts, within a slice of this frame (call between frames).</summary>

@@ -12,29 +12,47 @@ namespace ConePark.Desktop.Ui;
 /// </summary>
 internal sealed class SpriteTextures : IDisposable
 {
-    /// <summary>A sprite's texture and, for nine-slice shapes, the border width in texels (0 otherwise).</summary>
-    public readonly record struct Entry(Texture2D Texture, int Border);
+    /// <summary>
+    /// A sprite's texture; for nine-slice shapes the border width in texels (0 otherwise), for
+    /// pictures drawn stretched the side they were made at (0 otherwise).
+    /// </summary>
+    public readonly record struct Entry(Texture2D Texture, int Border, int Side);
+
+    // Circles and icons are made at the power of two that covers what they are drawn at: a 100 px
+    // button icon needs no 256 px picture. Their looks were drawn on 256 px, so outlines scale.
+    const int LeastSide = 64, Side = 256;
 
     readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
 
     /// <summary>Sprite textures held now and their texels (for the measure).</summary>
     public (int Count, long Texels) Held => (_byName.Count, _byName.Values.Sum(e => (long)e.Texture.Width * e.Texture.Height));
 
-    /// <summary>The sprite's texture, made now unless its pixels were prepared (then only uploaded).</summary>
-    public Entry Get(Sprite s)
+    /// <summary>
+    /// The sprite's texture for drawing at <paramref name="drawnPixels"/> (its longer side on the
+    /// window), made now unless its pixels were prepared (then only uploaded); a picture drawn larger
+    /// than it was made is made again at the larger size, never smaller.
+    /// </summary>
+    public Entry Get(Sprite s, float drawnPixels)
     {
-        if (_byName.TryGetValue(s.name, out var e)) return e;
-        var pixels = _prepared.TryRemove(s.name, out var ready) ? ready : Render(s);
+        var side = SideFor(s, drawnPixels);
+        if (_byName.TryGetValue(s.name, out var e))
+        {
+            if (e.Side >= side) return e;
+            // Texts and pictures queued this frame may still sample the smaller one.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(e.Texture);
+        }
+        var pixels = _prepared.TryRemove(s.name, out var ready) && ready.Side >= side ? ready : Render(s, side);
         e = Upload(pixels);
         _byName[s.name] = e;
         return e;
     }
 
     /// <summary>Makes a sprite's pixels ahead of its first draw; any thread may call it.</summary>
-    public void Prepare(Sprite s)
+    public void Prepare(Sprite s, float drawnPixels)
     {
         if (_prepared.ContainsKey(s.name)) return;
-        _prepared.TryAdd(s.name, Render(s));
+        _prepared.TryAdd(s.name, Render(s, SideFor(s, drawnPixels)));
     }
 
     /// <summary>Puts prepared sprites on the GPU while <paramref name="inTime"/> holds (window thread only).</summary>
@@ -51,30 +69,53 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Forgets prepared pixels no frame has asked for.</summary>
     public void DropPrepared() => _prepared.Clear();
 
-    /// <summary>Pixels of a sprite as they go to the GPU, with the nine-slice border (0: drawn stretched).</summary>
-    readonly record struct Pixels(byte[] Rgba, int Width, int Height, int Border);
+    /// <summary>Pixels of a sprite as they go to the GPU, with its nine-slice border and stretched side.</summary>
+    readonly record struct Pixels(byte[] Rgba, int Width, int Height, int Border, int Side);
 
     readonly ConcurrentDictionary<string, Pixels> _prepared = new(StringComparer.Ordinal);
 
-    static Entry Upload(Pixels p) => new(GpuTexture.Upload(p.Rgba, p.Width, p.Height, surface: false), p.Border);
+    static Entry Upload(Pixels p) => new(GpuTexture.Upload(p.Rgba, p.Width, p.Height, surface: false), p.Border, p.Side);
 
-    static Pixels Render(Sprite s)
+    /// <summary>The side a circle or an icon drawn at that size is made at (0 for other shapes).</summary>
+    public static int SideFor(Sprite s, float drawnPixels)
+    {
+        if (s.Shape is SpriteShape.RoundedRect or SpriteShape.Gradient or SpriteShape.Bitmap) return 0;
+        var side = LeastSide;
+        while (side < Side && side < drawnPixels) side *= 2;
+        return side;
+    }
+
+    static Pixels Render(Sprite s, int side)
     {
         switch (s.Shape)
         {
             case SpriteShape.Bitmap when s.Pixels is { } px && s.Width > 0 && s.Height > 0 && px.Length == s.Width * s.Height * 4:
-                return new Pixels(px, s.Width, s.Height, 0);
+                return new Pixels(px, s.Width, s.Height, 0, 0);
             case SpriteShape.RoundedRect or SpriteShape.Gradient:
                 {
                     var border = (int)MathF.Ceiling(MathF.Max(0, s.CornerRadius) + MathF.Max(0, s.Outline)) + 1;
                     var w = border * 2 + 8;
                     var h = s.Shape == SpriteShape.Gradient ? Math.Max(w, 128) : w;
-                    return new Pixels(ArtSource.Sprite(s, w, h), w, h, border);
+                    return new Pixels(ArtSource.Sprite(s, w, h), w, h, border, 0);
                 }
             default:
                 {
-                    const int size = 256;
-                    return new Pixels(ArtSource.Sprite(s, size, size), size, size, 0);
+                    side = Math.Max(side, LeastSide);
+                    var scaled = side == Side ? s : new Sprite
+                    {
+                        name = s.name,
+                        Shape = s.Shape,
+                        CornerRadius = s.CornerRadius,
+                        Icon = s.Icon,
+                        Color = s.Color,
+                        Color2 = s.Color2,
+                        Outline = s.Outline * side / Side,
+                        OutlineColor = s.OutlineColor,
+                        Pixels = s.Pixels,
+                        Width = s.Width,
+                        Height = s.Height,
+                    };
+                    return new Pixels(ArtSource.Sprite(scaled, side, side), side, side, 0, side);
                 }
         }
     }

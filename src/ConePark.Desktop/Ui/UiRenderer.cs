@@ -158,7 +158,7 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         var screen = _vp.ToWindow(rect);
-        var (tex, border) = image.sprite is null ? (GpuTexture.White, 0) : Entry(image.sprite);
+        var (tex, border) = image.sprite is null ? (GpuTexture.White, 0) : Entry(image.sprite, screen);
         if (image.preserveAspect && border == 0) screen = Fit(screen, tex);
         var tint = SceneRenderer.ToRaylib(colour);
         switch (image.fillMethod)
@@ -226,7 +226,7 @@ internal sealed class UiRenderer : IDisposable
             else Raylib.DrawRectanglePro(Pivoted(screen, rt, out var o), o, rt.rotation, tint);
             return;
         }
-        var (tex, border) = Entry(sprite);
+        var (tex, border) = Entry(sprite, screen);
         if (border > 0 && rt.rotation == 0)
         {
             DrawNineSlice(tex, border, screen, tint);
@@ -236,9 +236,9 @@ internal sealed class UiRenderer : IDisposable
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), Pivoted(screen, rt, out var origin), origin, rt.rotation, tint);
     }
 
-    (Texture2D Texture, int Border) Entry(Sprite s)
+    (Texture2D Texture, int Border) Entry(Sprite s, Rect screen)
     {
-        var e = _sprites.Get(s);
+        var e = _sprites.Get(s, MathF.Max(screen.width, screen.height));
         return (e.Texture, e.Border);
     }
 
