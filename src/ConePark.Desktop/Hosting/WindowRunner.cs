@@ -18,6 +18,7 @@ internal static class WindowRunner
             error.WriteLine(noDisplay);
             return 2;
         }
+        NativeHeap.Configure();
         var session = GameSession.Open(options);
         var (width, height, fullscreen) = session.Window;
         if (!GameWindow.Open(width, height, fullscreen, vsync: true, error, session.Settings.Window.AntiAliasing))
