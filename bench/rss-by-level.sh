@@ -4,7 +4,8 @@
 # (from its Level_Started event to the next level's). Prints a table and the peak, level 5 and the
 # last level, against the 250 MB goal and the 5 % drift allowed from level 5 to the last.
 #
-#   bench/rss-by-level.sh [LEVELS] [SIZE]       defaults: 1-50 1600x900
+#   bench/rss-by-level.sh [LEVELS] [SIZE] [AUTOPLAY OPTIONS]     defaults: 1-50 1600x900
+#   bench/rss-by-level.sh 1-50 1600x900 --frame-time 0.05         half the frames: a quicker run
 #   CONEPARK="dotnet path/to/conepark.dll" bench/rss-by-level.sh 1-10
 #
 # Without a display it starts itself again under xvfb-run. Build first (dotnet build).
@@ -12,6 +13,7 @@ set -euo pipefail
 
 levels=${1:-1-50}
 size=${2:-1600x900}
+extra=("${@:3}")
 here=$(cd "$(dirname "$0")/.." && pwd)
 conepark=${CONEPARK:-dotnet $here/src/ConePark.Desktop/bin/Debug/net10.0/conepark.dll}
 
@@ -23,7 +25,7 @@ fi
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 # Its own data folder and settings, so the run starts as a new player and leaves nothing behind.
-CONEPARK_CONFIG_DIR=$work/config $conepark autoplay --levels "$levels" --size "$size" --data-dir "$work/data" >"$work/out" 2>"$work/err" &
+CONEPARK_CONFIG_DIR=$work/config $conepark autoplay --levels "$levels" --size "$size" --data-dir "$work/data" "${extra[@]}" >"$work/out" 2>"$work/err" &
 pid=$!
 
 declare -A peak
@@ -42,7 +44,7 @@ while kill -0 "$pid" 2>/dev/null; do
 done
 wait "$pid" && code=0 || code=$?
 
-echo "resident memory (VmRSS) by level, autoplay --levels $levels in a $size window"
+echo "resident memory (VmRSS) by level, autoplay --levels $levels ${extra[*]} in a $size window"
 for l in "${!peak[@]}"; do echo "$l ${peak[$l]}"; done | sort -n | awk '
     { kb[$1] = $2; last = $1; if ($2 > max) max = $2; printf "%s%5d  %7.1f\n", NR == 1 ? "level  peak MB\n" : "", $1, $2 / 1024 }
     END {
