@@ -47,20 +47,21 @@ internal sealed class MenuPreparation
         }
     }));
 
-    static List<(bool, float, string)> Rehearse(SpriteTextures sprites, float canvasScale)
+    /// <summary>The rehearsal itself, on the calling thread: prepares the menu's sprites and returns its texts (bold, size on the canvas, text).</summary>
+    internal static List<(bool Bold, float Size, string Text)> Rehearse(SpriteTextures sprites, float canvasScale)
     {
         using var host = new GameHost(new GameHostOptions());
         host.Prefs.SetInt(PrefKeys.PrivacyAccepted, 1);
         GameBoot.Install(host);
         host.Scenes.LoadScene(GameBoot.GameplayIndex);
         for (var i = 0; i < RehearsalFrames; i++) host.Step();
-        var texts = new List<(bool, float, string)>();
+        var texts = new List<(bool Bold, float Size, string Text)>();
         if (host.ActiveScene is { } scene)
             foreach (var root in scene.Roots) Collect(root, sprites, canvasScale, texts);
         return texts;
     }
 
-    static void Collect(SceneObject o, SpriteTextures sprites, float canvasScale, List<(bool, float, string)> texts)
+    static void Collect(SceneObject o, SpriteTextures sprites, float canvasScale, List<(bool Bold, float Size, string Text)> texts)
     {
         if (!o.activeInHierarchy) return;
         var drawn = o.GetComponent<RectTransform>() is { } box ? MathF.Max(box.WorldRect.width, box.WorldRect.height) * canvasScale : 0;

@@ -66,6 +66,9 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>Prepared sprites not yet on the GPU, by name, with the side they were made at.</summary>
+    public IReadOnlyDictionary<string, int> PreparedSides => _prepared.ToDictionary(kv => kv.Key, kv => kv.Value.Side);
+
     /// <summary>Forgets prepared pixels no frame has asked for.</summary>
     public void DropPrepared() => _prepared.Clear();
 
