@@ -53,9 +53,15 @@ public class ReedsSheppTests
         var found = 0;
         foreach (var start in starts) found += planner.TryShot(start, goals, out _, out _) ? 1 : 0;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var start in starts) planner.TryShot(start, goals, out _, out _);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The least of a few rounds: the runtime's own work on this thread while methods are
+        // recompiled (tiering) can land in any one round on a busy machine, a real allocation in all.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 5 && allocated > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var start in starts) planner.TryShot(start, goals, out _, out _);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.InRange(found, 1, starts.Length - 1);
         Assert.Equal(0, allocated);
