@@ -172,15 +172,15 @@ internal static class GaragePage
         camera.backgroundColor = Color.Hex("#BFD3EA");
         camera.targetTexture = new RenderTarget { name = "garagepicture", width = 688, height = 424 };
 
-        var frame = Picture(page, "carpreview", Rounded(Navy, 24)).sceneObject.At(0, 0, 185, 114, 360, 228);
+        var frame = Picture(page, "carpreview", Rounded(Navy, 24)).sceneObject.At(0, 0, 185, 124, 360, 228);
         var picture = Node(frame, "picture").Fill(8).AddComponent<RawImage>();
         picture.target = camera.targetTexture;
         var name = Label(page, "carname", "", 40, Ink, bold: true, align: TextAnchor.MiddleLeft);
-        name.sceneObject.At(0, 0, 150, 264, 290, 52);
-        var badge = Picture(page, "boostbadge", Rounded(Yellow, 20, 3, Navy)).sceneObject.At(0, 0, 288, 264, 150, 50);
+        name.sceneObject.At(0, 0, 150, 272, 290, 52);
+        var badge = Picture(page, "boostbadge", Rounded(Yellow, 20, 3, Navy)).sceneObject.At(0, 0, 288, 272, 150, 50);
         Label(badge, "text", "BOOST", 36, Ink, bold: true).sceneObject.Fill();
         var factsLabel = Label(page, "carfacts", "", 36, NavyLight, align: TextAnchor.MiddleLeft);
-        factsLabel.sceneObject.At(0, 0, 185, 338, 360, 90);
+        factsLabel.sceneObject.At(0, 0, 185, 344, 360, 90);
 
         var room = page.AddComponent<GarageShowroom>();
         room.Stage = stage;
