@@ -233,7 +233,9 @@ public static class LevelObjectBuilder
                 Shapes.Paint(arm, "stroke", paint, new Vector3(0, 0, -s.X * 0.3f), s.X * 0.26f, s.X * 0.75f);
                 break;
             case SceneryType.area:
-                Shapes.Paint(at, "surface", Tinted(m.Grass), Vector3.Zero, s.X, s.Z, 0.006f);
+                // Green is lawn; any other colour is a paved surface (pavement, a forecourt, a painted zone).
+                var lawn = item.Color is not { } tint || (tint.g > tint.r && tint.g > tint.b);
+                Shapes.Paint(at, "surface", Tinted(lawn ? m.Grass : m.Pavement), Vector3.Zero, s.X, s.Z, 0.006f);
                 break;
             default:
                 Shapes.Part(at, "base", PrimitiveMesh.Cylinder, m.LampPole, new Vector3(0, 0.15f, 0), new Vector3(0.4f, 0.3f, 0.4f));

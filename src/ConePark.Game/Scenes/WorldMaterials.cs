@@ -42,6 +42,7 @@ public sealed class WorldMaterials
     public Material SpotDoneFloor { get; } = new("spot-done-floor", Color.Hex("#2DBE6C").WithAlpha(0.4f)) { Emissive = true };
     public Material FlagPole { get; } = new("flag-pole", Color.Hex("#EDEDED")) { Gloss = 0.6f };
     public Material Flag { get; } = new("flag", Color.Hex("#2DBE6C")) { Emissive = true };
+    public Material Pavement { get; } = new("pavement", Color.Hex("#C9CDD2")) { mainTexture = Tex("pavement-concrete", TexturePattern.Concrete, "#F2F3F5", "#C4C7CC", 6) };
     public Material Grass { get; } = new("grass", Color.Hex("#5DAE4B")) { mainTexture = Tex("grass", TexturePattern.Grass, "#62B552", "#4C9A3E", 4) };
     public Material LampPole { get; } = new("lamp-pole", Color.Hex("#4A505C")) { Gloss = 0.4f };
     public Material LampHead { get; } = new("lamp-head", Color.Hex("#FFF1B8")) { Emissive = true };
