@@ -73,4 +73,18 @@ public class LevelFileTests
         Assert.Equal(new Vector3(3 - 1.75f, LevelFile.SpotHeight, 5.5f - 4f), trigger.size);
         Assert.Equal("tutorial", root.FindChild("hints/hint-0")!.tag);
     }
+
+    [Theory]
+    [InlineData("level-01.json", null, "grass")]            // no colour: lawn
+    [InlineData("level-09.json", "#C9CDD2", "pavement-concrete")] // grey: pavement
+    public void A_lawn_is_grass_and_any_other_coloured_area_is_paved(string file, string? colour, string texture)
+    {
+        var level = LevelFile.Load(Path.Combine(LevelSet.DefaultFolder, file));
+        var scene = new ConePark.Engine.Scene(1, "t");
+        var root = LevelObjectBuilder.Build(scene.Create("Levels"), "level", level, new WorldMaterials(), active: true);
+        var index = level.Scenery.ToList().FindIndex(s => s.Type == SceneryType.area && (colour is null ? s.Color is null : s.Color is { } c && c == ConePark.Engine.Color.Hex(colour)));
+        Assert.True(index >= 0, $"no such area in {file}");
+        var surface = root.FindChild($"scenery/area-{index}/surface")!.GetComponent<ConePark.Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(texture, surface.material.mainTexture!.name);
+    }
 }
