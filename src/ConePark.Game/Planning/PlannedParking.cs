@@ -124,7 +124,8 @@ public static class PlannedParking
                 lastDir = dir;
             }
             if (car.activeInHierarchy && spot.activeInHierarchy)
-                tightest = Math.Min(tightest, field.CarClearance(now.Origin, 5));
+                // Only a gap under the tightest so far matters, and the field answers most frames without a query.
+                tightest = Math.Min(tightest, field.CarClearance(now.Origin, Math.Min(5, tightest)));
         }
     }
 
