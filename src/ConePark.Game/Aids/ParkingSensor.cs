@@ -11,7 +11,7 @@ namespace ConePark.Game.Aids;
 
 /// <summary>
 /// The parking sensors of the car in use, while it is driven: the distance from each end to the
-/// nearest obstacle, as coloured bands on the ground behind the bumpers, as a number on screen,
+/// nearest obstacle ahead of it, as coloured bands on the ground beyond the bumpers, as a number on screen,
 /// and as a beep for the end the car is driving towards (switched off by "sensorbeepoff").
 /// </summary>
 public sealed class ParkingSensor : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Input;
+using ConePark.Engine.Physics;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Aids;
 using ConePark.Game.Flow;
@@ -78,7 +79,6 @@ public class ParkingSensorTests
     /// <summary>Moves the car straight back until its rear sensor reads <paramref name="gap"/>.</summary>
     static void BackUpTo(TestGame game, float gap)
     {
-        // The halves measure to the side walls too, so close in on the wall behind in a few moves.
         var t = game.Car.transform;
         for (var i = 0; i < 8 && MathF.Abs(Sensor(game).Reading!.Value.Rear - gap) > 0.002f; i++)
         {
@@ -92,13 +92,14 @@ public class ParkingSensorTests
     {
         using var game = TestGame.InLevel(17, unlocked: 49);
         game.Step(2.5);
-        // The lane's walls stand 1.52 m off both sides: numbers, but no band yet.
+        // The lane's walls stand 1.52 m off both sides and read nothing; the end wall behind is in
+        // range: a number, but no band yet.
         Assert.True(game.IsShown("sensorreadout"));
-        Assert.Equal("Front 1.52 m    Rear 1.52 m", game.Text("sensorreadout"));
+        Assert.Matches(@"^Rear 2\.\d\d m$", game.Text("sensorreadout"));
         Assert.Empty(Bands(game).Segments);
 
         BackUpTo(game, 0.5f);
-        Assert.Equal("Front 1.52 m    Rear 0.50 m", game.Text("sensorreadout"));
+        Assert.Equal("Rear 0.50 m", game.Text("sensorreadout"));
         // Two yellow arcs behind, of six pieces each, all on the car's back side.
         Assert.Equal(12, Bands(game).Segments.Count);
         var back = game.Car.transform;
@@ -143,6 +144,40 @@ public class ParkingSensorTests
     [InlineData(0, 3, -6, 0, 0, -1.5, false)]  // ... onto the near side, clear of the box
     public void A_segment_meets_a_box_only_where_it_passes_through_it(float ax, float ay, float az, float bx, float by, float bz, bool meets) =>
         Assert.Equal(meets, Game.Aids.ParkingSensor.SegmentMeetsBox(new(ax, ay, az), new(bx, by, bz), Vector3.Zero, new(1, 1, 1)));
+
+    static readonly CarFootprint Car = new(new Vector2(1.8f, 4.4f), Vector2.Zero);
+
+    /// <summary>A static wall: centre, length along its own line and the line's heading, 0.3 m thick.</summary>
+    static PhysicsWorld Walls(params (float X, float Z, float Length, float Yaw)[] walls)
+    {
+        var world = new PhysicsWorld();
+        foreach (var (x, z, length, yaw) in walls)
+        {
+            var body = new PhysicsBody { Kind = BodyKind.Static, Position = new Vector2(x, z), Yaw = yaw, Tag = "Finish" };
+            body.Shapes.Add(ShapeDef.Box(new Vector2(0.15f, length / 2f), Vector2.Zero));
+            world.Add(body);
+        }
+        return world;
+    }
+
+    // The car stands at the origin facing +z (yaw 0) or +x (yaw 90); its bumpers are 2.2 m out.
+    [Theory]
+    [InlineData(1.65f, 0f, 20f, 0f, 0f, 2.5f, 2.5f)]      // a lane wall 0.6 m off the right side: nothing ahead or behind
+    [InlineData(-1.65f, 0f, 20f, 0f, 0f, 2.5f, 2.5f)]     // and on the left
+    [InlineData(0f, 3.35f, 6f, 90f, 0f, 1.0f, 2.5f)]      // a wall across the way, 1 m ahead of the bumper
+    [InlineData(0f, -2.85f, 6f, 90f, 0f, 2.5f, 0.5f)]     // 0.5 m behind
+    [InlineData(1.05f, 3.2f, 0.6f, 0f, 0f, 0.71f, 2.5f)]   // a post just off the right corner, clear of the straight beams: the splayed one sees it
+    [InlineData(1.27f, 0f, 20f, 0f, 0f, 1.72f, 1.72f)]    // a kerb 0.22 m off the side, as in a parallel bay: the corners see it far off, too far to beep
+    [InlineData(1.2f, 0f, 20f, 0f, 0f, 0.15f, 0.15f)]     // a wall 0.15 m off the side: about to scrape, both ends say so
+    [InlineData(0f, 3.35f, 6f, 90f, 90f, 2.5f, 2.5f)]     // the car turned to face +x: that wall is beside it now
+    [InlineData(3.35f, 0f, 6f, 0f, 90f, 1.0f, 2.5f)]      // and this one ahead
+    public void The_sensors_read_what_is_ahead_of_each_bumper_not_what_runs_alongside(
+        float x, float z, float length, float wallYaw, float carYaw, float front, float rear)
+    {
+        var reading = SensorReading.Measure(Walls((x, z, length, wallYaw)), Car, Vector2.Zero, carYaw);
+        Assert.Equal(front, reading.Front, 2);
+        Assert.Equal(rear, reading.Rear, 2);
+    }
 
     [Theory]
     [InlineData(2.0f, 0)]
