@@ -71,6 +71,17 @@ public sealed class GearControl : Component
         if (VehicleController.CurrentOf(Host) is { } car && car.Direction != Gear && _lever is not null)
             _lever.value = car.Direction < 0 ? 1 : 0;
         if (Gear < 0) AimRearCamera();
+        HideHintOnceDone();
+    }
+
+    // A hint that asks for a gear has done its work once the car is in that gear and on its way:
+    // left up, it would still be saying "back into the bay" while the car backs in.
+    void HideHintOnceDone()
+    {
+        if (VehicleController.CurrentOf(Host) is not { } car || car.Speed < 1f) return;
+        var o = sceneObject;
+        var done = Gear < 0 ? DrivingInterface.GearHint : DrivingInterface.TutorialHint;
+        if (done < o.Children.Count && o.GetChild(done).activeSelf) o.GetChild(done).SetActive(false);
     }
 
     sealed class Statics

@@ -2,6 +2,7 @@ using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
+using ConePark.Tests.Games;
 
 namespace ConePark.Tests.Vehicle;
 
@@ -50,5 +51,28 @@ public class GearControlTests
         p.Lever.value = 0;
         Assert.False(f.Controller.IsReversing);
         Assert.Equal(1f, p.D.fillAmount);
+    }
+
+    [Fact]
+    public void A_gear_hint_goes_once_the_car_is_on_its_way_in_that_gear()
+    {
+        // Level 11 asks to back into the bay, and past the lane's mark to drive forward again.
+        using var game = TestGame.InLevel(11);
+        game.WaitForControls();
+        Assert.True(game.IsShown("HintReverse"));
+
+        game.Host.Input.SetKey(Key.Down, true);
+        game.Step(0.1);
+        Assert.True(game.IsShown("HintReverse"), "selecting reverse is not yet backing up");
+        Assert.True(game.Host.StepUntil(() => !game.IsShown("HintReverse"), 1), "the reverse hint should go as the car backs up");
+        Assert.True(game.Host.StepUntil(() => game.IsShown("HintDrive"), 4), "the lane's mark should ask to drive forward again");
+        game.Host.Input.SetKey(Key.Down, false);
+        game.Step(1);
+        Assert.True(game.IsShown("HintDrive"), "standing, the hint stays");
+
+        game.Host.Input.SetKey(Key.Up, true);
+        Assert.True(game.Host.StepUntil(() => !game.IsShown("HintDrive"), 2), "the drive hint should go as the car drives off");
+        game.Host.Input.SetKey(Key.Up, false);
+        Assert.False(game.IsShown("HintReverse"));
     }
 }
