@@ -92,6 +92,12 @@ public sealed partial class AdService
                 ServiceLog($"interstitial skipped: {decision.Reason}");
                 return;
         }
+        // A house ad with no address behind it would be a full screen that opens nothing.
+        if (PickHouseAd() is { Link.Length: 0 })
+        {
+            ServiceLog("interstitial skipped: no address in the settings to promote");
+            return;
+        }
         if (Attach() is not { } overlay)
             return;
         _lastInterstitialAt = _interstitialShownAt = Now;

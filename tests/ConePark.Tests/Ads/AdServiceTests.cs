@@ -50,6 +50,16 @@ public class AdServiceTests
         Assert.False(game.Service.CoversGame);
     }
 
+    [Fact]
+    public void With_no_address_to_promote_no_interstitial_shows()
+    {
+        using var game = AdsGame.Start(developerPage: false);
+        game.Service.ShowInterstitial();
+        Assert.False(game.Service.IsInterstitialShown);
+        Assert.Null(game.Shown("interstitial"));
+        Assert.False(game.Service.CoversGame);
+    }
+
     [Theory]
     [InlineData(60, 59.9, false)]
     [InlineData(60, 60.05, true)]

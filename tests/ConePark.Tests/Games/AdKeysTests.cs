@@ -6,7 +6,7 @@ namespace ConePark.Tests.Games;
 /// <summary>A full-window ad and the keys: Esc (or B) closes it only once it may be closed, and nothing behind it is reached.</summary>
 public class AdKeysTests
 {
-    static readonly GameSettings AdsAtOnce = GameSettings.Defaults with
+    static readonly GameSettings AdsAtOnce = TestGame.HouseAds with
     {
         Ads = GameSettings.Defaults.Ads with { InterstitialCapSeconds = 0, InterstitialMinLevels = 0, InterstitialMinPlaySeconds = 0 },
     };

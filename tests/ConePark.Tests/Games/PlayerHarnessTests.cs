@@ -24,7 +24,7 @@ public class PlayerHarnessTests
     public void A_tap_on_the_level_grid_under_an_interstitial_fails_naming_the_interstitial_until_it_is_closed()
     {
         // A player who has played long enough to be shown interstitials.
-        var settings = GameSettings.Defaults with { Ads = new AdSettings { InterstitialMinLevels = 0, InterstitialMinPlaySeconds = 0 } };
+        var settings = TestGame.HouseAds with { Ads = new AdSettings { InterstitialMinLevels = 0, InterstitialMinPlaySeconds = 0 } };
         using var game = TestGame.AtMainMenu(ads: true, services: settings);
         game.Tap("Play");
         Assert.True(game.Ads!.IsInterstitialShown);

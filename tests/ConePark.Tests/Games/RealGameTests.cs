@@ -105,7 +105,7 @@ public class RealGameTests
     public void A_full_window_ad_over_a_level_holds_the_car_until_it_is_closed()
     {
         using var game = TestGame.InLevel(level: 2);
-        var ads = AdService.Install(game.Host, GameSettings.Defaults)!;
+        var ads = AdService.Install(game.Host, TestGame.HouseAds)!;
         GameServices.Of(game.Host).Ads = ads;
         // An interstitial asked for as the level was armed is still up when it starts.
         AdsGame.PlayPastWarmUp(game.Host, ads.Settings.Ads);

@@ -33,7 +33,7 @@ internal sealed class TestGame : IDisposable
         seed?.Invoke(Host.Prefs);
         GameBoot.Install(Host);
         // The services of a real run (the ad service among them), with the events kept in memory.
-        if (ads) services ??= GameSettings.Defaults;
+        if (ads) services ??= HouseAds;
         if (services is not null) GameBoot.InstallServices(Host, services, dataDir: null);
         GameServices.Of(Host).Analytics = Analytics;
         _runner = new ScriptRunner(Host, () => Analytics.Sent);
@@ -43,6 +43,10 @@ internal sealed class TestGame : IDisposable
         // Scene start and the first frame step of the gameplay scene.
         Host.Step();
     }
+
+    /// <summary>The default settings with a developer page: house ads need an address to promote, or none shows.</summary>
+    public static GameSettings HouseAds { get; } =
+        GameSettings.Defaults with { Links = GameSettings.Defaults.Links with { DeveloperPage = "https://games.test/maker" } };
 
     public GameHost Host { get; }
     public MemoryAnalyticsService Analytics { get; } = new();
