@@ -49,8 +49,22 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal void Register(SceneObject o) => _all.Add(o);
-    internal void Unregister(SceneObject o) => _all.Remove(o);
+    internal void Register(SceneObject o)
+    {
+        _all.Add(o);
+        Version++;
+    }
+
+    internal void Unregister(SceneObject o)
+    {
+        _all.Remove(o);
+        Version++;
+    }
+
+    internal void ComponentAdded() => Version++;
+
+    /// <summary>Counts changes to the objects and components the scene holds, so a cached lookup knows when to look again.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>Wakes and enables every shown object in tree order; called once by the host after building.</summary>
     internal void Activate()

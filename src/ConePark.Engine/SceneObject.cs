@@ -113,6 +113,7 @@ public sealed class SceneObject
     {
         c.Attach(this);
         _components.Add(c);
+        Scene.ComponentAdded();
         if (_activeInHierarchy) c.OnBecameActive();
         return c;
     }

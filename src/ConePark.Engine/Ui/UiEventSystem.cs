@@ -13,6 +13,9 @@ public sealed class UiEventSystem
     readonly List<Graphic> _scratch = [];
     SceneObject? _pressed;
     readonly PointerEventData _data = new();
+    readonly List<Canvas> _allCanvases = [], _drawOrder = [];
+    Scene? _canvasScene;
+    int _canvasVersion;
 
     internal UiEventSystem(GameHost host)
     {
@@ -28,12 +31,30 @@ public sealed class UiEventSystem
 
     internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
 
-    /// <summary>Canvases of the active scene in draw order (bottom first).</summary>
+    /// <summary>
+    /// Canvases of the active scene that are shown, in draw order (bottom first). The list is the
+    /// system's own and is refilled by the next call: read it, do not keep it.
+    /// </summary>
     public List<Canvas> CanvasesInDrawOrder()
     {
-        var list = _host.ActiveScene?.FindObjectsOfType<Canvas>() ?? [];
-        // Stable, so ties keep tree order; a scene has a handful of canvases and the car asks
-        // every physics step, so an insertion sort in place rather than a sorted copy.
+        // Asked by the hit test and the focus every physics step: the scene's canvases are found
+        // again only when its objects or components change, not by a walk of every object.
+        var scene = _host.ActiveScene;
+        if (scene != _canvasScene || scene?.Version != _canvasVersion)
+        {
+            _allCanvases.Clear();
+            if (scene is not null)
+                foreach (var o in scene.AllObjects)
+                {
+                    var components = o.Components;
+                    for (var i = 0; i < components.Count; i++) if (components[i] is Canvas c) _allCanvases.Add(c);
+                }
+            (_canvasScene, _canvasVersion) = (scene, scene?.Version ?? 0);
+        }
+        var list = _drawOrder;
+        list.Clear();
+        foreach (var c in _allCanvases) if (c.sceneObject.activeInHierarchy) list.Add(c);
+        // Stable, so ties keep tree order; a scene has a handful of canvases: an insertion sort in place.
         for (var i = 1; i < list.Count; i++)
         {
             var canvas = list[i];
