@@ -24,29 +24,37 @@ fi
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
+: >"$work/out"
 # Its own data folder and settings, so the run starts as a new player and leaves nothing behind.
 CONEPARK_CONFIG_DIR=$work/config $conepark autoplay --levels "$levels" --size "$size" --data-dir "$work/data" "${extra[@]}" >"$work/out" 2>"$work/err" &
 pid=$!
+# Stopped early, the run still prints what it measured.
+trap 'kill "$pid" 2>/dev/null' INT TERM
 
 declare -A peak
 level=0
 seen=0
+echo "resident memory (VmRSS) by level, autoplay --levels $levels ${extra[*]} in a $size window"
+echo "level  peak MB"
+# A level's line is printed as soon as the next one starts, so a run cut short keeps what it measured.
+print_level() { (( $1 > 0 )) && [[ -n "${peak[$1]:-}" ]] && awk -v l="$1" -v kb="${peak[$1]}" 'BEGIN { printf "%5d  %7.1f\n", l, kb / 1024 }'; return 0; }
 while kill -0 "$pid" 2>/dev/null; do
     # The level being played is the last one started in what the game has printed so far.
     started=$(grep -c '^event Level_Started_' "$work/out" || true)
     if (( started > seen )); then
         seen=$started
+        print_level "$level"
         level=$(grep '^event Level_Started_' "$work/out" | tail -1 | sed 's/.*_//')
     fi
     rss=$(awk '/^VmRSS:/ { print $2 }' "/proc/$pid/status" 2>/dev/null || true)
     if [[ -n "$rss" && $level -gt 0 ]] && (( rss > ${peak[$level]:-0} )); then peak[$level]=$rss; fi
     sleep 0.5
 done
+print_level "$level"
 wait "$pid" && code=0 || code=$?
 
-echo "resident memory (VmRSS) by level, autoplay --levels $levels ${extra[*]} in a $size window"
 for l in "${!peak[@]}"; do echo "$l ${peak[$l]}"; done | sort -n | awk '
-    { kb[$1] = $2; last = $1; if ($2 > max) max = $2; printf "%s%5d  %7.1f\n", NR == 1 ? "level  peak MB\n" : "", $1, $2 / 1024 }
+    { kb[$1] = $2; last = $1; if ($2 > max) max = $2 }
     END {
         if (last == "") exit
         printf "peak %.1f MB (goal <= 250 MB)\n", max / 1024
