@@ -45,7 +45,8 @@ internal static class LevelsVerifyCommand
 
     /// <summary>
     /// Verifies levels first..last (1-based) for each car and prints the tables; 0 when all were
-    /// solved and every requirement held. A level whose file does not load is a NO with the file's error.
+    /// solved, every requirement held and (for the planner) every difficulty step held. A level
+    /// whose file does not load is a NO with the file's error.
     /// </summary>
     public static int Run(IReadOnlyList<int> cars, int first, int last, TextWriter output, bool human = false, string? levelFolder = null)
     {
@@ -60,6 +61,8 @@ internal static class LevelsVerifyCommand
         {
             Print(output, cars[i], tables[i], names, human);
             allSolved &= tables[i].TrueForAll(r => r.Solved && r.Requirement is not { Holds: false });
+            // The steps are judged on the planner's drives; the human-timed driver's are printed to compare.
+            allSolved &= human || DifficultyStep.Of([.. tables[i].Select(r => (r.Level, r.Difficulty))]).TrueForAll(st => st.Holds);
         }
         return allSolved ? 0 : 1;
     }

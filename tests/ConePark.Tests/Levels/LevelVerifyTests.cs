@@ -92,4 +92,18 @@ public class LevelVerifyTests
         Assert.EndsWith("the level file did not load: assets/levels/level-11.json: parking: missing, expected an object", broken, StringComparison.Ordinal);
         Assert.Equal("1 of 2 levels solved", lines[^1]);
     }
+
+    [Fact]
+    public void A_level_far_easier_than_the_ten_before_it_fails_the_command()
+    {
+        // Level 11 made as easy as level 1: every level still parks, but the step down is refused.
+        using var levels = new ShippedLevels();
+        File.Copy(System.IO.Path.Combine(levels.Path, "level-01.json"), System.IO.Path.Combine(levels.Path, "level-11.json"), overwrite: true);
+        var output = new StringWriter();
+        var exit = LevelsVerifyCommand.Run([0], 1, 11, output, levelFolder: levels.Path);
+        var text = output.ToString();
+        Assert.Equal(1, exit);
+        Assert.Contains("11 of 11 levels solved", text, StringComparison.Ordinal);
+        Assert.Contains("difficulty: 0 of 1 steps hold", text, StringComparison.Ordinal);
+    }
 }
