@@ -7,8 +7,8 @@ namespace ConePark.Game.Vehicle;
 /// The driving camera: it follows the player's car from behind and above, smoothly, and can be
 /// swung round the car by its orbit angles (the level intro leaves them as a level needs them).
 /// While the car is in reverse it rises and looks past the car at the ground behind it, where the
-/// bay and the obstacles of a reverse park are; it does not swing round, so the steering keys still
-/// move the car the way they do on screen.
+/// bay and the obstacles of a reverse park are, and stays up through a short shunt forward; it does
+/// not swing round, so the steering keys still move the car the way they do on screen.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -48,11 +48,15 @@ public sealed class ChaseCamera : Component
     public float ReversePitch = 24f, ReverseLookBack = 3f, ReverseDistance = 0.15f;
     /// <summary>How fast the camera goes up into the reversing view and back (per second).</summary>
     public float ReverseSmoothing = 2.5f;
+    /// <summary>Metres the car drives forward out of reverse before the camera comes down: a shunt keeps the view.</summary>
+    public float ReverseHoldMetres = 4f;
 
     Vector3 _pivot;
     float _heading;
     float _reverseShare;
     bool _reversing;
+    float _forwardSinceReverse = float.PositiveInfinity;
+    Vector3 _lastPivot;
     bool _placed;
     SceneObject? _following;
 
@@ -94,12 +98,17 @@ public sealed class ChaseCamera : Component
 
         // A frozen car (a park, a crash) keeps the view it ended in; a replay's car has no gear to go by.
         if (Target is { enabled: true } driven) _reversing = driven.IsReversing;
-        var reversing = LiftWhileReversing && FollowOverride is null && _reversing;
+        // Forward out of reverse the view stays up for a shunt and comes down once the car drives on.
+        if (_reversing) _forwardSinceReverse = 0;
+        else if (_placed && car == _following) _forwardSinceReverse += Vector2.Distance(new(pivot.X, pivot.Z), new(_lastPivot.X, _lastPivot.Z));
+        _lastPivot = pivot;
+        var lifted = LiftWhileReversing && FollowOverride is null && _forwardSinceReverse < ReverseHoldMetres;
         if (!_placed || car != _following || Vector3.Distance(pivot, _pivot) > SnapDistance)
         {
             _pivot = pivot;
             _heading = heading;
-            _reverseShare = reversing ? 1f : 0f;
+            if (!_reversing) _forwardSinceReverse = float.PositiveInfinity;
+            _reverseShare = _reversing && lifted ? 1f : 0f;
             _placed = true;
             _following = car;
         }
@@ -108,7 +117,7 @@ public sealed class ChaseCamera : Component
             var dt = Time.deltaTime;
             _pivot = Vector3.Lerp(_pivot, pivot, 1f - MathF.Exp(-PositionSmoothing * dt));
             _heading += Angles.Delta(_heading, heading) * (1f - MathF.Exp(-HeadingSmoothing * dt));
-            _reverseShare += ((reversing ? 1f : 0f) - _reverseShare) * (1f - MathF.Exp(-ReverseSmoothing * dt));
+            _reverseShare += ((lifted ? 1f : 0f) - _reverseShare) * (1f - MathF.Exp(-ReverseSmoothing * dt));
         }
         Place();
     }

@@ -65,7 +65,7 @@ public class ChaseCameraTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]   // the orbit view: the player places the camera, it stays where it is
-    public void In_reverse_it_rises_and_looks_behind_the_car_without_swinging_round_and_comes_back_in_drive(bool lift)
+    public void In_reverse_it_rises_and_looks_behind_the_car_without_swinging_round_and_comes_down_once_the_car_drives_on(bool lift)
     {
         var (f, cam) = WithCamera();
         using var _ = f;
@@ -89,8 +89,13 @@ public class ChaseCameraTests
         }
         else Assert.Equal(drive, reverse);
 
+        // A shunt forward out of reverse keeps the view; driving on brings it down.
         f.Controller.SetGear(1);
+        f.Car.Root.transform.position += new Vector3(0, 0, 2f);
         f.Seconds(3);
-        Assert.InRange(Vector3.Distance(cam.transform.position, drive), 0, 0.05f);
+        Assert.Equal(lift, cam.transform.position.Y > drive.Y + 2f);
+        f.Car.Root.transform.position += new Vector3(0, 0, 3f);
+        f.Seconds(3);
+        Assert.InRange(Vector3.Distance(cam.transform.position, drive + new Vector3(0, 0, 5f)), 0, 0.05f);
     }
 }
