@@ -10,7 +10,7 @@ public enum OnScreenControlsMode { Automatic = 0, Always = 1, Never = 2 }
 /// <summary>
 /// Shows the on-screen pedals, steering, handbrake and boost only where they help: in the automatic
 /// mode they fade away while the player drives with the keyboard or a gamepad and come back when
-/// the mouse or a touch is used on the level; the option can also keep them always or never. The
+/// the mouse or a touch is used on the level (not on the menus that lead to it); the option can also keep them always or never. The
 /// gear control, the dashboard and the round buttons stay: they show the gear, the speed and the way
 /// to the menus. Hidden controls take no pointer either.
 /// </summary>
@@ -36,7 +36,12 @@ public sealed class OnScreenControlsVisibility : Component
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.PointerDown) PointerLast = true;
+        // Only a press on the level counts: the clicks through the menus, the loading and the
+        // intro to get there are no sign the player means to drive with the pointer.
+        if (input.PointerDown)
+        {
+            if (Vehicle.DriverGate.Of(Host).Reason is null) PointerLast = true;
+        }
         else if (DrivingKeys.All.Any(a => DrivingKeys.Held(input, a.Name)) || input.GamepadStick.LengthSquared() > 0.04f || input.GamepadGas > 0.05f || input.GamepadBrake > 0.05f)
             PointerLast = false;
     }

@@ -2,15 +2,16 @@ using ConePark.Engine;
 using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
 using ConePark.Game.Options;
+using ConePark.Tests.Games;
 using ConePark.Tests.Scenes;
 
 namespace ConePark.Tests.Options;
 
 public class OnScreenControlsVisibilityTests
 {
-    // mode, what the player used last → pedals shown
+    // mode, what the player used last on the level → pedals shown
     [Theory]
-    [InlineData(OnScreenControlsMode.Automatic, "", false)]          // the desktop starts on the keyboard
+    [InlineData(OnScreenControlsMode.Automatic, "", false)]          // the desktop starts on the keyboard, whatever clicked the way to the level
     [InlineData(OnScreenControlsMode.Automatic, "pointer", true)]
     [InlineData(OnScreenControlsMode.Automatic, "pointer,key", false)]
     [InlineData(OnScreenControlsMode.Automatic, "pointer,stick", false)]
@@ -18,8 +19,11 @@ public class OnScreenControlsVisibilityTests
     [InlineData(OnScreenControlsMode.Never, "pointer", false)]
     public void The_pedals_show_only_while_the_pointer_drives_unless_the_option_says_otherwise(OnScreenControlsMode mode, string used, bool shown)
     {
-        using var host = SceneFixture.Gameplay();
+        // Started from the grid through the pointer, as a player does.
+        using var game = TestGame.InLevel(1);
+        var host = game.Host;
         host.Prefs.SetInt(OnScreenControlsVisibility.ModeKey, (int)mode);
+        game.WaitForControls();
         foreach (var step in used.Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
             switch (step)
