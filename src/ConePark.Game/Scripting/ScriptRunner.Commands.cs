@@ -136,13 +136,19 @@ public sealed partial class ScriptRunner
     {
         var key = DrivingKeys.FirstKey(_host.Input, DrivingInputs[args[0]]);
         _host.Input.SetKey(key, true);
+        return Held(context, Seconds(args[1]), () => _host.Input.SetKey(key, false));
+    }
+
+    /// <summary>Waits with something held down, and lets it go even when the game quits meanwhile.</summary>
+    static string? Held(ScriptContext context, double seconds, Action release)
+    {
         try
         {
-            return Wait(context, Seconds(args[1]));
+            return Wait(context, seconds);
         }
         finally
         {
-            _host.Input.SetKey(key, false);
+            release();
         }
     }
 

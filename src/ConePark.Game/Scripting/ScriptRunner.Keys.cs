@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using ConePark.Engine.Input;
 
 namespace ConePark.Game.Scripting;
@@ -11,7 +12,45 @@ public sealed partial class ScriptRunner
         Add("press", "KEY [KEY ...]", 1, 16, CheckKeys, Press);
         Add("scroll", "NOTCHES", 1, 1, a => float.TryParse(a[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && float.IsFinite(n)
             ? null : $"expected NOTCHES as a number such as -3 (down) or 2 (up), found \"{a[0]}\"", Scroll);
+        Add("pad-stick", "X Y [SECONDS]", 2, 3, a => CheckAxis("X", a[0], -1) ?? CheckAxis("Y", a[1], -1) ?? CheckOptionalSeconds(a, 2), PadStick);
+        Add("pad-trigger", "left|right VALUE [SECONDS]", 2, 3, a => a[0] is "left" or "right"
+            ? CheckAxis("VALUE", a[1], 0) ?? CheckOptionalSeconds(a, 2)
+            : $"expected left (brake) or right (gas), found \"{a[0]}\"", PadTrigger);
     }
+
+    static string? CheckAxis(string name, string text, float low) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) && v >= low && v <= 1
+            ? null : $"expected {name} as a number from {low:0} to 1 such as 0.5, found \"{text}\"";
+
+    static string? CheckOptionalSeconds(IReadOnlyList<string> args, int at) =>
+        args.Count > at ? ScriptParser.CheckSeconds(args[at]) : null;
+
+    static float Axis(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// <c>pad-stick X Y [SECONDS]</c>: the left stick pushed to (X right, Y up). With SECONDS it is
+    /// held that long and let go to the centre; without, it stays there, as a resting thumb does,
+    /// while later lines wait or work the triggers.
+    /// </summary>
+    string? PadStick(ScriptContext context, IReadOnlyList<string> args)
+    {
+        var input = _host.Input;
+        input.GamepadStick = new Vector2(Axis(args[0]), Axis(args[1]));
+        return HoldFor(context, args, 2, () => input.GamepadStick = Vector2.Zero);
+    }
+
+    /// <summary><c>pad-trigger left|right VALUE [SECONDS]</c>: a trigger pulled that far (1 all the way), held or left as <c>pad-stick</c> is.</summary>
+    string? PadTrigger(ScriptContext context, IReadOnlyList<string> args)
+    {
+        var input = _host.Input;
+        Action<float> pull = args[0] == "right" ? v => input.GamepadGas = v : v => input.GamepadBrake = v;
+        pull(Axis(args[1]));
+        return HoldFor(context, args, 2, () => pull(0));
+    }
+
+    // Without SECONDS the input stays where it was put.
+    static string? HoldFor(ScriptContext context, IReadOnlyList<string> args, int at, Action release) =>
+        args.Count > at ? Held(context, Seconds(args[at]), release) : null;
 
     static string? CheckKeys(IReadOnlyList<string> args)
     {

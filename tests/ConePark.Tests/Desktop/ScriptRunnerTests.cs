@@ -73,6 +73,16 @@ public class ScriptRunnerTests
     [InlineData("set-pref cones many", "s.txt:2: set-pref: expected VALUE as a whole number from -2147483648 to 2147483647, found \"many\"")]
     [InlineData("expect-text score \"Taps", "s.txt:2: expect-text: expected a closing \", found the end of the line")]
     [InlineData("autopark", "s.txt:2: autopark: expected a command (")]
+    [InlineData("pad-stick 0.5", "s.txt:2: pad-stick: expected pad-stick X Y [SECONDS], found \"0.5\"")]
+    [InlineData("pad-stick 1.5 0", "s.txt:2: pad-stick: expected X as a number from -1 to 1 such as 0.5, found \"1.5\"")]
+    [InlineData("pad-stick 0 up", "s.txt:2: pad-stick: expected Y as a number from -1 to 1 such as 0.5, found \"up\"")]
+    [InlineData("pad-stick NaN 0", "s.txt:2: pad-stick: expected X as a number from -1 to 1 such as 0.5, found \"NaN\"")]
+    [InlineData("pad-stick 0 1 -2", "s.txt:2: pad-stick: expected SECONDS as a number from 0 to 3600 such as 1.5, found \"-2\"")]
+    [InlineData("pad-stick 0 1 2 3", "s.txt:2: pad-stick: expected pad-stick X Y [SECONDS], found \"0\" \"1\" \"2\" \"3\"")]
+    [InlineData("pad-trigger middle 1", "s.txt:2: pad-trigger: expected left (brake) or right (gas), found \"middle\"")]
+    [InlineData("pad-trigger right -0.5", "s.txt:2: pad-trigger: expected VALUE as a number from 0 to 1 such as 0.5, found \"-0.5\"")]
+    [InlineData("pad-trigger left 1 soon", "s.txt:2: pad-trigger: expected SECONDS as a number from 0 to 3600 such as 1.5, found \"soon\"")]
+    [InlineData("pad-trigger right", "s.txt:2: pad-trigger: expected pad-trigger left|right VALUE [SECONDS], found \"right\"")]
     public void An_unreadable_line_fails_with_its_number_before_anything_runs(string line, string failure)
     {
         using var host = TestCard();
@@ -104,6 +114,21 @@ public class ScriptRunnerTests
         Assert.InRange(probe.Frames[Key.Space], 9, 11);
         Assert.False(host.Input.GetKey(Key.Up));
         Assert.False(host.Input.GetKey(Key.Space));
+    }
+
+    [Fact]
+    public void The_stick_and_the_triggers_hold_for_their_time_or_stay_where_they_were_put()
+    {
+        using var host = TestCard();
+        var input = host.Input;
+        var runner = new ScriptRunner(host);
+        runner.RegisterCommand("probe", (c, a) => FormattableString.Invariant($"{input.GamepadStick.X} {input.GamepadStick.Y} {input.GamepadGas} {input.GamepadBrake}"));
+        Assert.Equal("s.txt:2: probe: -0.5 1 0 0", Play(host, "pad-stick -0.5 1\nprobe", runner: runner).Failure);
+        Assert.Equal("s.txt:3: probe: -0.5 1 0.25 1", Play(host, "pad-trigger right 0.25\npad-trigger left 1\nprobe", runner: runner).Failure);
+
+        var t = host.Time.unscaledTime;
+        Assert.Equal("s.txt:3: probe: 0 0 0.25 0", Play(host, "pad-stick 0.3 0 0.5\npad-trigger left 0.8 0.25\nprobe", runner: runner).Failure);
+        Assert.InRange(host.Time.unscaledTime - t, 0.74, 0.8);
     }
 
     [Fact]
