@@ -8,7 +8,8 @@ namespace ConePark.Game.Flow;
 
 /// <summary>
 /// The level's number and name over the lot when a level starts (once the in-level view shows and
-/// before the car has been driven, so a revive does not bring it back); it fades after a few seconds.
+/// before the car has been driven, so a revive does not bring it back); it fades after a few seconds,
+/// or at once when the player sets off, since it stands over the way ahead.
 /// </summary>
 public sealed class LevelNameBanner : Component
 {
@@ -51,6 +52,7 @@ public sealed class LevelNameBanner : Component
     {
         if (float.IsPositiveInfinity(_age)) return;
         _age += Time.deltaTime;
+        if (_age < ShowSeconds && LevelManager.NewInstance?.Car?.GetComponent<VehicleController>() is { DrivingSeconds: > 0 }) _age = ShowSeconds;
         if (_age >= ShowSeconds + FadeSeconds)
         {
             Banner?.SetActive(false);

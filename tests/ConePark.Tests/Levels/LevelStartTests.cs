@@ -27,4 +27,19 @@ public class LevelStartTests
         host.StepSeconds(LevelNameBanner.ShowSeconds + LevelNameBanner.FadeSeconds + 0.2);
         Assert.False(banner.Banner!.activeSelf);
     }
+
+    [Theory]
+    [InlineData(false, 0.7, true)]    // left alone it stays its time
+    [InlineData(false, 4, false)]
+    [InlineData(true, 0.7, false)]    // the player sets off: it fades out at once, clear of the way ahead
+    public void The_level_name_stays_its_time_or_fades_at_once_when_the_player_sets_off(bool drive, double after, bool shown)
+    {
+        using var game = Games.TestGame.InLevel(4);
+        game.WaitForControls();
+        var banner = GameManager.NewInstance.GameplayUi.FindDeep("levelname")!.GetComponent<LevelNameBanner>()!;
+        Assert.True(banner.Banner!.activeInHierarchy);
+        if (drive) game.Hold(ConePark.Engine.Input.Key.Up, 0.2);
+        game.Step(after - (drive ? 0.2 : 0));
+        Assert.Equal(shown, banner.Banner!.activeInHierarchy);
+    }
 }
