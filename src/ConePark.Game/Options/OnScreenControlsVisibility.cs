@@ -55,6 +55,7 @@ public sealed class OnScreenControlsVisibility : Component
             OnScreenControlsMode.Never => false,
             _ => PointerLast,
         };
+        Vehicle.OnScreenDriveInput.Of(Host).Shown = Shown;
         if (Controls is not { } c) return;
         var alpha = Shown ? 1f : 0f;
         foreach (var part in Parts(c))

@@ -25,6 +25,11 @@ public sealed class OnScreenDriveInput
     public float HandbrakeButton { get; private set; }
     /// <summary>Boost, 1..2.5.</summary>
     public float Boost { get; private set; } = 1f;
+    /// <summary>
+    /// Whether the pedals are on screen. Hidden (a keyboard or gamepad drives), the screen's rule of
+    /// holding a car on its handbrake without gas does not apply: a released key lets the car roll.
+    /// </summary>
+    public bool Shown { get; set; } = true;
 
     /// <summary>Publishes this frame's on-screen input.</summary>
     public void Set(float throttle, float brake, float steer, float handbrake, float handbrakeButton, float boost)

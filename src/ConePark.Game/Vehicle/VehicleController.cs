@@ -247,8 +247,8 @@ public sealed partial class VehicleController : Component, IVehicleControl
             gas = MathF.Max(gas, screen.Throttle);
             brake = MathF.Max(brake, screen.Brake);
             steer = Math.Clamp(steer + screen.Steer, -1f, 1f);
-            // The screen holds a car on its handbrake while no gas is given, from any source.
-            handbrake = MathF.Max(handbrake, gas >= 0.01f ? screen.HandbrakeButton : screen.Handbrake);
+            // The screen holds a car on its handbrake while no gas is given, from any source, while it shows.
+            handbrake = MathF.Max(handbrake, gas >= 0.01f || !screen.Shown ? screen.HandbrakeButton : screen.Handbrake);
             boost = MathF.Max(boost, screen.Boost);
         }
 

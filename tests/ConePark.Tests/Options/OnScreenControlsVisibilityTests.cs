@@ -45,6 +45,23 @@ public class OnScreenControlsVisibilityTests
         Assert.True(visibility.Controls.RightHandGearButton!.GetComponent<CanvasGroup>() is null or { alpha: 1 });
     }
 
+    // The screen's rule (no gas: held on the handbrake) is the pedals' own: a keyboard player who
+    // lets go of Up rolls on, unless the pedals are kept on screen.
+    [Theory]
+    [InlineData(OnScreenControlsMode.Automatic, false)]
+    [InlineData(OnScreenControlsMode.Never, false)]
+    [InlineData(OnScreenControlsMode.Always, true)]
+    public void Letting_go_of_the_gas_key_holds_the_car_only_while_the_pedals_show(OnScreenControlsMode mode, bool held)
+    {
+        using var game = TestGame.InLevel(1);
+        game.Host.Prefs.SetInt(OnScreenControlsVisibility.ModeKey, (int)mode);
+        game.WaitForControls();
+        game.Hold(Key.Up, 1.5);
+        var controller = game.Car.GetComponent<Game.Vehicle.VehicleController>()!;
+        game.Step(0.3);
+        Assert.Equal(held ? 1f : 0f, controller.HandbrakeInput);
+    }
+
     [Fact]
     public void The_settings_chip_cycles_automatic_always_never_and_keeps_the_choice()
     {
