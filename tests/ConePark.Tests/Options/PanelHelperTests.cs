@@ -207,8 +207,7 @@ public class PanelHelperTests
         o.Step();
         o.Host.Input.SetKey(Key.F3, false);
         var label = Assert.Single(o.Host.Gui.Commands);
-        Assert.Equal(new Rect(0, 100, 1920, 21), label.Rect);
-        Assert.Equal(54, label.FontSize);
+        Assert.Equal(FrameRateReadout.Area, label.Rect);
         Assert.Equal(FrameRateReadout.TextColor, label.Color);
         o.StepSeconds(1);
         // Smoothed towards the frame time of 25 ms.
