@@ -154,7 +154,8 @@ public sealed class CameraRig : Component
         var rise = (1f - _pulledShare) * PulledRise;
         var pulled = new Vector3(pivot.X + flat.X * _pulledShare, eye.Y + rise, pivot.Z + flat.Y * _pulledShare);
         transform.position = pulled;
-        transform.LookAt(Chase.LookPoint);
+        // Brought in close it looks at the car: a point behind the car could lie behind the camera.
+        transform.LookAt(Vector3.Lerp(pivot, Chase.LookPoint, _pulledShare));
     }
 
     // Every solid stands in the way but the car itself and what is too low to hide it (kerbs, cones).

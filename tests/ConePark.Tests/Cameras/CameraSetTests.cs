@@ -94,6 +94,26 @@ public class CameraSetTests
     }
 
     [Fact]
+    public void Backing_towards_the_wall_behind_the_raised_reversing_view_keeps_the_car_ahead_of_it_and_no_wall_between()
+    {
+        using var game = TestGame.InLevel(WalledLevel, unlocked: 49);
+        game.WaitForControls();
+        var cam = game.Object("orgcam").transform;
+        game.Host.Input.SetKey(Key.Down, true);
+        var pulled = false;
+        for (var t = 0; t < 60 && !game.Car.GetComponent<Game.Flow.LevelOutcomeDetector>()!.Crashed; t++)
+        {
+            game.Step(0.05);
+            Assert.Null(WallBetween(game));
+            var toCar = Vector3.Normalize(game.Car.transform.position - cam.position);
+            Assert.True(Vector3.Dot(cam.forward, toCar) > 0.5f, $"the car left the view at step {t}");
+            pulled |= Rig(game).PulledShare < 0.9f;
+        }
+        game.Host.Input.SetKey(Key.Down, false);
+        Assert.True(pulled, "the wall behind should have brought the camera in");
+    }
+
+    [Fact]
     public void The_top_down_view_follows_the_car_live_and_the_car_drives_under_it()
     {
         using var game = TestGame.InLevel(1);
