@@ -14,9 +14,11 @@ public class LevelSetTests
         Assert.Equal(LevelSet.SlotCount, set.Slots.Select(s => s.Name).Distinct().Count());
         // No two levels share a layout: the obstacle lists all differ in kind or place.
         Assert.Equal(LevelSet.SlotCount, set.Slots.Select(s => string.Join(";", s.Obstacles.Select(o => $"{o.Type}{o.Position}"))).Distinct().Count());
-        // The two levels that teach reversing have their gear hint trigger, and the first of them its spot behind the car.
-        foreach (var slot in new[] { 9, 10 }) Assert.NotEmpty(set.Slots[slot].Hints);
+        // The first level that teaches reversing has its spot straight behind the car and no mark
+        // asking to drive forward again; the second has the mark where the lane asks for a shunt.
         Assert.True(set.Slots[9].Parking.Center.Z < set.Slots[9].Spawn.Position.Z);
+        Assert.Empty(set.Slots[9].Hints);
+        Assert.NotEmpty(set.Slots[10].Hints);
         Assert.Equal(LevelSet.TurnedStartYaw, set.Slots[LevelSet.TurnedStartSlot].Spawn.Yaw);
     }
 
