@@ -22,9 +22,18 @@ public sealed class LevelGridCaption : Component
     /// <summary>The caption.</summary>
     public Text? Label { get; set; }
 
-    Vector2 _lastPointer = new(float.NaN);
+    enum Naming { NextLevel, Pointer, Focus }
+
+    Vector2 _lastPointer;
     Button? _lastFocus;
-    bool _followFocus;
+    Naming _naming;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        // The pointer that pressed PLAY rests over some cell: it names nothing until it moves.
+        (_naming, _lastPointer, _lastFocus) = (Naming.NextLevel, Host.Input.PointerPosition, null);
+    }
 
     /// <inheritdoc/>
     protected override void LateUpdate()
@@ -34,10 +43,15 @@ public sealed class LevelGridCaption : Component
         // keys must not keep captioning its own button.
         var at = Host.Input.PointerPosition;
         var focus = Host.Ui.Navigator.RingShown ? Host.Ui.Navigator.Focused : null;
-        if (at != _lastPointer) _followFocus = false;
-        if (focus != _lastFocus && focus is not null) _followFocus = true;
+        if (at != _lastPointer) _naming = Naming.Pointer;
+        if (focus != _lastFocus && focus is not null) _naming = Naming.Focus;
         (_lastPointer, _lastFocus) = (at, focus);
-        var level = _followFocus ? Array.IndexOf(Buttons, focus) : PointedLevel(at);
+        var level = _naming switch
+        {
+            Naming.Focus => Array.IndexOf(Buttons, focus),
+            Naming.Pointer => PointedLevel(at),
+            _ => -1,
+        };
         var unlocked = Host.Prefs.GetInt(PrefKeys.levelsunlocked);
         if (level < 0) level = Math.Clamp(unlocked, 0, Buttons.Length - 1);
         var text = LevelNameBanner.TextFor(level, level < Names.Length ? Names[level] : "");

@@ -81,6 +81,8 @@ public class LevelGridKeysTests
         game.Tap("Play");
         game.Step(0.1);
         string Caption() => game.Object("levelcaption").GetComponent<Text>()!.text;
+        // The pointer that pressed PLAY rests over a cell of the grid, but has not pointed at it.
+        Assert.StartsWith("Level 11 ·", Caption());
 
         game.Host.Input.PointerPosition = Cell(game, 5).center;
         game.Host.Step();
