@@ -123,7 +123,7 @@ public sealed class AnalyticsServiceTests : TempFolderTests
         {
             down.Status = outage == Outage.NotFound ? 404 : 500;
             down.Hang = outage == Outage.NoAnswer;
-            var url = outage == Outage.ClosedPort ? $"http://127.0.0.1:{TestCollector.FreePort()}/collect/" : down.Url;
+            var url = outage == Outage.ClosedPort ? $"http://127.0.0.1:{Net.LoopbackHttpServer.ClosedPort()}/collect/" : down.Url;
             using var service = Open(url: url, batch: 2, timeout: 0.5);
             foreach (var n in new[] { "a", "b", "c" }) service.LogEvent(n);
             Assert.False(await service.UploadNowAsync());

@@ -1,6 +1,7 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
+
+using ConePark.Tests.Net;
 
 namespace ConePark.Tests.Analytics;
 
@@ -10,16 +11,29 @@ namespace ConePark.Tests.Analytics;
 /// </summary>
 internal sealed class TestCollector : IDisposable
 {
-    readonly HttpListener _listener = new();
+    readonly HttpListener _listener;
     readonly List<string[]> _requests = [];
     readonly CancellationTokenSource _stop = new();
     readonly Task _loop;
 
     public TestCollector()
     {
-        Url = $"http://127.0.0.1:{FreePort()}/collect/";
-        _listener.Prefixes.Add(Url);
-        _listener.Start();
+        // A free port can be taken by another test between the probe and the start: try another.
+        for (var attempt = 1; ; attempt++)
+        {
+            Url = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/collect/";
+            _listener = new HttpListener();
+            _listener.Prefixes.Add(Url);
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                _listener.Close();
+            }
+        }
         _loop = Task.Run(ServeAsync);
     }
 
@@ -31,16 +45,6 @@ internal sealed class TestCollector : IDisposable
     public List<string[]> Requests { get { lock (_requests) return [.. _requests]; } }
 
     public List<string> Names => Requests.SelectMany(static r => r).ToList();
-
-    /// <summary>A loopback port nobody listens on.</summary>
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
 
     async Task ServeAsync()
     {
