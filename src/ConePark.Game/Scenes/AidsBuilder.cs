@@ -39,8 +39,8 @@ internal static class AidsBuilder
         var sensor = parts.Scene.Create("parkingsensor", aids).AddComponent<ParkingSensor>();
         sensor.DrivingUi = ui;
         sensor.View = parts.Gm.OrgCam.GetComponent<Engine.Rendering.Camera>();
-        // Under the cones count: low on the screen it would cover the bands behind the car.
-        var readout = Picture(ui, "sensorreadout", Rounded(Navy.WithAlpha(0.82f), 30)).sceneObject.Centre(960, 258, 620, 56);
+        // Under the level and cones line: low on the screen it would cover the bands behind the car.
+        var readout = Picture(ui, "sensorreadout", Rounded(Navy.WithAlpha(0.82f), 30)).sceneObject.Centre(960, 162, 620, 56);
         sensor.Readout = readout;
         sensor.ReadoutText = Label(readout, "text", "", 38, White, bold: true);
         sensor.ReadoutText.sceneObject.Fill();

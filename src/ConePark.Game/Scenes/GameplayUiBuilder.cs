@@ -19,20 +19,22 @@ internal static class GameplayUiBuilder
         gm.GameplayUi = ui;
 
 
-        var plate = Picture(ui, "levelplate", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(960, 82, 380, 100);
+        // The level and the cones share the top line, so the stack over the view stays short: the
+        // reversing view looks up the screen to the bay behind the car.
+        var plate = Picture(ui, "levelplate", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(790, 72, 320, 92);
         var levelText = Label(plate, "levelnumbertext", "Level 01", 56, White, bold: true, shadow: true);
         levelText.sceneObject.Fill();
         parts.Lm.LevelNumberText = levelText;
         var collisions = Label(ui, "collisiontext1", " ", 42, Yellow, bold: true, shadow: true);
-        collisions.sceneObject.Centre(960, 258, 600, 56);
+        collisions.sceneObject.Centre(960, 230, 600, 56);
         gm.CollisionText1 = collisions;
 
         gm.ForTestText = ConeChip(ui, "coneschip", "fortesttext");
-        // Under the level plate: both hands keep their pause, options, music and map buttons in the top corners.
-        gm.ForTestText.sceneObject.Parent!.Centre(960, 182, 330, 90);
+        // Beside the level plate: both hands keep their pause, options, music and map buttons in the top corners.
+        gm.ForTestText.sceneObject.Parent!.Centre(1135, 72, 300, 88);
 
         var namer = Node(ui, "levelname").Fill();
-        var banner = Picture(namer, "banner", Rounded(Navy.WithAlpha(0.85f), 44, 5, Yellow)).sceneObject.Centre(960, 348, 900, 110);
+        var banner = Picture(namer, "banner", Rounded(Navy.WithAlpha(0.85f), 44, 5, Yellow)).sceneObject.Centre(960, 310, 900, 110);
         banner.AddComponent<CanvasGroup>();
         var nameText = Label(banner, "text", "", 54, White, bold: true, shadow: true);
         nameText.sceneObject.Fill(8);
