@@ -118,7 +118,7 @@ public class ParkingSensorTests
         game.Step(2.5);
         // Turned about on the spawn, the wall that was behind is ahead.
         var t = game.Car.transform;
-        t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * t.rotation;
+        t.rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI) * t.rotation;
         game.Step(0.05);
         for (var i = 0; i < 8 && MathF.Abs(Sensor(game).Reading!.Value.Front - 0.5f) > 0.002f; i++)
         {

@@ -124,7 +124,7 @@ public class PanelHelperTests
             var icon = s.Create("icon", panel);
             icon.AddComponent<RectTransform>();
             Spinner.EachFrame(icon, Vector3.UnitZ, Spinner.IconStep);
-            Spinner.EachFrame(s.Create("wheel", panel), Vector3.UnitY, -Spinner.IconStep);
+            Spinner.EachFrame(s.Create("wheel", panel), new Vector3(0, 1, 0), -Spinner.IconStep);
         }, fps);
         o.StepSeconds(1);
         Assert.Equal(-degreesPerSecond, o.Obj("icon").GetComponent<RectTransform>()!.rotation, 2);
