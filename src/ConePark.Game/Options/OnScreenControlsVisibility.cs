@@ -28,6 +28,9 @@ public sealed class OnScreenControlsVisibility : Component
     /// <summary>Whether the on-screen driving parts show this frame.</summary>
     public bool Shown { get; private set; } = true;
 
+    bool? _applied;
+    OnScreenControls? _appliedTo;
+
     /// <summary>The chosen mode of a host.</summary>
     public static OnScreenControlsMode ModeOf(GameHost host) =>
         host.Prefs.GetInt(ModeKey) is var m && Enum.IsDefined((OnScreenControlsMode)m) ? (OnScreenControlsMode)m : OnScreenControlsMode.Automatic;
@@ -42,8 +45,17 @@ public sealed class OnScreenControlsVisibility : Component
         {
             if (Vehicle.DriverGate.Of(Host).Reason is null) PointerLast = true;
         }
-        else if (DrivingKeys.All.Any(a => DrivingKeys.Held(input, a.Name)) || input.GamepadStick.LengthSquared() > 0.04f || input.GamepadGas > 0.05f || input.GamepadBrake > 0.05f)
+        else if (AnyDrivingKeyHeld(input) || input.GamepadStick.LengthSquared() > 0.04f || input.GamepadGas > 0.05f || input.GamepadBrake > 0.05f)
             PointerLast = false;
+    }
+
+    // Asked every frame: a plain loop, no closure over the input.
+    static bool AnyDrivingKeyHeld(Engine.Input.InputState input)
+    {
+        var actions = DrivingKeys.All;
+        for (var i = 0; i < actions.Count; i++)
+            if (DrivingKeys.Held(input, actions[i].Name)) return true;
+        return false;
     }
 
     /// <inheritdoc/>
@@ -56,7 +68,9 @@ public sealed class OnScreenControlsVisibility : Component
             _ => PointerLast,
         };
         Vehicle.OnScreenDriveInput.Of(Host).Shown = Shown;
-        if (Controls is not { } c) return;
+        // The parts keep their alpha: it is written again only when the choice or the controls change.
+        if (Controls is not { } c || (Shown, c) == (_applied, _appliedTo)) return;
+        (_applied, _appliedTo) = (Shown, c);
         var alpha = Shown ? 1f : 0f;
         foreach (var part in Parts(c))
         {
