@@ -102,7 +102,7 @@ public static class PlannedParking
             }
 
             // A person decides for where the car will be when the press lands.
-            var seen = person?.Foresee(state, planningCar, host.Time.time, host.FrameTime, OnScreenDriveInput.Of(host) is { Active: true, Shown: true }) ?? state;
+            var seen = person?.Foresee(state, planningCar, host.Time.time, host.FrameTime, OnScreenDriveInput.Of(host).HoldsWithoutGas) ?? state;
             var keys = follower is { Status: FollowerStatus.Driving } f
                 ? f.Next(seen, human ? HumanTimedKeys.MinimumHold : host.FrameTime)
                 : DriverKeys.Stand();

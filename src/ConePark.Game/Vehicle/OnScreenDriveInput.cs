@@ -31,6 +31,9 @@ public sealed class OnScreenDriveInput
     /// </summary>
     public bool Shown { get; set; } = true;
 
+    /// <summary>True while the screen holds a car without gas on its handbrake: its controls run and show.</summary>
+    public bool HoldsWithoutGas => Active && Shown;
+
     /// <summary>Publishes this frame's on-screen input.</summary>
     public void Set(float throttle, float brake, float steer, float handbrake, float handbrakeButton, float boost)
     {

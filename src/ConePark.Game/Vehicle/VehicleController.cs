@@ -248,7 +248,7 @@ public sealed partial class VehicleController : Component, IVehicleControl
             brake = MathF.Max(brake, screen.Brake);
             steer = Math.Clamp(steer + screen.Steer, -1f, 1f);
             // The screen holds a car on its handbrake while no gas is given, from any source, while it shows.
-            handbrake = MathF.Max(handbrake, gas >= 0.01f || !screen.Shown ? screen.HandbrakeButton : screen.Handbrake);
+            handbrake = MathF.Max(handbrake, gas >= 0.01f || !screen.HoldsWithoutGas ? screen.HandbrakeButton : screen.Handbrake);
             boost = MathF.Max(boost, screen.Boost);
         }
 
