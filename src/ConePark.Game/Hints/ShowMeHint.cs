@@ -37,6 +37,8 @@ public sealed class ShowMeHint : Component
     LevelOutcomeDetector? _detector;
     int _armings;
     float _along;
+    // Where a press that found no way (or too few cones) was made: its caption holds only there.
+    (SceneObject Car, int Armings, Vector3 At)? _refused;
 
     /// <summary>The path shown, or null.</summary>
     public PlannedPath? Path { get; private set; }
@@ -64,7 +66,7 @@ public sealed class ShowMeHint : Component
         var cones = Host.Prefs.GetInt(PrefKeys.cones);
         if (cones < price)
         {
-            Message.text = $"NEED {price}";
+            Refuse(car, $"NEED {price}", null);
             return;
         }
         var planning = PlanningCar.Of(car);
@@ -73,11 +75,11 @@ public sealed class ShowMeHint : Component
         var path = PlannedParking.Plan(field, CarState.Of(car).Origin, goals.Centre, goals.Inside);
         if (path is null)
         {
-            Message.text = "NO PATH";
             // Said on the tag too: this one costs nothing.
-            if (PriceText is not null) PriceText.text = "FREE";
+            Refuse(car, "NO PATH", "FREE");
             return;
         }
+        _refused = null;
         Host.Prefs.SetInt(PrefKeys.cones, cones - price);
         Path = path;
         _car = planning;
@@ -88,10 +90,27 @@ public sealed class ShowMeHint : Component
         Message.text = path.DirectionChanges == 1 ? "1 GEAR CHANGE" : $"{path.DirectionChanges} GEAR CHANGES";
     }
 
+    void Refuse(SceneObject car, string message, string? price)
+    {
+        Message.text = message;
+        if (price is not null && PriceText is not null) PriceText.text = price;
+        _refused = (car, ArmingsOf(car), car.transform.position);
+    }
+
+    static int ArmingsOf(SceneObject car) => car.GetComponent<LevelOutcomeDetector>()?.Armings ?? 0;
+
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Path is null) return;
+        if (Path is null)
+        {
+            // "NO PATH" was said of one spot of one attempt: a new attempt, another car or a car
+            // moved on may well have a way, and the button offers it again at its price.
+            if (_refused is { } r && (ArmingsOf(r.Car) != r.Armings || VehicleController.CurrentOf(Host)?.sceneObject != r.Car
+                || Vector3.DistanceSquared(r.Car.transform.position, r.At) > 0.25f))
+                Clear();
+            return;
+        }
         // A new attempt, or another car: the hint was for the old one.
         if (_detector is null || _detector.Armings != _armings || VehicleController.CurrentOf(Host)?.sceneObject != _for)
         {
@@ -107,6 +126,8 @@ public sealed class ShowMeHint : Component
     void Clear()
     {
         Path = null;
+        _refused = null;
+        if (PriceText is not null) PriceText.text = GameServices.Of(Host).Settings.Aids.HintPrice.ToString(CultureInfo.InvariantCulture);
         _lines.Clear();
         _ghost?.Destroy();
         _ghost = null;

@@ -81,8 +81,33 @@ public class ShowMeHintTests
         Assert.Equal(100, game.Prefs[PrefKeys.cones]);
         Assert.Null(Hint(game).Path);
         Assert.Equal("NO PATH", game.Text("onshowme"));
-        Assert.Equal("FREE", game.Object("onshowme").FindDeep("pricetag")!.GetComponentInChildren<ConePark.Engine.Ui.Text>()!.text);
+        Assert.Equal("FREE", PriceOf(game));
+
+        // That was said of this spot: the next attempt offers the hint again at its price.
+        game.Tap("onpauserestart");
+        game.Step(3);
+        game.Tap("pause");
+        Assert.Equal(("SHOW ME", "50"), (game.Text("onshowme"), PriceOf(game)));
+        game.Tap("onshowme");
+        Assert.Equal(50, game.Prefs[PrefKeys.cones]);
+        Assert.NotNull(Hint(game).Path);
     }
+
+    [Fact]
+    public void Too_few_cones_is_said_for_that_attempt_only()
+    {
+        using var game = PausedIn(2, cones: 49);
+        game.Tap("onshowme");
+        Assert.Equal("NEED 50", game.Text("onshowme"));
+
+        game.Tap("onpauserestart");
+        game.Step(3);
+        game.Tap("pause");
+        Assert.Equal(("SHOW ME", "50"), (game.Text("onshowme"), PriceOf(game)));
+    }
+
+    static string PriceOf(TestGame game) =>
+        game.Object("onshowme").FindDeep("pricetag")!.GetComponentInChildren<ConePark.Engine.Ui.Text>()!.text;
 }
 
 public class ShowMeHintPriceTests
