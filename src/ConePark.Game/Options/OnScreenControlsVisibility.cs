@@ -40,13 +40,27 @@ public sealed class OnScreenControlsVisibility : Component
     {
         var input = Host.Input;
         // Only a press on the level counts: the clicks through the menus, the loading and the
-        // intro to get there are no sign the player means to drive with the pointer.
+        // intro to get there are no sign the player means to drive with the pointer, nor is a
+        // click on one of the level's own buttons (pause, options, sound, map, gear).
         if (input.PointerDown)
         {
-            if (Vehicle.DriverGate.Of(Host).Reason is null) PointerLast = true;
+            if (Vehicle.DriverGate.Of(Host).Reason is null && !OnAButton(input.PointerPosition)) PointerLast = true;
         }
         else if (AnyDrivingKeyHeld(input) || input.GamepadStick.LengthSquared() > 0.04f || input.GamepadGas > 0.05f || input.GamepadBrake > 0.05f)
             PointerLast = false;
+    }
+
+    // A shown driving part is a button too, but a press on it drives: it keeps the pedals up.
+    bool OnAButton(System.Numerics.Vector2 at) =>
+        Host.Ui.TargetAt(at) is { } target && target.GetComponent<Button>() is not null && !IsDrivingPart(target);
+
+    bool IsDrivingPart(SceneObject target)
+    {
+        if (Controls is not { } c) return false;
+        foreach (var part in Parts(c))
+            for (var o = target; o is not null; o = o.Parent)
+                if (o == part) return true;
+        return false;
     }
 
     // Asked every frame: a plain loop, no closure over the input.

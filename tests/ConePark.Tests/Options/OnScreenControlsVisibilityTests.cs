@@ -45,6 +45,35 @@ public class OnScreenControlsVisibilityTests
         Assert.True(visibility.Controls.RightHandGearButton!.GetComponent<CanvasGroup>() is null or { alpha: 1 });
     }
 
+    // A desktop player who clicks the level's own round buttons means the menu, not to drive with
+    // the mouse: the pedals stay away. A press on the open lot still brings them.
+    [Theory]
+    [InlineData("pause", false)]
+    [InlineData("righthandoptionsbutton", false)]
+    [InlineData("onclick", false)]
+    [InlineData("", true)]
+    public void A_click_on_the_levels_buttons_does_not_bring_the_pedals_up(string button, bool shown)
+    {
+        using var game = TestGame.InLevel(1);
+        game.WaitForControls();
+        if (button.Length > 0)
+        {
+            game.Tap(button);
+            game.Step(0.3);
+            if (game.HeldBecause is not null) game.Press(Key.Escape);
+        }
+        else
+        {
+            game.Host.Input.PointerPosition = new System.Numerics.Vector2(960, 500);
+            game.Host.Input.SetPointer(true);
+            game.Step(0.2);
+            game.Host.Input.SetPointer(false);
+        }
+        game.Step(0.3);
+        Assert.Null(game.HeldBecause);
+        Assert.Equal(shown, game.Host.All<OnScreenControlsVisibility>().Single().Shown);
+    }
+
     // The screen's rule (no gas: held on the handbrake) is the pedals' own: a keyboard player who
     // lets go of Up rolls on, unless the pedals are kept on screen.
     [Theory]
