@@ -31,7 +31,7 @@ internal sealed class DistanceGrid
     /// where the car may back up to a wall and <paramref name="goalRoom"/> is enough.
     /// </summary>
     public static DistanceGrid Build(ObstacleField field, (double MinX, double MinY, double MaxX, double MaxY) area, double cell, double room,
-        double goalRoom, double goalReach, IReadOnlyList<PlanPose> goals)
+        double goalRoom, double goalReach, PlanPose[] goals)
     {
         var nx = (int)Math.Ceiling((area.MaxX - area.MinX) / cell) + 1;
         var ny = (int)Math.Ceiling((area.MaxY - area.MinY) / cell) + 1;

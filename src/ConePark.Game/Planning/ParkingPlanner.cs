@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace ConePark.Game.Planning;
 
 /// <summary>
@@ -34,18 +36,50 @@ public sealed class ParkingPlanner
         public double Length;  // of the motion into this node (shorter than a step when it ends at a touch)
     }
 
+    // What the search knows of a cell it has reached: a search reaches a few thousand of the
+    // millions of cells a lot has, so they are kept by cell rather than in arrays over all of them.
+    struct CellMark
+    {
+        public double BestG;
+        public bool Closed;
+    }
+
     sealed class Search
     {
         public required double MinX, MinY;
         public required int Nx, Ny, Nh;
-        public required double[] BestG;
-        public required bool[] Closed;
         public required DistanceGrid Heuristic;
         public required PlanPose[] Goals;
         public required double StartClearance;
         public required int Layers;
         public Func<PlanPose, bool>? Reached;
         public readonly List<Node> Nodes = [];
+        readonly Dictionary<int, CellMark> _cells = [];
+
+        /// <summary>Closes a cell; false when it was closed already.</summary>
+        public bool Close(int cell)
+        {
+            ref var mark = ref Mark(cell);
+            if (mark.Closed) return false;
+            mark.Closed = true;
+            return true;
+        }
+
+        /// <summary>Records a cost into a cell; false when the cell is closed or was reached as cheaply.</summary>
+        public bool Improve(int cell, double g)
+        {
+            ref var mark = ref Mark(cell);
+            if (mark.Closed || mark.BestG <= g) return false;
+            mark.BestG = g;
+            return true;
+        }
+
+        ref CellMark Mark(int cell)
+        {
+            ref var mark = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, cell, out var seen);
+            if (!seen) mark.BestG = double.PositiveInfinity;
+            return ref mark;
+        }
     }
 
     /// <summary>
@@ -83,20 +117,17 @@ public sealed class ParkingPlanner
             Nx = nx,
             Ny = ny,
             Nh = nh,
-            BestG = new double[nx * ny * nh * layers],
-            Closed = new bool[nx * ny * nh * layers],
             Layers = layers,
             Reached = reached,
             Heuristic = DistanceGrid.Build(_field, (minX, minY, maxX, maxY), _s.HeuristicCell, Car.Width / 2 - 0.05, Car.RearAxleRoom - 0.02, Car.Length, goals),
             Goals = goals,
             StartClearance = _field.CarClearance(startOrigin, _s.SoftClearance),
         };
-        Array.Fill(search.BestG, double.PositiveInfinity);
 
         var first = new Node { X = start.X, Y = start.Y, H = start.Heading, Parent = -1, Dir = 0, Steer = -1, Cell = CellOf(search, start.X, start.Y, start.Heading) };
         if (first.Cell < 0) return null;
         search.Nodes.Add(first);
-        search.BestG[first.Cell] = 0;
+        search.Improve(first.Cell, 0);
         var open = new PriorityQueue<int, double>();
         open.Enqueue(0, Heuristic(search, first.X, first.Y, first.H));
 
@@ -109,8 +140,7 @@ public sealed class ParkingPlanner
         while (open.TryDequeue(out var index, out var f))
         {
             var n = search.Nodes[index];
-            if (search.Closed[n.Cell]) continue;
-            search.Closed[n.Cell] = true;
+            if (!search.Close(n.Cell)) continue;
             if (++expansions > _s.MaxExpansions || expansions > stopAt || f >= best.Cost)
             {
                 exhausted = false;
@@ -136,8 +166,7 @@ public sealed class ParkingPlanner
                 {
                     if (!Expand(search, n, dir, level, kappa, out var child)) continue;
                     child.Parent = index;
-                    if (search.Closed[child.Cell] || search.BestG[child.Cell] <= child.G) continue;
-                    search.BestG[child.Cell] = child.G;
+                    if (!search.Improve(child.Cell, child.G)) continue;
                     search.Nodes.Add(child);
                     // A touch of the goal region needs no better path: it is taken at once.
                     if (child.Touched) best = (search.Nodes.Count - 1, child.G, default);
