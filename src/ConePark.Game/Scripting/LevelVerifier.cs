@@ -50,25 +50,36 @@ public static class LevelVerifier
 
     /// <summary>
     /// The same, with the levels shared out among <paramref name="workers"/> threads that run side
-    /// by side (each takes the next level not yet taken, the last first: the later levels take
-    /// longest, and started first they do not hold up the end); the rows come back in level order
-    /// and are the ones <see cref="Run"/> gives, since every level drives on a fresh host.
+    /// by side (each takes the next level not yet taken, the longest first, so that none of them
+    /// holds up the end: see <see cref="LongestFirst"/>); the rows come back in level order and are
+    /// the ones <see cref="Run"/> gives, since every level drives on a fresh host.
     /// </summary>
     public static List<LevelVerification> RunParallel(int car, int first, int last, int workers, LevelSet? levels = null, bool human = false)
     {
         levels ??= LevelSet.Load(LevelSet.DefaultFolder);
         var results = new LevelVerification[last - first + 1];
+        var order = LongestFirst(levels, first, last);
         var next = -1;
         Parallel.For(0, Math.Clamp(workers, 1, results.Length), _ =>
         {
             for (var taken = Interlocked.Increment(ref next); taken < results.Length; taken = Interlocked.Increment(ref next))
             {
-                var i = results.Length - 1 - taken;
-                results[i] = VerifyAlone(car, first + i, levels, human);
+                var level = order[taken];
+                results[level - first] = VerifyAlone(car, level, levels, human);
             }
         });
         return [.. results];
     }
+
+    /// <summary>
+    /// The levels of a range (0-based), the ones that take longest first: a level that states a
+    /// manoeuvre also searches for a way in without it, which takes longer than most drives; then
+    /// the later levels, whose lots are bigger and busier.
+    /// </summary>
+    internal static int[] LongestFirst(LevelSet levels, int first, int last) =>
+        [.. Enumerable.Range(first, last - first + 1)
+            .OrderBy(level => levels.Slots[level].Requires.IsEmpty)
+            .ThenByDescending(level => level)];
 
     /// <summary>Loads the gameplay scene afresh and drives one level (0-based) with one car.</summary>
     public static LevelVerification Verify(GameHost host, int car, int level, bool human = false)

@@ -57,9 +57,11 @@ public class LevelVerifyTests
     [Fact]
     public void Levels_shared_out_among_hosts_drive_as_they_do_one_after_another_and_come_back_in_order()
     {
-        var alone = LevelVerifier.Run(0, first: 2, last: 6);
-        var shared = LevelVerifier.RunParallel(0, first: 2, last: 6, workers: 3);
-        static string Row(LevelVerification r) => $"{r.Level} {r.Solved} {r.Drive.Length:0.000} {r.Drive.DirectionChanges} {r.Drive.TightestClearance:0.000}";
+        // Levels 8 to 12: the three that state a manoeuvre are taken first, so the rows come back out of order.
+        var alone = LevelVerifier.Run(0, first: 7, last: 11);
+        var shared = LevelVerifier.RunParallel(0, first: 7, last: 11, workers: 3);
+        static string Row(LevelVerification r) =>
+            $"{r.Level} {r.Solved} {r.Drive.Length:0.000} {r.Drive.DirectionChanges} {r.Drive.TightestClearance:0.000} {r.Requirement?.Requires} {r.Requirement?.Proof}";
         Assert.Equal(alone.Select(Row), shared.Select(Row));
     }
 
