@@ -65,6 +65,7 @@ internal static class NoticePanelsBuilder
         storePage.sceneObject.At(0.5f, 1, 200, -84, 430, ButtonHeight);
         storePage.sceneObject.AddComponent<Ads.RateButton>();
         BindShow(ok, rated, false);
+        CloseGap(rated, storePage.sceneObject, 0, ok.sceneObject);
         gm.AlreadyRated = rated;
 
         var (exit, exitCard) = Panel(popups, "exitpanel", "QUIT?", Red, 900, 640);
@@ -79,6 +80,7 @@ internal static class NoticePanelsBuilder
         var no = BigButton(exitCard, "onquitno", "STAY", "play", Green, 300);
         no.sceneObject.At(0.5f, 1, 180, -100, 300, ButtonHeight);
         Bind(no, gm.OnQuitNo);
+        CloseGap(exit, moreGames.sceneObject, 170, null);
         gm.ExitPanel = exit;
 
         var (privacy, privacyCard) = Panel(popups, "PrivacyPanel", "PRIVACY", Purple, 1100, 600);
@@ -100,6 +102,13 @@ internal static class NoticePanelsBuilder
         closeOptions.sceneObject.At(1, 0, -20, 20, 110, 110);
         BindShow(closeOptions, options, false);
         gm.OptionsPanel = options;
+    }
+
+    static void CloseGap(SceneObject panel, SceneObject link, float fold, SceneObject? partner)
+    {
+        var closer = panel.AddComponent<LinkGapCloser>();
+        (closer.Link, closer.Fold, closer.Partner) = (link, fold, partner);
+        closer.Folding = [panel.FindChild("card")!, panel.FindChild("shadow")!];
     }
 
     static void BuildCollisionOffer(GameplayParts parts)
