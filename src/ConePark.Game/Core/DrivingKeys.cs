@@ -43,6 +43,7 @@ public static class DrivingKeys
         [Key.F11] = "full screen",
         [Key.C] = "the camera",
         [Key.G] = "the guide lines",
+        [Key.M] = "the map",
         [Key.H] = "the hit boxes",
         [Key.PageUp] = "scrolling",
         [Key.PageDown] = "scrolling",

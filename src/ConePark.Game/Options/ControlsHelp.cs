@@ -25,7 +25,7 @@ public sealed class ControlsHelp : Component
     [
         ("Pause, back", "[Esc] / Pad B"),
         ("Menus", "[↑] [↓] [←] [→] [Enter] / d-pad, Pad A"),
-        ("Camera, guide lines", "[C] [G]"),
+        ("Camera, guide lines, map", "[C] [G] [M]"),
         ("Frame rate, full screen", "[F3] [F11]"),
         ("This help", "[F1]"),
     ];

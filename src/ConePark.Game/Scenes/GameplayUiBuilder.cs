@@ -1,5 +1,6 @@
 using ConePark.Engine;
 using ConePark.Engine.Ui;
+using ConePark.Game.Flow;
 using ConePark.Game.Options;
 using static ConePark.Game.Scenes.UiKit;
 
@@ -104,6 +105,13 @@ internal static class GameplayUiBuilder
     {
         parts.Gm.AlternateRightHandMap = MapOverlay(parts, "alternaterighthandmap", 1740);
         parts.Gm.AlternateLeftHandMap = MapOverlay(parts, "alternatelefthandmap", 180);
+        // M, Enter and Esc as well as the mouse: the map is no trap for a keyboard player.
+        var buttons = new List<Button>();
+        if (parts.DrivingControls is { } mb)
+            foreach (var m in new[] { mb.RightHandMap, mb.LeftHandMap }) buttons.Add(m!.GetComponent<Button>()!);
+        foreach (var overlay in new[] { parts.Gm.AlternateRightHandMap, parts.Gm.AlternateLeftHandMap })
+            buttons.Add(overlay.FindChild("onmapbutton")!.GetComponent<Button>()!);
+        parts.Gm.sceneObject.AddComponent<MapKey>().Buttons = [.. buttons];
     }
 
     static SceneObject MapOverlay(GameplayParts parts, string name, float buttonX)
@@ -118,6 +126,7 @@ internal static class GameplayUiBuilder
         var back = CaptionedButton(overlay, "onmapbutton", "car", "Drive", Green, 150);
         back.sceneObject.Centre(buttonX, 920, 150, 150);
         Bind(back, parts.Gm.OnMapButton);
+        overlay.AddComponent<FocusScope>();
         return overlay;
     }
 

@@ -62,7 +62,7 @@ internal static class KeyBindingPanelBuilder
 
     static void BuildHelp(GameplayParts parts)
     {
-        var (panel, card) = Panel(parts.PopupCanvas, "controlshelp", "CONTROLS", Purple, 1300, 760);
+        var (panel, card) = Panel(parts.PopupCanvas, "controlshelp", "CONTROLS", Purple, 1300, 820);
         var help = parts.Gm.sceneObject.AddComponent<ControlsHelp>();
         help.Panel = panel;
         help.Actions = Label(card, "helpactions", "", 36, Ink, bold: true, align: TextAnchor.UpperRight);

@@ -30,6 +30,8 @@ internal static class MenuFocus
         ("exitpanel", "onquitno", "onquitno"),
         ("watchvideonowcollision", "showvideoadapted", "onLevelCollisionAdaptedno"),
         ("onpauseskipper", null, "newfailclose"),
+        ("alternaterighthandmap", "onmapbutton", "onmapbutton"), // the map view: Enter or Esc drives on
+        ("alternatelefthandmap", "onmapbutton", "onmapbutton"),
     ];
 
     static readonly string[] ClosingWords = ["cross", "close", "back"];
