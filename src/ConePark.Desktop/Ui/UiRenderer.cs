@@ -158,13 +158,13 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
         var screen = _vp.ToWindow(rect);
-        var (tex, border) = image.sprite is null ? (GpuTexture.White, 0) : Entry(image.sprite, screen);
-        if (image.preserveAspect && border == 0) screen = Fit(screen, tex);
+        var (tex, src, border) = image.sprite is null ? (GpuTexture.White, new Rectangle(0, 0, 1, 1), 0) : Entry(image.sprite, screen);
+        if (image.preserveAspect && border == 0) screen = Fit(screen, src);
         var tint = SceneRenderer.ToRaylib(colour);
         switch (image.fillMethod)
         {
             case FillMethod.Radial360:
-                DrawRadial(tex, screen, fill, tint);
+                DrawRadial(tex, src, screen, fill, tint);
                 break;
             case FillMethod.Horizontal or FillMethod.Vertical when border > 0:
                 {
@@ -174,17 +174,17 @@ internal sealed class UiRenderer : IDisposable
                         : new Rect(screen.x, screen.yMax - screen.height * fill, screen.width, screen.height * fill);
                     Rlgl.DrawRenderBatchActive();
                     ScissorTo(clip);
-                    DrawNineSlice(tex, border, screen, tint);
+                    DrawNineSlice(tex, src, border, screen, tint);
                     Rlgl.DrawRenderBatchActive();
                     ClipToPicture();
                     break;
                 }
             case FillMethod.Horizontal:
-                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width * fill, tex.Height),
+                Raylib.DrawTexturePro(tex, new Rectangle(src.X, src.Y, src.Width * fill, src.Height),
                     new Rectangle(screen.x, screen.y, screen.width * fill, screen.height), Vector2.Zero, 0, tint);
                 break;
             default:
-                Raylib.DrawTexturePro(tex, new Rectangle(0, tex.Height * (1 - fill), tex.Width, tex.Height * fill),
+                Raylib.DrawTexturePro(tex, new Rectangle(src.X, src.Y + src.Height * (1 - fill), src.Width, src.Height * fill),
                     new Rectangle(screen.x, screen.y + screen.height * (1 - fill), screen.width, screen.height * fill), Vector2.Zero, 0, tint);
                 break;
         }
@@ -226,20 +226,20 @@ internal sealed class UiRenderer : IDisposable
             else Raylib.DrawRectanglePro(Pivoted(screen, rt, out var o), o, rt.rotation, tint);
             return;
         }
-        var (tex, border) = Entry(sprite, screen);
+        var (tex, src, border) = Entry(sprite, screen);
         if (border > 0 && rt.rotation == 0)
         {
-            DrawNineSlice(tex, border, screen, tint);
+            DrawNineSlice(tex, src, border, screen, tint);
             return;
         }
-        if (preserveAspect) screen = Fit(screen, tex);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), Pivoted(screen, rt, out var origin), origin, rt.rotation, tint);
+        if (preserveAspect) screen = Fit(screen, src);
+        Raylib.DrawTexturePro(tex, src, Pivoted(screen, rt, out var origin), origin, rt.rotation, tint);
     }
 
-    (Texture2D Texture, int Border) Entry(Sprite s, Rect screen)
+    (Texture2D Texture, Rectangle Source, int Border) Entry(Sprite s, Rect screen)
     {
         var e = _sprites.Get(s, MathF.Max(screen.width, screen.height));
-        return (e.Texture, e.Border);
+        return (e.Texture, e.Source, e.Border);
     }
 
     // The destination rectangle placed at the pivot, with the pivot as the turning origin.
@@ -249,9 +249,9 @@ internal sealed class UiRenderer : IDisposable
         return new Rectangle(screen.x + origin.X, screen.y + origin.Y, screen.width, screen.height);
     }
 
-    static Rect Fit(Rect r, Texture2D tex)
+    static Rect Fit(Rect r, Rectangle picture)
     {
-        var aspect = (float)tex.Width / Math.Max(1, tex.Height);
+        var aspect = picture.Width / MathF.Max(1, picture.Height);
         if (r.width / Math.Max(1e-3f, r.height) > aspect)
         {
             var w = r.height * aspect;
@@ -261,13 +261,13 @@ internal sealed class UiRenderer : IDisposable
         return new Rect(r.x, r.y + (r.height - h) / 2, r.width, h);
     }
 
-    void DrawNineSlice(Texture2D tex, int border, Rect d, Raylib_cs.Color tint)
+    void DrawNineSlice(Texture2D tex, Rectangle src, int border, Rect d, Raylib_cs.Color tint)
     {
         var b = border * _vp.Scale;
         b = MathF.Min(b, MathF.Min(d.width, d.height) / 2);
-        float w = tex.Width, h = tex.Height;
-        Span<float> sx = [0, border, w - border, w];
-        Span<float> sy = [0, border, h - border, h];
+        float x = src.X, y = src.Y, w = src.Width, h = src.Height;
+        Span<float> sx = [x, x + border, x + w - border, x + w];
+        Span<float> sy = [y, y + border, y + h - border, y + h];
         Span<float> dx = [d.x, d.x + b, d.xMax - b, d.xMax];
         Span<float> dy = [d.y, d.y + b, d.yMax - b, d.yMax];
         for (var row = 0; row < 3; row++)
@@ -283,7 +283,7 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    static void DrawRadial(Texture2D tex, Rect screen, float fill, Raylib_cs.Color tint)
+    static void DrawRadial(Texture2D tex, Rectangle src, Rect screen, float fill, Raylib_cs.Color tint)
     {
         Span<Vector2> points = stackalloc Vector2[RadialFill.MaxPoints];
         var n = RadialFill.Fan(screen, fill, points);
@@ -305,7 +305,8 @@ internal sealed class UiRenderer : IDisposable
 
         void Vertex(Vector2 p)
         {
-            Rlgl.TexCoord2f((p.X - screen.x) / screen.width, (p.Y - screen.y) / screen.height);
+            Rlgl.TexCoord2f((src.X + (p.X - screen.x) / screen.width * src.Width) / tex.Width,
+                (src.Y + (p.Y - screen.y) / screen.height * src.Height) / tex.Height);
             Rlgl.Vertex2f(p.X, p.Y);
         }
     }

@@ -81,6 +81,27 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void A_sprite_on_an_atlas_page_has_its_edge_repeated_around_it_so_filtering_reads_only_its_own_pixels()
+    {
+        // 2 × 2 pixels: red, green / blue, white.
+        byte[] rgba = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 255];
+        var padded = SpriteTextures.Padded(new SpriteTextures.Pixels(rgba, 2, 2, 0, 0));
+        Assert.Equal(4 * 4 * 4, padded.Length);
+        string At(int x, int y) => string.Join(",", padded.AsSpan((y * 4 + x) * 4, 4).ToArray());
+        string[] red = ["255,0,0,255"], green = ["0,255,0,255"], blue = ["0,0,255,255"], white = ["255,255,255,255"];
+        string[][] want =
+        [
+            [.. red, .. red, .. green, .. green],
+            [.. red, .. red, .. green, .. green],
+            [.. blue, .. blue, .. white, .. white],
+            [.. blue, .. blue, .. white, .. white],
+        ];
+        for (var y = 0; y < 4; y++)
+            for (var x = 0; x < 4; x++)
+                Assert.True(want[y][x] == At(x, y), $"({x}, {y}): expected {want[y][x]}, found {At(x, y)}");
+    }
+
+    [Fact]
     public void Glyphs_share_a_page_without_touching_and_a_full_page_says_so()
     {
         var packer = new ShelfPacker(256, gap: 2);
