@@ -2,7 +2,8 @@
 # Resident memory of the game over a windowed autoplay, read from outside the process: VmRSS from
 # /proc/PID/status twice a second, kept as the highest value while each level was the current one
 # (from its Level_Started event to the next level's). Prints a table and the peak, level 5 and the
-# last level, against the 250 MB goal and the 5 % drift allowed from level 5 to the last.
+# last level, against the 250 MB goal and the 5 % drift allowed from level 5 to the last, then the
+# game's own line on the collector (its pauses while driving, the releases between levels).
 #
 #   bench/rss-by-level.sh [LEVELS] [SIZE] [AUTOPLAY OPTIONS]     defaults: 1-50 1600x900
 #   bench/rss-by-level.sh 1-50 1600x900 --frame-time 0.05         half the frames: a quicker run
@@ -61,6 +62,8 @@ for l in "${!peak[@]}"; do echo "$l ${peak[$l]}"; done | sort -n | awk '
         if ((5 in kb) && last > 5)
             printf "level 5 %.1f MB, level %d %.1f MB: %+.1f %% (goal within 5 %%)\n", kb[5] / 1024, last, kb[last] / 1024, (kb[last] - kb[5]) * 100 / kb[5]
     }'
+# The game's own account: what the releases between levels took and what the collector paused while driving.
+grep '^memory:' "$work/out" || true
 if (( code != 0 )); then
     echo "rss-by-level: the autoplay ended with exit $code:" >&2
     tail -5 "$work/err" >&2

@@ -46,7 +46,7 @@ internal static class AutoplayCommand
         try
         {
             File.WriteAllText(script, Autoplay.Script(first, last));
-            var options = given with { DataDir = dataDir ?? ownFolder, Script = script };
+            var options = given with { DataDir = dataDir ?? ownFolder, Script = script, ReportMemory = true };
             try
             {
                 return headless ? HeadlessRunner.Run(options, output, error) : WindowRunner.Run(options, output, error);

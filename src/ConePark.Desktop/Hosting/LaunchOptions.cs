@@ -30,6 +30,9 @@ internal sealed record LaunchOptions
     /// <summary>Open the drive-test lot instead of the game.</summary>
     public bool DriveTest { get; init; }
 
+    /// <summary>Prints at exit what the collector cost while driving and what was given back between levels (autoplay in a window).</summary>
+    public bool ReportMemory { get; init; }
+
     /// <summary>Prints start-up time and peak memory at exit (for bench-render).</summary>
     public bool Measure { get; init; }
 

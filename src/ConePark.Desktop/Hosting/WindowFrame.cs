@@ -18,6 +18,9 @@ internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowIn
     int _vsync = -1;
     bool? _fullscreen; // as the window was left by the last frame
 
+    /// <summary>What is given back between levels.</summary>
+    public LevelMemory Memory { get; } = new();
+
     /// <summary>False runs frames as fast as they draw (screenshots); true holds the game's frame rate.</summary>
     public bool Paced { get; set; } = true;
 
@@ -30,6 +33,7 @@ internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowIn
         if (realInput) input.Poll(host.Input, renderer.Viewport);
         var dt = realInput ? Math.Clamp(Raylib.GetFrameTime(), 0f, LongestFrame) : (float)options.FrameTime;
         host.Step(dt);
+        Memory.AfterFrame(host);
         return !host.Platform.QuitRequested;
     }
 

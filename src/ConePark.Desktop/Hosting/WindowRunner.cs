@@ -28,6 +28,7 @@ internal static class WindowRunner
         }
 
         GameRenderer? renderer = null;
+        WindowFrame? frame = null;
         using var signals = new QuitSignals();
         int code;
         try
@@ -37,6 +38,7 @@ internal static class WindowRunner
         finally
         {
             if (options.Measure && renderer?.FirstFrameSeconds is { } first) Measurements.Write(output, first);
+            if (options.ReportMemory && frame is not null) output.WriteLine(frame.Memory.Report());
             LostDisplay.Stop();
             session.Dispose();
             renderer?.Dispose();
@@ -61,7 +63,7 @@ internal static class WindowRunner
             var services = Game.Core.GameServices.Of(host);
             services.Settings = services.Settings with { Window = services.Settings.Window with { Fullscreen = fullscreen } };
             services.AntiAliasingInUse = GameWindow.Multisampled;
-            var frame = new WindowFrame(host, r, new WindowInput(), options, options.FrameRate ?? session.Settings.Window.FrameRate);
+            frame = new WindowFrame(host, r, new WindowInput(), options, options.FrameRate ?? session.Settings.Window.FrameRate);
 
             if (options.Script is { } script)
             {
