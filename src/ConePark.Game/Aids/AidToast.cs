@@ -10,6 +10,8 @@ public sealed class AidToast : Component
 
     /// <summary>The label it writes.</summary>
     public Text Label = null!;
+    /// <summary>The level's name over the lot, which stands where the line goes.</summary>
+    public Flow.LevelNameBanner? NameBanner;
     float _left;
 
     /// <summary>The toast of the scene, if it has one.</summary>
@@ -18,6 +20,7 @@ public sealed class AidToast : Component
     /// <summary>Shows a line for a moment.</summary>
     public void Show(string text)
     {
+        NameBanner?.HideNow();
         Label.text = text;
         Label.color = Label.color.WithAlpha(1f);
         Label.sceneObject.SetActive(true);

@@ -62,6 +62,14 @@ public sealed class LevelNameBanner : Component
         SetAlpha(_age <= ShowSeconds ? 1 : 1 - (_age - ShowSeconds) / FadeSeconds);
     }
 
+    /// <summary>Puts the banner away at once: a line of its own takes its place over the lot.</summary>
+    public void HideNow()
+    {
+        if (float.IsPositiveInfinity(_age)) return;
+        Banner?.SetActive(false);
+        _age = float.PositiveInfinity;
+    }
+
     void SetAlpha(float a)
     {
         if (Banner?.GetComponent<CanvasGroup>() is { } g) g.alpha = a;

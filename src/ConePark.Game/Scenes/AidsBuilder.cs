@@ -20,6 +20,7 @@ internal static class AidsBuilder
         toastLabel.sceneObject.SetActive(false);
         var toast = ui.AddComponent<AidToast>();
         toast.Label = toastLabel;
+        toast.NameBanner = ui.FindChild("levelname")?.GetComponent<Flow.LevelNameBanner>();
 
         var rig = gm.OrgCam.AddComponent<CameraRig>();
         rig.Chase = gm.OrgCam.GetComponent<ChaseCamera>()!;

@@ -42,4 +42,20 @@ public class LevelStartTests
         game.Step(after - (drive ? 0.2 : 0));
         Assert.Equal(shown, banner.Banner!.activeInHierarchy);
     }
+
+    // A view or aid key's line stands where the name does: the name goes at once, the line shows alone.
+    [Theory]
+    [InlineData(ConePark.Engine.Input.Key.C)]
+    [InlineData(ConePark.Engine.Input.Key.G)]
+    public void A_key_that_says_what_it_switched_puts_the_level_name_away(ConePark.Engine.Input.Key key)
+    {
+        using var game = Games.TestGame.InLevel(4);
+        game.WaitForControls();
+        var banner = GameManager.NewInstance.GameplayUi.FindDeep("levelname")!.GetComponent<LevelNameBanner>()!;
+        Assert.True(banner.Banner!.activeInHierarchy);
+
+        game.Press(key);
+        Assert.True(game.IsShown("aidtoast"));
+        Assert.False(banner.Banner!.activeInHierarchy);
+    }
 }
