@@ -35,6 +35,10 @@ public sealed partial class LevelManager : Component
 
     /// <summary>The manager; set when it wakes.</summary>
     public static LevelManager NewInstance { get => S.newinstance!; set => S.newinstance = value; }
+
+    /// <summary>Whether the last set-up went on with a revived attempt rather than starting one at the spawn.</summary>
+    public bool SetUpForRevive { get; private set; }
+
     /// <summary>False from each set-up until the intro has finished.</summary>
     public static bool MainAnim { get => S.mainanim; set => S.mainanim = value; }
 
@@ -122,6 +126,7 @@ public sealed partial class LevelManager : Component
 
         PlaceMapCamera(levelnumber);
 
+        SetUpForRevive = LevelOutcomeDetector.IsRevive;
         if (!LevelOutcomeDetector.IsRevive)
         {
             Car.SetActive(true);

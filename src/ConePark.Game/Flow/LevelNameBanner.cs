@@ -33,7 +33,8 @@ public sealed class LevelNameBanner : Component
     {
         var lm = LevelManager.NewInstance;
         var level = Host.Prefs.GetInt(PrefKeys.levelnumber);
-        var fresh = lm is { enabled: true } && lm.Car?.GetComponent<VehicleController>() is not { DrivingSeconds: > 0 };
+        // A revive starts the engine again (its driving time starts over) but goes on with the same attempt.
+        var fresh = lm is { enabled: true, SetUpForRevive: false } && lm.Car?.GetComponent<VehicleController>() is not { DrivingSeconds: > 0 };
         if (!fresh || lm is null || level < 0 || level >= lm.MakeLevel.Count)
         {
             Banner?.SetActive(false);

@@ -58,4 +58,17 @@ public class LevelStartTests
         Assert.True(game.IsShown("aidtoast"));
         Assert.False(banner.Banner!.activeInHierarchy);
     }
+
+    [Fact]
+    public void A_revive_goes_on_with_the_attempt_and_does_not_name_the_level_again()
+    {
+        using var game = Games.TestGame.AtFailPanel(level: 4, cones: 500);
+        game.Tap("askforrevive");
+        game.Tap("onclickrevivecones");
+        Assert.Equal(300, game.Prefs[ConePark.Game.Core.PrefKeys.cones]);
+        game.WaitShown("gameplayui", 5);
+        game.Step(0.3);
+        var banner = GameManager.NewInstance.GameplayUi.FindDeep("levelname")!.GetComponent<LevelNameBanner>()!;
+        Assert.False(banner.Banner!.activeInHierarchy);
+    }
 }
