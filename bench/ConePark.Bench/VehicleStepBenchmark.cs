@@ -12,8 +12,9 @@ namespace ConePark.Bench;
 /// one fixed step (controller, world step, frame steps). The car starts among the posts and
 /// boxes with the gas held, runs into them, and once it has pushed against them for a moment is put
 /// back at another start, so most steps resolve a contact. The contacts and the share of steps in
-/// contact are printed at the end. Target: at most 20 µs median. Also the bare bicycle model step a
-/// planner runs in its search.
+/// contact are printed at the end. Target: at most 20 µs median and 0 B allocated (the contacts
+/// begun and ended, and the teleports back to a start, included). Also the bare bicycle model step
+/// a planner runs in its search.
 /// </summary>
 [MemoryDiagnoser]
 public class VehicleStepBenchmark

@@ -21,6 +21,10 @@ public abstract class Collider : Component
 
     internal int ShapeVersion;
 
+    // What a contact with this collider hands out: it holds nothing but the collider, so one serves every contact.
+    internal Collision Collision => _collision ??= new Collision(this);
+    Collision? _collision;
+
     /// <inheritdoc/>
     protected override void OnEnable() => sceneObject.Scene.Host?.Physics.Register(this);
 

@@ -135,13 +135,21 @@ public abstract class Component
     internal static void Guard(Component c, Action<Component> step, string stepName)
     {
         try { step(c); }
-        catch (Exception ex)
-        {
-            var log = c.sceneObject?.Scene.Host?.Log;
-            if (log is null) throw;
-            log.LogError($"{c.GetType().Name}.{stepName} on {c.sceneObject!.name} failed: {ex}");
-        }
+        catch (Exception ex) when (HasLog(c)) { LogFailure(c, stepName, ex); }
     }
+
+    /// <summary>The same for a step that takes an argument: a static step allocates nothing per call.</summary>
+    internal static void Guard<T>(Component c, T arg, Action<Component, T> step, string stepName)
+    {
+        try { step(c, arg); }
+        catch (Exception ex) when (HasLog(c)) { LogFailure(c, stepName, ex); }
+    }
+
+    // Without a host's log (a component outside a running game) the exception goes on to the caller.
+    static bool HasLog(Component c) => c.sceneObject?.Scene.Host?.Log is not null;
+
+    static void LogFailure(Component c, string stepName, Exception ex) =>
+        c.sceneObject?.Scene.Host?.Log.LogError($"{c.GetType().Name}.{stepName} on {c.sceneObject.name} failed: {ex}");
 
     /// <summary>Wake step.</summary>
     protected virtual void Awake() { }

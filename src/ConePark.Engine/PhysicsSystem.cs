@@ -221,7 +221,6 @@ public sealed class PhysicsSystem : IContactListener
     static void Send(SceneObject to, Collider other, bool begin, bool trigger)
     {
         if (other is null || to.IsDestroyed) return;
-        var collision = trigger ? null : new Collision(other);
         var components = to.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -229,13 +228,13 @@ public sealed class PhysicsSystem : IContactListener
             if (c.Destroyed || !c.Awoken) continue;
             if (trigger)
             {
-                if (begin) Component.Guard(c, x => x.OnTriggerEnter(other), "OnTriggerEnter");
-                else Component.Guard(c, x => x.OnTriggerExit(other), "OnTriggerExit");
+                if (begin) Component.Guard(c, other, static (x, o) => x.OnTriggerEnter(o), "OnTriggerEnter");
+                else Component.Guard(c, other, static (x, o) => x.OnTriggerExit(o), "OnTriggerExit");
             }
             else
             {
-                if (begin) Component.Guard(c, x => x.OnCollisionEnter(collision!), "OnCollisionEnter");
-                else Component.Guard(c, x => x.OnCollisionExit(collision!), "OnCollisionExit");
+                if (begin) Component.Guard(c, other.Collision, static (x, o) => x.OnCollisionEnter(o), "OnCollisionEnter");
+                else Component.Guard(c, other.Collision, static (x, o) => x.OnCollisionExit(o), "OnCollisionExit");
             }
         }
     }

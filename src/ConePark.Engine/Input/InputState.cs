@@ -107,14 +107,14 @@ public sealed class InputState
     /// <summary>Any key of an action held.</summary>
     public bool GetAction(string action)
     {
-        foreach (var k in Bindings.KeysOf(action)) if (GetKey(k)) return true;
+        foreach (var k in Bindings.KeySpanOf(action)) if (GetKey(k)) return true;
         return false;
     }
 
     /// <summary>Any key of an action went down this frame.</summary>
     public bool GetActionDown(string action)
     {
-        foreach (var k in Bindings.KeysOf(action)) if (GetKeyDown(k)) return true;
+        foreach (var k in Bindings.KeySpanOf(action)) if (GetKeyDown(k)) return true;
         return false;
     }
 

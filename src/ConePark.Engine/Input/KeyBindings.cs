@@ -32,6 +32,9 @@ public sealed class KeyBindings
     /// <summary>The keys of an action (none when unbound).</summary>
     public IReadOnlyList<Key> KeysOf(string action) => _keys.TryGetValue(action, out var k) ? k : [];
 
+    /// <summary>The same as a span, for the reads of every frame: looping over it makes no enumerator.</summary>
+    public ReadOnlySpan<Key> KeySpanOf(string action) => _keys.TryGetValue(action, out var k) ? k : [];
+
     /// <summary>The action a key serves, or null.</summary>
     public string? ActionOf(Key key)
     {

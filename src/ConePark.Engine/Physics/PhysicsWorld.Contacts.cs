@@ -74,22 +74,28 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>Drops a body's touches from the last step's set, queueing their ends when asked.</summary>
+    /// <summary>Drops a body's touches from the last step's set, queueing their ends when asked (every teleport: no garbage).</summary>
     private void DetachPairs(PhysicsBody b, bool reportEnds)
     {
+        Keep(_previous, b, reportEnds ? _pendingEnds : null);
+        if (!reportEnds)
+            Keep(_pendingEnds, b, dropped: null);
+    }
+
+    /// <summary>Keeps the pairs of a list that do not involve a body, in order; the others go to <paramref name="dropped"/>.</summary>
+    private static void Keep(List<ContactPair> pairs, PhysicsBody b, List<ContactPair>? dropped)
+    {
         int w = 0;
-        for (int r = 0; r < _previous.Count; r++)
+        for (int r = 0; r < pairs.Count; r++)
         {
-            var p = _previous[r];
+            var p = pairs[r];
             if (!p.Involves(b))
-                _previous[w++] = p;
-            else if (reportEnds)
-                _pendingEnds.Add(p);
+                pairs[w++] = p;
+            else
+                dropped?.Add(p);
         }
 
-        CollectionsMarshal.SetCount(_previous, w);
-        if (!reportEnds)
-            _pendingEnds.RemoveAll(p => p.Involves(b));
+        CollectionsMarshal.SetCount(pairs, w);
     }
 
     /// <summary>Turns this step's touches into events and hands them out: queued ends, ends, then begins.</summary>

@@ -50,7 +50,13 @@ public static class DrivingKeys
     };
 
     /// <summary>The action of a name, or null.</summary>
-    public static Action? Find(string name) => All.FirstOrDefault(a => a.Name == name);
+    public static Action? Find(string name)
+    {
+        // Read every frame for an action the host has not bound: a plain loop makes nothing.
+        for (var i = 0; i < All.Count; i++)
+            if (All[i].Name == name) return All[i];
+        return null;
+    }
 
     /// <summary>Binds every action to its default keys.</summary>
     public static void ApplyDefaults(KeyBindings into)
@@ -81,10 +87,10 @@ public static class DrivingKeys
     /// <summary>The key a driver presses for an action: its first bound key (Key.None when it has none).</summary>
     public static Key FirstKey(InputState input, string action) => KeysOf(input, action) is [var first, ..] ? first : Key.None;
 
-    static IReadOnlyList<Key> KeysOf(InputState input, string action)
+    static ReadOnlySpan<Key> KeysOf(InputState input, string action)
     {
-        var keys = input.Bindings.KeysOf(action);
-        return keys.Count > 0 || input.Bindings.Actions.Contains(action) ? keys : Find(action)?.Defaults ?? [];
+        var keys = input.Bindings.KeySpanOf(action);
+        return keys.Length > 0 || input.Bindings.Actions.Contains(action) ? keys : Find(action)?.Defaults ?? [];
     }
 
     /// <summary>Whether a key can drive at all (keyboard keys that the game does not keep).</summary>

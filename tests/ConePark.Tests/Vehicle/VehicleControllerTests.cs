@@ -209,4 +209,46 @@ public class VehicleControllerTests
         f.Frames(2);
         Assert.False(c.HeadLights[0].material.Emissive || c.LeftIndicators[0].material.Emissive);
     }
+
+    sealed class ContactCounter : Component
+    {
+        public int Begun, Ended;
+        protected internal override void OnCollisionEnter(Collision collision) => Begun++;
+        protected internal override void OnCollisionExit(Collision collision) => Ended++;
+    }
+
+    // The car steps fifty times a second: driving into a wall, pushing against it and leaving it
+    // (the contact's begin and end reaching every component of the car) makes no garbage.
+    [Fact]
+    public void A_car_driving_into_a_wall_and_away_steps_without_allocating()
+    {
+        using var f = DriveFixture.Create(beforeStart: host =>
+        {
+            var wall = host.ActiveScene!.Create("Wall");
+            wall.tag = "Finish";
+            wall.transform.position = new Vector3(0, 0, 6);
+            wall.AddComponent<BoxCollider>().size = new Vector3(8, 1, 0.5f);
+        });
+        var counter = f.Car.Root.AddComponent<ContactCounter>();
+        f.Controller.StartEngine();
+        f.Hold(Key.Up);
+
+        // The least of a few rounds: the runtime's own work on this thread while methods are
+        // recompiled (tiering) can land in any one round on a busy machine, a real allocation in all.
+        var allocated = long.MaxValue;
+        var rounds = 0;
+        for (; rounds < 6 && allocated > 0; rounds++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            f.Car.Root.transform.position = Vector3.Zero;
+            f.Car.Root.transform.eulerAngles = Vector3.Zero;
+            f.Body.velocity = Vector2.Zero;
+            f.Controller.ZeroSpeed();
+            f.Frames(200);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(counter.Begun >= rounds && counter.Ended >= rounds - 1, $"{counter.Begun} contacts begun and {counter.Ended} ended in {rounds} runs at the wall");
+        Assert.Equal(0, allocated);
+    }
 }
