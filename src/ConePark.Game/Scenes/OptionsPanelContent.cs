@@ -119,6 +119,10 @@ internal static class OptionsPanelContent
         var screenChip = Chip(hands, "onscreencontrols", "AUTO", "buttons", Slot(3));
         Bind(screenChip, screenChoice.OnScreenControls);
         screenChoice.Label = screenChip.sceneObject.FindChild("label")!.GetComponent<Text>();
+        // The chip says only AUTO, ALWAYS or NEVER: the line under it says what of.
+        const float HintWidth = 360;
+        Label(hands, "screenhint", "On-screen pedals", 36, Grey, align: TextAnchor.MiddleRight).sceneObject
+            .At(0, 0.5f, Slot(3) + (ChipWidth - HintWidth) / 2, ChipHeight / 2 + 30, HintWidth, 48);
     }
 
     const float VolumeRowY = 50, VolumeRowStep = 112, VolumeButton = 110;

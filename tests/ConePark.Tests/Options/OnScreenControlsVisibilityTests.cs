@@ -9,6 +9,8 @@ namespace ConePark.Tests.Options;
 
 public class OnScreenControlsVisibilityTests
 {
+    static Rect Rect(SceneObject o) => o.GetComponent<RectTransform>()!.WorldRect;
+
     // mode, what the player used last on the level → pedals shown
     [Theory]
     [InlineData(OnScreenControlsMode.Automatic, "", false)]          // the desktop starts on the keyboard, whatever clicked the way to the level
@@ -100,6 +102,11 @@ public class OnScreenControlsVisibilityTests
         host.Object("optionspanel").SetActive(true);
         host.Step();
         Assert.Equal("AUTO", label.text);
+        // The chip's word alone does not say what it is about: the line under it does, on the card.
+        var hint = host.Object("optionspanel").FindDeep("screenhint")!;
+        Assert.Equal("On-screen pedals", hint.GetComponent<Text>()!.text);
+        var (under, chip, card) = (Rect(hint), Rect(host.Object("onscreencontrols")), Rect(host.Object("optionspanel").FindChild("card")!));
+        Assert.True(under.y >= chip.yMax && under.yMax <= card.yMax && Math.Abs(under.xMax - chip.xMax) < 1, $"{under} under {chip} on {card}");
         choice.OnScreenControls();
         Assert.Equal(("ALWAYS", 1), (label.text, host.Prefs.GetInt("onscreencontrols")));
         choice.OnScreenControls();
