@@ -117,7 +117,8 @@ internal static class GameplayUiBuilder
     static SceneObject MapOverlay(GameplayParts parts, string name, float buttonX)
     {
         var overlay = Node(parts.Canvas, name, active: false).Fill();
-        var banner = Picture(overlay, "banner", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(960, 82, 440, 100);
+        // In the top left corner, which the map leaves free: over the middle it hid a wide lot's far row.
+        var banner = Picture(overlay, "banner", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(40 + 220, 82, 440, 100);
         Picture(banner, "icon", Icon("map", Yellow)).sceneObject.At(0, 0.5f, 62, 0, 64, 64);
         Label(banner, "title", "MAP VIEW", 56, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 30, 0, 320, 90);
         var legend = Picture(overlay, "legend", Rounded(Navy.WithAlpha(0.8f), 30)).sceneObject.Centre(960, 1010, 760, 80);
