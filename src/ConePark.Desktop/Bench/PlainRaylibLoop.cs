@@ -97,8 +97,8 @@ internal sealed class PlainRaylibLoop : IDisposable
         _material = Raylib.LoadMaterialDefault();
         _depth = Raylib.LoadMaterialDefault();
         if (kind == Kind.Unlit) return;
-        _lit = new LitShader(_instanced);
         _shadow = new ShadowMap(shadowSize, _instanced);
+        _lit = new LitShader(_instanced, _shadow.Compares);
         _material.Shader = _lit.Shader;
         _depth.Shader = _shadow.DepthShader;
         var sun = scene.FindObjectOfType<Light>()!;

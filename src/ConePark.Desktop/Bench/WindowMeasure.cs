@@ -115,8 +115,9 @@ internal sealed class WindowMeasure
                 s.Name, sorted.Length, Percentile(sorted, 0.5), Percentile(sorted, 0.9), Percentile(sorted, 0.99),
                 Share(sorted, 16.7), Share(sorted, 25), calls[calls.Length / 2], calls[^1]));
             double Median(Func<FrameTiming, double> part) => s.Timings.Select(part).Order().ElementAt(s.Timings.Count / 2) * 1000;
-            output.WriteLine(string.Format(ic, "  median of its parts: game step {0:0.00} ms, 3D views sent {1:0.00} ms, UI sent {2:0.00} ms, swap and wait {3:0.00} ms",
-                Median(t => t.Game), Median(t => t.Scene), Median(t => t.Ui), Median(t => t.Present)));
+            output.WriteLine(string.Format(ic, "  median of its parts: game step {0:0.00} ms, 3D views sent {1:0.00} ms, UI sent {2:0.00} ms, swap and wait {3:0.00} ms{4}",
+                Median(t => t.Game), Median(t => t.Scene), Median(t => t.Ui), Median(t => t.Present),
+                s == Driving ? string.Format(ic, "; still shadow casters drawn again in {0:0.0} % of frames", s.Timings.Count(t => t.ShadowRedrawn) * 100.0 / s.Timings.Count) : ""));
         }
         if (FirstMenuFrame is { } first)
             output.WriteLine(string.Format(ic, "first menu frame: {0:0.00} s after launch, {1} that frame took {2:0.0} ms; longest frame {3:0.0} ms",

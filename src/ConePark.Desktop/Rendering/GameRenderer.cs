@@ -101,7 +101,8 @@ internal sealed class GameRenderer : IDisposable
         _lastShown = now;
         stats.FrameSeconds = (float)interval;
         if (FramesDrawn++ == 0) FirstFrameSeconds = Measurements.SinceProcessStart();
-        else FrameShown?.Invoke(host, new FrameTiming(interval, game, Seconds(sceneDone - start), Seconds(uiDone - sceneDone), Seconds(now - uiDone), covered));
+        else FrameShown?.Invoke(host, new FrameTiming(interval, game, Seconds(sceneDone - start), Seconds(uiDone - sceneDone), Seconds(now - uiDone), covered,
+            _scene.LastShadowRedrawn));
     }
 
     // Below full scale the views draw into a smaller picture that is stretched over the window;
@@ -189,6 +190,7 @@ internal sealed class GameRenderer : IDisposable
 
 /// <summary>
 /// Where a shown frame's real interval went, in seconds: the game's step before drawing, sending the
-/// 3D views, sending the UI, and the swap (with the pacing's wait); whether an opaque screen hid the 3D.
+/// 3D views, sending the UI, and the swap (with the pacing's wait); whether an opaque screen hid the
+/// 3D, and whether the frame drew the still shadow casters again.
 /// </summary>
-internal readonly record struct FrameTiming(double Interval, double Game, double Scene, double Ui, double Present, bool Covered);
+internal readonly record struct FrameTiming(double Interval, double Game, double Scene, double Ui, double Present, bool Covered, bool ShadowRedrawn);

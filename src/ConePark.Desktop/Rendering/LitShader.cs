@@ -43,14 +43,17 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    const string Fragment = """
+    // Where the shadow map compares depth itself, one sample blends the four nearest texels'
+    // verdicts; else four taps are blended by their distance to the texel centres. Both give the
+    // same soft edge.
+    static string FragmentSource(bool compares) => $$"""
         #version 330
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
         in vec4 fragLight;
         uniform sampler2D texture0;
-        uniform sampler2D uShadowMap;
+        uniform {{(compares ? "sampler2DShadow" : "sampler2D")}} uShadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 uToLight;
         uniform vec3 uLightColor;
@@ -70,15 +73,7 @@ internal sealed class LitShader : IDisposable
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = uShadow.y * (1.0 + 2.0 * (1.0 - max(dot(n, uToLight), 0.0)));
-            // Four taps blended by their distance to the texel centres: a soft, cheap edge.
-            vec2 st = p.xy / uShadow.x - 0.5;
-            vec2 f = fract(st);
-            vec2 base = (floor(st) + 0.5) * uShadow.x;
-            float a = step(p.z - bias, texture(uShadowMap, base).r);
-            float b = step(p.z - bias, texture(uShadowMap, base + vec2(uShadow.x, 0.0)).r);
-            float c = step(p.z - bias, texture(uShadowMap, base + vec2(0.0, uShadow.x)).r);
-            float d = step(p.z - bias, texture(uShadowMap, base + vec2(uShadow.x)).r);
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        {{(compares ? CompareTap : FourTaps)}}
         }
 
         void main()
@@ -106,12 +101,29 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    const string CompareTap = """
+            return texture(uShadowMap, vec3(p.xy, p.z - bias));
+        """;
+
+    const string FourTaps = """
+            vec2 st = p.xy / uShadow.x - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * uShadow.x;
+            float a = step(p.z - bias, texture(uShadowMap, base).r);
+            float b = step(p.z - bias, texture(uShadowMap, base + vec2(uShadow.x, 0.0)).r);
+            float c = step(p.z - bias, texture(uShadowMap, base + vec2(0.0, uShadow.x)).r);
+            float d = step(p.z - bias, texture(uShadowMap, base + vec2(uShadow.x)).r);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        """;
+
     readonly int _toLight, _lightColor, _ambient, _sky, _ground, _eye, _surface, _candy, _fog, _shadow, _lightVP;
     Vector4 _lastSurface = new(-1), _lastCandy = new(-1);
 
-    public LitShader(bool instanced = false)
+    /// <param name="instanced">Whether each object's matrix comes as an instance attribute.</param>
+    /// <param name="compares">Whether the shadow map it samples compares depth itself (<see cref="ShadowMap.Compares"/>).</param>
+    public LitShader(bool instanced = false, bool compares = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource(instanced), Fragment);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource(instanced), FragmentSource(compares));
         _toLight = Loc("uToLight");
         _lightColor = Loc("uLightColor");
         _ambient = Loc("uAmbient");

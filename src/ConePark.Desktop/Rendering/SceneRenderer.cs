@@ -20,6 +20,9 @@ namespace ConePark.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     const float ShadowRadius = 36f;
+    // Texels the still picture reaches past each side of the frame's: about 4.5 m the view's area
+    // may drift before the still casters are drawn again.
+    const int StillMargin = 64;
     /// <summary>Texels along a side of the sun's depth picture.</summary>
     public const int ShadowSize = 1024;
     const float SmallestPixels = 1f;
@@ -34,6 +37,9 @@ internal sealed class SceneRenderer : IDisposable
         public float Radius;
         public int Batch;
         public bool Casts;
+        public bool Moves; // drawn into the sun's picture every frame, not kept in the still one
+        public MeshRenderer Renderer;
+        public PrimitiveMesh Mesh;
     }
 
     // What makes two renderers draw alike; a material may be shared or each object's own.
@@ -59,8 +65,11 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Surface textures held now (for the measure).</summary>
     public int SurfaceCount => _textures.Count;
-    readonly LitShader _lit = new(instanced: true);
     readonly ShadowMap _shadow = new(ShadowSize, instanced: true);
+    readonly LitShader _lit;
+    // What stands still, drawn once into a larger map that each frame's map is copied out of.
+    readonly ShadowMap? _still;
+    readonly StillCasters _stillCasters = new();
     readonly Texture2D _white = GpuTexture.White;
     Raylib_cs.Material _material;
     Raylib_cs.Material _depthMaterial;
@@ -83,6 +92,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _lit = new LitShader(instanced: true, _shadow.Compares);
+        if (_shadow.CanCopy) _still = new ShadowMap(ShadowSize + 2 * StillMargin, instanced: true);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -95,8 +106,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (shadow pass included).</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Shadow casters drawn into the sun's depth picture in the last frame.</summary>
+    /// <summary>Shadow casters drawn into the sun's depth pictures in the last frame.</summary>
     public int LastShadowCasters { get; private set; }
+
+    /// <summary>Whether the last frame drew the still casters' picture again.</summary>
+    public bool LastShadowRedrawn { get; private set; }
 
     /// <summary>Whether the sun casts shadows (the player's graphics option).</summary>
     public bool ShadowsEnabled { get; set; } = true;
@@ -110,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         LastDrawn = 0;
         LastDrawCalls = 0;
         LastShadowCasters = 0;
+        LastShadowRedrawn = false;
     }
 
     /// <summary>False when the lit shader or the shadow map could not be made (the picture still draws).</summary>
@@ -164,6 +179,7 @@ internal sealed class SceneRenderer : IDisposable
         _lines.Clear();
         _cameraCorrection.Clear();
         _light = null;
+        _stillCasters.Keep(scene);
         if (scene is null) return;
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
@@ -220,6 +236,11 @@ internal sealed class SceneRenderer : IDisposable
         item.Radius = _meshes.Radius(r.mesh) * MathF.Max(sx, MathF.Max(sy, sz));
         item.Batch = BatchOf(look, transparent);
         item.Casts = r.castShadows && r.mesh != PrimitiveMesh.Plane && !m.Emissive && !transparent;
+        // A body moved by physics counts as moving from then on, even while it stands.
+        if (_corrected) _stillCasters.Moving(r);
+        item.Moves = _stillCasters.Moved(r);
+        item.Renderer = r;
+        item.Mesh = r.mesh;
     }
 
     int BatchOf(in Look look, bool transparent)
@@ -309,9 +330,8 @@ internal sealed class SceneRenderer : IDisposable
             var main = MainCamera();
             var mainView = ViewOf(main, picture, windowWidth, windowHeight);
             _mainView = Frustum.From(mainView.Matrix * mainView.Projection);
-            var (view, projection) = _shadow.Fit(toLight, ShadowCentre(main), ShadowRadius);
-            lightVP = view * projection;
-            DrawShadowCasters(view, projection, toLight, windowWidth, windowHeight);
+            var place = DrawShadows(toLight, ShadowCentre(main), windowWidth, windowHeight);
+            lightVP = place.View * place.Projection;
             texel = 1f / _shadow.Size;
         }
         _lit.SetLight(toLight, colour, ambient, SkyAmbient, GroundAmbient, Matrix4x4.Transpose(lightVP), texel, 0.00025f);
@@ -328,22 +348,91 @@ internal sealed class SceneRenderer : IDisposable
         return new Vector3(p.X, 0, p.Z) + ahead;
     }
 
-    // Only what is in the sun's picture and whose shadow, cast down to the ground, can reach the
-    // main view: a wall behind the camera, with its shadow falling away from the view, is left out.
-    void DrawShadowCasters(Matrix4x4 view, Matrix4x4 projection, Vector3 toLight, int windowWidth, int windowHeight)
+    // The sun's picture of the area the main view looks at. What stands still is copied from the
+    // still picture, drawn again only when the area drifts out of its margin, the sun turns or a
+    // still caster moves, shows or goes; what moves is drawn over it every frame. Without the copy
+    // (the GL call is not to be had) every caster is drawn every frame.
+    ShadowMap.Placement DrawShadows(Vector3 toLight, Vector3 centre, int windowWidth, int windowHeight)
     {
-        var frustum = Frustum.From(view * projection);
+        var texel = 2 * ShadowRadius / ShadowSize;
+        const float Reach = 3 * ShadowRadius;
+        if (_still is null)
+        {
+            var alone = _shadow.Place(toLight, centre, texel, Reach);
+            _shadow.Begin(alone.View, alone.Projection);
+            DrawCasters(alone, toLight, moving: null);
+            _shadow.End(windowWidth, windowHeight, TargetFramebuffer);
+            return alone;
+        }
+        var still = _stillCasters.Placement;
+        var place = _shadow.Place(toLight, centre, texel, Reach, still.Depth);
+        var (dx, dy) = (place.Column - still.Column, place.Row - still.Row);
+        if (!_stillCasters.Holds(toLight) || Math.Abs(dx) > StillMargin || Math.Abs(dy) > StillMargin || !StillCastersStand(still))
+        {
+            still = _still.Place(toLight, centre, texel, Reach);
+            _stillCasters.Start(toLight, still);
+            _still.Begin(still.View, still.Projection);
+            DrawCasters(still, toLight, moving: false);
+            _still.End(windowWidth, windowHeight, TargetFramebuffer);
+            place = _shadow.Place(toLight, centre, texel, Reach, still.Depth);
+            (dx, dy) = (place.Column - still.Column, place.Row - still.Row);
+            LastShadowRedrawn = true;
+        }
+        _shadow.CopyFrom(_still, StillMargin + dx, StillMargin + dy);
+        _shadow.Begin(place.View, place.Projection, clear: false);
+        DrawCasters(place, toLight, moving: true);
+        _shadow.End(windowWidth, windowHeight, TargetFramebuffer);
+        return place;
+    }
+
+    // Whether every still caster in the still picture's reach is where it was drawn, and none came
+    // or went; one that moved is drawn every frame from now on.
+    bool StillCastersStand(in ShadowMap.Placement still)
+    {
+        var frustum = Frustum.From(still.View * still.Projection);
+        var stands = true;
+        var found = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var item = ref _items[i];
+            if (!item.Casts || item.Moves || !frustum.Intersects(item.Centre, item.Radius)) continue;
+            switch (_stillCasters.Check(item.Renderer, item.Transposed, item.Mesh))
+            {
+                case StillCasters.Verdict.Same:
+                    found++;
+                    break;
+                case StillCasters.Verdict.Moved:
+                    item.Moves = true;
+                    stands = false;
+                    break;
+                default:
+                    stands = false;
+                    break;
+            }
+        }
+        return stands && found == _stillCasters.Count;
+    }
+
+    // The casters in the sun's picture: the still ones (all of them, for the picture outlives this
+    // view), the moving ones whose shadow, cast down to the ground, can reach the main view (a wall
+    // behind the camera, its shadow falling away from the view, is left out), or every one of them.
+    void DrawCasters(in ShadowMap.Placement place, Vector3 toLight, bool? moving)
+    {
+        var frustum = Frustum.From(place.View * place.Projection);
         ClearBatches();
         for (var i = 0; i < _count; i++)
         {
             ref var item = ref _items[i];
-            if (!item.Casts || !frustum.Intersects(item.Centre, item.Radius)) continue;
-            var drop = MathF.Max(0, item.Centre.Y + item.Radius) / toLight.Y;
-            if (!_mainView.IntersectsSweep(item.Centre, item.Centre - toLight * drop, item.Radius)) continue;
+            if (!item.Casts || (moving is { } m && item.Moves != m) || !frustum.Intersects(item.Centre, item.Radius)) continue;
+            if (moving == false) _stillCasters.Add(item.Renderer, item.Transposed, item.Mesh);
+            else
+            {
+                var drop = MathF.Max(0, item.Centre.Y + item.Radius) / toLight.Y;
+                if (!_mainView.IntersectsSweep(item.Centre, item.Centre - toLight * drop, item.Radius)) continue;
+            }
             _batches[item.Batch].Add(item.Transposed);
             LastShadowCasters++;
         }
-        _shadow.Begin(view, projection);
         for (var b = 0; b < _batchCount; b++)
         {
             var batch = _batches[b];
@@ -351,7 +440,6 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawMeshInstanced(_meshes[batch.Look.Mesh], _depthMaterial, batch.Instances, batch.Count);
             LastDrawCalls++;
         }
-        _shadow.End(windowWidth, windowHeight, TargetFramebuffer);
     }
 
     // Pictures for the UI (the garage's turning car) are lit by the sun but take no shadow: the
@@ -531,6 +619,8 @@ internal sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _lit.Dispose();
         _shadow.Dispose();
+        _still?.Dispose();
+        _stillCasters.Keep(null);
     }
 }
 

@@ -46,12 +46,24 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(_fbo, _depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();
-        // Clamp so the edges of the map read as "lit", and filter nothing: the shader blends four taps itself.
+        // Clamp so the edges of the map read as "lit". Where the depth compare can be switched on,
+        // one sample blends the four nearest texels' verdicts; else the shader takes four taps itself.
         Rlgl.TextureParameters(_depthTexture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(_depthTexture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        if (Valid && GlCalls.Available)
+        {
+            GlCalls.CompareDepth(_depthTexture);
+            Compares = true;
+        }
     }
 
     public int Size { get; }
+
+    /// <summary>Whether sampling the map compares depth and blends (the lit shader's one-tap form).</summary>
+    public bool Compares { get; }
+
+    /// <summary>Whether <see cref="CopyFrom"/> can copy into this map.</summary>
+    public bool CanCopy => Valid && GlCalls.Available;
 
     public bool Valid { get; }
 
@@ -60,32 +72,51 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The depth texture, to bind as a material map.</summary>
     public Texture2D Texture => new() { Id = _depthTexture, Width = Size, Height = Size, Mipmaps = 1, Format = (PixelFormat)19 };
 
+    /// <summary>
+    /// Where a map looks from: its view and projection (row-vector), its centre in whole texels
+    /// across the sun's rays, and its depth along them.
+    /// </summary>
+    public readonly record struct Placement(Matrix4x4 View, Matrix4x4 Projection, int Column, int Row, float Depth);
+
     /// <summary>Light view and projection (row-vector) covering a ground circle, snapped to texels so edges do not crawl.</summary>
     public (Matrix4x4 View, Matrix4x4 Projection) Fit(Vector3 towardLight, Vector3 centre, float radius)
+    {
+        var p = Place(towardLight, centre, 2 * radius / Size, 3 * radius);
+        return (p.View, p.Projection);
+    }
+
+    /// <summary>
+    /// Places the map over <paramref name="centre"/> at <paramref name="texel"/> metres a texel,
+    /// snapped to whole texels, the sun's eye <paramref name="reach"/> back along its rays from
+    /// <paramref name="depth"/> (by default the centre's). Two maps placed with the same texel,
+    /// reach and depth hold the same depth values, shifted by whole texels.
+    /// </summary>
+    public Placement Place(Vector3 towardLight, Vector3 centre, float texel, float reach, float? depth = null) =>
+        Place(Size, towardLight, centre, texel, reach, depth);
+
+    /// <summary>Places a map of <paramref name="size"/> texels a side (see the instance form).</summary>
+    public static Placement Place(int size, Vector3 towardLight, Vector3 centre, float texel, float reach, float? depth = null)
     {
         var back = Vector3.Normalize(towardLight);
         var up = MathF.Abs(back.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0, 1, 0);
         var right = Vector3.Normalize(Vector3.Cross(up, back));
         up = Vector3.Cross(back, right);
-        var texel = 2 * radius / Size;
-        // Snap the centre in the light's plane to whole texels.
-        var cx = MathF.Round(Vector3.Dot(centre, right) / texel) * texel;
-        var cy = MathF.Round(Vector3.Dot(centre, up) / texel) * texel;
-        var cz = Vector3.Dot(centre, back);
-        var snapped = right * cx + up * cy + back * cz;
-        var depth = radius * 3;
-        var eye = snapped + back * depth;
+        var column = (int)MathF.Round(Vector3.Dot(centre, right) / texel);
+        var row = (int)MathF.Round(Vector3.Dot(centre, up) / texel);
+        var along = depth ?? Vector3.Dot(centre, back);
+        var eye = right * (column * texel) + up * (row * texel) + back * (along + reach);
         var view = ViewMath.View(eye, -back, up, right);
-        return (view, ViewMath.Orthographic(-radius, radius, -radius, radius, 0.1f, depth * 2));
+        var half = texel * size / 2;
+        return new Placement(view, ViewMath.Orthographic(-half, half, -half, half, 0.1f, reach * 2), column, row, along);
     }
 
-    /// <summary>Starts drawing depth into the map.</summary>
-    public void Begin(Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>Starts drawing depth into the map, cleared unless told to keep what it holds.</summary>
+    public void Begin(Matrix4x4 view, Matrix4x4 projection, bool clear = true)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
@@ -99,6 +130,18 @@ internal sealed class ShadowMap : IDisposable
         if (target != 0) Rlgl.EnableFramebuffer(target);
         else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+    }
+
+    /// <summary>
+    /// Fills this map with the square of a larger one whose lower left corner is at texel (x, y):
+    /// the larger one placed with the same texel, reach and depth, this one's centre (x, y) texels
+    /// right of and above the larger one's lower left corner plus half this map's size.
+    /// </summary>
+    public void CopyFrom(ShadowMap larger, int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.CopyDepth(larger._fbo, x, y, _fbo, Size);
+        Rlgl.DisableFramebuffer();
     }
 
     public void Dispose()
