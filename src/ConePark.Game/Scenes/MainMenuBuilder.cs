@@ -1,4 +1,5 @@
 using ConePark.Engine;
+using ConePark.Engine.Ui;
 using static ConePark.Game.Scenes.UiKit;
 
 namespace ConePark.Game.Scenes;
@@ -31,6 +32,11 @@ internal static class MainMenuBuilder
         var video = RoundButton(menu, "showvideomain", "video", Purple, 120);
         video.sceneObject.Centre(1815, 90, 120, 120);
         Bind(video, gm.ShowVideoMain);
+        // The filling ring goes round the button behind its badge, so it never strikes through the "+100".
+        var ring = Picture(video.sceneObject, "ring", Circle(Color.clear, 8, Yellow));
+        ring.sceneObject.Fill(-12);
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
         var badge = Picture(video.sceneObject, "badge", Rounded(Yellow, 20, 4, Navy)).sceneObject.At(0.5f, 1, 0, 10, 120, 48);
         Label(badge, "text", "+100", 36, Ink, bold: true).sceneObject.Fill();
 

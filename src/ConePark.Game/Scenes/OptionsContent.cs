@@ -91,13 +91,7 @@ public static class OptionsContent
         }
 
         // A ring keeps filling round the free-cones video button.
-        if (gm.MainMenu.FindDeep("showvideomain") is { } video)
-        {
-            var ring = Picture(video, "ring", Circle(Color.clear, 8, Yellow));
-            ring.sceneObject.Fill(-12);
-            ring.type = ImageType.Filled;
-            ring.fillMethod = FillMethod.Radial360;
-            video.AddComponent<LoopingFillBar>().Image = ring.sceneObject;
-        }
+        if (gm.MainMenu.FindDeep("showvideomain")?.FindChild("ring") is { } ring)
+            ring.Parent!.AddComponent<LoopingFillBar>().Image = ring;
     }
 }

@@ -121,6 +121,17 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void The_menu_video_buttons_filling_ring_is_drawn_under_its_badge()
+    {
+        using var host = SceneFixture.Gameplay();
+        var video = host.Object("MainMenu").FindDeep("showvideomain")!;
+        var names = video.Children.Select(c => c.name).ToList();
+        // Children draw in order: a ring after the badge would strike through its "+100".
+        Assert.True(names.IndexOf("ring") is >= 0 and var ring && ring < names.IndexOf("badge"), string.Join(", ", names));
+        Assert.Same(video.FindChild("ring"), video.GetComponent<LoopingFillBar>()!.Image);
+    }
+
+    [Fact]
     public void The_level_grid_has_fifty_buttons_in_order_each_with_its_highlight_and_one_more_for_a_finished_game()
     {
         using var host = SceneFixture.Gameplay();
