@@ -57,6 +57,7 @@ internal sealed class WindowInput
     public void Poll(InputState input, GameViewport picture)
     {
         var focused = Raylib.IsWindowFocused();
+        input.WindowFocused = focused;
         if (!focused)
         {
             if (_hadFocus) input.ReleaseAll();

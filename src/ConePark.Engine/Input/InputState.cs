@@ -23,6 +23,9 @@ public sealed class InputState
     /// <summary>Pointer position on the 1920×1080 canvas.</summary>
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>Whether the window has the keyboard (a window that lost it to another program gets no keys).</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Left gamepad stick (x right, y up), each in -1..1.</summary>
     public Vector2 GamepadStick { get; set; }
 
