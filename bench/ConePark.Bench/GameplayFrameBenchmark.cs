@@ -29,8 +29,10 @@ public class GameplayFrameBenchmark
         _host = BenchScene.ReturningPlayer();
         var result = new ScriptRunner(_host).Run("bench set-up", "wait-shown MainMenu 10\nwait 0.1\ntap Play\ntap onlevelclick-0\nwait 3\n");
         if (result.Failure is { } failure) throw new InvalidOperationException(failure);
-        // The in-level view as the end of the intro brings it back.
+        // The in-level view as the end of the intro brings it back, once the intro has flown round the car.
         _host.ActiveScene!.FindIncludingHidden("gameplayui")!.SetActive(true);
+        if (!_host.StepUntil(() => DriverGate.Of(_host).Reason is null, 20))
+            throw new InvalidOperationException($"expected level 1 to hand the car over, found it held: {DriverGate.Of(_host).Reason}");
         _car = _host.ActiveScene.FindWithTag("Player")!;
         _host.Input.SetKey(Key.Up, true);
         for (var i = 0; i < 40; i++) Frame();
