@@ -29,17 +29,49 @@ public sealed class MeshData
     public float BoundingRadius => _positions.Count == 0 ? 0 : _positions.Max(p => p.Length());
 
     /// <summary>The geometry of a primitive.</summary>
-    public static MeshData Of(PrimitiveMesh mesh) => mesh switch
+    public static MeshData Of(PrimitiveMesh mesh) => Of(mesh, 1);
+
+    /// <summary>
+    /// The geometry of a primitive with its round parts cut into <paramref name="detail"/> times as
+    /// many pieces (0.5: half as many, for a shape small on screen); boxes and planes stay as they are.
+    /// </summary>
+    public static MeshData Of(PrimitiveMesh mesh, float detail)
     {
-        PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Plane => Plane(),
-        PrimitiveMesh.Cylinder => Lathe(Cylinder(), 28),
-        PrimitiveMesh.Cone => Lathe(Cone(), 28),
-        PrimitiveMesh.Sphere => Lathe(Arc(0.5f, 0, 0, 14, -MathF.PI / 2, MathF.PI / 2), 24),
-        PrimitiveMesh.Capsule => Lathe(Capsule(), 24),
-        PrimitiveMesh.Torus => Lathe(Arc(0.125f, 0.375f, 0, 16, -MathF.PI, MathF.PI), 32),
-        _ => Box(),
-    };
+        int N(int pieces) => Pieces(pieces, detail);
+        return mesh switch
+        {
+            PrimitiveMesh.Box => Box(),
+            PrimitiveMesh.Plane => Plane(),
+            PrimitiveMesh.Cylinder => Lathe(Cylinder(), N(28)),
+            PrimitiveMesh.Cone => Lathe(Cone(), N(28)),
+            PrimitiveMesh.Sphere => Lathe(Arc(0.5f, 0, 0, 2 * N(7), -MathF.PI / 2, MathF.PI / 2), N(24)), // rings even: one on the equator
+            PrimitiveMesh.Capsule => Lathe(Capsule(N(8)), N(24)),
+            PrimitiveMesh.Torus => Lathe(Arc(0.125f, 0.375f, 0, N(16), -MathF.PI, MathF.PI), N(32)),
+            _ => Box(),
+        };
+    }
+
+    /// <summary>
+    /// The most the shape of <paramref name="detail"/> strays from the true round one (and so from
+    /// any finer cut), as a share of its bounding radius; 0 for boxes and planes.
+    /// </summary>
+    public static float Stray(PrimitiveMesh mesh, float detail)
+    {
+        // A full turn cut into n pieces misses the circle by 1 - cos(pi / n) of its radius; a
+        // face bent both ways (a sphere's) misses it most at its middle, by both at once.
+        static float Corner(int around, int along = int.MaxValue) => 1 - MathF.Cos(MathF.PI / around) * MathF.Cos(MathF.PI / along);
+        int N(int pieces) => Pieces(pieces, detail);
+        return mesh switch
+        {
+            PrimitiveMesh.Cylinder or PrimitiveMesh.Cone => Corner(N(28)),
+            PrimitiveMesh.Sphere => Corner(N(24), 4 * N(7)),
+            PrimitiveMesh.Capsule => Corner(N(24), 4 * N(8)),
+            PrimitiveMesh.Torus => Corner(N(32)) + 0.25f * Corner(N(16)),
+            _ => 0,
+        };
+    }
+
+    static int Pieces(int pieces, float detail) => Math.Max(3, (int)MathF.Round(pieces * detail));
 
     int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
@@ -107,10 +139,10 @@ public sealed class MeshData
         return [new(0, -0.5f, 0, -1), new(0.5f, -0.5f, 0, -1), new(0.5f, -0.5f, n.X, n.Y), new(0, 0.5f, n.X, n.Y)];
     }
 
-    static List<ProfilePoint> Capsule()
+    static List<ProfilePoint> Capsule(int steps)
     {
-        var bottom = Arc(0.5f, 0, -0.5f, 8, -MathF.PI / 2, 0);
-        var top = Arc(0.5f, 0, 0.5f, 8, 0, MathF.PI / 2);
+        var bottom = Arc(0.5f, 0, -0.5f, steps, -MathF.PI / 2, 0);
+        var top = Arc(0.5f, 0, 0.5f, steps, 0, MathF.PI / 2);
         return [.. bottom, .. top];
     }
 

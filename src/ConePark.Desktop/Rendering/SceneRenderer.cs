@@ -51,6 +51,8 @@ internal sealed class SceneRenderer : IDisposable
         public bool Transparent;
         public Matrix4x4[] Instances = new Matrix4x4[16];
         public int Count;
+        public Matrix4x4[] Small = new Matrix4x4[16]; // drawn with the coarser mesh in this view
+        public int SmallCount;
         public float Nearest; // of the instances in this view, for drawing near batches first
 
         public void Add(in Matrix4x4 m)
@@ -58,6 +60,14 @@ internal sealed class SceneRenderer : IDisposable
             if (Count == Instances.Length) Array.Resize(ref Instances, Count * 2);
             Instances[Count++] = m;
         }
+
+        public void AddSmall(in Matrix4x4 m)
+        {
+            if (SmallCount == Small.Length) Array.Resize(ref Small, SmallCount * 2);
+            Small[SmallCount++] = m;
+        }
+
+        public bool Empty => Count == 0 && SmallCount == 0;
     }
 
     readonly PrimitiveMeshes _meshes = new();
@@ -252,13 +262,14 @@ internal sealed class SceneRenderer : IDisposable
         b.Look = look;
         b.Transparent = transparent;
         b.Count = 0;
+        b.SmallCount = 0;
         _batchOf[look] = index;
         return index;
     }
 
     void ClearBatches()
     {
-        for (var i = 0; i < _batchCount; i++) _batches[i].Count = 0;
+        for (var i = 0; i < _batchCount; i++) (_batches[i].Count, _batches[i].SmallCount) = (0, 0);
     }
 
     /// <summary>Where a camera looks from, its matrices (row-vector) and its pixels in the window.</summary>
@@ -515,15 +526,17 @@ internal sealed class SceneRenderer : IDisposable
             var distance = perspective ? Vector3.Distance(v.Eye, item.Centre) : 1f;
             if (distance > item.Radius && item.Radius * pixelsPerUnit < SmallestPixels * distance) continue;
             var batch = _batches[item.Batch];
-            if (batch.Count == 0 || distance < batch.Nearest) batch.Nearest = distance;
-            batch.Add(item.Transposed);
+            if (batch.Empty || distance < batch.Nearest) batch.Nearest = distance;
+            // Small on screen, the coarser mesh's outline strays under half a pixel from the fine one's.
+            if (perspective && item.Radius * pixelsPerUnit < _meshes.CoarseBelowPixels(item.Mesh) * distance) batch.AddSmall(item.Transposed);
+            else batch.Add(item.Transposed);
             LastDrawn++;
         }
         var opaque = OrderOpaque();
         for (var k = 0; k < opaque; k++) DrawBatch(_batches[_drawOrder[k]]);
         LineRibbons.Draw(_lines, v.Eye);
         for (var b = 0; b < _batchCount; b++)
-            if (_batches[b] is { Count: > 0, Transparent: true } batch) DrawBatch(batch);
+            if (_batches[b] is { Empty: false, Transparent: true } batch) DrawBatch(batch);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
     }
@@ -543,7 +556,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var b = 0; b < _batchCount; b++)
         {
             var batch = _batches[b];
-            if (batch.Count == 0 || batch.Transparent) continue;
+            if (batch.Empty || batch.Transparent) continue;
             _drawKeys[n] = batch.Look.Mesh == PrimitiveMesh.Plane ? float.MaxValue : batch.Nearest;
             _drawOrder[n++] = b;
         }
@@ -603,6 +616,12 @@ internal sealed class SceneRenderer : IDisposable
         _material.Maps[0].Color = ToRaylib(look.Color);
         var candy = look.HasCandy ? new Vector4(look.Candy.r, look.Candy.g, look.Candy.b, 0.85f * look.Candy.a) : Vector4.Zero;
         _lit.SetSurface(Math.Clamp(look.Gloss, 0, 1), look.Emissive, tex is null ? 1 : MathF.Max(0.01f, tex.Tiling), !look.Emissive, candy);
+        if (batch.SmallCount > 0)
+        {
+            Raylib.DrawMeshInstanced(_meshes.Coarse(look.Mesh), _material, batch.Small, batch.SmallCount);
+            LastDrawCalls++;
+        }
+        if (batch.Count == 0) return;
         Raylib.DrawMeshInstanced(_meshes[look.Mesh], _material, batch.Instances, batch.Count);
         LastDrawCalls++;
     }
