@@ -10,7 +10,8 @@ internal static class LoadingPanelsBuilder
 {
     static readonly string[] Tips =
     [
-        "Tip: [C] changes the view; from the top the whole lot shows.",
+        "Tip: [C] changes the view; [M] shows the whole lot from above.",
+        "Tip: hold [Shift] to steer finely in a tight spot.",
         "Tip: slow is smooth. Creep into the bay.",
         "Tip: [R] puts the car in reverse; look behind you!",
         "Tip: [Space] is the handbrake.",
