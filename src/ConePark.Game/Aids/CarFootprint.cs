@@ -26,11 +26,14 @@ public readonly struct CarFootprint
     }
 
     /// <summary>The footprint of a car's box collider, or null when it has none.</summary>
-    public static CarFootprint? Of(SceneObject car)
+    public static CarFootprint? Of(SceneObject car) => BoxOf(car) is { } box ? new CarFootprint(box.Size, box.Centre) : null;
+
+    /// <summary>The size and centre a footprint of the car's box collider has, or null when it has none.</summary>
+    public static (Vector2 Size, Vector2 Centre)? BoxOf(SceneObject car)
     {
         if (car.GetComponent<BoxCollider>() is not { } box) return null;
         var scale = car.transform.lossyScale;
-        return new CarFootprint(new Vector2(box.size.X * scale.X, box.size.Z * scale.Z), new Vector2(box.center.X, box.center.Z));
+        return (new Vector2(box.size.X * scale.X, box.size.Z * scale.Z), new Vector2(box.center.X, box.center.Z));
     }
 
     /// <summary>Distance from the origin to the front bumper (positive) and to the rear one (negative).</summary>

@@ -39,6 +39,7 @@ public sealed class ParkingSensor : Component
     readonly SensorBeeper _beeper = new();
     LineSet _bands = null!;
     AudioSource[]? _plainBeepers;
+    CarFootprint? _footprint;
 
     /// <summary>The last reading, or null while the sensors are off.</summary>
     public SensorReading? Reading { get; private set; }
@@ -65,7 +66,7 @@ public sealed class ParkingSensor : Component
         // A crash freezes the car and takes the in-level view away; the sensor still shows the contact.
         var crashed = controller is { sceneObject.activeInHierarchy: true }
             && controller.sceneObject.GetComponent<LevelOutcomeDetector>() is { Crashed: true };
-        if (!(driving || crashed) || CarFootprint.Of(controller!.sceneObject) is not { } footprint)
+        if (!(driving || crashed) || FootprintOf(controller!.sceneObject) is not { } footprint)
         {
             Off();
             return;
@@ -78,6 +79,14 @@ public sealed class ParkingSensor : Component
         DrawBands(footprint, controller.sceneObject, p, yaw, reading);
         ShowNumbers(reading);
         Sound(controller, driving ? (controller.IsReversing ? reading.Rear : reading.Front) : float.PositiveInfinity);
+    }
+
+    // The footprint's halves are the shapes the queries take: made again only when the box changes (another car).
+    CarFootprint? FootprintOf(SceneObject car)
+    {
+        if (CarFootprint.BoxOf(car) is not { } box) return null;
+        if (_footprint is not { } last || last.Size != box.Size || last.Centre != box.Centre) _footprint = new CarFootprint(box.Size, box.Centre);
+        return _footprint;
     }
 
     void Off()
@@ -111,8 +120,13 @@ public sealed class ParkingSensor : Component
             .Where(o => o.name == CarOps.ReverseBeepObject)
             .Select(o => o.GetComponent<AudioSource>())
             .OfType<AudioSource>()];
-        foreach (var b in _plainBeepers.Append(car.ReversingSound))
+        foreach (var b in _plainBeepers) Mute(b, mute);
+        Mute(car.ReversingSound, mute);
+
+        static void Mute(AudioSource? b, bool mute)
+        {
             if (b is not null && b.mute != mute) b.mute = mute;
+        }
     }
 
     /// <summary>How many bands light at a distance (0 out of range, 3 nearest).</summary>

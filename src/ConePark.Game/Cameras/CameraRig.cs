@@ -143,7 +143,9 @@ public sealed class CameraRig : Component
         var wanted = 1f;
         if (reach > 0.5f && Host.Physics.World is { } world)
         {
-            var hit = world.Raycast(new Vector2(pivot.X, pivot.Z), flat, reach + WallMargin, (body, _) => Blocks(body, car));
+            _sightOf = car;
+            _blocksSight ??= (body, _) => Blocks(body, _sightOf!);
+            var hit = world.Raycast(new Vector2(pivot.X, pivot.Z), flat, reach + WallMargin, _blocksSight);
             if (hit is { } at) wanted = Math.Clamp((at - WallMargin) / reach, 0.12f, 1f);
         }
         // In at once, so not one frame looks through the wall; back out gently.
@@ -157,6 +159,10 @@ public sealed class CameraRig : Component
         // Brought in close it looks at the car: a point behind the car could lie behind the camera.
         transform.LookAt(Vector3.Lerp(pivot, Chase.LookPoint, _pulledShare));
     }
+
+    // The ray's filter, made once: a new one every frame would be garbage every frame.
+    SceneObject? _sightOf;
+    Func<PhysicsBody, float, bool>? _blocksSight;
 
     // Every solid stands in the way but the car itself and what is too low to hide it (kerbs, cones).
     static bool Blocks(PhysicsBody body, SceneObject car)

@@ -39,10 +39,19 @@ public sealed class LevelDrivingGate : Component
         return Host.Ui.CoverOf(pause) is { } cover ? $"the \"{cover.name}\" is up" : null;
     }
 
-    SceneObject? ShownPauseButton()
+    SceneObject? ShownPauseButton() => FirstEnabledButton(Gm.PauseButton);
+
+    // In tree order, so the shown hand's button is found first; asked every frame, so it walks the
+    // tree rather than gathering a list.
+    static SceneObject? FirstEnabledButton(SceneObject o)
     {
-        foreach (var b in Gm.PauseButton.GetComponentsInChildren<Button>())
-            if (b.sceneObject.activeInHierarchy && b.enabled) return b.sceneObject;
+        if (!o.activeInHierarchy) return null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Button { enabled: true }) return o;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstEnabledButton(children[i]) is { } found) return found;
         return null;
     }
 }
