@@ -161,21 +161,32 @@ public sealed partial class LevelOutcomeDetector : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         CarOps.StopReverseBeep(World);
-        if (!collision.sceneObject.CompareTag(ObstacleTag)) return;
+        if (collision.sceneObject.CompareTag(ObstacleTag)) Crash(collision.sceneObject, ContactPoint(collision.sceneObject));
+    }
+
+    /// <summary>The car touched the kerb round the lot (<paramref name="at"/> on its line): the same as touching an obstacle.</summary>
+    internal void TouchedLotEdge(SceneObject kerb, Vector3 at)
+    {
+        CarOps.StopReverseBeep(World);
+        Crash(kerb, at);
+    }
+
+    void Crash(SceneObject obstacle, Vector3 dust)
+    {
         if (EndPending) return;
 
         CarOps.PlayCrashCue(Car, SoundAt(0));
         ErrorSignHit.SetActive(true);
         var at = Car.transform.position;
         ErrorSignHit.transform.position = new Vector3(at.X, 2.5f, at.Z);
-        Moments?.Puff(ContactPoint(collision.sceneObject));
+        Moments?.Puff(dust);
         CarOps.SilenceIdleSound(Car);
         IsFail = true;
         GameServices.Of(Host).Ads?.NoteCrash();
         if (Prefs.Get(PrefKeys.Collisionsoptionadapted) == 1) Prefs.Add(PrefKeys.collisions, 1);
         Fpc.text = "Level Failed !!!";
 
-        OtherScript = collision.sceneObject;
+        OtherScript = obstacle;
         if (ObstacleRenderer() is { } hit) OriginalMaterial = hit.material;
 
         CarOps.SetControllerEnabled(Car, false);

@@ -40,6 +40,34 @@ public sealed class LevelFile
         Scenery = scenery;
         MapCamera = mapCamera;
         Hints = hints;
+        Lot = LotAround(spawn, parking, obstacles, scenery);
+    }
+
+    /// <summary>Open ground the lot keeps round everything placed on it, inside its edge kerb (metres).</summary>
+    public const float LotMargin = 10;
+
+    /// <summary>
+    /// The lot inside its edge kerb, on the ground (x, z): the start, the spot, every obstacle and
+    /// every piece of scenery, with <see cref="LotMargin"/> of open ground round them.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) Lot { get; }
+
+    static (Vector2, Vector2) LotAround(LevelPose spawn, LevelArea parking, IReadOnlyList<LevelObstacle> obstacles, IReadOnlyList<LevelScenery> scenery)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Take(Footprint f)
+        {
+            var (x0, x1) = f.Project(new Vector2(1, 0));
+            var (z0, z1) = f.Project(new Vector2(0, 1));
+            min = Vector2.Min(min, new Vector2(x0, z0));
+            max = Vector2.Max(max, new Vector2(x1, z1));
+        }
+        Take(new Footprint(spawn.Position, LargestCarFootprint, spawn.Yaw));
+        Take(new Footprint(parking.Center, new Vector2(parking.Size.X, parking.Size.Z), parking.Yaw));
+        foreach (var o in obstacles) Take(new Footprint(o.Position, new Vector2(o.Size.X, o.Size.Z), o.Yaw));
+        foreach (var s in scenery) Take(new Footprint(s.Position, new Vector2(s.Size.X, s.Size.Z), s.Yaw));
+        return (min - new Vector2(LotMargin), max + new Vector2(LotMargin));
     }
 
     /// <summary>The file as named in messages ("assets/levels/level-07.json").</summary>
@@ -272,7 +300,7 @@ public sealed class LevelFile
             return which == 0 ? new Vector2(MathF.Cos(r), -MathF.Sin(r)) : new Vector2(MathF.Sin(r), MathF.Cos(r));
         }
 
-        (float, float) Project(Vector2 axis)
+        public (float, float) Project(Vector2 axis)
         {
             var c = Centre.X * axis.X + Centre.Z * axis.Y;
             var ax = Axis(Yaw, 0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
+using ConePark.Game.Flow;
 using ConePark.Game.Levels;
 
 namespace ConePark.Game.Scenes;
@@ -19,6 +20,7 @@ namespace ConePark.Game.Scenes;
 ///   1 obstacles        each tagged "Finish", its collider the shape drawn
 ///   2 scenery          drawn, never collided with
 ///   3 hints            tutorial trigger boxes tagged "tutorial"
+///   4 edge             the kerb round the lot, touched as an obstacle is
 /// </code>
 /// </summary>
 public static class LevelObjectBuilder
@@ -56,7 +58,42 @@ public static class LevelObjectBuilder
             c.isTrigger = true;
             c.size = h.Size;
         }
+        BuildLotEdge(root, level, m);
         return root;
+    }
+
+    // The kerb round the lot, in 6 m lengths so the one touched blinks, not a whole side. The car's
+    // footprint is checked against it rather than given colliders, so the planner's world and its
+    // search stay those of the level.
+    static void BuildLotEdge(SceneObject root, LevelFile level, WorldMaterials m)
+    {
+        const float width = 0.3f, height = 0.25f, piece = 6f;
+        var (min, max) = level.Lot;
+        var edge = Shapes.Empty(root, "edge", Vector3.Zero);
+        var kerbs = new List<SceneObject>();
+        // Each side runs from corner to corner, the corners' squares taken by the sides along x.
+        void Side(string name, Vector2 from, Vector2 to, bool alongX)
+        {
+            var length = Vector2.Distance(from, to);
+            var count = Math.Max(1, (int)MathF.Ceiling(length / piece));
+            for (var i = 0; i < count; i++)
+            {
+                var mid = Vector2.Lerp(from, to, (i + 0.5f) / count);
+                var size = alongX ? new Vector3(length / count, height, width) : new Vector3(width, height, length / count);
+                var kerb = Shapes.Part(edge, $"{name}-{i}", PrimitiveMesh.Box, m.Kerb, new Vector3(mid.X, height / 2, mid.Y), size);
+                kerb.GetComponent<MeshRenderer>()!.castShadows = false;
+                kerbs.Add(kerb);
+            }
+        }
+        var (x0, x1, z0, z1) = (min.X - width, max.X + width, min.Y - width / 2, max.Y + width / 2);
+        Side("kerb-south", new Vector2(x0, z0), new Vector2(x1, z0), alongX: true);
+        Side("kerb-north", new Vector2(x0, z1), new Vector2(x1, z1), alongX: true);
+        Side("kerb-west", new Vector2(min.X - width / 2, min.Y), new Vector2(min.X - width / 2, max.Y), alongX: false);
+        Side("kerb-east", new Vector2(max.X + width / 2, min.Y), new Vector2(max.X + width / 2, max.Y), alongX: false);
+        var watch = edge.AddComponent<LotEdge>();
+        watch.Min = min;
+        watch.Max = max;
+        watch.Kerbs = [.. kerbs];
     }
 
     static void BuildSpot(SceneObject before, SceneObject after, LevelArea spot, WorldMaterials m)

@@ -63,16 +63,16 @@ public class ShowMeHintTests
     public void With_no_way_from_where_the_car_stands_the_hint_says_so_and_is_free()
     {
         using var game = PausedIn(2, cones: 100);
-        // Boxed in: the car stands inside a ring of cones too tight to leave.
+        // Boxed in: the car stands inside a ring of cones too tight to leave, on open ground inside the lot's kerb.
         var car = game.Car.transform;
-        car.position = new Vector3(60, 0, 60);
+        car.position = new Vector3(-19, 0, 19);
         var scene = game.Scene;
         for (var i = 0; i < 24; i++)
         {
             var (s, c) = MathF.SinCos(i * MathF.PI / 12);
             var cone = scene.Create($"boxcone-{i}");
             cone.tag = "Finish";
-            cone.transform.position = new Vector3(60 + 3.2f * c, 0, 60 + 3.2f * s);
+            cone.transform.position = new Vector3(-19 + 3.2f * c, 0, 19 + 3.2f * s);
             cone.AddComponent<ConePark.Engine.BoxCollider>().size = new Vector3(1.2f, 1, 1.2f);
         }
         game.Step(0.1);

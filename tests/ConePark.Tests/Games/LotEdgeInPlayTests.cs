@@ -1,0 +1,28 @@
+using System.Numerics;
+using ConePark.Engine.Input;
+using ConePark.Game.Flow;
+
+namespace ConePark.Tests.Games;
+
+/// <summary>The kerb round the lot: a player who drives away from the level meets it and fails, as on any obstacle.</summary>
+public class LotEdgeInPlayTests
+{
+    [Fact]
+    public void Backing_out_of_the_lot_fails_the_level_where_the_car_meets_its_kerb()
+    {
+        using var game = TestGame.InLevel(2);
+        game.WaitForControls();
+        var edge = game.Scene.FindObjectsOfType<LotEdge>().Single();
+        // Level 2's car starts facing the lane with open ground behind it, then the kerb.
+        game.Host.Input.SetKey(Key.Down, true);
+        Assert.True(game.Host.StepUntil(() => game.IsShown("failedpanel"), 60), "the car backed on past the lot");
+        Assert.Contains("Level_Failed_2", game.Events);
+
+        // It failed where its tail met the kerb, not short of it or beyond it, and that length blinked.
+        var at = game.CarPosition;
+        Assert.True(at.Y - edge.Min.Y is > 1.5f and < 2.6f, $"car at {at}, lot from {edge.Min} to {edge.Max}");
+        var touched = edge.Kerbs.MinBy(k => Vector2.Distance(new Vector2(k.transform.position.X, k.transform.position.Z), at))!;
+        Assert.StartsWith("kerb-south", touched.name);
+        Assert.Same(touched, game.Car.GetComponent<LevelOutcomeDetector>()!.OtherScript);
+    }
+}
