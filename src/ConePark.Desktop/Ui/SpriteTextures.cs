@@ -24,15 +24,18 @@ internal sealed class SpriteTextures : IDisposable
     // button icon needs no 256 px picture. Their looks were drawn on 256 px, so outlines scale.
     const int LeastSide = 64, Side = 256;
 
-    /// <summary>Texels along a side of an atlas page: small, so the last page opened wastes little.</summary>
-    public const int PageSize = 512;
+    /// <summary>
+    /// Texels along a side of an atlas page: small, so the last page opened wastes little, and a
+    /// whole number of padded 64 and 128 px pictures wide, so those rows leave no strip unused.
+    /// </summary>
+    public const int PageSize = 8 * (64 + 2 * Pad);
 
     // Each picture's edge is repeated once around it, so filtering at its edge reads its own
     // pixels, as it would from a texture of its own, and never a neighbour's.
     const int Pad = 1;
 
     readonly Dictionary<string, Entry> _byName = new(StringComparer.Ordinal);
-    readonly List<(Texture2D Texture, ShelfPacker Packer)> _pages = [];
+    readonly List<(Texture2D Texture, SkylinePacker Packer)> _pages = [];
     readonly List<Texture2D> _own = [];
 
     /// <summary>Sprites held now and the texels of the textures they are on (for the measure).</summary>
@@ -69,7 +72,8 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Puts prepared sprites on the GPU while <paramref name="inTime"/> holds (window thread only).</summary>
     public void UploadPrepared(Func<bool> inTime)
     {
-        foreach (var name in _prepared.Keys)
+        // Tallest first, as a packer fills best; most of the menu's pictures come this way.
+        foreach (var name in _prepared.OrderByDescending(kv => kv.Value.Height).Select(kv => kv.Key).ToList())
         {
             if (!inTime()) return;
             if (_byName.ContainsKey(name) || !_prepared.TryRemove(name, out var pixels)) continue;
@@ -91,7 +95,8 @@ internal sealed class SpriteTextures : IDisposable
     Entry Upload(Pixels p)
     {
         var (w, h) = (p.Width + 2 * Pad, p.Height + 2 * Pad);
-        if (w > PageSize / 2 || h > PageSize / 2)
+        // The largest icons and bitmaps fill a page alone: as textures of their own they take no padding.
+        if (p.Width >= Side || p.Height >= Side || w > PageSize || h > PageSize)
         {
             var own = GpuTexture.Upload(p.Rgba, p.Width, p.Height, surface: false);
             _own.Add(own);
@@ -107,7 +112,7 @@ internal sealed class SpriteTextures : IDisposable
         foreach (var (texture, packer) in _pages)
             if (packer.Place(w, h) is { } at) return (texture, at);
         var blank = new byte[PageSize * PageSize * 4];
-        var page = (GpuTexture.Upload(blank, PageSize, PageSize, surface: false), new ShelfPacker(PageSize, gap: 0));
+        var page = (GpuTexture.Upload(blank, PageSize, PageSize, surface: false), new SkylinePacker(PageSize));
         _pages.Add(page);
         return (page.Item1, page.Item2.Place(w, h) ?? (0, 0));
     }

@@ -102,6 +102,36 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void Pictures_of_mixed_sizes_fill_most_of_a_page_without_overlapping_and_a_full_page_says_so()
+    {
+        var packer = new SkylinePacker(SpriteTextures.PageSize);
+        var placed = new List<(int X, int Y, int W, int H)>();
+        var random = new Random(7);
+        // The sizes a menu asks for, padding included: small icons, round buttons, nine-slice panels of all sizes.
+        int[] sides = [66, 66, 66, 130, 130, 30, 46, 58, 72, 84, 96, 104, 112, 118, 134];
+        var refused = 0;
+        while (refused < 20)
+        {
+            var w = sides[random.Next(sides.Length)];
+            var h = random.Next(4) == 0 ? 130 : w; // now and then a gradient strip, narrow and tall
+            if (h == 130 && w != 130) w = 12;
+            if (packer.Place(w, h) is { } at) placed.Add((at.X, at.Y, w, h));
+            else refused++;
+        }
+        var size = SpriteTextures.PageSize;
+        foreach (var a in placed)
+        {
+            Assert.True(a.X >= 0 && a.Y >= 0 && a.X + a.W <= size && a.Y + a.H <= size, $"{a} leaves the page");
+            foreach (var b in placed)
+                if (a != b)
+                    Assert.False(a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H, $"{a} overlaps {b}");
+        }
+        var filled = placed.Sum(p => (double)p.W * p.H) / ((double)size * size);
+        Assert.True(filled > 0.8, $"only {filled:P0} of the page is used");
+        Assert.Null(packer.Place(size + 1, 1));
+    }
+
+    [Fact]
     public void Glyphs_share_a_page_without_touching_and_a_full_page_says_so()
     {
         var packer = new ShelfPacker(256, gap: 2);
