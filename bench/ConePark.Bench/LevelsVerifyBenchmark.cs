@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using ConePark.Desktop.Commands;
 using ConePark.Engine;
 using ConePark.Game;
 using ConePark.Game.Levels;
@@ -10,8 +11,8 @@ namespace ConePark.Bench;
 
 /// <summary>
 /// The level check as <c>levels verify --car 0</c> runs it: all 50 levels driven with the compact
-/// by the planner's follower, each on a host of its own, as many side by side as there are cores.
-/// Target: under 2 s a run on this machine.
+/// by the planner's follower, each on a host of its own, as many side by side as there are cores,
+/// with the collector held off as the command holds it. Target: under 2 s a run on this machine.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class LevelsVerifyBenchmark
@@ -22,8 +23,8 @@ public class LevelsVerifyBenchmark
     public void Setup() => _levels = LevelSet.Load(LevelSet.DefaultFolder);
 
     [Benchmark]
-    public int LevelsVerifyOneCar() =>
-        LevelVerifier.RunParallel(0, 0, LevelSet.SlotCount - 1, Environment.ProcessorCount, _levels).Count(r => r.Solved);
+    public int LevelsVerifyOneCar() => LevelsVerifyCommand.WithoutCollections(() =>
+        LevelVerifier.RunParallel(0, 0, LevelSet.SlotCount - 1, Environment.ProcessorCount, _levels).Count(r => r.Solved));
 }
 
 /// <summary>

@@ -50,7 +50,7 @@ internal static class LevelsVerifyCommand
     const long NoCollectionBudget = 256L << 20;
 
     /// <summary>Runs the command's work with collections held off for <see cref="NoCollectionBudget"/> of allocations.</summary>
-    static int WithoutCollections(Func<int> run)
+    internal static int WithoutCollections(Func<int> run)
     {
         var held = GC.TryStartNoGCRegion(NoCollectionBudget);
         try
