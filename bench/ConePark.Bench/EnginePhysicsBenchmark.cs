@@ -7,9 +7,10 @@ namespace ConePark.Bench;
 /// <summary>
 /// One physics step with one car (two boxes) driving among 300 static boxes and circles on a
 /// 40 × 40 m lot (about one every 5 m², as dense as a busy level), a few of them triggers. The car
-/// steers round the lot, backs off after each hit and turns back towards the middle at the edges,
-/// so it runs into something every second or so; the contacts and the share of blocked steps are
-/// printed at the end.
+/// steers round the lot, backs off after each hit and turns back towards the middle at the edges;
+/// where the obstacles hem it in so that it keeps pushing into them, it starts again at a free spot,
+/// so its steps mix free driving and contact as a drive does. The contacts, the restarts and the
+/// share of blocked steps are printed at the end. Target: 0 B allocated.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -20,8 +21,9 @@ public class EnginePhysicsBenchmark
     private readonly PhysicsWorld _world = new();
     private readonly CountingListener _listener = new();
     private PhysicsBody _car = null!;
-    private int _reverseSteps;
-    private long _steps, _blockedSteps;
+    private int _reverseSteps, _hemmedIn;
+    private long _steps, _blockedSteps, _restarts;
+    private readonly Random _freeSpots = new(7);
     private ShapeDef[] _carShapes = [];
     private Func<PhysicsBody, bool> _notCar = _ => true;
     private float _probeAngle;
@@ -61,7 +63,7 @@ public class EnginePhysicsBenchmark
             Step();
         if (_listener.Contacts == 0)
             throw new InvalidOperationException("expected the car to run into the obstacles in the warm-up, found no contact");
-        _steps = _blockedSteps = 0;
+        _steps = _blockedSteps = _restarts = 0;
         _listener.Reset();
     }
 
@@ -88,11 +90,29 @@ public class EnginePhysicsBenchmark
     public void Report()
     {
         if (_steps > 0)
-            Console.WriteLine($"// physics: {_steps} steps, blocked in {_blockedSteps} ({_blockedSteps * 100.0 / _steps:0.0} %), {_listener.Contacts} contacts, {_listener.Overlaps} trigger entries");
+            Console.WriteLine($"// physics: {_steps} steps, blocked in {_blockedSteps} ({_blockedSteps * 100.0 / _steps:0.0} %), {_listener.Contacts} contacts, {_listener.Overlaps} trigger entries, {_restarts} restarts");
     }
 
     private void Drive()
     {
+        // Blocked in most of the last second or so: hemmed in, so it starts again where it is free.
+        _hemmedIn = _car.Blocked ? _hemmedIn + 2 : Math.Max(0, _hemmedIn - 1);
+        if (_hemmedIn > 100)
+        {
+            _hemmedIn = 0;
+            _reverseSteps = 0;
+            _restarts++;
+            for (int i = 0; i < 100; i++)
+            {
+                var at = new Vector2(_freeSpots.NextSingle() * 2 * (HalfLot - 3) - (HalfLot - 3), _freeSpots.NextSingle() * 2 * (HalfLot - 3) - (HalfLot - 3));
+                var yaw = _freeSpots.NextSingle() * 360f;
+                if (_world.Overlaps(_carShapes, at, yaw, _notCar))
+                    continue;
+                _world.MoveBody(_car, at, yaw);
+                break;
+            }
+        }
+
         var (sin, cos) = MathF.SinCos(_car.Yaw * MathF.PI / 180f);
         var forward = new Vector2(sin, cos);
         if (_car.Blocked && _reverseSteps == 0)
