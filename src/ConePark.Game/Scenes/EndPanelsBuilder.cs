@@ -7,6 +7,9 @@ namespace ConePark.Game.Scenes;
 /// <summary>The panels at the end of an attempt and the pause: fail, revive offer, success, pause.</summary>
 internal static class EndPanelsBuilder
 {
+    /// <summary>The fail card's two button columns: centre and width of each (REPLAY takes the right one).</summary>
+    internal const float FailLeftX = -120, FailLeftWidth = 420, FailRightX = 285, FailRightWidth = 330;
+
     public static void Build(GameplayParts parts)
     {
         BuildFailed(parts);
@@ -30,20 +33,20 @@ internal static class EndPanelsBuilder
         chip.sceneObject.Parent!.At(0.5f, 0, 0, 350, 330, 100);
         gm.FailTextConesNumberText = chip;
 
-        var revive = BigButton(card, "askforrevive", "CONTINUE", "play", Orange, 440);
-        // Off centre to share the row with "REPLAY".
-        revive.sceneObject.At(0.5f, 0, -130, 480, 440, ButtonHeight);
+        // Two columns: CONTINUE over RETRY, REPLAY over SKIP, the home button left of them.
+        var revive = BigButton(card, "askforrevive", "CONTINUE", "play", Orange, FailLeftWidth);
+        revive.sceneObject.At(0.5f, 0, FailLeftX, 480, FailLeftWidth, ButtonHeight);
         Bind(revive, parts.CarInUse, d => d.AskForRevive());
         Pulse(revive.sceneObject, 0.04f);
 
         var home = RoundButton(card, "onfailhome", "home", Blue);
         home.sceneObject.At(0.5f, 1, -420, -84, RoundSize, RoundSize);
         Bind(home, gm.OnFailHome);
-        var restart = BigButton(card, "onfailrestart", "RETRY", "restart", Green, 360);
-        restart.sceneObject.At(0.5f, 1, -110, -84, 360, ButtonHeight);
+        var restart = BigButton(card, "onfailrestart", "RETRY", "restart", Green, FailLeftWidth);
+        restart.sceneObject.At(0.5f, 1, FailLeftX, -84, FailLeftWidth, ButtonHeight);
         Bind(restart, gm.OnFailRestart);
-        var skip = BigButton(card, "onfailskip", "SKIP", "skip", Purple, 300);
-        skip.sceneObject.At(0.5f, 1, 270, -84, 300, ButtonHeight);
+        var skip = BigButton(card, "onfailskip", "SKIP", "skip", Purple, FailRightWidth);
+        skip.sceneObject.At(0.5f, 1, FailRightX, -84, FailRightWidth, ButtonHeight);
         // The skip button takes the banner away, then offers the skip for cones or a video.
         parts.PendingFailSkip = Bind(skip, gm.OnFailSkip);
     }

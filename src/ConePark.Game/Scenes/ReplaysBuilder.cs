@@ -34,8 +34,8 @@ internal static class ReplaysBuilder
 
         // Beside "CONTINUE" on the fail panel's card.
         var card = gm.FailedPanel.FindChild("card") ?? gm.FailedPanel.Children[^1];
-        var replay = BigButton(card, "onreplay", "REPLAY", "video", Blue, 330);
-        replay.sceneObject.At(0.5f, 0, 285, 480, 330, ButtonHeight);
+        var replay = BigButton(card, "onreplay", "REPLAY", "video", Blue, EndPanelsBuilder.FailRightWidth);
+        replay.sceneObject.At(0.5f, 0, EndPanelsBuilder.FailRightX, 480, EndPanelsBuilder.FailRightWidth, ButtonHeight);
         Bind(replay, player.OnReplay);
 
         var overlay = Node(parts.Canvas, "replayoverlay", active: false).Fill();
