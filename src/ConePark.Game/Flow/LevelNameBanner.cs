@@ -22,6 +22,8 @@ public sealed class LevelNameBanner : Component
     public SceneObject? Banner { get; set; }
     /// <summary>Its text.</summary>
     public Text? Label { get; set; }
+    /// <summary>Canvas heights of the banner's centre: under the car, and over it.</summary>
+    public (float Under, float Over) Heights { get; set; } = (870, 310);
 
     float _age = float.PositiveInfinity;
 
@@ -41,8 +43,15 @@ public sealed class LevelNameBanner : Component
             _age = float.PositiveInfinity;
             return;
         }
-        var name = lm.MakeLevel[level].Prefab.GetComponent<LevelInfo>()?.File?.Name ?? "";
-        if (Label is not null) Label.text = TextFor(level, name);
+        var file = lm.MakeLevel[level].Prefab.GetComponent<LevelInfo>()?.File;
+        if (Label is not null) Label.text = TextFor(level, file?.Name ?? "");
+        // On the side away from the bay: it is the first thing the player looks for.
+        if (Banner?.GetComponent<RectTransform>() is { } rect && file is not null && lm.Car is { } car)
+        {
+            var toBay = file.Parking.Center - car.transform.position;
+            var ahead = System.Numerics.Vector3.Dot(toBay, car.transform.forward) >= 0;
+            rect.anchoredPosition = rect.anchoredPosition with { Y = ahead ? Heights.Under : Heights.Over };
+        }
         _age = 0;
         Banner?.SetActive(true);
         SetAlpha(1);

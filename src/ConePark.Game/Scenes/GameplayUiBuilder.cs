@@ -35,13 +35,15 @@ internal static class GameplayUiBuilder
         gm.ForTestText.sceneObject.Parent!.Centre(1135, 72, 300, 88);
 
         var namer = Node(ui, "levelname").Fill();
-        var banner = Picture(namer, "banner", Rounded(Navy.WithAlpha(0.85f), 44, 5, Yellow)).sceneObject.Centre(960, 310, 900, 110);
+        // Under the car or over it, whichever side the bay is not on (the banner picks at each start).
+        var banner = Picture(namer, "banner", Rounded(Navy.WithAlpha(0.85f), 44, 5, Yellow)).sceneObject.Centre(960, 870, 900, 110);
         banner.AddComponent<CanvasGroup>();
         var nameText = Label(banner, "text", "", 54, White, bold: true, shadow: true);
         nameText.sceneObject.Fill(8);
         var bannerPart = namer.AddComponent<Flow.LevelNameBanner>();
         bannerPart.Banner = banner;
         bannerPart.Label = nameText;
+        bannerPart.Heights = (870, 310);
         banner.SetActive(false);
 
         BuildDrivingControls(parts, ui);

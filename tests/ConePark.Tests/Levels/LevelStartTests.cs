@@ -71,4 +71,20 @@ public class LevelStartTests
         var banner = GameManager.NewInstance.GameplayUi.FindDeep("levelname")!.GetComponent<LevelNameBanner>()!;
         Assert.False(banner.Banner!.activeInHierarchy);
     }
+
+    // The name stands on the side of the car away from the bay, which is what the player looks for
+    // first: under the car for a bay ahead, over it for one to back into.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(19, true)]
+    [InlineData(10, false)]
+    public void The_level_name_stands_on_the_side_away_from_the_bay(int level, bool under)
+    {
+        using var game = Games.TestGame.InLevel(level);
+        game.WaitForControls();
+        var banner = GameManager.NewInstance.GameplayUi.FindDeep("levelname")!.GetComponent<LevelNameBanner>()!;
+        Assert.True(banner.Banner!.activeInHierarchy);
+        var centre = banner.Banner.GetComponent<RectTransform>()!.WorldRect.center.Y;
+        Assert.Equal(under, centre > RectTransform.CanvasHeight / 2);
+    }
 }
