@@ -45,7 +45,7 @@ internal sealed class DistanceGrid
                 var need = room;
                 foreach (var g in goals)
                     if ((g.X - x) * (g.X - x) + (g.Y - y) * (g.Y - y) < goalReach * goalReach) need = goalRoom;
-                blocked[iy * nx + ix] = field.PointClearance(x, y, need) < need - 1e-3;
+                blocked[iy * nx + ix] = field.PointWithin(x, y, need);
             }
         }
 

@@ -59,6 +59,30 @@ public sealed class ObstacleField
     /// <summary>The car whose box is measured.</summary>
     public PlanningCar Car { get; }
 
+    // The searches over one field ask for the same heuristic grid again (a drive's replans, a
+    // requirement's searches with and without the manoeuvre): a grid is built once and kept.
+    const int GridsKept = 4;
+    readonly record struct KeptGrid((double, double, double, double) Area, double Cell, double Room, double GoalRoom, double GoalReach, PlanPose[] Goals, DistanceGrid Grid);
+    readonly List<KeptGrid> _grids = [];
+
+    /// <summary>The heuristic grid <see cref="DistanceGrid.Build"/> gives for these arguments, built at most once for this field.</summary>
+    internal DistanceGrid HeuristicGrid((double MinX, double MinY, double MaxX, double MaxY) area, double cell, double room, double goalRoom, double goalReach, PlanPose[] goals)
+    {
+        lock (_grids)
+        {
+            foreach (var kept in _grids)
+                if (kept.Area == area && kept.Cell == cell && kept.Room == room && kept.GoalRoom == goalRoom && kept.GoalReach == goalReach && kept.Goals.AsSpan().SequenceEqual(goals))
+                    return kept.Grid;
+        }
+        var grid = DistanceGrid.Build(this, area, cell, room, goalRoom, goalReach, goals);
+        lock (_grids)
+        {
+            if (_grids.Count == GridsKept) _grids.RemoveAt(0);
+            _grids.Add(new KeptGrid(area, cell, room, goalRoom, goalReach, [.. goals], grid));
+        }
+        return grid;
+    }
+
     /// <summary>Gap from the car's box, its origin at a pose, to the nearest obstacle: 0 when touching or inside, at most <paramref name="max"/>.</summary>
     public double CarClearance(PlanPose origin, double max)
     {
@@ -90,6 +114,19 @@ public sealed class ObstacleField
             if (d + DistanceField.Slack < max && d >= f.Reach) return max;
         }
         return ObstacleClearance.Gap(_world, PointProbe, new Vector2((float)x, (float)y), 0, (float)max);
+    }
+
+    /// <summary>
+    /// True when a point has less than <paramref name="need"/> to the nearest obstacle, as
+    /// <see cref="PointClearance"/> tells it (to the millimetre); a point the field puts well inside
+    /// that is settled without asking the world.
+    /// </summary>
+    public bool PointWithin(double x, double y, double need)
+    {
+        // The field's distance at the nearest grid point is off by at most its slack; a centimetre
+        // more covers the rounding of the world's own query.
+        if (_field is { } f && f.Covers(x, y) && f.At(x, y) + DistanceField.Slack + 0.01 < need) return true;
+        return PointClearance(x, y, need) < need - 1e-3;
     }
 
     /// <summary>The ground box (min x, min y, max x, max y) that holds every static solid body.</summary>

@@ -119,7 +119,7 @@ public sealed class ParkingPlanner
             Nh = nh,
             Layers = layers,
             Reached = reached,
-            Heuristic = DistanceGrid.Build(_field, (minX, minY, maxX, maxY), _s.HeuristicCell, Car.Width / 2 - 0.05, Car.RearAxleRoom - 0.02, Car.Length, goals),
+            Heuristic = _field.HeuristicGrid((minX, minY, maxX, maxY), _s.HeuristicCell, Car.Width / 2 - 0.05, Car.RearAxleRoom - 0.02, Car.Length, goals),
             Goals = goals,
             StartClearance = _field.CarClearance(startOrigin, _s.SoftClearance),
         };

@@ -40,5 +40,31 @@ public class PlannerAreaTests
         _ = new ObstacleField(world, PlanningCarFor());
     }
 
+    // The heuristic grid settles the points deep inside the room it needs from the distance field
+    // alone: it must call blocked exactly the points the world's own query does, edges and corners too.
+    [Theory]
+    [InlineData(0.15)]
+    [InlineData(0.82)]
+    [InlineData(1.3)]
+    public void A_point_is_within_a_distance_exactly_when_its_clearance_says_so(double need)
+    {
+        var world = WorldWith(Vector2.Zero, new Vector2(3.1f, 1.7f));
+        var wall = new PhysicsBody { Kind = BodyKind.Static, Position = new Vector2(-2f, 4f), Yaw = 27f, Tag = "Finish" };
+        wall.Shapes.Add(ShapeDef.Box(new Vector2(2.5f, 0.3f)));
+        world.Add(wall);
+        var field = new ObstacleField(world, PlanningCarFor());
+        var within = 0;
+        for (var x = -6.0; x <= 6.0; x += 0.0731)
+        {
+            for (var y = -3.0; y <= 8.0; y += 0.0731)
+            {
+                var expected = field.PointClearance(x, y, need) < need - 1e-3;
+                Assert.True(expected == field.PointWithin(x, y, need), $"({x:0.000}, {y:0.000}) within {need}: expected {expected}");
+                within += expected ? 1 : 0;
+            }
+        }
+        Assert.InRange(within, 100, 20_000);
+    }
+
     static PlanningCar PlanningCarFor() => new(new ConePark.Game.Vehicle.VehicleHandling(), new Vector2(1.75f, 4.2f), new Vector2(0f, 1.3f));
 }
