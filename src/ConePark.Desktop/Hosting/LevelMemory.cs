@@ -12,10 +12,18 @@ namespace ConePark.Desktop.Hosting;
 /// One full collection that compacts everything and keeps no spare room, and a trim of the C heap,
 /// then return it to the system behind that screen, so each level starts from the same footprint
 /// and a full collection of what the level left does not fall due while the next one is driven.
+/// A screen that comes up with no level before it (the main menu at launch, after the start
+/// screen's rehearsal of it) gets its release once it has stood a moment.
 /// </summary>
 internal sealed class LevelMemory
 {
+    /// <summary>Frames an opaque screen stands, with no level driven before it, before its release.</summary>
+    public const int SettleFrames = 60;
+
     bool _drawn;
+    Scene? _scene;
+    int _covered;
+    bool _released;
     TimeSpan _paused;
     int _fullCollections;
 
@@ -36,7 +44,18 @@ internal sealed class LevelMemory
         var full = GC.CollectionCount(GC.MaxGeneration);
         if (drawn && paused > _paused) DrivingPauses.Add(paused - _paused);
         if (drawn && full > _fullCollections) DrivingFullCollections += full - _fullCollections;
-        if (_drawn && !drawn) Releases.Add(Release());
+        if (!ReferenceEquals(host.ActiveScene, _scene))
+        {
+            _scene = host.ActiveScene;
+            _covered = 0;
+            _released = false;
+        }
+        if (drawn) (_covered, _released) = (0, false);
+        else if (!_released && (_drawn || ++_covered == SettleFrames))
+        {
+            Releases.Add(Release());
+            _released = true;
+        }
         _drawn = drawn;
         // Read after the release, so its own pause counts for no frame.
         _paused = GC.GetTotalPauseDuration();

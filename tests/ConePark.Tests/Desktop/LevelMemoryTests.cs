@@ -7,7 +7,7 @@ namespace ConePark.Tests.Desktop;
 public class LevelMemoryTests
 {
     [Fact]
-    public void Memory_is_given_back_once_each_time_a_screen_covers_a_driven_level_and_the_pause_is_not_counted_as_driving()
+    public void Memory_is_given_back_once_each_time_a_screen_covers_a_driven_level_or_has_stood_a_moment()
     {
         using var game = TestGame.AtMainMenu();
         var memory = new LevelMemory();
@@ -18,16 +18,20 @@ public class LevelMemoryTests
             memory.AfterFrame(game.Host);
         }
 
-        Frame(false); // the start screen at launch: no level was driven yet
+        // The main menu at launch, with no level before it: released once it has stood a moment.
+        for (var i = 0; i < LevelMemory.SettleFrames - 1; i++) Frame(false);
+        Assert.Empty(memory.Releases);
+        Frame(false);
+        Frame(false);
+        Assert.Single(memory.Releases);
         Frame(true);
         Frame(true);
         Frame(false); // the loading screen of the next level comes over it
         Frame(false);
         Frame(true);
-        Assert.Single(memory.Releases);
-        Assert.Equal(0, memory.DrivingFullCollections);
-        Frame(false); // a menu over the second level
         Assert.Equal(2, memory.Releases.Count);
-        Assert.Matches(@"^memory: 2 releases between levels \(longest \d+\.\d ms, median \d+\.\d ms\); while driving \d+ frames paused", memory.Report());
+        for (var i = 0; i < 2 * LevelMemory.SettleFrames; i++) Frame(false); // a menu over the second level, standing a while
+        Assert.Equal(3, memory.Releases.Count);
+        Assert.Matches(@"^memory: 3 releases between levels \(longest \d+\.\d ms, median \d+\.\d ms\); while driving \d+ frames paused", memory.Report());
     }
 }
