@@ -3,7 +3,7 @@ using ConePark.Engine.Ui;
 
 namespace ConePark.Desktop.TestCard;
 
-/// <summary>The test card's buttons: Play shows the gameplay panel half a second later, Count counts taps.</summary>
+/// <summary>The test card's buttons: Play shows the gameplay panel half a second later, Count counts taps; the M key moves the lit block.</summary>
 public sealed class TestCardFlow : Component
 {
     /// <summary>The tap counter label.</summary>
@@ -33,6 +33,15 @@ public sealed class TestCardFlow : Component
 
     /// <summary>Records which hand's pause button was tapped (key "paused": 1 left, 2 right).</summary>
     public void Paused(string hand) => Host.Prefs.SetInt("paused", hand == "LeftHand" ? 1 : 2);
+
+    /// <summary>Where the M key puts the lit block (its shadow must follow it).</summary>
+    public static readonly System.Numerics.Vector3 MovedBlock = TestCardScene.Block + new System.Numerics.Vector3(0, 0, 4);
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (Host.Input.GetKeyDown(ConePark.Engine.Input.Key.M) && sceneObject.Scene.Find("Block") is { } block) block.transform.position = MovedBlock;
+    }
 
     void ShowGameplay() => sceneObject.Scene.FindIncludingHidden("gameplayui")?.SetActive(true);
 

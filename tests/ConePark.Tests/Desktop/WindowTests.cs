@@ -78,6 +78,34 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_caster_that_moves_takes_its_shadow_along()
+    {
+        var (before, after) = (Path.Combine(_dir, "standing.png"), Path.Combine(_dir, "moved.png"));
+        var script = Path.Combine(_dir, "move.txt");
+        // The block stands long enough to be drawn into the still shadow picture, then moves.
+        File.WriteAllText(script, $"wait 0.5\nscreenshot {before}\npress M\nwait 0.2\nscreenshot {after}\n");
+        var (code, err) = Run("--test-card", "--size", "1280x720", "--script", script);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var vp = GameViewport.Fit(1280, 720);
+        var cam = new Scene(0, "t").Create("cam").transform;
+        cam.position = TestCardScene.Eye;
+        cam.LookAt(TestCardScene.LookAt);
+        var viewProjection = ViewMath.View(cam.position, cam.forward, cam.up, cam.right) * ViewMath.Perspective(60, 16f / 9, 0.1f, 1000);
+        float Ground(ImageResult img, Vector3 world)
+        {
+            var ndc = ViewMath.Project(viewProjection, world).Ndc;
+            return Luma(Pixel(img, (int)(vp.X + (ndc.X + 1) / 2 * vp.Width), (int)(vp.Y + (1 - ndc.Y) / 2 * vp.Height)));
+        }
+        var (standing, moved) = (Load(before), Load(after));
+        var shade = new Vector3(-2, 0, 0.6f); // in the standing block's shadow (see the test card's check)
+        var sun = new Vector3(-2, 0, -3);     // in the sun either way
+        var shift = TestCardFlow.MovedBlock - TestCardScene.Block;
+        Assert.True(Ground(standing, shade) < 0.75f * Ground(standing, sun), "the standing block should cast a shadow");
+        Assert.True(Ground(moved, shade) > 0.9f * Ground(moved, sun), "the block's old shadow should be gone once it moved");
+        Assert.True(Ground(moved, shade + shift) < 0.75f * Ground(moved, sun), "the moved block should cast its shadow where it stands now");
+    }
+
+    [WindowFact]
     public void The_game_screenshot_is_a_real_picture()
     {
         var shot = Path.Combine(_dir, "game.png");
