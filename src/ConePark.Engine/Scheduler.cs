@@ -62,10 +62,22 @@ public sealed class Scheduler
         return c => m.Invoke(c, null);
     }
 
-    internal void Cancel(Component target, string method) =>
-        _entries.RemoveAll(e => ReferenceEquals(e.Target, target) && e.Method == method);
+    internal void Cancel(Component target, string method) => Drop(target, method);
 
-    internal void CancelAll(Component target) => _entries.RemoveAll(e => ReferenceEquals(e.Target, target));
+    // Every component that is destroyed comes here (a scene change destroys thousands): no closure per call.
+    internal void CancelAll(Component target) => Drop(target, method: null);
+
+    // Drops the target's calls (of one method, or all), keeping the others in order.
+    void Drop(Component target, string? method)
+    {
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!ReferenceEquals(e.Target, target) || (method is not null && e.Method != method)) _entries[kept++] = e;
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
+    }
 
     internal bool IsPending(Component target, string method)
     {
