@@ -24,6 +24,9 @@ public sealed class CameraRig : Component
     // Room kept between the camera and the face of what it came in front of.
     const float WallMargin = 0.35f;
     const float TopDownHeight = 19f;
+    // The top-down view leads the car the way it drives: centred on it, it showed some 5 m in
+    // front of the bumper (the level's labels take the top of the screen) and twice that behind.
+    const float TopDownLead = 3f, LeadPerSecond = 2f;
     // Anything lower than this leaves the car in sight.
     const float LowestScreen = 0.9f;
     const float PulledRise = 3.5f;
@@ -36,6 +39,7 @@ public sealed class CameraRig : Component
     public AidToast? Toast;
 
     float _pulledShare = 1f;
+    Vector3 _lead;
     Camera? _camera;
     float _baseFov;
 
@@ -114,7 +118,11 @@ public sealed class CameraRig : Component
         switch (View)
         {
             case CameraView.TopDown:
-                var p = Chase.Pivot;
+                var way = car.transform.forward with { Y = 0 };
+                if (car.GetComponent<VehicleController>() is { IsReversing: true }) way = -way;
+                var lead = way.LengthSquared() > 1e-6f ? Vector3.Normalize(way) * TopDownLead * Chase.Zoom : Vector3.Zero;
+                _lead = Vector3.Lerp(_lead, lead, 1 - MathF.Exp(-LeadPerSecond * Time.deltaTime));
+                var p = Chase.Pivot + _lead;
                 transform.position = new Vector3(p.X, TopDownHeight * Chase.Zoom, p.Z);
                 var yaw = MapCamera?.transform.eulerAngles.Y ?? 0f;
                 transform.eulerAngles = new Vector3(90f, yaw, 0f);

@@ -126,9 +126,19 @@ public class CameraSetTests
 
         Assert.True(Vector2.Distance(start, game.CarPosition) > 2f, "the car should have driven on");
         var eye = Eye(game);
-        Assert.True(Vector2.Distance(new Vector2(eye.X, eye.Z), game.CarPosition) < 0.6f);
+        // Over the way ahead, a few metres in front of the car.
+        var heading = Vector2.Normalize(game.CarPosition - start);
+        var lead = new Vector2(eye.X, eye.Z) - game.CarPosition;
+        Assert.InRange(Vector2.Dot(lead, heading), 1.5f, 3.5f);
+        Assert.True(MathF.Abs(lead.X * heading.Y - lead.Y * heading.X) < 0.6f, $"{lead} off the line of {heading}");
         Assert.True(eye.Y > 15f);
         Assert.Equal(-1f, game.Object("orgcam").transform.forward.Y, 2);
+
+        // Backing up, it leads behind the car.
+        game.Press(Key.Space);
+        game.Hold(Key.Down, 3.5);
+        eye = Eye(game);
+        Assert.True(Vector2.Dot(new Vector2(eye.X, eye.Z) - game.CarPosition, heading) < -1f, "the view leads the way the car backs");
     }
 
     [Fact]
