@@ -14,10 +14,12 @@ internal static unsafe class GlCalls
     const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
     const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     const int DepthBufferBit = 0x100, Nearest = 0x2600;
+    const int DepthComponent = 0x1902, DepthComponent16 = 0x81A5, UnsignedShort = 0x1403;
 
     // The loader's variables, which hold the functions' addresses once a window's context is made.
     static readonly nint TexParameteriSlot = Slot("glad_glTexParameteri");
     static readonly nint BlitFramebufferSlot = Slot("glad_glBlitFramebuffer");
+    static readonly nint TexImage2DSlot = Slot("glad_glTexImage2D");
 
     static delegate* unmanaged<int, int, int, void> TexParameteri =>
         TexParameteriSlot == 0 ? null : *(delegate* unmanaged<int, int, int, void>*)TexParameteriSlot;
@@ -25,8 +27,22 @@ internal static unsafe class GlCalls
     static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> BlitFramebuffer =>
         BlitFramebufferSlot == 0 ? null : *(delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>*)BlitFramebufferSlot;
 
-    /// <summary>Whether both calls can be made (once a window is open).</summary>
-    public static bool Available => TexParameteri != null && BlitFramebuffer != null;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage2D =>
+        TexImage2DSlot == 0 ? null : *(delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>*)TexImage2DSlot;
+
+    /// <summary>Whether the calls can be made (once a window is open).</summary>
+    public static bool Available => TexParameteri != null && BlitFramebuffer != null && TexImage2D != null;
+
+    /// <summary>
+    /// Gives a depth texture 16-bit texels, half the memory of the 32 rlgl picks: over a sun's
+    /// picture some 200 m deep a step is 3 mm, well under the shadow bias of 5 cm and more.
+    /// </summary>
+    public static void ShortDepth(uint texture, int size)
+    {
+        Rlgl.EnableTexture(texture);
+        TexImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        Rlgl.DisableTexture();
+    }
 
     /// <summary>Makes sampling a depth texture return the share of four texels nearer than the given depth, blended.</summary>
     public static void CompareDepth(uint texture)

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Texels along a side of the sun's depth picture.</summary>
     public const int ShadowSize = 1024;
     const float SmallestPixels = 1f;
+    const float PlanesFrom = 1e6f, TieStep = 1e-4f; // draw-order keys: past any distance; a tenth of a millimetre a batch
     const float PictureAspect = RectTransform.CanvasWidth / RectTransform.CanvasHeight;
     static readonly Vector3 SkyAmbient = new(0.78f, 0.86f, 1f);
     static readonly Vector3 GroundAmbient = new(0.5f, 0.47f, 0.42f);
@@ -557,7 +558,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             var batch = _batches[b];
             if (batch.Empty || batch.Transparent) continue;
-            _drawKeys[n] = batch.Look.Mesh == PrimitiveMesh.Plane ? float.MaxValue : batch.Nearest;
+            // Planes last; ties go in the scene's order, so where two surfaces lie in one another
+            // (a lot on the ground) the same one shows every frame, whatever else the view holds.
+            _drawKeys[n] = batch.Look.Mesh == PrimitiveMesh.Plane ? PlanesFrom + b : batch.Nearest + b * TieStep;
             _drawOrder[n++] = b;
         }
         Array.Sort(_drawKeys, _drawOrder, 0, n);

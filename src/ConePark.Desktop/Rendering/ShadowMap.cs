@@ -43,6 +43,7 @@ internal sealed class ShadowMap : IDisposable
         _fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(_fbo);
         _depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        if (GlCalls.Available) GlCalls.ShortDepth(_depthTexture, size);
         Rlgl.FramebufferAttach(_fbo, _depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();
