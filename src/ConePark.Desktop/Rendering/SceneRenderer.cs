@@ -152,6 +152,7 @@ internal sealed class SceneRenderer : IDisposable
         Skip();
         _textures.EndFrame();
         var window = !windowHidden && _cameras.Count > 0;
+        if (windowHidden) PrepareATexture();
         if (!window && _targetCameras.Count == 0) return;
         var projection2D = Rlgl.GetMatrixProjection();
         var modelView2D = Rlgl.GetMatrixModelview();
@@ -178,6 +179,19 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(modelView2D);
         Rlgl.DisableDepthTest();
+    }
+
+    // Making a surface's pixels takes tens of milliseconds; behind an opaque screen (the loading
+    // screen before a level) one texture a frame of what is shown is made, so the level's first
+    // frame in view does not stall on them.
+    void PrepareATexture()
+    {
+        for (var i = 0; i < _batchCount; i++)
+        {
+            if (_batches[i].Look.Texture is not { } texture || _textures.Holds(texture)) continue;
+            _textures.Get(texture);
+            return;
+        }
     }
 
     void Collect(Scene? scene)

@@ -22,6 +22,9 @@ internal sealed class SurfaceTextures : IDisposable
     /// <summary>Textures held now.</summary>
     public int Count => _byName.Count;
 
+    /// <summary>Whether a material's main texture is made already.</summary>
+    public bool Holds(Texture t) => _byName.ContainsKey(t.name);
+
     /// <summary>The texture for a material's main texture (made on first use).</summary>
     public Texture2D Get(Texture t)
     {
