@@ -108,6 +108,7 @@ public sealed partial class LevelOutcomeDetector : Component
 
         Added = false;
         IsFail = false;
+        TouchedKerb = null;
         Timer = 0;
         AlternateImage.SetActive(false);
         NewImage.SetActive(false);
@@ -168,8 +169,12 @@ public sealed partial class LevelOutcomeDetector : Component
     internal void TouchedLotEdge(SceneObject kerb, Vector3 at)
     {
         CarOps.StopReverseBeep(World);
+        if (!EndPending) TouchedKerb = kerb;
         Crash(kerb, at);
     }
+
+    /// <summary>The length of the lot's kerb this attempt ended on, or null (it has no collider, so the recorder asks here).</summary>
+    internal SceneObject? TouchedKerb { get; private set; }
 
     void Crash(SceneObject obstacle, Vector3 dust)
     {

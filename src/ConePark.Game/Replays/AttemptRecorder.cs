@@ -68,6 +68,12 @@ public sealed class AttemptRecorder : Component
     protected override void FixedUpdate()
     {
         CheckArming();
+        // The kerb round the lot is touched without a contact: the detector says so.
+        if (_current is { Closed: false } record && _detector?.TouchedKerb is { } kerb)
+        {
+            record.EndInContact(kerb.name);
+            ReplayLibrary.Of(Host).Ended(record);
+        }
         // The controller steps before this component: no step this tick means the car was held.
         if (_current is { Closed: false } && !_steppedThisTick) _gap = true;
         _steppedThisTick = false;

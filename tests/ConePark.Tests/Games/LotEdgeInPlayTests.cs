@@ -1,6 +1,7 @@
 using System.Numerics;
 using ConePark.Engine.Input;
 using ConePark.Game.Flow;
+using ConePark.Game.Replays;
 
 namespace ConePark.Tests.Games;
 
@@ -24,5 +25,7 @@ public class LotEdgeInPlayTests
         var touched = edge.Kerbs.MinBy(k => Vector2.Distance(new Vector2(k.transform.position.X, k.transform.position.Z), at))!;
         Assert.StartsWith("kerb-south", touched.name);
         Assert.Same(touched, game.Car.GetComponent<LevelOutcomeDetector>()!.OtherScript);
+        // The fail panel's replay has the attempt to show, ending on that length as on any obstacle.
+        Assert.Equal(touched.name, ReplayLibrary.Of(game.Host).LastCrash?.ContactWith);
     }
 }
