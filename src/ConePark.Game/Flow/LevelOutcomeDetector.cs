@@ -169,16 +169,16 @@ public sealed partial class LevelOutcomeDetector : Component
     internal void TouchedLotEdge(SceneObject kerb, Vector3 at)
     {
         CarOps.StopReverseBeep(World);
-        if (!EndPending) TouchedKerb = kerb;
-        Crash(kerb, at);
+        if (Crash(kerb, at)) TouchedKerb = kerb;
     }
 
     /// <summary>The length of the lot's kerb this attempt ended on, or null (it has no collider, so the recorder asks here).</summary>
     internal SceneObject? TouchedKerb { get; private set; }
 
-    void Crash(SceneObject obstacle, Vector3 dust)
+    // False when the attempt was already ending: the first obstacle touched decides it.
+    bool Crash(SceneObject obstacle, Vector3 dust)
     {
-        if (EndPending) return;
+        if (EndPending) return false;
 
         CarOps.PlayCrashCue(Car, SoundAt(0));
         ErrorSignHit.SetActive(true);
@@ -201,6 +201,7 @@ public sealed partial class LevelOutcomeDetector : Component
         if (Prefs.Get(PrefKeys.Vibrate) == 0) Host.Platform.Vibrate();
         CarOps.ZeroThrottle(Car);
         Invoke(nameof(OnFail), 2f);
+        return true;
     }
 
     /// <summary>A trigger: the parking spot tagged "Respawn" completes the level 1 s later.</summary>
