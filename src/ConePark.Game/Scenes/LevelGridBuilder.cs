@@ -150,7 +150,8 @@ internal static class LevelGridBuilder
         shiner.AddComponent<Image>().sprite = ShinerLook;
         shiner.GetComponent<Image>()!.raycastTarget = false;
         var play = Picture(shiner, "next", Circle(Green, 4, Navy));
-        play.sceneObject.At(1, 0, -18, 18, 64, 64);
+        // Inside the ring's top edge: the grid's window clips anything above the first row.
+        play.sceneObject.At(1, 0, -26, 32, 64, 64);
         Picture(play.sceneObject, "icon", Icon("play")).sceneObject.Fill(14);
         Pulse(shiner, 0.05f, 1f);
         return shiner;

@@ -154,6 +154,25 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void The_first_rows_highlight_and_its_play_badge_stay_inside_the_grids_window_at_the_pulses_largest()
+    {
+        using var host = SceneFixture.Gameplay();
+        var gm = host.All<GameManager>().Single();
+        var window = gm.LevelSelectionGrid.Parent!.GetComponent<RectTransform>()!.WorldRect;
+        var shiners = gm.LevelSelection.GetComponent<UnlockedLevelHighlight>()!.Shiners;
+        // The window clips what sticks out above it: a badge on the ring's corner was cut flat.
+        const float PulseLargest = 1.05f;
+        for (var i = 0; i < 8; i++)
+        {
+            var ring = shiners[i].GetComponent<RectTransform>()!.WorldRect;
+            var badge = shiners[i].FindChild("next")!.GetComponent<RectTransform>()!.WorldRect;
+            var centreY = ring.y + ring.height / 2;
+            var top = centreY + (MathF.Min(ring.y, badge.y) - centreY) * PulseLargest;
+            Assert.True(top >= window.y, $"level {i + 1}: highlight top {top} above the window's {window.y}");
+        }
+    }
+
+    [Fact]
     public void Every_button_is_named_after_its_handler_or_the_field_that_points_at_it()
     {
         using var host = SceneFixture.Gameplay();
