@@ -171,7 +171,8 @@ internal sealed class SceneRenderer : IDisposable
         if (window)
         {
             SetLight(sun, picture, windowWidth, windowHeight);
-            foreach (var cam in _cameras) DrawCamera(cam, picture, windowWidth, windowHeight);
+            for (var i = 0; i < _cameras.Count; i++)
+                if (!CoveredByLater(_cameras, i, picture, windowWidth, windowHeight)) DrawCamera(_cameras[i], picture, windowWidth, windowHeight);
         }
         Rlgl.SetCullFace(1);
         Rlgl.DrawRenderBatchActive();
@@ -296,9 +297,8 @@ internal sealed class SceneRenderer : IDisposable
     View ViewOf(EngineCamera cam, GameViewport picture, int windowWidth, int windowHeight)
     {
         var target = cam.targetTexture;
-        var full = target is null && cam.rect is { x: <= 0.001f, y: <= 0.001f, width: >= 0.999f, height: >= 0.999f };
-        var (x, y, w, h) = target is not null ? (0, 0, target.width, target.height)
-            : full ? (0, 0, windowWidth, windowHeight) : picture.CameraPixels(cam.rect);
+        var full = FillsWindow(cam);
+        var (x, y, w, h) = Pixels(cam, picture, windowWidth, windowHeight);
         var t = cam.transform;
         var (eye, forward, up, right) = (t.position, t.forward, t.up, t.right);
         if (_cameraCorrection.TryGetValue(cam, out var c))
@@ -322,7 +322,33 @@ internal sealed class SceneRenderer : IDisposable
         return new View(eye, view, projection, x, y, w, h, ortho ? -pixels : pixels);
     }
 
-    // The main view: the camera with the largest viewport.
+    static bool FillsWindow(EngineCamera cam) =>
+        cam.targetTexture is null && cam.rect is { x: <= 0.001f, y: <= 0.001f, width: >= 0.999f, height: >= 0.999f };
+
+    // A camera's pixels: its picture's, else the whole window or its share of the canvas's picture.
+    static (int X, int Y, int Width, int Height) Pixels(EngineCamera cam, GameViewport picture, int windowWidth, int windowHeight) =>
+        cam.targetTexture is { } target ? (0, 0, target.width, target.height)
+            : FillsWindow(cam) ? (0, 0, windowWidth, windowHeight) : picture.CameraPixels(cam.rect);
+
+    /// <summary>
+    /// Whether a window camera drawn later (in <paramref name="cameras"/>, lowest depth first) clears
+    /// all of this one's pixels (the intro's flight over the driving view), so nothing it drew would show.
+    /// </summary>
+    internal static bool CoveredByLater(IReadOnlyList<EngineCamera> cameras, int index, GameViewport picture, int windowWidth, int windowHeight)
+    {
+        var (x, y, w, h) = Pixels(cameras[index], picture, windowWidth, windowHeight);
+        for (var j = index + 1; j < cameras.Count; j++)
+        {
+            if (cameras[j].backgroundColor is null) continue;
+            var (ox, oy, ow, oh) = Pixels(cameras[j], picture, windowWidth, windowHeight);
+            if (ox <= x && oy <= y && ox + ow >= x + w && oy + oh >= y + h) return true;
+        }
+        return false;
+    }
+
+    // The main view: the camera with the largest viewport, the lowest of equals, so the shadows stay
+    // on the driving view's area while the intro flies round the car over it (the still picture is
+    // not drawn again as the flight turns).
     EngineCamera MainCamera()
     {
         EngineCamera? main = null;

@@ -2,12 +2,13 @@ using System.Numerics;
 using ConePark.Desktop.Hosting;
 using ConePark.Desktop.Rendering;
 using ConePark.Engine;
+using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using EngineImage = ConePark.Engine.Ui.Image;
 
 namespace ConePark.Tests.Desktop;
 
-/// <summary>What the renderer leaves out: views hidden by an opaque screen, and shadows that cannot reach the view.</summary>
+/// <summary>What the renderer leaves out: views hidden by an opaque screen or a later view, and shadows that cannot reach the view.</summary>
 public class DrawSkipTests
 {
     static readonly Vector3 Up = new(0, 1, 0);
@@ -66,6 +67,29 @@ public class DrawSkipTests
         o.AddComponent<EngineImage>();
         Assert.False(OpaqueCover.Covers(scene));
         Assert.False(OpaqueCover.Covers(null));
+    }
+
+    public static TheoryData<string, Action<Camera, Camera>, bool> LaterCameras => new()
+    {
+        { "a full view over the whole window (the intro's flight)", (_, _) => { }, true },
+        { "an inset that keeps what lies under it (the rear view)", (_, over) => { over.rect = new Rect(0.7f, 0.7f, 0.3f, 0.3f); over.backgroundColor = null; }, false },
+        { "an inset that clears its corner", (_, over) => over.rect = new Rect(0.7f, 0.7f, 0.3f, 0.3f), false },
+        { "a full view that draws over without clearing", (_, over) => over.backgroundColor = null, false },
+        { "a full view over an inset", (under, _) => under.rect = new Rect(0.7f, 0.7f, 0.3f, 0.3f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaterCameras))]
+    public void A_view_is_left_out_only_when_a_later_one_clears_all_its_pixels(string what, Action<Camera, Camera> change, bool covered)
+    {
+        var scene = new Scene(0, "t");
+        var under = scene.Create("under").AddComponent<Camera>();
+        var over = scene.Create("over").AddComponent<Camera>();
+        over.depth = 2;
+        change(under, over);
+        var picture = GameViewport.Fit(1280, 900);
+        Assert.True(SceneRenderer.CoveredByLater([under, over], 0, picture, 1280, 900) == covered, what);
+        Assert.False(SceneRenderer.CoveredByLater([under, over], 1, picture, 1280, 900), "the last view shows whatever lies under it");
     }
 
     [Theory]
