@@ -163,6 +163,8 @@ public static class UiKit
     {
         var panel = Node(parent, name, active).Fill();
         panel.AddComponent<FocusScope>();
+        panel.AddComponent<CanvasGroup>();
+        panel.AddComponent<StackedPanel>();
         var dim = panel.AddComponent<Image>();
         dim.color = Dim;
         // A little below centre to make room for the ribbon on top, but never down into the banner.

@@ -85,6 +85,38 @@ public class PanelsInPlayTests
     }
 
     [Fact]
+    public void A_card_over_the_fail_card_shows_alone_and_the_fail_card_comes_back_whole_when_it_goes()
+    {
+        using var game = TestGame.AtFailPanel(level: 2, cones: 0);
+        Assert.True(game.IsSeen("failedpanel/card/ribbon"));
+
+        game.Tap("askforrevive");
+        Assert.True(game.IsSeen("revivepanel/card/ribbon"));
+        Assert.False(game.IsSeen("failedpanel/card/ribbon"));
+        Assert.False(game.IsSeen("failedpanel/shadow"));
+
+        // Too few cones for the revive: the shop comes over both, and its BACK returns to the
+        // offer, which runs out into the fail card.
+        game.Tap("revivepanel/onclickrevivecones");
+        Assert.True(game.IsSeen("storepanel/card/ribbon"));
+        Assert.False(game.IsSeen("failedpanel/card/ribbon") || game.IsSeen("revivepanel/card/ribbon"));
+        game.Tap("storepanel/card/onstorecross");
+        Assert.True(game.IsSeen("revivepanel/card/ribbon"));
+        Assert.False(game.IsSeen("failedpanel/card/ribbon"));
+        Assert.True(game.Host.StepUntil(() => !game.IsShown("revivepanel"), 6));
+        game.Step(0.5);
+        Assert.True(game.IsSeen("failedpanel/card/ribbon"));
+
+        game.Tap("onfailskip");
+        Assert.True(game.IsSeen("onpauseskipper/card/ribbon"));
+        Assert.False(game.IsSeen("failedpanel/card/ribbon"));
+        game.Tap("newfailclose");
+        Assert.True(game.IsSeen("failedpanel/card/ribbon"));
+        game.Tap("onfailrestart");
+        game.WaitForControls();
+    }
+
+    [Fact]
     public void Next_after_the_last_level_names_the_level_that_starts()
     {
         using var game = TestGame.AtSuccessPanel(level: 50);

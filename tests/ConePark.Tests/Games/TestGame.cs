@@ -146,6 +146,28 @@ internal sealed class TestGame : IDisposable
     /// <summary>Whether any object of that name is shown.</summary>
     public bool IsShown(string name) => Scene.AllObjects.Any(o => o.name == name && o.activeInHierarchy);
 
+    /// <summary>Whether a shown object at that path (PANEL/.../NAME, each part an ancestor) is drawn with any opacity.</summary>
+    public bool IsSeen(string path)
+    {
+        var parts = path.Split('/');
+        return Scene.AllObjects.Any(o => o.name == parts[^1] && o.activeInHierarchy && Under(o, parts) && Opacity(o) > 0.01f);
+
+        static bool Under(SceneObject o, string[] parts)
+        {
+            var i = parts.Length - 2;
+            for (var p = o.Parent; p is not null && i >= 0; p = p.Parent) if (p.name == parts[i]) i--;
+            return i < 0;
+        }
+    }
+
+    static float Opacity(SceneObject o)
+    {
+        var alpha = 1f;
+        for (SceneObject? p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { enabled: true } g) alpha *= g.alpha;
+        return alpha;
+    }
+
     public string Text(string name) => Object(name).GetComponentInChildren<Text>(includeInactive: true)!.text;
 
     /// <summary>The car in use (the one the level manager places).</summary>
