@@ -11,19 +11,39 @@ public sealed partial class GameManager
     /// <summary>Reward number of the collision offer's video.</summary>
     public const int CollisionVideoReward = 7;
 
-    /// <summary>Success panel: next level, behind the next-level countdown.</summary>
+    /// <summary>
+    /// Success panel: next level, behind the next-level countdown; after the last level, the
+    /// all-parked card first, which goes on to the level grid or to the first level again.
+    /// </summary>
     public void OnSuccessNext()
     {
+        var finished = Prefs.Get(PrefKeys.levelnumber) >= Lm.Instance.MakeLevel.Count - 1;
         Prefs.Add(PrefKeys.levelnumber, 1);
         // Folded before the event, so that it names the level that actually starts (the first
         // after the last), not one past the table.
         FoldLevelNumber();
+        if (finished)
+        {
+            Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
+            Events.LogLevel(AnalyticsEvents.OnNextSuccessPanel);
+            ScrollToTop();
+            SuccessPanel.SetActive(false);
+            SetLevelComponents(false);
+            ShowAllLevelsParked();
+            return;
+        }
         Next = true;
         CarOps.StartEngine(Car);
         Prefs.Set(PrefKeys.watchforusertwotimesfail, 0);
         Events.LogLevel(AnalyticsEvents.OnNextSuccessPanel);
         ScrollToTop();
         SuccessPanel.SetActive(false);
+        StartNextLevel();
+    }
+
+    /// <summary>The next-level countdown, its interstitial, then the level the level number names.</summary>
+    void StartNextLevel()
+    {
         SetLevelComponents(false);
         // The next level is set up when the countdown is over, so that its intro plays in view.
         _nextLevelAfterCountdown = true;
@@ -35,6 +55,30 @@ public sealed partial class GameManager
         }
         Prefs.Add(PrefKeys.howmanytomesplayed, 1);
         OfferCollisionMode();
+    }
+
+    void ShowAllLevelsParked()
+    {
+        var count = Lm.Instance.MakeLevel.Count;
+        AllLevelsParkedText.text = $"You parked all {count} levels!";
+        AllLevelsParkedStars.text = $"{ParkRating.TotalBest(Host.Prefs, count)} / {count * ParkRating.MaxStars}";
+        AllLevelsParked.SetActive(true);
+    }
+
+    /// <summary>All-parked card: the level grid, every level open.</summary>
+    public void OnAllLevelsParkedGrid()
+    {
+        AllLevelsParked.SetActive(false);
+        ShowGridFromLevel();
+    }
+
+    /// <summary>All-parked card: play on from the first level, as NEXT did before the card.</summary>
+    public void OnAllLevelsParkedNext()
+    {
+        AllLevelsParked.SetActive(false);
+        Next = true;
+        CarOps.StartEngine(Car);
+        StartNextLevel();
     }
 
     bool _nextLevelAfterCountdown;
@@ -54,17 +98,22 @@ public sealed partial class GameManager
         Events.LogLevel(AnalyticsEvents.OnNextSuccessPanel);
         ScrollToTop();
         SuccessPanel.SetActive(false);
-        SetLevelComponents(false);
-        // The grid is where the player goes: the quick pass covers it and starts no level, as
-        // the main menu's Play does, and the grid shows the level just unlocked.
-        IsPlay = true;
-        GameplayUi.SetActive(false);
-        StartQuickLoading();
         if (!LevelOutcomeDetector.Added)
         {
             Prefs.Add(PrefKeys.levelnumber, 1);
             FoldLevelNumber();
         }
+        ShowGridFromLevel();
+    }
+
+    /// <summary>From a finished level to the level grid, which shows the level just unlocked.</summary>
+    void ShowGridFromLevel()
+    {
+        SetLevelComponents(false);
+        // The quick pass covers the grid and starts no level, as the main menu's Play does.
+        IsPlay = true;
+        GameplayUi.SetActive(false);
+        StartQuickLoading();
         Prefs.Add(PrefKeys.howmanytomesplayed, 1);
         RefreshLevelGrid();
         LevelSelectionGrid.SetActive(true);

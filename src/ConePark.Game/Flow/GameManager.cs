@@ -33,6 +33,8 @@ public sealed partial class GameManager : Component
 
     // Fields in the scene's declaration order; the scene builder sets them.
     public SceneObject LastLevelcannotbeskipped = null!;
+    public SceneObject AllLevelsParked = null!;
+    public Text AllLevelsParkedText = null!, AllLevelsParkedStars = null!;
     public SceneObject SkipButtonLevelSelection = null!;
     public SceneObject StorePanel = null!;
     public SceneObject AskForLevelSkipOnPanel = null!;

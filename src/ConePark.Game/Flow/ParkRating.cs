@@ -20,6 +20,17 @@ public static class ParkRating
     /// <summary>The reason of a three-star park.</summary>
     public const string Perfect = "Straight and centred";
 
+    /// <summary>The most stars a park earns.</summary>
+    public const int MaxStars = 3;
+
+    /// <summary>The best stars of the first <paramref name="levels"/> levels added up.</summary>
+    public static int TotalBest(Engine.Prefs.PreferencesStore prefs, int levels)
+    {
+        var total = 0;
+        for (var i = 0; i < levels; i++) total += Math.Clamp(prefs.GetInt(BestKey(i)), 0, MaxStars);
+        return total;
+    }
+
     /// <summary>The preferences key of a level's best stars (0-based level; 0 never parked).</summary>
     public static string BestKey(int level) => PrefKeys.levelstars + level.ToString(CultureInfo.InvariantCulture);
 

@@ -14,6 +14,7 @@ internal static class EndPanelsBuilder
     {
         BuildFailed(parts);
         BuildSuccess(parts);
+        BuildAllLevelsParked(parts);
         BuildPause(parts);
         BuildRevive(parts);
     }
@@ -99,6 +100,34 @@ internal static class EndPanelsBuilder
         next.sceneObject.At(0.5f, 1, 75, -84, 400, ButtonHeight);
         Bind(next, gm.OnSuccessNext);
         Pulse(next.sceneObject, 0.04f);
+    }
+
+    /// <summary>The card after NEXT on the last level: the whole game parked, with the stars of all levels.</summary>
+    static void BuildAllLevelsParked(GameplayParts parts)
+    {
+        var gm = parts.Gm;
+        var (panel, card) = Panel(parts.Canvas, "alllevelsparked", "ALL PARKED!", Green, 1100, 720);
+        gm.AllLevelsParked = panel;
+        var badge = Picture(card, "badge", Circle(Yellow, 8, Navy)).sceneObject.At(0.5f, 0, 0, 160, 150, 150);
+        Picture(badge, "trophy", Icon("trophy", Orange)).sceneObject.At(0.5f, 0.5f, 0, 0, 100, 100);
+        Pulse(badge, 0.06f);
+        var text = Label(card, "alllevelsparkedtext", "", 50, Ink, bold: true);
+        text.sceneObject.At(0.5f, 0, 0, 285, 1000, 64);
+        gm.AllLevelsParkedText = text;
+        var chip = Picture(card, "starschip", Rounded(Navy.WithAlpha(0.92f), 50, 5, Yellow)).sceneObject.At(0.5f, 0, 0, 385, 380, 100);
+        Picture(chip, "star", Icon("star", Yellow, Orange)).sceneObject.At(0, 0.5f, 56, 0, 76, 76);
+        var stars = Label(chip, "alllevelsparkedstars", "", 52, White, bold: true, align: TextAnchor.MiddleCenter, shadow: true);
+        stars.sceneObject.At(0, 0.5f, 110 + 125, -2, 250, 90);
+        gm.AllLevelsParkedStars = stars;
+        Label(card, "hint", "Stars of every level at its best park", 34, Grey, bold: true).sceneObject.At(0.5f, 0, 0, 470, 1000, 46);
+
+        var grid = BigButton(card, "onalllevelsparkedgrid", "LEVELS", "map", Green, 420);
+        grid.sceneObject.At(0.5f, 1, -230, -84, 420, ButtonHeight);
+        Bind(grid, gm.OnAllLevelsParkedGrid);
+        Pulse(grid.sceneObject, 0.04f);
+        var again = BigButton(card, "onalllevelsparkednext", "LEVEL 1", "restart", Orange, 420);
+        again.sceneObject.At(0.5f, 1, 230, -84, 420, ButtonHeight);
+        Bind(again, gm.OnAllLevelsParkedNext);
     }
 
     /// <summary>Where the pause panel's column of buttons stands, from the card's centre.</summary>

@@ -21,6 +21,7 @@ internal static class MenuFocus
         ("newtut", "ontutplay", "ontutplay"), // Esc dismisses the first-run card as GOT IT does
         ("failedpanel", "onfailrestart", "onfailhome"),
         ("successpanel", "onsuccessnext", "onsuccesshome"),
+        ("alllevelsparked", "onalllevelsparkedgrid", "onalllevelsparkedgrid"),
         ("pausepanel", "onpauseresume", "onpauseresume"),
         ("revivepanel", "onclickrevivecones", "onfailnew"),
         ("secondlevelskipper", "onsecondlevelskippercontinueplay", "onsecondlevelskippercross"),

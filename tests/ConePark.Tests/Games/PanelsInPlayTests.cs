@@ -116,15 +116,53 @@ public class PanelsInPlayTests
         game.WaitForControls();
     }
 
-    [Fact]
-    public void Next_after_the_last_level_names_the_level_that_starts()
+    public static TheoryData<string> AllParkedButtons => ["onalllevelsparkedgrid", "onalllevelsparkednext"];
+
+    [Theory]
+    [MemberData(nameof(AllParkedButtons))]
+    public void Next_after_the_last_level_shows_the_all_parked_card_then_the_grid_or_level_1(string button)
     {
         using var game = TestGame.AtSuccessPanel(level: 50);
+        game.Host.Prefs.SetInt(ParkRating.BestKey(0), 3);
+        game.Host.Prefs.SetInt(ParkRating.BestKey(10), 2);
+        var best50 = game.Prefs[ParkRating.BestKey(49)];
+        Assert.InRange(best50, 1, 3);
         game.Tap("onsuccessnext");
         Assert.Contains("On_Next_Success_Panel_Level_Number_1", game.Events);
         Assert.DoesNotContain("On_Next_Success_Panel_Level_Number_51", game.Events);
+        // The card waits for the player: no level starts behind it.
+        game.Step(4);
+        Assert.True(game.IsSeen("alllevelsparked/card/ribbon"));
+        Assert.DoesNotContain("Level_Started_1", game.Events);
+        Assert.Equal("You parked all 50 levels!", game.Text("alllevelsparkedtext"));
+        Assert.Equal($"{5 + best50} / 150", game.Text("alllevelsparkedstars"));
+        Assert.Equal(0, game.Prefs[PrefKeys.levelnumber]);
+        Assert.Equal(50, game.Prefs[PrefKeys.levelsunlocked]);
+
+        game.Tap(button);
         game.Step(3.1);
+        Assert.False(game.IsShown("alllevelsparked"));
+        if (button == "onalllevelsparkedgrid")
+        {
+            Assert.True(game.IsShown("LevelSelection"));
+            Assert.DoesNotContain("Level_Started_1", game.Events);
+            Assert.True(game.Object("onlevelclick-49").GetComponent<Button>()!.interactable);
+            game.Tap("onlevelclick-0");
+            game.Step(3);
+        }
         Assert.Contains("Level_Started_1", game.Events);
+    }
+
+    [Fact]
+    public void Keys_alone_take_the_all_parked_card_to_the_grid()
+    {
+        using var game = TestGame.AtSuccessPanel(level: 50);
+        game.Press(ConePark.Engine.Input.Key.Enter);
+        game.Step(0.5);
+        Assert.True(game.IsShown("alllevelsparked"));
+        game.Press(ConePark.Engine.Input.Key.Enter);
+        game.Step(0.5);
+        Assert.True(game.IsShown("LevelSelection"));
     }
 
     [Fact]
