@@ -119,7 +119,7 @@ internal static class EndPanelsBuilder
         var stars = Label(chip, "alllevelsparkedstars", "", 52, White, bold: true, align: TextAnchor.MiddleCenter, shadow: true);
         stars.sceneObject.At(0, 0.5f, 110 + 125, -2, 250, 90);
         gm.AllLevelsParkedStars = stars;
-        Label(card, "hint", "Stars of every level at its best park", 34, Grey, bold: true).sceneObject.At(0.5f, 0, 0, 470, 1000, 46);
+        Label(card, "starscaption", "Stars of every level at its best park", 36, Grey, bold: true).sceneObject.At(0.5f, 0, 0, 470, 1000, 46);
 
         var grid = BigButton(card, "onalllevelsparkedgrid", "LEVELS", "map", Green, 420);
         grid.sceneObject.At(0.5f, 1, -230, -84, 420, ButtonHeight);

@@ -92,9 +92,16 @@ public class EndPanelTests
         // The main button names the level that starts (the first after the last); the alternate the level just done.
         Assert.Equal([alternate ? "On_Next_Success_Panel_Level_Number_50" : "On_Next_Success_Panel_Level_Number_1"], f.NewEvents());
         f.StepSeconds(3.1);
-        // The alternate goes to the grid and starts nothing; the main one starts the first level after its countdown.
-        Assert.Equal(alternate ? [] : ["Level_Started_1"], f.NewEvents());
+        // The alternate goes to the grid and the main one to the all-parked card: neither starts a level.
+        Assert.Empty(f.NewEvents());
         Assert.Equal(alternate, f.Shown("LevelSelection"));
+        Assert.Equal(!alternate, f.Shown("alllevelsparked"));
+        if (alternate) return;
+        // The card's LEVEL 1 starts the first level after the next-level countdown.
+        f.Gm.OnAllLevelsParkedNext();
+        Assert.False(f.Shown("alllevelsparked"));
+        f.StepSeconds(3.1);
+        Assert.Equal(["Level_Started_1"], f.NewEvents());
     }
 
     [Fact]

@@ -333,6 +333,9 @@ internal sealed class SpineFixture : IDisposable
         Fail = fail;
 
         gm.LastLevelcannotbeskipped = Make("LastLevelcannotbeskipped", canvas);
+        gm.AllLevelsParked = Make("alllevelsparked", canvas, active: false);
+        gm.AllLevelsParkedText = Txt("alllevelsparkedtext", gm.AllLevelsParked);
+        gm.AllLevelsParkedStars = Txt("alllevelsparkedstars", gm.AllLevelsParked);
         gm.SkipButtonLevelSelection = skipbutton;
         gm.StorePanel = Make("storepanel", canvas);
         gm.AskForLevelSkipOnPanel = Make("askforlevelskiponpanel", canvas);
