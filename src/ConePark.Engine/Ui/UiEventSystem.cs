@@ -142,7 +142,7 @@ public sealed class UiEventSystem
     internal void Process(Input.InputState input)
     {
         ProcessPointer(input);
-        Navigator.Process(input, _host.ActiveScene);
+        Navigator.Process(input, _host.ActiveScene, _host.Time.unscaledTime);
     }
 
     void ProcessPointer(Input.InputState input)

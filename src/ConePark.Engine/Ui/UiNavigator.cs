@@ -9,7 +9,8 @@ namespace ConePark.Engine.Ui;
 /// order, Enter, Space and the gamepad's A press the focused button, Esc and B press the scope's
 /// back button, and the wheel and Page Up/Down scroll its scroll view. A key used here is used up
 /// for the frame. The focus ring shows once a key has moved or pressed, and hides again when the
-/// pointer is pressed.
+/// pointer is pressed. Space, the handbrake while driving, presses nothing in a panel's first
+/// moment: a tap meant for the car as the fail or success card came up must not retry or go on.
 /// </summary>
 public sealed class UiNavigator
 {
@@ -22,6 +23,9 @@ public sealed class UiNavigator
     ];
 
     static readonly Key[] PressKeys = [Key.Enter, Key.Space, Key.PadA];
+
+    /// <summary>How long a newly shown panel leaves Space alone (unscaled seconds): quicker than a player reads it.</summary>
+    public const double FreshPanelSeconds = 0.4;
     static readonly Key[] BackKeys = [Key.Escape, Key.PadB];
 
     readonly UiEventSystem _ui;
@@ -30,6 +34,7 @@ public sealed class UiNavigator
     public bool Suspended { get; set; }
     readonly List<Button> _buttons = [];
     FocusScope? _scope;
+    double _scopeSince;
 
     internal UiNavigator(UiEventSystem ui) => _ui = ui;
 
@@ -49,7 +54,7 @@ public sealed class UiNavigator
         if (button is not null) RevealInScroll(button);
     }
 
-    internal void Process(InputState input, Scene? scene)
+    internal void Process(InputState input, Scene? scene, double now)
     {
         if (input.PointerDown) RingShown = false;
         if (Suspended) return;
@@ -57,6 +62,7 @@ public sealed class UiNavigator
         if (scope != _scope)
         {
             _scope = scope;
+            _scopeSince = now;
             Focused = null;
         }
         if (scope is null)
@@ -90,6 +96,7 @@ public sealed class UiNavigator
         foreach (var key in PressKeys)
         {
             if (!input.GetKeyDown(key)) continue;
+            if (key == Key.Space && now - _scopeSince < FreshPanelSeconds) continue;
             input.Consume(key);
             RingShown = true;
             Focused?.Click();

@@ -86,11 +86,33 @@ public class MenuNavigationTests
     public void Enter_space_and_the_gamepad_a_press_the_focused_button_and_use_the_key_up(Key key)
     {
         using var host = Build();
+        host.StepSeconds(UiNavigator.FreshPanelSeconds);
         var laterReaderSaw = false;
         host.ActiveScene!.Create("reader").AddComponent(new KeyReader(key, () => laterReaderSaw = true));
         Press(host, key);
         Assert.Equal(["bl"], _clicks);
         Assert.False(laterReaderSaw); // the press went to the menu, not also to a component
+    }
+
+    [Fact]
+    public void Space_presses_nothing_in_a_panels_first_moment_and_enter_does()
+    {
+        using var host = Build();
+        host.StepSeconds(1);
+        _dialog.SetActive(true);
+        host.Step();
+        Press(host, Key.Space);
+        host.StepSeconds(UiNavigator.FreshPanelSeconds - 0.1);
+        Press(host, Key.Space);
+        Assert.Empty(_clicks);
+        host.StepSeconds(0.1);
+        Press(host, Key.Space);
+        Assert.Equal(["ok"], _clicks);
+
+        _dialog.SetActive(false);
+        host.Step();
+        Press(host, Key.Enter);
+        Assert.Equal(["ok", "bl"], _clicks);
     }
 
     [Fact]

@@ -85,6 +85,21 @@ public class PanelsInPlayTests
     }
 
     [Fact]
+    public void Space_tapped_for_the_handbrake_as_the_fail_card_comes_up_does_not_retry()
+    {
+        using var game = TestGame.AtFailPanel(level: 2);
+        game.Press(ConePark.Engine.Input.Key.Space);
+        game.Step(0.2);
+        game.Press(ConePark.Engine.Input.Key.Space);
+        Assert.True(game.IsShown("failedpanel"));
+        Assert.DoesNotContain("On_Restart_Fail_Panel_Level_2", game.Events);
+        // Once the card has stood a moment, Space presses its button as Enter does.
+        game.Step(0.5);
+        game.Press(ConePark.Engine.Input.Key.Space);
+        Assert.Contains("On_Restart_Fail_Panel_Level_2", game.Events);
+    }
+
+    [Fact]
     public void A_card_over_the_fail_card_shows_alone_and_the_fail_card_comes_back_whole_when_it_goes()
     {
         using var game = TestGame.AtFailPanel(level: 2, cones: 0);
