@@ -27,7 +27,9 @@ internal sealed class WindowMeasure
 
     readonly Dictionary<int, long> _residentByLevel = [];
     readonly Dictionary<int, string> _holdingsByLevel = [];
-    int _frames;
+    readonly List<(double Ms, int Level, int Shown, FrameTiming Timing)> _longestShown = [];
+    int _frames, _shownSinceCover;
+    FrameTiming _firstMenuTiming;
 
     public Series MainMenu { get; } = new("main menu");
     public Series Menus { get; } = new("other screens hiding the 3D view (level grid, loading)");
@@ -70,6 +72,7 @@ internal sealed class WindowMeasure
         if (gameplay && FirstMenuFrame is null)
         {
             FirstMenuFrame = (Measurements.SinceProcessStart(), ms);
+            _firstMenuTiming = timing;
             FramesBeforeMenu = FramesRecorded;
         }
         else if (gameplay) LongestAfterMenuMs = Math.Max(LongestAfterMenuMs, ms);
@@ -80,6 +83,8 @@ internal sealed class WindowMeasure
         series.Milliseconds.Add(ms);
         series.DrawCalls.Add(FrameStats.Of(host).DrawCalls);
         series.Timings.Add(timing);
+        if (covered) _shownSinceCover = 0;
+        else if (gameplay) KeepLongest(ms, host.Prefs.GetInt("levelnumber") + 1, _shownSinceCover++, timing);
         if (!covered && gameplay && _frames++ % 20 == 0)
         {
             var level = host.Prefs.GetInt("levelnumber") + 1;
@@ -88,6 +93,20 @@ internal sealed class WindowMeasure
             if (Holdings is { } holdings) _holdingsByLevel[level] = holdings();
         }
     }
+
+    // The few longest frames that showed a level, with how many shown frames came before them
+    // since an opaque screen last hid the view (0: the first frame in view).
+    void KeepLongest(double ms, int level, int shown, FrameTiming timing)
+    {
+        const int Kept = 6;
+        if (_longestShown.Count == Kept && ms <= _longestShown[^1].Ms) return;
+        if (_longestShown.Count == Kept) _longestShown.RemoveAt(Kept - 1);
+        var at = _longestShown.FindIndex(f => f.Ms < ms);
+        _longestShown.Insert(at < 0 ? _longestShown.Count : at, (ms, level, shown, timing));
+    }
+
+    static string Parts(FrameTiming t) => string.Format(CultureInfo.InvariantCulture, "game step {0:0.0}, 3D {1:0.0}, UI {2:0.0}, swap {3:0.0}",
+        t.Game * 1000, t.Scene * 1000, t.Ui * 1000, t.Present * 1000);
 
     SceneObject? _mainMenu;
 
@@ -120,9 +139,12 @@ internal sealed class WindowMeasure
                 s == Driving ? string.Format(ic, "; still shadow casters drawn again in {0:0.0} % of frames", s.Timings.Count(t => t.ShadowRedrawn) * 100.0 / s.Timings.Count) : ""));
         }
         if (FirstMenuFrame is { } first)
-            output.WriteLine(string.Format(ic, "first menu frame: {0:0.00} s after launch, {1} that frame took {2:0.0} ms; longest frame {3:0.0} ms",
+            output.WriteLine(string.Format(ic, "first menu frame: {0:0.00} s after launch, {1} that frame took {2:0.0} ms ({4}); longest frame {3:0.0} ms",
                 first.Seconds, WaitShown is { } wait ? string.Format(ic, "{0:0.00} s after the start screen's wait began (designed {1:0} s),", first.Seconds - wait, 2 * PrivacyManager.Step) : "",
-                first.FrameMs, LongestMs));
+                first.FrameMs, LongestMs, Parts(_firstMenuTiming)));
+        if (_longestShown.Count > 0)
+            output.WriteLine("longest frames showing a level (level, frames in view before it): " + string.Join("; ", _longestShown.Select(f =>
+                string.Format(ic, "{0:0.0} ms (level {1}, {2}: {3})", f.Ms, f.Level, f.Shown, Parts(f.Timing)))));
         if (_residentByLevel.Count == 0) return;
         output.WriteLine("resident memory by level: " + string.Join(", ",
             _residentByLevel.OrderBy(kv => kv.Key).Select(kv => string.Format(ic, "{0}: {1:0} MB", kv.Key, kv.Value / 1048576.0))));

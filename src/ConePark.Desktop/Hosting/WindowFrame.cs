@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ConePark.Desktop.Input;
 using ConePark.Desktop.Rendering;
 using ConePark.Engine;
@@ -17,6 +18,7 @@ internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowIn
     int _fps = int.MinValue;
     int _vsync = -1;
     bool? _fullscreen; // as the window was left by the last frame
+    long _returned; // when the last step gave control back, for the time a script spends between steps
 
     /// <summary>What is given back between levels.</summary>
     public LevelMemory Memory { get; } = new();
@@ -28,6 +30,21 @@ internal sealed class WindowFrame(GameHost host, GameRenderer renderer, WindowIn
     public bool Step(bool realInput)
     {
         if (Raylib.WindowShouldClose()) return false;
+        // What a script does between frames (a planned drive working out its path) is not the
+        // game's time: a player's frames never wait for it.
+        if (!realInput && _returned != 0) renderer.NotTheGames(Stopwatch.GetTimestamp() - _returned);
+        try
+        {
+            return StepNow(realInput);
+        }
+        finally
+        {
+            _returned = Stopwatch.GetTimestamp();
+        }
+    }
+
+    bool StepNow(bool realInput)
+    {
         ApplyOptions();
         ApplyPacing();
         if (realInput) input.Poll(host.Input, renderer.Viewport);

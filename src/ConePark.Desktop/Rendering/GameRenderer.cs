@@ -68,6 +68,12 @@ internal sealed class GameRenderer : IDisposable
         LastScreenshotProblem = "no frame was drawn";
     }
 
+    /// <summary>Leaves time spent outside the game since the last shown frame out of the next frame's interval (in <see cref="Stopwatch"/> ticks).</summary>
+    public void NotTheGames(long ticks)
+    {
+        if (FramesDrawn > 0) _lastShown += ticks;
+    }
+
     /// <summary>Draws the host's frame; set as <see cref="GameHost.Renderer"/>.</summary>
     public void Draw(GameHost host)
     {
