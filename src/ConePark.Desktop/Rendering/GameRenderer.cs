@@ -157,7 +157,7 @@ internal sealed class GameRenderer : IDisposable
     {
         const int KeepFrames = 300;
         if (host.ActiveScene is { buildIndex: GameBoot.StartIndex, name: "Start" } && _preparation is null && _menuFrames == 0)
-            _preparation = MenuPreparation.Start(_ui.Sprites, Viewport.Scale, host.Log);
+            _preparation = MenuPreparation.Start(_ui.Sprites, _scene.SurfacePixels, Viewport.Scale, host.Log);
         if (_preparation is null) return;
         if (host.ActiveScene?.buildIndex != GameBoot.GameplayIndex) _preparation.Pump(_fonts, _ui.Sprites, Viewport.Scale);
         else if (++_menuFrames > KeepFrames)

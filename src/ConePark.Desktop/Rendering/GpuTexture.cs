@@ -6,12 +6,20 @@ namespace ConePark.Desktop.Rendering;
 internal static class GpuTexture
 {
     /// <summary>A texture of w × h RGBA pixels; surfaces repeat and get mipmaps, UI pictures clamp.</summary>
-    public static unsafe Texture2D Upload(byte[] rgba, int w, int h, bool surface)
+    public static Texture2D Upload(byte[] rgba, int w, int h, bool surface)
     {
         // A surface's smaller levels are made here and uploaded with it: the software rasteriser's
         // own mipmap making now and then left every level but the first blank, which turned the
         // far ground dark.
         var (pixels, levels) = surface ? WithMipmaps(rgba, w, h) : (rgba, 1);
+        return Load(pixels, levels, w, h, surface);
+    }
+
+    /// <summary>A surface texture from pixels that carry their smaller levels already (<see cref="WithMipmaps"/>).</summary>
+    public static Texture2D UploadSurface(byte[] withMipmaps, int levels, int w, int h) => Load(withMipmaps, levels, w, h, surface: true);
+
+    static unsafe Texture2D Load(byte[] pixels, int levels, int w, int h, bool surface)
+    {
         Texture2D tex;
         fixed (byte* p = pixels)
         {

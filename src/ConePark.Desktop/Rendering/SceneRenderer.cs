@@ -17,7 +17,7 @@ namespace ConePark.Desktop.Rendering;
 /// picture is drawn once a frame, of what can throw a shadow into the main view. No allocation per
 /// frame once the lists have grown.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     const float ShadowRadius = 36f;
     // Texels the still picture reaches past each side of the frame's: about 4.5 m the view's area
@@ -152,7 +152,7 @@ internal sealed class SceneRenderer : IDisposable
         Skip();
         _textures.EndFrame();
         var window = !windowHidden && _cameras.Count > 0;
-        if (windowHidden) PrepareATexture();
+        if (windowHidden && !PrepareATexture()) window = WarmUp(scene, picture);
         if (!window && _targetCameras.Count == 0) return;
         var projection2D = Rlgl.GetMatrixProjection();
         var modelView2D = Rlgl.GetMatrixModelview();
@@ -180,19 +180,21 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection2D);
         Rlgl.SetMatrixModelView(modelView2D);
         Rlgl.DisableDepthTest();
+        _clip = null;
     }
 
     // Making a surface's pixels takes tens of milliseconds; behind an opaque screen (the loading
     // screen before a level) one texture a frame of what is shown is made, so the level's first
     // frame in view does not stall on them.
-    void PrepareATexture()
+    bool PrepareATexture()
     {
         for (var i = 0; i < _batchCount; i++)
         {
             if (_batches[i].Look.Texture is not { } texture || _textures.Holds(texture)) continue;
             _textures.Get(texture);
-            return;
+            return true;
         }
+        return false;
     }
 
     void Collect(Scene? scene)
@@ -533,7 +535,7 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = Frustum.From(v.Matrix * v.Projection);
 
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
+        BeginClip(cam, v.X, v.Y, v.Width, v.Height);
         var sky = cam.backgroundColor ?? new EngineColor(0.55f, 0.75f, 0.95f);
         var haze = cam.skyGradient ? HazeOf(sky) : sky;
         if (cam.backgroundColor is { } bg)

@@ -10,14 +10,15 @@ namespace ConePark.Desktop.Rendering;
 /// </summary>
 internal sealed class SurfaceTextures : IDisposable
 {
-    const int Size = 256;
-
     /// <summary>Frames a texture may go undrawn before it is freed.</summary>
     public const int KeepFrames = 600;
 
     readonly Dictionary<string, (Texture2D Texture, int LastUsed)> _byName = new(StringComparer.Ordinal);
     readonly List<string> _stale = [];
     int _frame;
+
+    /// <summary>The pixels the textures are made of, kept after a texture is freed.</summary>
+    public SurfacePixels Pixels { get; } = new();
 
     /// <summary>Textures held now.</summary>
     public int Count => _byName.Count;
@@ -33,11 +34,8 @@ internal sealed class SurfaceTextures : IDisposable
             if (held.LastUsed != _frame) _byName[t.name] = (held.Texture, _frame);
             return held.Texture;
         }
-        Texture2D tex;
-        if (t.Pattern == TexturePattern.Bitmap && t.Pixels is { } px && t.Width > 0 && t.Height > 0 && px.Length == t.Width * t.Height * 4)
-            tex = GpuTexture.Upload(px, t.Width, t.Height, surface: true);
-        else
-            tex = GpuTexture.Upload(ArtSource.Texture(t, Size), Size, Size, surface: true);
+        var (pixels, levels, w, h) = Pixels.Of(t);
+        var tex = GpuTexture.UploadSurface(pixels, levels, w, h);
         _byName[t.name] = (tex, _frame);
         return tex;
     }

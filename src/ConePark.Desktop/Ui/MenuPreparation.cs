@@ -1,18 +1,24 @@
 using System.Diagnostics;
+using ConePark.Desktop.Rendering;
 using ConePark.Engine;
 using ConePark.Engine.Diagnostics;
+using ConePark.Engine.Platform;
+using ConePark.Engine.Rendering;
 using ConePark.Engine.Ui;
 using ConePark.Game;
+using ConePark.Game.Analytics;
 using ConePark.Game.Core;
+using ConePark.Game.Flow;
 
 namespace ConePark.Desktop.Ui;
 
 /// <summary>
-/// Gets the main menu's first frame ready while the start screen waits, so it is an ordinary
-/// frame: a rehearsal of the gameplay scene on a headless host of its own, on a worker thread,
-/// runs its build and first frames (their code is compiled then, not on the menu's frame), makes
-/// the pixels of the sprites its menu shows and lists its texts, whose glyphs the window's thread
-/// makes a few at a time between frames of the start screen.
+/// Gets the main menu's first frame and the first level's first frame in view ready while the
+/// start screen waits, so they are ordinary frames: a rehearsal of the gameplay scene on a headless host
+/// of its own, on a worker thread, runs its build and first frames (their code is compiled then,
+/// not on the menu's frame), makes the pixels of the sprites its menu shows and lists its texts,
+/// whose glyphs the window's thread makes a few at a time between frames of the start screen;
+/// then it makes the pixels of the levels' surfaces.
 /// </summary>
 internal sealed class MenuPreparation
 {
@@ -32,33 +38,79 @@ internal sealed class MenuPreparation
     /// <summary>Whether the rehearsal has finished (its sprites are prepared, its texts listed).</summary>
     public bool Rehearsed => _rehearsal.IsCompleted;
 
-    /// <summary>Starts the rehearsal; its sprites' pixels go to <paramref name="sprites"/> as they are made.</summary>
-    public static MenuPreparation Start(SpriteTextures sprites, float canvasScale, DebugLog log) => new(Task.Run(() =>
+    /// <summary>
+    /// Starts the rehearsal; its sprites' pixels go to <paramref name="sprites"/> and its surface
+    /// textures' to <paramref name="surfaces"/> as they are made.
+    /// </summary>
+    public static MenuPreparation Start(SpriteTextures sprites, SurfacePixels surfaces, float canvasScale, DebugLog log)
     {
+        var menu = new TaskCompletionSource<List<(bool Bold, float Size, string Text)>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // A thread of its own, which ends with the rehearsal's host: no pooled thread is left with
+        // that host as its current one.
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                Rehearse(sprites, surfaces, canvasScale, texts => menu.TrySetResult(texts));
+            }
+            catch (Exception e)
+            {
+                // Nothing is lost: the menu and the level make what they lack when first shown, as they would without this.
+                log.LogError($"preparing the menu: {e.GetType().Name}: {e.Message}");
+            }
+            finally
+            {
+                menu.TrySetResult([]);
+            }
+        })
+        { IsBackground = true, Name = "rehearsal" };
+        worker.Start();
+        return new(menu.Task);
+    }
+
+    /// <summary>
+    /// The rehearsal itself, on the calling thread: prepares the menu's sprites and hands over its
+    /// texts (bold, size on the canvas, text) to <paramref name="menuReady"/>, then makes the
+    /// pixels of every surface texture the levels use. It runs on a host of its own, a new
+    /// player's in memory: nothing is saved, sent, played aloud or drawn.
+    /// </summary>
+    internal static void Rehearse(SpriteTextures sprites, SurfacePixels surfaces, float canvasScale, Action<List<(bool Bold, float Size, string Text)>> menuReady)
+    {
+        // Whatever the game would keep in its data folder would go to one of the rehearsal's own,
+        // removed after it; nothing should, so it is not even made unless something writes there.
+        var folder = Path.Combine(Path.GetTempPath(), "conepark-rehearsal-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Rehearse(sprites, canvasScale);
-        }
-        catch (Exception e)
-        {
-            // Nothing is lost: the menu makes what it lacks on its first frame, as it would without this.
-            log.LogError($"preparing the menu: {e.GetType().Name}: {e.Message}");
-            return [];
-        }
-    }));
-
-    /// <summary>The rehearsal itself, on the calling thread: prepares the menu's sprites and returns its texts (bold, size on the canvas, text).</summary>
-    internal static List<(bool Bold, float Size, string Text)> Rehearse(SpriteTextures sprites, float canvasScale)
-    {
-        using var host = new GameHost(new GameHostOptions());
-        host.Prefs.SetInt(PrefKeys.PrivacyAccepted, 1);
-        GameBoot.Install(host);
-        host.Scenes.LoadScene(GameBoot.GameplayIndex);
-        for (var i = 0; i < RehearsalFrames; i++) host.Step();
-        var texts = new List<(bool Bold, float Size, string Text)>();
-        if (host.ActiveScene is { } scene)
+            using var host = new GameHost(new GameHostOptions { Platform = new RecordingPlatformServices(DebugLog.Silent(), folder) });
+            host.Prefs.SetInt(PrefKeys.PrivacyAccepted, 1);
+            GameServices.Of(host).Analytics = new MemoryAnalyticsService();
+            GameBoot.Install(host);
+            host.Scenes.LoadScene(GameBoot.GameplayIndex);
+            for (var i = 0; i < RehearsalFrames; i++) host.Step();
+            var texts = new List<(bool Bold, float Size, string Text)>();
+            if (host.ActiveScene is not { } scene) return;
             foreach (var root in scene.Roots) Collect(root, sprites, canvasScale, texts);
-        return texts;
+            menuReady(texts);
+            PrepareSurfaces(scene, surfaces);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Every surface a level can show, hidden levels and the floors the set-up picks from included.
+    static void PrepareSurfaces(Scene scene, SurfacePixels surfaces)
+    {
+        foreach (var root in scene.Roots) Walk(root);
+        if (LevelManager.NewInstance is { } levels)
+            foreach (var floor in levels.FloorTextures) surfaces.Prepare(floor);
+
+        void Walk(SceneObject o)
+        {
+            if (o.GetComponent<MeshRenderer>() is { material.mainTexture: { } texture }) surfaces.Prepare(texture);
+            foreach (var child in o.Children) Walk(child);
+        }
     }
 
     static void Collect(SceneObject o, SpriteTextures sprites, float canvasScale, List<(bool Bold, float Size, string Text)> texts)

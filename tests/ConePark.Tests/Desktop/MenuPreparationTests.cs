@@ -1,6 +1,9 @@
+using ConePark.Desktop.Rendering;
 using ConePark.Desktop.Ui;
 using ConePark.Engine;
 using ConePark.Engine.Ui;
+using ConePark.Game.Core;
+using ConePark.Game.Scenes;
 using ConePark.Tests.Games;
 
 namespace ConePark.Tests.Desktop;
@@ -15,7 +18,7 @@ public class MenuPreparationTests
 
         // As the window does it: on a worker thread, while the game's own host runs on this one.
         List<(bool Bold, float Size, string Text)> texts = [];
-        var worker = new Thread(() => texts = MenuPreparation.Rehearse(sprites, canvasScale: 1600f / 1920));
+        var worker = new Thread(() => MenuPreparation.Rehearse(sprites, new SurfacePixels(), canvasScale: 1600f / 1920, menuReady: t => texts = t));
         worker.Start();
         worker.Join();
 
@@ -29,6 +32,64 @@ public class MenuPreparationTests
         Assert.DoesNotContain(prepared.Keys, n => n.StartsWith("level-", StringComparison.Ordinal)); // the level grid is not shown yet
         game.Host.Step();
         Assert.True(game.Scene.Find("MainMenu") is not null, "the game's own menu should still be up");
+    }
+
+    [Fact]
+    public void The_rehearsal_makes_every_levels_surfaces_on_a_host_of_its_own_and_leaves_the_players_game_untouched()
+    {
+        using var game = TestGame.AtMainMenu(cones: 250, unlocked: 3);
+        game.Host.Prefs.Commit();
+        var prefs = PrefKeys.All.ToDictionary(k => k, k => (game.Host.Prefs.HasKey(k), game.Host.Prefs.GetInt(k)));
+        var events = game.Events.Count;
+        var rehearsalFolders = RehearsalFolders();
+        var surfaces = new SurfacePixels();
+
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                MenuPreparation.Rehearse(new SpriteTextures(), surfaces, canvasScale: 1, menuReady: _ => { });
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        worker.Start();
+        worker.Join();
+
+        // What the player has is as it was.
+        Assert.Null(failure);
+        Assert.Same(game.Host, GameHost.Current);
+        Assert.Equal(prefs, PrefKeys.All.ToDictionary(k => k, k => (game.Host.Prefs.HasKey(k), game.Host.Prefs.GetInt(k))));
+        Assert.Equal(0, game.Host.Prefs.PendingWrites);
+        Assert.Equal(events, game.Events.Count);
+        Assert.Equal(rehearsalFolders, RehearsalFolders()); // its own data folder is gone again
+        game.Host.Step();
+        Assert.True(game.IsShown("MainMenu"), "the game's own menu should still be up");
+
+        // The surfaces of every level, hidden ones too, and each floor the level set-up picks from.
+        foreach (var floor in WorldMaterials.FloorTextures()) Assert.True(surfaces.Holds(floor.name), $"{floor.name} not made ahead");
+        Assert.True(surfaces.Holds("kerb-stripes"), "the kerb round every lot not made ahead");
+        Assert.True(surfaces.Holds("wall-concrete"), "the walls of a later level not made ahead");
+    }
+
+    static string[] RehearsalFolders() =>
+        [.. Directory.EnumerateDirectories(Path.GetTempPath(), "conepark-rehearsal-*").Order(StringComparer.Ordinal)];
+
+    [Theory]
+    [InlineData(1600, 900)]
+    [InlineData(1280, 1024)]   // bars above and below
+    [InlineData(2560, 1080)]   // bars at the sides
+    [InlineData(641, 359)]
+    public void The_warm_up_draws_only_inside_the_picture_that_an_opaque_sheet_covers(int width, int height)
+    {
+        var picture = GameViewport.Fit(width, height);
+        var (x, y, w, h) = SceneRenderer.WarmUpClip(picture);
+        Assert.Equal((SceneRenderer.WarmUpSide, SceneRenderer.WarmUpSide), (w, h));
+        Assert.True(x >= picture.X && y >= picture.Y && x + w <= picture.X + picture.Width && y + h <= picture.Y + picture.Height,
+            $"clip ({x}, {y}, {w}, {h}) outside the picture {picture}");
     }
 
     [Theory]

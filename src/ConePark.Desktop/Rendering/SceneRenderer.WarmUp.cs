@@ -1,0 +1,46 @@
+using ConePark.Engine;
+using Raylib_cs;
+
+namespace ConePark.Desktop.Rendering;
+
+/// <summary>
+/// The warm-up behind an opaque screen: the software rasteriser builds a shader variant the first
+/// time a draw needs it and the still shadow picture is drawn the first time a lot is seen, tens
+/// of milliseconds each. Once every surface texture of what the scene shows is made, the views are
+/// drawn once more behind the screen, clipped to a few pixels in the middle of the picture that
+/// the screen's sheet paints over in the same frame, so that cost falls on a frame nobody sees
+/// the 3D in. Same framebuffer, same state, same draws: the same variants.
+/// </summary>
+internal sealed partial class SceneRenderer
+{
+    /// <summary>Pixels along a side of the warm-up's clip.</summary>
+    public const int WarmUpSide = 8;
+
+    (int X, int Y, int Width, int Height)? _clip;
+    Scene? _warmedScene;
+    int _warmedBatches = -1;
+
+    /// <summary>The pixels of the surface textures, which a worker thread may make ahead.</summary>
+    public SurfacePixels SurfacePixels => _textures.Pixels;
+
+    /// <summary>The warm-up's clip in window pixels (y from the top): the middle of the picture, which an opaque sheet over the canvas covers.</summary>
+    internal static (int X, int Y, int Width, int Height) WarmUpClip(GameViewport picture) =>
+        ((int)(picture.X + picture.Width / 2) - WarmUpSide / 2, (int)(picture.Y + picture.Height / 2) - WarmUpSide / 2, WarmUpSide, WarmUpSide);
+
+    // Behind an opaque screen, with every texture made: whether this frame warms up, once for what
+    // the scene shows (another scene, or more batches than last time, warms up again).
+    bool WarmUp(Scene? scene, GameViewport picture)
+    {
+        if (_cameras.Count == 0 || _count == 0 || (scene == _warmedScene && _batchCount <= _warmedBatches)) return false;
+        (_warmedScene, _warmedBatches) = (scene, _batchCount);
+        _clip = WarmUpClip(picture);
+        return true;
+    }
+
+    // A picture of its own (the garage's turning car) is drawn whole, warm-up or not.
+    void BeginClip(Engine.Rendering.Camera cam, int x, int y, int width, int height)
+    {
+        if (_clip is { } c && cam.targetTexture is null) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+        else Raylib.BeginScissorMode(x, y, width, height);
+    }
+}
