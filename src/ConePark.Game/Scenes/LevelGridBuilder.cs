@@ -41,16 +41,17 @@ internal static class LevelGridBuilder
         var bar = Picture(screen, "titlebar", Rounded(Navy, 0)).sceneObject.Centre(960, 85, 1920, 170);
         Label(bar, "title", "SELECT LEVEL", 60, White, bold: true, shadow: true).sceneObject.At(0.5f, 0.5f, 0, -26, 900, 80);
         // The name of the level under the pointer, else of the one to play next.
+        // Low in the bar, under the cone chip and SKIP: a long name with its stars runs wider than the title.
         var gridCaption = Label(bar, "levelcaption", "", 38, Yellow, bold: true);
-        gridCaption.sceneObject.At(0.5f, 0.5f, 0, 44, 900, 50);
+        gridCaption.sceneObject.At(0.5f, 0.5f, 0, 59, 1200, 50);
         var back = RoundButton(screen, "onlevelselectionback", "back", Blue, 120);
         back.sceneObject.Centre(100, 85, 120, 120);
         Bind(back, gm.OnLevelSelectionBack);
         var chip = ConeChip(screen, "coneschip", "conesbalance");
-        chip.sceneObject.Parent!.Centre(1425, 85, 330, 100);
+        chip.sceneObject.Parent!.Centre(1425, 68, 330, 100);
         chip.sceneObject.AddComponent<LiveLabel>().Source = static h => h.Prefs.GetInt("cones").ToString();
         var skip = BigButton(screen, "skipbuttonlevelselection", "SKIP", "skip", Purple, 280, 120);
-        skip.sceneObject.Centre(1745, 85, 280, 120);
+        skip.sceneObject.Centre(1745, 68, 280, 120);
         Bind(skip, "onlevelselectionskip", gm.OnLevelSelectionSkip);
         gm.SkipButtonLevelSelection = skip.sceneObject;
 

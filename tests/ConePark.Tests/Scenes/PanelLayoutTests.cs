@@ -37,4 +37,21 @@ public class PanelLayoutTests
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [Fact]
+    public void The_level_grids_caption_has_a_strip_of_its_own_under_the_title_bars_buttons()
+    {
+        using var host = SceneFixture.Gameplay();
+        var bar = host.Object("LevelSelection");
+        var caption = RectOf(bar.FindDeep("levelcaption")!);
+        // A long level name with its stars runs well past the title's width.
+        Assert.True(caption.width >= 1200, $"caption box {caption.width} wide");
+        foreach (var name in new[] { "onlevelselectionback", "coneschip", "skipbuttonlevelselection", "title" })
+        {
+            var other = RectOf(bar.FindDeep(name)!);
+            Assert.False(Overlap(caption, other), $"the caption {caption} overlaps {name} {other}");
+        }
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }
