@@ -51,6 +51,14 @@ public sealed partial class LevelOutcomeDetector : Component
     public bool Revive;
     public Vector3 Pos;
     public Vector3 Rot;
+
+    /// <summary>
+    /// A revive pose younger than this at a contact is too close to what was hit (a car put back
+    /// touching the cone fails again at once): the one saved a second before it serves instead.
+    /// </summary>
+    public const float ReviveLeadSeconds = 0.5f;
+
+    Vector3 _earlierPos, _earlierRot;
     public float PosSaveTimer;
     public Text Fpc = null!;
     public AudioSource[] Sounds = [];
@@ -123,7 +131,7 @@ public sealed partial class LevelOutcomeDetector : Component
         DrivingInterface.SetEnabled(World, true);
         Revive = true;
 
-        SavePose();
+        SavePose(fresh: true);
         PosSaveTimer = 0;
 
         Gm.Instance.RevivePanel.GetComponent<ReviveCountdown>()?.enabled = false;
@@ -187,6 +195,7 @@ public sealed partial class LevelOutcomeDetector : Component
         Moments?.Puff(dust);
         CarOps.SilenceIdleSound(Car);
         IsFail = true;
+        if (PosSaveTimer < ReviveLeadSeconds) (Pos, Rot) = (_earlierPos, _earlierRot);
         GameServices.Of(Host).Ads?.NoteCrash();
         if (Prefs.Get(PrefKeys.Collisionsoptionadapted) == 1) Prefs.Add(PrefKeys.collisions, 1);
         Fpc.text = "Level Failed !!!";
@@ -330,12 +339,14 @@ public sealed partial class LevelOutcomeDetector : Component
     /// <summary>The revive pose taken now, the save timer restarted (the level set-up, once it has placed the car).</summary>
     internal void SaveRevivePose()
     {
-        SavePose();
+        SavePose(fresh: true);
         PosSaveTimer = 0;
     }
 
-    void SavePose()
+    // Fresh (the car just placed): no earlier pose of this attempt to fall back on but this one.
+    void SavePose(bool fresh = false)
     {
+        (_earlierPos, _earlierRot) = fresh ? (Car.transform.position, Car.transform.eulerAngles) : (Pos, Rot);
         Pos = Car.transform.position;
         Rot = Car.transform.eulerAngles;
     }

@@ -284,11 +284,25 @@ public class LevelOutcomeDetectorTests
     {
         using var f = Driving();
         f.Car.transform.position = new Vector3(5, 0, 5);
-        f.StepSeconds(1.1);
+        f.StepSeconds(1.6);
         Assert.Equal(new Vector3(5, 0, 5), f.Fail.Pos);
         f.Touch(f.Cone(0));
         f.Car.transform.position = new Vector3(9, 0, 9);
         f.StepSeconds(1.5);
+        Assert.Equal(new Vector3(5, 0, 5), f.Fail.Pos);
+    }
+
+    [Fact]
+    public void A_contact_just_after_a_save_revives_from_the_save_before_it()
+    {
+        using var f = Driving();
+        f.Car.transform.position = new Vector3(5, 0, 5);
+        f.StepSeconds(1.05);
+        f.Car.transform.position = new Vector3(7, 0, 7);
+        f.StepSeconds(1.0);
+        // Saved at (7, 0, 7) a moment ago, right against the cone: the pose a second older serves.
+        Assert.Equal(new Vector3(7, 0, 7), f.Fail.Pos);
+        f.Touch(f.Cone(0));
         Assert.Equal(new Vector3(5, 0, 5), f.Fail.Pos);
     }
 

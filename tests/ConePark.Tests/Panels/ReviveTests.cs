@@ -20,7 +20,7 @@ public class ReviveTests
         var f = PanelStart.Driving(ads, level: level, unlocked: level, cones: cones);
         f.Car.transform.position = SavedAt;
         f.Car.transform.eulerAngles = SavedAngles;
-        f.StepSeconds(1.1);
+        f.StepSeconds(1.6);
         Assert.Equal(SavedAt, f.Fail.Pos);
         f.Car.transform.position = SavedAt + new Vector3(0, 0, 6);
         f.Touch(f.Cone(level));
