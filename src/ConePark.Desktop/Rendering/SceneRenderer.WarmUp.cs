@@ -17,7 +17,7 @@ internal sealed partial class SceneRenderer
     public const int WarmUpSide = 8;
 
     (int X, int Y, int Width, int Height)? _clip;
-    Scene? _warmedScene;
+    Scene? _warmedScene, _hiddenScene;
     int _warmedBatches = -1;
 
     /// <summary>The pixels of the surface textures, which a worker thread may make ahead.</summary>
@@ -26,6 +26,15 @@ internal sealed partial class SceneRenderer
     /// <summary>The warm-up's clip in window pixels (y from the top): the middle of the picture, which an opaque sheet over the canvas covers.</summary>
     internal static (int X, int Y, int Width, int Height) WarmUpClip(GameViewport picture) =>
         ((int)(picture.X + picture.Width / 2) - WarmUpSide / 2, (int)(picture.Y + picture.Height / 2) - WarmUpSide / 2, WarmUpSide, WarmUpSide);
+
+    // The frame a scene is first hidden on makes nothing ahead: the main menu's first frame is
+    // the one the gameplay scene was built for.
+    bool Settling(Scene? scene)
+    {
+        if (scene == _hiddenScene) return false;
+        _hiddenScene = scene;
+        return true;
+    }
 
     // Behind an opaque screen, with every texture made: whether this frame warms up, once for what
     // the scene shows (another scene, or more batches than last time, warms up again).

@@ -152,7 +152,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Skip();
         _textures.EndFrame();
         var window = !windowHidden && _cameras.Count > 0;
-        if (windowHidden && !PrepareATexture()) window = WarmUp(scene, picture);
+        if (windowHidden && !Settling(scene) && !PrepareATexture()) window = WarmUp(scene, picture);
         if (!window && _targetCameras.Count == 0) return;
         var projection2D = Rlgl.GetMatrixProjection();
         var modelView2D = Rlgl.GetMatrixModelview();

@@ -24,7 +24,7 @@ internal sealed class MenuPreparation
 {
     // What glyph making may take of a start-screen frame.
     const double SliceSeconds = 0.002;
-    const int RehearsalFrames = 3;
+    const int RehearsalFrames = 40;
 
     readonly Task<List<(bool Bold, float Size, string Text)>> _rehearsal;
     List<(bool Bold, float Size, string Text)>? _texts;
@@ -86,11 +86,18 @@ internal sealed class MenuPreparation
             GameServices.Of(host).Analytics = new MemoryAnalyticsService();
             GameBoot.Install(host);
             host.Scenes.LoadScene(GameBoot.GameplayIndex);
-            for (var i = 0; i < RehearsalFrames; i++) host.Step();
-            var texts = new List<(bool Bold, float Size, string Text)>();
             if (host.ActiveScene is not { } scene) return;
-            foreach (var root in scene.Roots) Collect(root, sprites, canvasScale, texts);
-            menuReady(texts);
+            // The menu's first second: what comes in late (the pointing hand) and the largest each
+            // picture is drawn while it pulses.
+            var shown = new Dictionary<string, (Sprite Sprite, float Drawn)>(StringComparer.Ordinal);
+            var texts = new HashSet<(bool Bold, float Size, string Text)>();
+            for (var i = 0; i < RehearsalFrames; i++)
+            {
+                host.Step();
+                foreach (var root in scene.Roots) Collect(root, canvasScale, shown, texts);
+            }
+            foreach (var (sprite, drawn) in shown.Values) sprites.Prepare(sprite, drawn);
+            menuReady([.. texts]);
             PrepareSurfaces(scene, surfaces);
         }
         finally
@@ -113,7 +120,8 @@ internal sealed class MenuPreparation
         }
     }
 
-    static void Collect(SceneObject o, SpriteTextures sprites, float canvasScale, List<(bool Bold, float Size, string Text)> texts)
+    static void Collect(SceneObject o, float canvasScale, Dictionary<string, (Sprite Sprite, float Drawn)> shown,
+        HashSet<(bool Bold, float Size, string Text)> texts)
     {
         if (!o.activeInHierarchy) return;
         var drawn = o.GetComponent<RectTransform>() is { } box ? MathF.Max(box.WorldRect.width, box.WorldRect.height) * canvasScale : 0;
@@ -122,17 +130,22 @@ internal sealed class MenuPreparation
             switch (component)
             {
                 case Image { enabled: true, sprite: { } s }:
-                    sprites.Prepare(s, drawn);
+                    Keep(s);
                     break;
                 case RawImage { enabled: true, texture: { } t }:
-                    sprites.Prepare(t, drawn);
+                    Keep(t);
                     break;
                 case Text { enabled: true, text.Length: > 0 } text when o.GetComponent<RectTransform>() is { } rt:
                     texts.Add((text.bold, text.fontSize * UiRenderer.ScaleOf(rt), text.text));
                     break;
             }
         }
-        foreach (var child in o.Children) Collect(child, sprites, canvasScale, texts);
+        foreach (var child in o.Children) Collect(child, canvasScale, shown, texts);
+
+        void Keep(Sprite sprite)
+        {
+            if (!shown.TryGetValue(sprite.name, out var was) || was.Drawn < drawn) shown[sprite.name] = (sprite, drawn);
+        }
     }
 
     /// <summary>Uploads prepared sprites and makes the glyphs of the next texts, within a slice of this frame (call between frames).</summary>
