@@ -65,6 +65,24 @@ public sealed class GearControl : Component
     }
 
     /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (_lever is not null) Show(Gear);
+    }
+
+    /// <summary>
+    /// Hidden with the level's controls (the map view, a crash, the end panels): the rear camera
+    /// goes dark with its frame, unless the other hand's lever is still up to show it.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (sceneObject.Scene is not { IsLive: true, Host: not null }) return;
+        foreach (var other in sceneObject.Scene.FindObjectsOfType<GearControl>())
+            if (other != this && other.isActiveAndEnabled) return;
+        if (VehicleController.CurrentOf(Host)?.RearViewCamera is { } cam) cam.enabled = false;
+    }
+
+    /// <inheritdoc/>
     protected override void Update()
     {
         // The car may have changed gear by the keyboard: the lever follows it.

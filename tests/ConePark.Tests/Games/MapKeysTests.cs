@@ -31,6 +31,27 @@ public class MapKeysTests
     }
 
     [Fact]
+    public void The_rear_view_goes_dark_with_the_controls_in_the_map_view_and_after_a_crash_in_reverse()
+    {
+        using var game = TestGame.InLevel(2);
+        game.WaitForControls();
+        game.Press(Key.R);
+        var rear = game.Car.GetComponent<Game.Vehicle.VehicleController>()!.RearViewCamera!;
+        Assert.True(rear.enabled, "reversing shows the rear view");
+
+        game.Press(Key.M);
+        Assert.False(rear.enabled, "the map view draws no rear view over the lot");
+        game.Press(Key.M);
+        Assert.True(rear.enabled, "back at the car, still in reverse");
+
+        // Backing into the kerb behind the start ends the attempt: no rear view over the fail card.
+        game.Host.Input.SetKey(Key.Down, true);
+        Assert.True(game.Host.StepUntil(() => game.IsShown("failedpanel"), 20));
+        game.Host.Input.SetKey(Key.Down, false);
+        Assert.False(rear.enabled);
+    }
+
+    [Fact]
     public void M_does_nothing_over_the_pause_panel()
     {
         using var game = TestGame.InLevel(4);
