@@ -167,8 +167,12 @@ public sealed partial class GameManager
         VehicleFlags.SoundCar = false;
     }
 
-    /// <summary>Fail panel: skip. Only the banner goes; the skip itself is the skip buttons' work.</summary>
-    public void OnFailSkip() => Ads?.HideBanner();
+    /// <summary>Fail panel: skip. The banner goes and the skip offer names the level; the skip itself is the skip buttons' work.</summary>
+    public void OnFailSkip()
+    {
+        Ads?.HideBanner();
+        OnPauseSkipperText.text = SkipOfferText(Prefs.ShownLevel);
+    }
 
     /// <summary>A fail-view close button: frees the car.</summary>
     public void NewFailClose()

@@ -22,7 +22,7 @@ public sealed partial class GameManager
         {
             Ads?.HideBanner();
             Prefs.Set(PrefKeys.watchforusertwotimespause, 0);
-            OnPauseSkipperText.text = "Skip Level: " + Prefs.ShownLevel;
+            OnPauseSkipperText.text = SkipOfferText(Prefs.ShownLevel);
             OnPauseSkipper.SetActive(true);
         }
         else

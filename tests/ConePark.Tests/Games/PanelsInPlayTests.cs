@@ -124,6 +124,7 @@ public class PanelsInPlayTests
 
         game.Tap("onfailskip");
         Assert.True(game.IsSeen("onpauseskipper/card/ribbon"));
+        Assert.Equal("Skip Level: 2", game.Text("onpauskippertext"));
         Assert.False(game.IsSeen("failedpanel/card/ribbon"));
         game.Tap("newfailclose");
         Assert.True(game.IsSeen("failedpanel/card/ribbon"));
