@@ -26,10 +26,30 @@ internal static class Pixels
     /// <summary>Runs <paramref name="row"/> for every row, in parallel for big images.</summary>
     public static void ForRows(int width, int height, Action<int> row) => For(height, (long)width * height, row);
 
+    [ThreadStatic] static bool t_serial;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with every row loop of this thread on this thread alone: work
+    /// made ahead in the background must not take the cores the window's frames need.
+    /// </summary>
+    public static void Serially(Action work)
+    {
+        var outer = t_serial;
+        t_serial = true;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            t_serial = outer;
+        }
+    }
+
     /// <summary>Runs <paramref name="body"/> for 0..<paramref name="count"/>-1, in parallel when the whole job covers many pixels.</summary>
     public static void For(int count, long pixels, Action<int> body)
     {
-        if (pixels < ParallelThreshold)
+        if (pixels < ParallelThreshold || t_serial)
         {
             for (var i = 0; i < count; i++)
                 body(i);

@@ -51,7 +51,8 @@ internal sealed class MenuPreparation
         {
             try
             {
-                Rehearse(sprites, surfaces, canvasScale, texts => menu.TrySetResult(texts));
+                // On this thread alone: the start screen's frames keep the other cores.
+                Art.Pixels.Serially(() => Rehearse(sprites, surfaces, canvasScale, texts => menu.TrySetResult(texts)));
             }
             catch (Exception e)
             {
