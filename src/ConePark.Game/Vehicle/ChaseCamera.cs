@@ -56,6 +56,7 @@ public sealed class ChaseCamera : Component
     float _reverseShare;
     bool _reversing;
     float _forwardSinceReverse = float.PositiveInfinity;
+    bool _wasDriven;
     Vector3 _lastPivot;
     bool _placed;
     SceneObject? _following;
@@ -97,7 +98,15 @@ public sealed class ChaseCamera : Component
         var pivot = position + new Vector3(0, PivotHeight, 0);
 
         // A frozen car (a park, a crash) keeps the view it ended in; a replay's car has no gear to go by.
-        if (Target is { enabled: true } driven) _reversing = driven.IsReversing;
+        var driven = Target is { enabled: true } d ? d : null;
+        if (driven is not null)
+        {
+            // Handed back in drive (a new attempt, a revive, the next level): the last attempt's
+            // reversing is over, and the view comes down now rather than after 4 m of driving.
+            if (!_wasDriven && !driven.IsReversing) _forwardSinceReverse = float.PositiveInfinity;
+            _reversing = driven.IsReversing;
+        }
+        _wasDriven = driven is not null;
         // Forward out of reverse the view stays up for a shunt and comes down once the car drives on.
         if (_reversing) _forwardSinceReverse = 0;
         else if (_placed && car == _following) _forwardSinceReverse += Vector2.Distance(new(pivot.X, pivot.Z), new(_lastPivot.X, _lastPivot.Z));

@@ -193,4 +193,30 @@ public class CameraSetTests
         Assert.Equal(CameraView.Chase, Rig(game).View);
         Assert.Equal((0f, 1f), (chase.UserYaw, chase.Zoom));
     }
+
+    public static TheoryData<string> Restarts => ["onfailrestart", "onfailhome"];
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void An_attempt_that_ended_in_reverse_starts_the_next_one_in_the_low_chase_view(string way)
+    {
+        using var game = TestGame.InLevel(2, unlocked: 2);
+        game.WaitForControls();
+        game.Host.Input.SetKey(Key.Down, true);
+        Assert.True(game.Host.StepUntil(() => game.IsShown("failedpanel"), 20));
+        game.Host.Input.SetKey(Key.Down, false);
+        var chase = game.Object("orgcam").GetComponent<ChaseCamera>()!;
+        Assert.True(chase.ReverseShare > 0.9f, "backing up lifts the view");
+
+        game.Tap(way);
+        if (way == "onfailhome")
+        {
+            game.WaitShown("MainMenu", 3.5);
+            game.StartFromGrid(2);
+        }
+        game.WaitForControls();
+        game.Step(0.5);
+        // Standing at the start in drive, the view is down behind the car, the lot ahead in sight.
+        Assert.True(chase.ReverseShare < 0.1f, $"the view is still lifted ({chase.ReverseShare:0.00})");
+    }
 }
