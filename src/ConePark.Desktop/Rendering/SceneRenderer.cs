@@ -20,9 +20,10 @@ namespace ConePark.Desktop.Rendering;
 internal sealed partial class SceneRenderer : IDisposable
 {
     const float ShadowRadius = 36f;
-    // Texels the still picture reaches past each side of the frame's: about 4.5 m the view's area
-    // may drift before the still casters are drawn again.
-    const int StillMargin = 64;
+    // Texels the still picture reaches past each side of the frame's: about 9 m the view's area
+    // may drift before the still casters are drawn again (a frame that draws them takes some 20 ms
+    // more on a busy lot, so a manoeuvre should not keep crossing the edge).
+    const int StillMargin = 128;
     /// <summary>Texels along a side of the sun's depth picture.</summary>
     public const int ShadowSize = 1024;
     const float SmallestPixels = 1f;

@@ -46,9 +46,10 @@ public class StillShadowTests
     [InlineData(0f, 0f)]
     [InlineData(3.1f, -2.7f)]
     [InlineData(-3.1f, 3.1f)]
+    [InlineData(6.2f, 6.2f)]
     public void A_frame_map_copied_out_of_the_still_one_holds_the_same_depth_texel_for_texel(float driftX, float driftZ)
     {
-        const int Size = 1024, Margin = 64;
+        const int Size = 1024, Margin = 128;
         const float Texel = 72f / Size, Reach = 108;
         var centre = new Vector3(10, 0, -20);
         var still = ShadowMap.Place(Size + 2 * Margin, Sun, centre, Texel, Reach);
