@@ -88,6 +88,8 @@ public sealed class ShowMeHint : Component
         _armings = _detector?.Armings ?? 0;
         Draw(path, planning);
         Message.text = path.DirectionChanges == 1 ? "1 GEAR CHANGE" : $"{path.DirectionChanges} GEAR CHANGES";
+        // The ghost that the next press sends is paid for with the path: the tag must not ask again.
+        if (PriceText is not null) PriceText.text = "FREE";
     }
 
     void Refuse(SceneObject car, string message, string? price)

@@ -25,7 +25,9 @@ internal static class HintsBuilder
         message.sceneObject.At(0.5f, 0.5f, 0, -40, W - 16, 60);
         hint.Message = message;
         var price = GameServices.Of(parts.Scene.Host!).Settings.Aids.HintPrice;
-        hint.PriceText = PriceTag(button.sceneObject, "pricetag", price, 170);
-        hint.PriceText.sceneObject.Parent!.At(0.5f, 1, 0, -60, 170, 76);
+        // Wide enough for "FREE" (a paid path's ghost, a press that found no way) as for the price.
+        const float TagWidth = 210;
+        hint.PriceText = PriceTag(button.sceneObject, "pricetag", price, TagWidth);
+        hint.PriceText.sceneObject.Parent!.At(0.5f, 1, 0, -60, TagWidth, 76);
     }
 }

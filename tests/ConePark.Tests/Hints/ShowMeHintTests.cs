@@ -33,9 +33,12 @@ public class ShowMeHintTests
         Assert.True(Vector2.Distance(new Vector2((float)start.X, (float)start.Y), game.CarPosition) < 2f, "the path starts at the car");
         Assert.True(Lines(game).Segments.Count > path.Samples.Count, "line pieces and arrows");
         Assert.StartsWith(path.DirectionChanges == 1 ? "1 GEAR" : $"{path.DirectionChanges} GEAR", game.Text("onshowme"));
+        // The ghost is in the price: the tag says so, and says it until the next attempt.
+        Assert.Equal("FREE", PriceOf(game));
 
         game.Tap("onshowme");
         Assert.Equal(70, game.Prefs[PrefKeys.cones]);
+        Assert.Equal(("WATCH IT", "FREE"), (game.Text("onshowme"), PriceOf(game)));
         var ghost = Hint(game).Ghost!;
         var from = ghost.transform.position;
         game.Step(1);
@@ -46,6 +49,9 @@ public class ShowMeHintTests
         Assert.True(game.Host.StepUntil(() => Hint(game).Path is null, 5));
         Assert.Empty(Lines(game).Segments);
         Assert.False(game.IsShown("showmeghost"));
+        game.Step(3);
+        game.Tap("pause");
+        Assert.Equal(("SHOW ME", "50"), (game.Text("onshowme"), PriceOf(game)));
     }
 
     [Fact]
@@ -122,6 +128,10 @@ public class ShowMeHintPriceTests
         game.Tap("onshowme");
 
         Assert.Equal(80, game.Prefs[PrefKeys.cones]);
+        // The tag asks that price again on the next attempt.
+        game.Tap("onpauserestart");
+        game.Step(3);
+        game.Tap("pause");
         Assert.Equal("20", game.Object("onshowme").FindDeep("pricetag")!.GetComponentInChildren<ConePark.Engine.Ui.Text>()!.text);
     }
 }
