@@ -1,4 +1,5 @@
 using ConePark.Engine;
+using ConePark.Engine.Ui;
 using ConePark.Game.Cameras;
 using ConePark.Game.Replays;
 using ConePark.Game.Vehicle;
@@ -39,6 +40,8 @@ internal static class ReplaysBuilder
         Bind(replay, player.OnReplay);
 
         var overlay = Node(parts.Canvas, "replayoverlay", active: false).Fill();
+        // The keys' panel while it plays: Esc (or Enter on its one button) goes back to the fail card.
+        overlay.AddComponent<FocusScope>();
         var banner = Picture(overlay, "banner", Rounded(Navy.WithAlpha(0.9f), 48, 5, Yellow)).sceneObject.Centre(960, 82, 440, 100);
         Label(banner, "title", "REPLAY", 56, White, bold: true, shadow: true).sceneObject.Fill();
         var strip = Picture(overlay, "timelinebox", Rounded(Navy.WithAlpha(0.85f), 36)).sceneObject.Centre(960, 990, 1200, 110);

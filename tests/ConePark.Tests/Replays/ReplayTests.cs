@@ -133,4 +133,21 @@ public class ReplayTests
         Assert.Equal(events, game.Events.Count);
         game.Tap("onfailrestart");
     }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void A_key_leaves_the_replay_for_the_fail_card_and_esc_there_goes_home(Key key)
+    {
+        using var game = TestGame.AtFailPanel(level: 2);
+        game.Tap("onreplay");
+        game.Step(1);
+        game.Press(key);
+        Assert.False(game.IsShown("replayoverlay"));
+        Assert.True(game.IsSeen("failedpanel/card/ribbon"));
+        Assert.DoesNotContain("On_Home_Fail_Panel_Level_2", game.Events);
+        game.Step(0.5);
+        game.Press(Key.Escape);
+        Assert.Contains("On_Home_Fail_Panel_Level_2", game.Events);
+    }
 }
