@@ -1,7 +1,9 @@
+using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Ui;
 using ConePark.Game.Analytics;
 using ConePark.Game.Core;
+using ConePark.Game.Levels;
 using ConePark.Game.Options;
 using ConePark.Game.Vehicle;
 
@@ -242,6 +244,7 @@ public sealed partial class GameManager
         Events.LogLevel(AnalyticsEvents.OnMapCollisions);
         var leftHanded = Prefs.Get(PrefKeys.Righthanded) == 1;
         var toMap = OrgCam.activeSelf;
+        if (toMap && PlayerCar is { } car) FrameMapOn(car.transform.position);
         (leftHanded ? AlternateLeftHandMap : AlternateRightHandMap).SetActive(toMap);
         NewCam.SetActive(toMap);
         OrgCam.SetActive(!toMap);
@@ -250,6 +253,30 @@ public sealed partial class GameManager
         var player = PlayerCar;
         CarOps.Halt(player);
         CarOps.SetKinematic(player, toMap);
+    }
+
+    /// <summary>How far inside the map view's edges the car is kept (metres); the legend along its foot is kept clear too.</summary>
+    internal const float MapCarMargin = 3, MapLegendDepth = 5;
+
+    /// <summary>
+    /// The level's map framing, moved over just far enough to show the car: the lot runs 10 m past
+    /// what the framing shows, and a car driven out there was missing from its own map.
+    /// </summary>
+    void FrameMapOn(Vector3 car)
+    {
+        if (MapCameraPoses.NewInstance is not { } map) return;
+        var level = Prefs.Get(PrefKeys.levelnumber);
+        if (level < 0 || level >= map.MapCamPos.Count) return;
+        var pose = map.MapCamPos[level];
+        map.MapCamera.transform.position = pose;
+        // A car the framing shows, even near an edge, leaves the level's picture as it was made.
+        const float h = LevelFile.MapViewHalfHeight - 1, w = LevelFile.MapViewHalfHeight * 16 / 9 - 1;
+        if (MathF.Abs(car.X - pose.X) <= w && car.Z - pose.Z <= h && car.Z - pose.Z >= -h + MapLegendDepth) return;
+        const float halfHeight = LevelFile.MapViewHalfHeight - MapCarMargin, halfWidth = LevelFile.MapViewHalfHeight * 16 / 9 - MapCarMargin;
+        var x = Math.Clamp(pose.X, car.X - halfWidth, car.X + halfWidth);
+        // Map up is +z; the legend covers the foot of the view.
+        var z = Math.Clamp(pose.Z, car.Z - halfHeight, car.Z + halfHeight - MapLegendDepth);
+        map.MapCamera.transform.position = new Vector3(x, pose.Y, z);
     }
 
     /// <summary>The first-run tutorial's play button.</summary>

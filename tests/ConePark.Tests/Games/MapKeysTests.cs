@@ -1,4 +1,5 @@
 using ConePark.Engine.Input;
+using ConePark.Game.Levels;
 
 namespace ConePark.Tests.Games;
 
@@ -28,6 +29,35 @@ public class MapKeysTests
         var from = game.CarPosition;
         game.Hold(Key.Up, 1.5);
         Assert.True(System.Numerics.Vector2.Distance(from, game.CarPosition) > 1f, "the car drives on");
+    }
+
+    [Fact]
+    public void A_car_backed_out_past_the_levels_framing_is_on_its_map_and_the_next_level_is_framed_as_made()
+    {
+        using var game = TestGame.InLevel(41, unlocked: 49);
+        game.WaitForControls();
+        var map = MapCameraPoses.NewInstance;
+        var made = map.MapCamPos[40];
+        // Level 41's car starts at the lane's north end: backed up past the cars below the bay,
+        // out onto the open ground that runs on to the lot's kerb.
+        game.Host.Input.SetKey(Key.Down, true);
+        Assert.True(game.Host.StepUntil(() => game.CarPosition.Y < made.Z - LevelFile.MapViewHalfHeight - 2, 60), "the car did not back out of the framing");
+        game.Host.Input.SetKey(Key.Down, false);
+        game.Hold(Key.Space, 1);
+
+        game.Press(Key.M);
+        var at = map.MapCamera.transform.position;
+        var d = game.CarPosition - new System.Numerics.Vector2(at.X, at.Z);
+        Assert.True(System.MathF.Abs(d.X) < LevelFile.MapViewHalfHeight * 16 / 9 - 2 && d.Y > -LevelFile.MapViewHalfHeight + 5 && d.Y < LevelFile.MapViewHalfHeight - 2,
+            $"the car at {game.CarPosition} is off the map centred on {at}");
+        game.Press(Key.M);
+
+        // Where the car is in the framing, the map is the level's own picture.
+        game.Tap("pause");
+        game.Tap("onpauserestart");
+        game.WaitForControls();
+        game.Press(Key.M);
+        Assert.Equal(made, map.MapCamera.transform.position);
     }
 
     [Fact]
