@@ -99,6 +99,7 @@ internal sealed partial class SceneRenderer : IDisposable
     readonly Dictionary<EngineCamera, Matrix4x4> _cameraCorrection = [];
     Matrix4x4 _correction = Matrix4x4.Identity; // of the moving body being walked: its drawn pose
     bool _corrected;
+    bool _carried; // walking what a body carries
     Light? _light;
     Frustum _mainView;
 
@@ -218,10 +219,13 @@ internal sealed partial class SceneRenderer : IDisposable
     void Walk(SceneObject o)
     {
         if (!o.activeInHierarchy) return;
-        var (outerCorrection, outerCorrected) = (_correction, _corrected);
-        // A body moved by physics is drawn between its last two steps, with all it carries.
-        if (o.GetComponent<Rigidbody>() is { enabled: true, isKinematic: false } body && body.InterpolationCorrection is var c && !c.IsIdentity)
-            (_correction, _corrected) = (c, true);
+        var (outerCorrection, outerCorrected, outerCarried) = (_correction, _corrected, _carried);
+        if (o.GetComponent<Rigidbody>() is { enabled: true } body)
+        {
+            _carried = true;
+            // A body moved by physics is drawn between its last two steps, with all it carries.
+            if (!body.isKinematic && body.InterpolationCorrection is var c && !c.IsIdentity) (_correction, _corrected) = (c, true);
+        }
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -244,7 +248,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         var children = o.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i]);
-        (_correction, _corrected) = (outerCorrection, outerCorrected);
+        (_correction, _corrected, _carried) = (outerCorrection, outerCorrected, outerCarried);
     }
 
     void Add(MeshRenderer r)
@@ -265,8 +269,10 @@ internal sealed partial class SceneRenderer : IDisposable
         item.Radius = _meshes.Radius(r.mesh) * MathF.Max(sx, MathF.Max(sy, sz));
         item.Batch = BatchOf(look, transparent);
         item.Casts = r.castShadows && r.mesh != PrimitiveMesh.Plane && !m.Emissive && !transparent;
-        // A body moved by physics counts as moving from then on, even while it stands.
-        if (_corrected) _stillCasters.Moving(r);
+        // What a body carries (the car) counts as moving from the first frame, even while it
+        // stands: were it drawn into the still picture, that would be drawn again as soon as the
+        // car first moved or lit its lamps, on the level's first frames.
+        if (_carried) _stillCasters.Moving(r);
         item.Moves = _stillCasters.Moved(r);
         item.Renderer = r;
         item.Mesh = r.mesh;

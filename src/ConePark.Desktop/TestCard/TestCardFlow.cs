@@ -40,7 +40,10 @@ public sealed class TestCardFlow : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Host.Input.GetKeyDown(ConePark.Engine.Input.Key.M) && sceneObject.Scene.Find("Block") is { } block) block.transform.position = MovedBlock;
+        if (sceneObject.Scene.Find("Block") is not { } block) return;
+        if (Host.Input.GetKeyDown(ConePark.Engine.Input.Key.M)) block.transform.position = MovedBlock;
+        // B: the block rides on a body from now on, as the car's parts do (its shadow must stay).
+        if (Host.Input.GetKeyDown(ConePark.Engine.Input.Key.B) && block.GetComponent<Rigidbody>() is null) block.AddComponent<Rigidbody>().isKinematic = true;
     }
 
     void ShowGameplay() => sceneObject.Scene.FindIncludingHidden("gameplayui")?.SetActive(true);

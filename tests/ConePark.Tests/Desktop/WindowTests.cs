@@ -77,13 +77,16 @@ public sealed class WindowTests : IDisposable
         Assert.True(Luma(Canvas(1200, 870)) < 0.8f * Luma(Canvas(480, 870)), "the locked button should look disabled");
     }
 
-    [WindowFact]
-    public void A_caster_that_moves_takes_its_shadow_along()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_caster_that_moves_takes_its_shadow_along(bool onABody)
     {
         var (before, after) = (Path.Combine(_dir, "standing.png"), Path.Combine(_dir, "moved.png"));
         var script = Path.Combine(_dir, "move.txt");
-        // The block stands long enough to be drawn into the still shadow picture, then moves.
-        File.WriteAllText(script, $"wait 0.5\nscreenshot {before}\npress M\nwait 0.2\nscreenshot {after}\n");
+        // The block stands long enough to be drawn into the still shadow picture (or, riding on a
+        // body as the car's parts do, is left out of it), then moves.
+        File.WriteAllText(script, (onABody ? "press B\n" : "") + $"wait 0.5\nscreenshot {before}\npress M\nwait 0.2\nscreenshot {after}\n");
         var (code, err) = Run("--test-card", "--size", "1280x720", "--script", script);
         Assert.True(code == 0, $"exit {code}: {err}");
         var vp = GameViewport.Fit(1280, 720);
