@@ -49,6 +49,9 @@ public sealed partial class VehicleController : Component, IVehicleControl
 
     float _throttle;
     bool _waitingForDriver;
+
+    /// <summary>Below this speed (m/s) the car counts as standing, for the hold that keeps it there.</summary>
+    const float StandingSpeed = 0.05f;
     readonly KeyDriving _keys = new();
     BicycleModel? _model;
     Rigidbody? _body;
@@ -101,8 +104,8 @@ public sealed partial class VehicleController : Component, IVehicleControl
     public void StartEngine()
     {
         EngineRunning = true;
-        // A car started for a level stands until its driver first touches a pedal or the wheel:
-        // it must not creep off on its own while the intro or the tutorial is still up.
+        // A car started for a level stands until its driver first touches a pedal: it must not
+        // creep off on its own while the intro or the tutorial is still up.
         _waitingForDriver = true;
         _keys.Reset();
         DrivingSeconds = 0;
@@ -258,12 +261,17 @@ public sealed partial class VehicleController : Component, IVehicleControl
         {
             gas = steer = 0;
             brake = handbrake = 1;
+            if (MathF.Abs(Model.Speed) < StandingSpeed) _waitingForDriver = true;
         }
         else if (_waitingForDriver)
         {
-            if (gas >= 0.01f || brake >= 0.01f || MathF.Abs(steer) >= 0.01f) _waitingForDriver = false;
+            // Only a pedal sets a standing car off: the wheels turn where it stands.
+            if (gas >= 0.01f || brake >= 0.01f) _waitingForDriver = false;
             else handbrake = 1f;
         }
+        // Brought to a stand on the handbrake, the car holds there once it is let go, until a
+        // pedal: its creep would carry it into the wall it was stopped short of.
+        else if (handbrake >= 0.5f && gas < 0.01f && MathF.Abs(Model.Speed) < StandingSpeed) _waitingForDriver = true;
 
         RawThrottleInput = gas;
         ThrottleInput = gas;

@@ -47,6 +47,14 @@ public sealed class DriveFixture : IDisposable
 
     public void Hold(Key key, bool down = true) => Host.Input.SetKey(key, down);
 
+    /// <summary>A touch of the gas for one frame: a started car stands until a pedal sets it off.</summary>
+    public void SetOff()
+    {
+        Hold(Key.Up);
+        Frames(1);
+        Hold(Key.Up, false);
+    }
+
     public void Frames(int n)
     {
         for (var i = 0; i < n; i++) Host.Step();

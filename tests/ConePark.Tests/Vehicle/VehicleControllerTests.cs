@@ -17,6 +17,7 @@ public class VehicleControllerTests
         var model = CarCatalog.All[car];
         using var f = DriveFixture.Create(model);
         f.Controller.StartEngine();
+        f.SetOff();
         f.Hold(steer);
         f.Frames(150); // lock built up, creeping at walking pace
 
@@ -171,6 +172,7 @@ public class VehicleControllerTests
         using var f = DriveFixture.Create();
         var c = f.Controller;
         c.StartEngine();
+        f.SetOff();
         f.Hold(Key.Right);
         f.Seconds(1);
         float Yaw(SceneObject w) => w.transform.localEulerAngles.Y;
