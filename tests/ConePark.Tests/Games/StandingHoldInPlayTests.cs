@@ -9,11 +9,17 @@ namespace ConePark.Tests.Games;
 /// </summary>
 public class StandingHoldInPlayTests
 {
+    static TestGame FacingTheWall()
+    {
+        var game = TestGame.InLevel(45, unlocked: 49);
+        game.WaitForControls();
+        return game;
+    }
+
     [Fact]
     public void The_wheel_alone_does_not_set_the_standing_car_off()
     {
-        using var game = TestGame.InLevel(45, unlocked: 49);
-        game.WaitForControls();
+        using var game = FacingTheWall();
         var from = game.CarPosition;
         game.Hold(Key.Left, 2);
         game.Step(2);
@@ -24,8 +30,7 @@ public class StandingHoldInPlayTests
     [Fact]
     public void Stopped_on_the_handbrake_short_of_the_wall_the_car_holds_until_a_pedal_and_rolling_it_creeps()
     {
-        using var game = TestGame.InLevel(45, unlocked: 49);
-        game.WaitForControls();
+        using var game = FacingTheWall();
         var from = game.CarPosition;
         // Up a moment towards the wall, then the handbrake to a stand, and every key let go.
         game.Hold(Key.Up, 0.3);
