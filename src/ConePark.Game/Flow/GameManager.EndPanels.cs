@@ -171,7 +171,7 @@ public sealed partial class GameManager
     public void OnFailSkip()
     {
         Ads?.HideBanner();
-        OnPauseSkipperText.text = SkipOfferText(Prefs.ShownLevel);
+        SetPauseSkipOffer();
     }
 
     /// <summary>A fail-view close button: frees the car.</summary>

@@ -22,7 +22,7 @@ public sealed partial class GameManager
         {
             Ads?.HideBanner();
             Prefs.Set(PrefKeys.watchforusertwotimespause, 0);
-            OnPauseSkipperText.text = SkipOfferText(Prefs.ShownLevel);
+            SetPauseSkipOffer();
             OnPauseSkipper.SetActive(true);
         }
         else

@@ -320,6 +320,24 @@ public sealed partial class GameManager
         SecondLevelSkipperText.text = SkipOfferText(unlocked + 1) + " Also";
     }
 
+    /// <summary>The skip offer's line on the newest level, whose skip goes on at the next one.</summary>
+    public const string SkipToNextText = "Stuck? Skip this level and play the next.";
+
+    /// <summary>
+    /// The pause and fail skip offer's labels. An older level's skip goes on at the newest unlocked
+    /// level, not the next one, and the offer says so: "play the next" sent a player on level 34
+    /// to level 50 unwarned.
+    /// </summary>
+    void SetPauseSkipOffer()
+    {
+        OnPauseSkipperText.text = SkipOfferText(Prefs.ShownLevel);
+        if (OnPauseSkipper.FindDeep("ask")?.GetComponent<Engine.Ui.Text>() is not { } ask) return;
+        var newest = Math.Min(Unlocked, Lm.Instance.MakeLevel.Count - 1);
+        ask.text = Prefs.Get(PrefKeys.levelnumber) < newest
+            ? $"Stuck? Skip this level and go on at Level {newest + 1}."
+            : SkipToNextText;
+    }
+
     /// <summary>On to the next level; when it was the newest, the one after it unlocks.</summary>
     void SkipCurrentLevel()
     {

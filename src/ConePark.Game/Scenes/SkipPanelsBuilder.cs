@@ -35,7 +35,7 @@ internal static class SkipPanelsBuilder
 
         var (pauseSkip, pauseSkipCard) = Panel(popups, "onpauseskipper", "SKIP LEVEL", Purple, 1000, 600);
         gm.OnPauseSkipperText = Caption(pauseSkipCard, "onpauskippertext", 150);
-        Label(pauseSkipCard, "ask", "Stuck? Skip this level and play the next.", 40, Ink).sceneObject.At(0.5f, 0, 0, 240, 920, 56);
+        Label(pauseSkipCard, "ask", Flow.GameManager.SkipToNextText, 40, Ink).sceneObject.At(0.5f, 0, 0, 240, 920, 56);
         PayButtons(pauseSkipCard, "onpausecones", parts.Gm.OnPauseCones, "showvideopauseone", parts.Gm.ShowVideoPauseOne, 420);
         // Closing it from the fail panel hands the car back to the physics, as the fail view's close does.
         var closeSkip = RoundButton(pauseSkipCard, "newfailclose", "close", Red, 110);
