@@ -19,6 +19,8 @@ internal static class EndPanelsBuilder
         BuildRevive(parts);
     }
 
+    internal const string ObstacleReason = "You touched an obstacle!", KerbReason = "You touched the kerb!";
+
     static void BuildFailed(GameplayParts parts)
     {
         var gm = parts.Gm;
@@ -29,7 +31,10 @@ internal static class EndPanelsBuilder
         var cone = Picture(badge, "cone", Icon("cone", Orange, White));
         cone.sceneObject.At(0.5f, 0.5f, 0, 4, 86, 86);
         Rt(cone.sceneObject).rotation = 100;
-        Label(card, "reason", "You touched an obstacle!", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 258, 1000, 60);
+        var reason = Label(card, "reason", ObstacleReason, 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 258, 1000, 60);
+        // The kerb round the lot fails as an obstacle does, but the player should hear which it was.
+        reason.AddComponent<LiveLabel>().Source = static _ =>
+            LevelOutcomeDetector.NewInstance is { TouchedKerb: not null } ? KerbReason : ObstacleReason;
         var chip = ConeChip(card, "coneschip", "failtextconessnumbertext");
         chip.sceneObject.Parent!.At(0.5f, 0, 0, 350, 330, 100);
         gm.FailTextConesNumberText = chip;

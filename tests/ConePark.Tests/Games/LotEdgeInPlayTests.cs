@@ -27,5 +27,17 @@ public class LotEdgeInPlayTests
         Assert.Same(touched, game.Car.GetComponent<LevelOutcomeDetector>()!.OtherScript);
         // The fail panel's replay has the attempt to show, ending on that length as on any obstacle.
         Assert.Equal(touched.name, ReplayLibrary.Of(game.Host).LastCrash?.ContactWith);
+        Assert.Equal("You touched the kerb!", Reason(game));
+
+        // The next attempt that ends on an obstacle says so: the kerb is not remembered past its attempt.
+        game.Host.Input.SetKey(Key.Down, false);
+        game.Tap("onfailrestart");
+        game.WaitForControls();
+        game.Drive(game.Driver.Crash());
+        game.WaitShown("failedpanel", 2.5);
+        Assert.Equal("You touched an obstacle!", Reason(game));
     }
+
+    static string Reason(TestGame game) =>
+        game.Object("failedpanel").FindDeep("reason")!.GetComponent<ConePark.Engine.Ui.Text>()!.text;
 }
