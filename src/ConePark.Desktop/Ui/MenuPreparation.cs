@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using ConePark.Desktop.Rendering;
 using ConePark.Engine;
 using ConePark.Engine.Diagnostics;
@@ -18,7 +20,7 @@ namespace ConePark.Desktop.Ui;
 /// of its own, on a worker thread, runs its build and first frames (their code is compiled then,
 /// not on the menu's frame), makes the pixels of the sprites its menu shows and lists its texts,
 /// whose glyphs the window's thread makes a few at a time between frames of the start screen;
-/// then it makes the pixels of the levels' surfaces.
+/// then it makes the pixels of the levels' surfaces and compiles the rest of the game's code.
 /// </summary>
 internal sealed class MenuPreparation
 {
@@ -100,11 +102,37 @@ internal sealed class MenuPreparation
             foreach (var (sprite, drawn) in shown.Values) sprites.Prepare(sprite, drawn);
             menuReady([.. texts]);
             PrepareSurfaces(scene, surfaces);
+            CompileGameCode();
         }
         finally
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // The game's code is compiled here, off the window's thread: what a level runs once (its park,
+    // its success card) otherwise compiled on that frame, 10-16 ms of one game step on level 1.
+    static void CompileGameCode()
+    {
+        const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var assembly in new[] { typeof(GameBoot).Assembly, typeof(GameHost).Assembly })
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters) continue;
+                IEnumerable<MethodBase> code = type.GetMethods(Declared | BindingFlags.Instance | BindingFlags.Static);
+                foreach (var method in code.Concat(type.GetConstructors(Declared | BindingFlags.Instance)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception)
+                    {
+                        // One the runtime cannot compile ahead is compiled when first called, as without this.
+                    }
+                }
+            }
     }
 
     // Every surface a level can show, hidden levels and the floors the set-up picks from included.
