@@ -74,7 +74,7 @@ internal sealed class MenuPreparation
     /// <summary>
     /// The rehearsal itself, on the calling thread: prepares the menu's sprites and hands over its
     /// texts (bold, size on the canvas, text) to <paramref name="menuReady"/>, then makes the
-    /// pixels of every surface texture the levels use. It runs on a host of its own, a new
+    /// pixels of every surface texture the levels use and compiles the game's code. It runs on a host of its own, a new
     /// player's in memory: nothing is saved, sent, played aloud or drawn.
     /// </summary>
     internal static void Rehearse(SpriteTextures sprites, SurfacePixels surfaces, float canvasScale, Action<List<(bool Bold, float Size, string Text)>> menuReady)
