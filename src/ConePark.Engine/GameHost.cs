@@ -20,6 +20,11 @@ public sealed class GameHostOptions
     public Func<GameTime, IAudioBackend>? Audio { get; init; }
     /// <summary>Frame time of <see cref="GameHost.Step"/> without an argument.</summary>
     public float FrameTime { get; init; } = 1f / 40f;
+    /// <summary>
+    /// What building a scene ahead may take of each frame, in seconds of real time: a few
+    /// milliseconds leave a 60 Hz frame its pace.
+    /// </summary>
+    public double SceneSliceSeconds { get; init; } = 0.003;
 }
 
 /// <summary>
@@ -42,6 +47,7 @@ public sealed class GameHost : IDisposable
         Platform = options.Platform ?? new RecordingPlatformServices(Log, Path.GetTempPath());
         Audio = options.Audio?.Invoke(Time) ?? new HeadlessAudioBackend(Time);
         FrameTime = options.FrameTime;
+        SceneSliceSeconds = options.SceneSliceSeconds;
         Scheduler = new Scheduler(Time, Log);
         Routines = new RoutineRunner(Time, Log);
         Scenes = new SceneManager(this);
@@ -71,6 +77,8 @@ public sealed class GameHost : IDisposable
     public RoutineRunner Routines { get; }
     /// <summary>Scenes by build index.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>What building a scene ahead may take of each frame, in seconds of real time.</summary>
+    public double SceneSliceSeconds { get; }
     /// <summary>Ground-plane physics of the active scene.</summary>
     public PhysicsSystem Physics { get; }
     /// <summary>Input of the current frame.</summary>
@@ -102,8 +110,8 @@ public sealed class GameHost : IDisposable
     /// 1 input latch and pointer routing; 2 scene-start steps; 3 physics: fixed steps at 50 Hz, each
     /// with the components' fixed step, the world step and its contact/trigger callbacks; 4 frame
     /// steps; 5 delayed calls, then timed routines that fell due; 6 late-frame steps; 7 the
-    /// immediate-mode UI pass; 8 drawing; 9 a pending scene load; 10 the mixer, then the audio update; 11 one commit of
-    /// the preferences store.
+    /// immediate-mode UI pass; 8 drawing; 9 a pending scene load, then a slice of a scene built
+    /// ahead; 10 the mixer, then the audio update; 11 one commit of the preferences store.
     /// </summary>
     public void Step(float? frameSeconds = null)
     {
@@ -142,6 +150,7 @@ public sealed class GameHost : IDisposable
             Renderer?.Invoke(this);
             if (scene is not null) scene.FramesCompleted++;
             Scenes.ApplyPending();
+            Scenes.ContinuePreparation(SceneSliceSeconds);
             Mixer.Update(Time.unscaledTime, Time.unscaledDeltaTime);
             Audio.Update();
         }
@@ -181,6 +190,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Destroys the scene and commits the preferences (as quitting does).</summary>
     public void Dispose()
     {
+        Scenes.DropPrepared();
         ActiveScene?.Unload();
         ActiveScene = null;
         Prefs.Commit();

@@ -10,6 +10,7 @@ public sealed class Scene
     readonly List<SceneObject> _roots = [];
     readonly List<SceneObject> _all = [];
     readonly List<Component> _pendingStart = [];
+    List<Action>? _whenLoaded;
     internal readonly TickList Updaters = new(), LateUpdaters = new(), FixedUpdaters = new(), GuiUsers = new();
 
     /// <summary>Creates an empty scene with a build index and a name.</summary>
@@ -65,6 +66,19 @@ public sealed class Scene
 
     /// <summary>Counts changes to the objects and components the scene holds, so a cached lookup knows when to look again.</summary>
     internal int Version { get; private set; }
+
+    /// <summary>
+    /// Runs an action once the scene has become the host's active scene, just before its objects
+    /// wake: for what a build must not do while another scene still runs (a scene may be built ahead).
+    /// </summary>
+    public void WhenLoaded(Action action) => (_whenLoaded ??= []).Add(action);
+
+    internal void RunWhenLoaded()
+    {
+        if (_whenLoaded is not { } actions) return;
+        _whenLoaded = null;
+        foreach (var action in actions) action();
+    }
 
     /// <summary>Wakes and enables every shown object in tree order; called once by the host after building.</summary>
     internal void Activate()

@@ -17,7 +17,7 @@ public static class GameBoot
     public static void Install(GameHost host)
     {
         host.Scenes.Register(StartIndex, "Start", StartSceneContent.Build);
-        host.Scenes.Register(GameplayIndex, "Gameplay", GameplayScene.Build);
+        host.Scenes.RegisterInSteps(GameplayIndex, "Gameplay", GameplayScene.BuildInSteps);
         DrivingKeys.Apply(host.Input.Bindings, GameServices.Of(host).Settings.Controls.Keys);
     }
 

@@ -25,6 +25,9 @@ internal sealed class GameRenderer : IDisposable
     MenuPreparation? _preparation;
     int _menuFrames;
 
+    // What drawing a scene's canvases ahead may take of a start-screen frame.
+    const double UiWarmUpSliceSeconds = 0.003;
+
     public GameRenderer() => _ui = new UiRenderer(_fonts, _scene.TryGetTarget);
 
     /// <summary>Where the picture sat in the window in the last frame (the pointer maps through it).</summary>
@@ -87,11 +90,15 @@ internal sealed class GameRenderer : IDisposable
         var stats = FrameStats.Of(host);
         var covered = OpaqueCover.Covers(host.ActiveScene);
         stats.SceneDrawn = !covered;
-        if (covered || ScaledTarget(w, h) is not { } target) _scene.Draw(host.ActiveScene, Viewport, w, h, windowHidden: covered);
+        // Behind an opaque screen, a scene built ahead is what the 3D warm-up works on, and its
+        // canvases are drawn once under the screen: its first frame finds all of it made.
+        var ahead = covered ? host.Scenes.Prepared : null;
+        if (covered || ScaledTarget(w, h) is not { } target) _scene.Draw(ahead ?? host.ActiveScene, Viewport, w, h, windowHidden: covered);
         else DrawScaled(host.ActiveScene, target, w, h);
         stats.DrawCalls = _scene.LastDrawCalls;
         stats.ObjectsDrawn = _scene.LastDrawn;
         var sceneDone = _clock.ElapsedTicks;
+        if (ahead is not null && _preparation is null or { Done: true }) _ui.WarmUp(ahead, Viewport, UiWarmUpSliceSeconds);
         _ui.Draw(host, Viewport);
         if (_screenshotPath is { } path)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using ConePark.Desktop.Rendering;
 using ConePark.Engine;
@@ -61,6 +62,39 @@ internal sealed class UiRenderer : IDisposable
         if (++_frame % 600 == 0) PruneLayouts();
     }
 
+    /// <summary>
+    /// Draws a scene's canvases once, a slice of their objects a frame, clipped to the few pixels
+    /// of the 3D warm-up that the screen drawn after it paints over: its texts are laid out, their
+    /// glyphs made and its pictures first drawn on frames where nobody sees them.
+    /// </summary>
+    public void WarmUp(Scene scene, GameViewport vp, double seconds)
+    {
+        if (scene != _warmedScene)
+        {
+            _warmedScene = scene;
+            _warmUp.Clear();
+            CollectCanvases(scene);
+            for (var i = _canvases.Count - 1; i >= 0; i--) _warmUp.Push((_canvases[i].sceneObject, AncestorAlpha(_canvases[i].sceneObject), true));
+        }
+        if (_warmUp.Count == 0) return;
+        _vp = vp;
+        _focused = null;
+        var (x, y, width, height) = Rendering.SceneRenderer.WarmUpClip(vp);
+        Raylib.BeginScissorMode(x, y, width, height);
+        var start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds && _warmUp.TryPop(out var next))
+        {
+            if (DrawNode(next.Node, next.Alpha, next.Root) is not { } inner) continue;
+            var children = next.Node.Children;
+            for (var i = children.Count - 1; i >= 0; i--) _warmUp.Push((children[i], inner, false));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+    }
+
+    readonly Stack<(SceneObject Node, float Alpha, bool Root)> _warmUp = new();
+    Scene? _warmedScene;
+
     void ClipToPicture() => Raylib.BeginScissorMode((int)_vp.X, (int)_vp.Y, (int)_vp.Width, (int)_vp.Height);
 
     void CollectCanvases(Scene scene)
@@ -89,10 +123,20 @@ internal sealed class UiRenderer : IDisposable
 
     void DrawTree(SceneObject o, float alpha, bool root)
     {
-        if (!o.activeInHierarchy) return;
-        if (!root && o.GetComponent<Canvas>() is { enabled: true }) return; // a nested canvas draws in its own turn
+        if (DrawNode(o, alpha, root) is not { } inner) return;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) DrawTree(children[i], inner, root: false);
+        if (_focused is not null && o == _focused.sceneObject) DrawFocusRing(o);
+    }
+
+    // One object's own pictures and texts; the alpha its children draw at, or null when neither
+    // it nor they show.
+    float? DrawNode(SceneObject o, float alpha, bool root)
+    {
+        if (!o.activeInHierarchy) return null;
+        if (!root && o.GetComponent<Canvas>() is { enabled: true }) return null; // a nested canvas draws in its own turn
         if (o.GetComponent<CanvasGroup>() is { enabled: true } group) alpha *= Math.Clamp(group.alpha, 0, 1);
-        if (alpha <= 0.002f) return;
+        if (alpha <= 0.002f) return null;
         if (o.GetComponent<RectTransform>() is { } rt)
         {
             var rect = rt.WorldRect;
@@ -122,9 +166,7 @@ internal sealed class UiRenderer : IDisposable
                 }
             }
         }
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++) DrawTree(children[i], alpha, root: false);
-        if (_focused is not null && o == _focused.sceneObject) DrawFocusRing(o);
+        return alpha;
     }
 
     Button? _focused;

@@ -52,8 +52,16 @@ public sealed class PrivacyManager : Component
     /// <summary>Notice: read more. Only the page opens; the notice stays up.</summary>
     public void OpenPrivacy() => Host.Platform.OpenIfSet(GameServices.Of(Host).Settings.Links.PrivacyPage);
 
-    /// <summary>Delayed call: the second half of the wait.</summary>
-    public void LoadAds() => Invoke(nameof(GoToMain), Step);
+    /// <summary>
+    /// Delayed call: the second half of the wait, over which the gameplay scene is built ahead,
+    /// so the menu's first frame only swaps it in. The first half leaves the start screen's
+    /// warm-ups the time they take.
+    /// </summary>
+    public void LoadAds()
+    {
+        Host.Scenes.Prepare(GameplayScene);
+        Invoke(nameof(GoToMain), Step);
+    }
 
     /// <summary>Delayed call: the gameplay scene in place of the start scene.</summary>
     public void GoToMain() => Host.Scenes.LoadScene(GameplayScene);

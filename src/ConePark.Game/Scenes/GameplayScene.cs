@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Rendering;
@@ -19,6 +20,19 @@ public static class GameplayScene
     /// <summary>Builds the scene from the shipped level files.</summary>
     public static void Build(Scene scene) => Build(scene, LevelSet.DefaultFolder);
 
+    /// <summary>
+    /// Builds the scene from the shipped level files a part at a time, so it can be built ahead
+    /// over a few frames: the level files are read off the frame's thread, each level is a part.
+    /// </summary>
+    public static IEnumerable BuildInSteps(Scene scene)
+    {
+        // A thread of its own: a build that does not wait (a load without building ahead) blocks
+        // on it, which must not be left to a pool that may be busy.
+        var reading = Task.Factory.StartNew(() => LevelSet.Load(LevelSet.DefaultFolder), TaskCreationOptions.LongRunning);
+        yield return new WaitUntil(() => reading.IsCompleted);
+        foreach (var part in Steps(scene, reading.Result, onlyLevel: null)) yield return part;
+    }
+
     /// <summary>Builds the scene from the level files of a folder.</summary>
     public static void Build(Scene scene, string levelFolder) => Build(scene, LevelSet.Load(levelFolder));
 
@@ -27,6 +41,13 @@ public static class GameplayScene
     /// level's objects are built and every other slot keeps an empty, hidden root with its file.
     /// </summary>
     public static void Build(Scene scene, LevelSet levels, int? onlyLevel = null)
+    {
+        foreach (var _ in Steps(scene, levels, onlyLevel)) { }
+    }
+
+    // The build, with a yield wherever a part of it ends. The parts that must wait for the scene
+    // to be the running one (the ad service's overlay) go to the scene's load.
+    static IEnumerable Steps(Scene scene, LevelSet levels, int? onlyLevel)
     {
         foreach (var error in levels.Errors) scene.Host?.Log.LogError($"{error} (a stand-in lot takes its place)");
 
@@ -41,33 +62,29 @@ public static class GameplayScene
         gm.Lm = lm;
 
         var parts = new GameplayParts(scene, gm, lm, map, new WorldMaterials()) { OnlyLevel = onlyLevel };
-        WorldBuilder.Build(parts, levels);
+        foreach (var part in WorldBuilder.Build(parts, levels)) yield return part;
         CarSlots.Build(parts, levels.Slots[0].Spawn.Position);
+        yield return null;
 
         parts.Canvas = MakeCanvas(scene, "Canvas", 0);
         parts.LoadingCanvas = MakeCanvas(scene, "LoadingCanvas", 10);
         parts.PopupCanvas = MakeCanvas(scene, "PopupCanvas", 20);
         // Draw order inside a canvas is tree order: the in-level view, then the overlays on
         // it, the end panels, and the menus on top.
-        GameplayUiBuilder.Build(parts);
-        TutorialBuilder.Build(parts);
-        EndPanelsBuilder.Build(parts);
-        MainMenuBuilder.Build(parts);
-        LevelGridBuilder.Build(parts);
-        LoadingPanelsBuilder.Build(parts);
-        SkipPanelsBuilder.Build(parts);
-        StorePanelsBuilder.Build(parts);
-        NoticePanelsBuilder.Build(parts);
+        foreach (var build in Screens)
+        {
+            build(parts);
+            yield return null;
+        }
         CarSlots.WireFailures(parts);
         if (parts.DrivingControls is { } mb)
             foreach (var o in new[] { mb.RightHandOptionsButton, mb.LeftHandOptionsButton })
                 UiKit.BindShow(o!.GetComponent<Engine.Ui.Button>()!, gm.OptionsPanel, shown: true);
-        OptionsContent.Build(parts);
-        AidsBuilder.Build(parts);
-        ReplaysBuilder.Build(parts);
-        HintsBuilder.Build(parts);
-        KeyBindingPanelBuilder.Build(parts);
-        GraphicsPanelBuilder.Build(parts);
+        foreach (var build in PanelContents)
+        {
+            build(parts);
+            yield return null;
+        }
         MenuFocus.Wire(parts);
         if (scene.Host is { } linksHost) LinkButtons.Wire(scene, Core.GameServices.Of(linksHost).Settings.Links);
 
@@ -108,11 +125,27 @@ public static class GameplayScene
         {
             // The in-level controls are up exactly while the player has the car in hand.
             var controls = gm.GameplayUi;
-            ads.LevelBeingDriven = () => !controls.IsDestroyed && controls.activeInHierarchy;
-            ads.Attach();
+            scene.WhenLoaded(() =>
+            {
+                ads.LevelBeingDriven = () => !controls.IsDestroyed && controls.activeInHierarchy;
+                ads.Attach();
+            });
         }
         SaveNotice.AddTo(scene);
     }
+
+    // The screens and panels, in the tree order that is their draw order.
+    static readonly Action<GameplayParts>[] Screens =
+    [
+        GameplayUiBuilder.Build, TutorialBuilder.Build, EndPanelsBuilder.Build, MainMenuBuilder.Build, LevelGridBuilder.Build,
+        LoadingPanelsBuilder.Build, SkipPanelsBuilder.Build, StorePanelsBuilder.Build, NoticePanelsBuilder.Build,
+    ];
+
+    // What fills panels built above: the options' pages, the aids, replays, hints, keys and graphics.
+    static readonly Action<GameplayParts>[] PanelContents =
+    [
+        OptionsContent.Build, AidsBuilder.Build, ReplaysBuilder.Build, HintsBuilder.Build, KeyBindingPanelBuilder.Build, GraphicsPanelBuilder.Build,
+    ];
 
     static SceneObject MakeCanvas(Scene scene, string name, int order)
     {
@@ -122,8 +155,8 @@ public static class GameplayScene
         return o;
     }
 
-    /// <summary>Spawn, level object and map pose of every slot into the level table.</summary>
-    internal static void FillLevelTable(GameplayParts parts, LevelSet levels, SceneObject levelsRoot)
+    /// <summary>Spawn, level object and map pose of every slot into the level table, with a yield after each.</summary>
+    internal static IEnumerable FillLevelTable(GameplayParts parts, LevelSet levels, SceneObject levelsRoot)
     {
         for (var i = 0; i < LevelSet.SlotCount; i++)
         {
@@ -138,6 +171,7 @@ public static class GameplayScene
             parts.Lm.MakeLevel.Add(new LevelManager.LevelEntry { Prefab = prefab, SpawnPosition = file.Spawn.Position });
             parts.Map.MapCamPos.Add(file.MapCamera.Position);
             parts.Map.MapCamRot.Add(file.MapCamera.Rotation);
+            yield return null;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using ConePark.Engine;
 using ConePark.Engine.Audio;
@@ -16,7 +17,8 @@ internal static class WorldBuilder
     /// <summary>Half height of the map view, metres.</summary>
     public const float MapViewHalfHeight = LevelFile.MapViewHalfHeight;
 
-    public static void Build(GameplayParts parts, LevelSet levels)
+    /// <summary>Builds the world, with a yield after each level.</summary>
+    public static IEnumerable Build(GameplayParts parts, LevelSet levels)
     {
         var scene = parts.Scene;
         var gm = parts.Gm;
@@ -34,7 +36,7 @@ internal static class WorldBuilder
         lm.Floor = floor;
 
         var levelsRoot = scene.Create("Levels");
-        GameplayScene.FillLevelTable(parts, levels, levelsRoot);
+        foreach (var level in GameplayScene.FillLevelTable(parts, levels, levelsRoot)) yield return level;
 
         var spawn = levels.Slots[0].Spawn.Position;
         var orgcam = scene.Create("orgcam");
