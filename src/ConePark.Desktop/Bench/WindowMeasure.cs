@@ -65,6 +65,7 @@ internal sealed class WindowMeasure
     /// <summary>Hook for <see cref="Rendering.GameRenderer.FrameShown"/>.</summary>
     public void Record(GameHost host, FrameTiming timing)
     {
+        if (_frames == 0 && FramesRecorded == 0) WarmUp(timing);
         var covered = timing.Covered;
         var ms = timing.Interval * 1000;
         LongestMs = Math.Max(LongestMs, ms);
@@ -92,6 +93,18 @@ internal sealed class WindowMeasure
             _residentByLevel[level] = Math.Max(resident, _residentByLevel.GetValueOrDefault(level));
             if (Holdings is { } holdings) _holdingsByLevel[level] = holdings();
         }
+    }
+
+    // The measure's own first use (its lists, the memory reading) is paid on the first frame
+    // recorded, the start screen's, not on the first frame in view, whose time it would add to.
+    void WarmUp(FrameTiming timing)
+    {
+        KeepLongest(0, 0, 0, timing);
+        _longestShown.Clear();
+        _residentByLevel[0] = Math.Max(Resident.Bytes(), _residentByLevel.GetValueOrDefault(0));
+        _residentByLevel.Remove(0);
+        if (Holdings is { } holdings) _holdingsByLevel[0] = holdings();
+        _holdingsByLevel.Remove(0);
     }
 
     // The few longest frames that showed a level, with how many shown frames came before them

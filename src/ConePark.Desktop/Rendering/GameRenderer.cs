@@ -23,7 +23,7 @@ internal sealed class GameRenderer : IDisposable
     string? _screenshotPath;
     RenderTexture2D? _target;
     MenuPreparation? _preparation;
-    int _menuFrames;
+    bool _rehearsalStarted;
 
     // What drawing a scene's canvases ahead may take of a start-screen frame.
     const double UiWarmUpSliceSeconds = 0.003;
@@ -83,12 +83,12 @@ internal sealed class GameRenderer : IDisposable
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         Viewport = GameViewport.Fit(w, h);
-        Prepare(host);
+        var covered = OpaqueCover.Covers(host.ActiveScene);
+        Prepare(host, covered);
         var start = _clock.ElapsedTicks;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         var stats = FrameStats.Of(host);
-        var covered = OpaqueCover.Covers(host.ActiveScene);
         stats.SceneDrawn = !covered;
         // Behind an opaque screen, a scene built ahead is what the 3D warm-up works on, and its
         // canvases are drawn once under the screen: its first frame finds all of it made.
@@ -158,20 +158,19 @@ internal sealed class GameRenderer : IDisposable
 
     static double Seconds(long ticks) => (double)ticks / Stopwatch.Frequency;
 
-    // The start screen's wait gets the main menu ready; what the menu did not ask for in its first
-    // seconds is let go again.
-    void Prepare(GameHost host)
+    // The start screen's wait gets the main menu and a level's cards ready. What was prepared is
+    // made on frames whose 3D an opaque screen hides: in a frame that shows a level it would cost
+    // that frame, and an upload after the 3D was sent waits for the rasteriser to finish it.
+    void Prepare(GameHost host, bool covered)
     {
-        const int KeepFrames = 300;
-        if (host.ActiveScene is { buildIndex: GameBoot.StartIndex, name: "Start" } && _preparation is null && _menuFrames == 0)
-            _preparation = MenuPreparation.Start(_ui.Sprites, _scene.SurfacePixels, Viewport.Scale, host.Log);
-        if (_preparation is null) return;
-        if (host.ActiveScene?.buildIndex != GameBoot.GameplayIndex) _preparation.Pump(_fonts, _ui.Sprites, Viewport.Scale);
-        else if (++_menuFrames > KeepFrames)
+        if (host.ActiveScene is { buildIndex: GameBoot.StartIndex, name: "Start" } && !_rehearsalStarted)
         {
-            _ui.Sprites.DropPrepared();
-            _preparation = null;
+            _rehearsalStarted = true;
+            _preparation = MenuPreparation.Start(_ui.Sprites, _scene.SurfacePixels, Viewport.Scale, host.Log);
         }
+        if (_preparation is null || (!covered && host.ActiveScene?.buildIndex == GameBoot.GameplayIndex)) return;
+        _preparation.Pump(_fonts, _ui.Sprites, Viewport.Scale);
+        if (_preparation.Finished) _preparation = null;
     }
 
     static string? Save(string path)

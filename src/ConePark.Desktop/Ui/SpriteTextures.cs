@@ -76,16 +76,13 @@ internal sealed class SpriteTextures : IDisposable
         foreach (var name in _prepared.OrderByDescending(kv => kv.Value.Height).Select(kv => kv.Key).ToList())
         {
             if (!inTime()) return;
-            if (_byName.ContainsKey(name) || !_prepared.TryRemove(name, out var pixels)) continue;
+            if (!_prepared.TryRemove(name, out var pixels) || (_byName.TryGetValue(name, out var held) && held.Side >= pixels.Side)) continue;
             _byName[name] = Upload(pixels);
         }
     }
 
     /// <summary>Prepared sprites not yet on the GPU, by name, with the side they were made at.</summary>
     public IReadOnlyDictionary<string, int> PreparedSides => _prepared.ToDictionary(kv => kv.Key, kv => kv.Value.Side);
-
-    /// <summary>Forgets prepared pixels no frame has asked for.</summary>
-    public void DropPrepared() => _prepared.Clear();
 
     /// <summary>Pixels of a sprite as they go to the GPU, with its nine-slice border and stretched side.</summary>
     internal readonly record struct Pixels(byte[] Rgba, int Width, int Height, int Border, int Side);

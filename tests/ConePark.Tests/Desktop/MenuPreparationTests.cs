@@ -17,14 +17,20 @@ public class MenuPreparationTests
         var sprites = new SpriteTextures();
 
         // As the window does it: on a worker thread, while the game's own host runs on this one.
-        List<(bool Bold, float Size, string Text)> texts = [];
-        var worker = new Thread(() => MenuPreparation.Rehearse(sprites, new SurfacePixels(), canvasScale: 1600f / 1920, menuReady: t => texts = t));
+        // The menu's come first, before anything else is rehearsed.
+        List<(bool Bold, float Size, string Text)>? texts = null;
+        IReadOnlyDictionary<string, int> prepared = new Dictionary<string, int>();
+        var worker = new Thread(() => MenuPreparation.Rehearse(sprites, new SurfacePixels(), canvasScale: 1600f / 1920, found: t =>
+        {
+            if (texts is not null) return;
+            texts = t;
+            prepared = sprites.PreparedSides;
+        }));
         worker.Start();
         worker.Join();
 
         Assert.Same(game.Host, GameHost.Current);
-        Assert.Contains(texts, t => t.Text == "PLAY" && t.Bold);
-        var prepared = sprites.PreparedSides;
+        Assert.Contains(texts!, t => t.Text == "PLAY" && t.Bold);
         // The menu's round buttons and their icons, each made no larger than it is drawn at 1600x900.
         Assert.True(prepared.Count > 10, $"only {prepared.Count} sprites prepared");
         Assert.Equal(64, prepared["icon-gear-FFFFFFFF-FFFFFFFF"]);        // about 55 px inside its button
@@ -49,7 +55,7 @@ public class MenuPreparationTests
         {
             try
             {
-                MenuPreparation.Rehearse(new SpriteTextures(), surfaces, canvasScale: 1, menuReady: _ => { });
+                MenuPreparation.Rehearse(new SpriteTextures(), surfaces, canvasScale: 1, found: _ => { });
             }
             catch (Exception e)
             {
@@ -73,6 +79,65 @@ public class MenuPreparationTests
         foreach (var floor in WorldMaterials.FloorTextures()) Assert.True(surfaces.Holds(floor.name), $"{floor.name} not made ahead");
         Assert.True(surfaces.Holds("kerb-stripes"), "the kerb round every lot not made ahead");
         Assert.True(surfaces.Holds("wall-concrete"), "the walls of a later level not made ahead");
+    }
+
+    // A returning player's cards on later levels than the rehearsal plays: another level's name,
+    // other numbers, another reason for the stars.
+    static TestGame Reach(string card)
+    {
+        switch (card)
+        {
+            case "successpanel":
+                return TestGame.AtSuccessPanel(3, cones: 1234);
+            case "failedpanel":
+                return TestGame.AtFailPanel(2, cones: 987);
+            default:
+                var game = TestGame.InLevel(4);
+                game.WaitForControls();
+                game.Tap("pause");
+                return game;
+        }
+    }
+
+    [Theory]
+    [InlineData("successpanel")]
+    [InlineData("failedpanel")]
+    [InlineData("pausepanel")]
+    public void The_rehearsal_prepares_every_glyph_and_picture_a_card_shows_through_its_first_second(string card)
+    {
+        var sprites = new SpriteTextures();
+        var glyphs = new HashSet<(bool Bold, int Size, int Codepoint)>();
+        var worker = new Thread(() => MenuPreparation.Rehearse(sprites, new SurfacePixels(), canvasScale: 1, found: texts =>
+        {
+            foreach (var (bold, size, text) in texts)
+                foreach (var c in MenuPreparation.GlyphsOf(text)) glyphs.Add((bold, FontCache.Bucket(size), c));
+        }));
+        worker.Start();
+        worker.Join();
+        var prepared = sprites.PreparedSides;
+
+        using var game = Reach(card);
+        var panel = game.Object(card);
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            Assert.True(panel.activeInHierarchy, $"{card} should stay up");
+            foreach (var text in panel.GetComponentsInChildren<Text>())
+            {
+                if (!text.enabled || !text.sceneObject.activeInHierarchy || text.sceneObject.GetComponent<RectTransform>() is not { } rt) continue;
+                var size = FontCache.Bucket(text.fontSize * UiRenderer.ScaleOf(rt));
+                foreach (var rune in text.text.EnumerateRunes())
+                    if (rune.Value != ' ' && !glyphs.Contains((text.bold, size, rune.Value))) missing.Add($"'{rune}' of \"{text.text}\" at {size} px");
+            }
+            foreach (var image in panel.GetComponentsInChildren<Image>())
+            {
+                if (!image.enabled || !image.sceneObject.activeInHierarchy || image.sprite is not { } sprite || image.sceneObject.GetComponent<RectTransform>() is not { } rt) continue;
+                var side = SpriteTextures.SideFor(sprite, MathF.Max(rt.WorldRect.width, rt.WorldRect.height));
+                if (!prepared.TryGetValue(sprite.name, out var made) || made < side) missing.Add($"picture {sprite.name} at {side} px");
+            }
+            game.Host.Step();
+        }
+        Assert.Empty(missing);
     }
 
     static string[] RehearsalFolders() =>
