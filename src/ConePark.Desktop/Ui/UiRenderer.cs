@@ -206,7 +206,7 @@ internal sealed class UiRenderer : IDisposable
         switch (image.fillMethod)
         {
             case FillMethod.Radial360:
-                DrawRadial(tex, src, screen, fill, tint);
+                DrawRadial(tex, src, border, screen, fill, tint);
                 break;
             case FillMethod.Horizontal or FillMethod.Vertical when border > 0:
                 {
@@ -325,31 +325,32 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    static void DrawRadial(Texture2D tex, Rectangle src, Rect screen, float fill, Raylib_cs.Color tint)
+    // A rounded plate sweeps without stretching its corners: the fan is cut along the nine cells
+    // (a sprite with no border is one cell, the plain fan).
+    void DrawRadial(Texture2D tex, Rectangle src, int border, Rect screen, float fill, Raylib_cs.Color tint)
     {
-        Span<Vector2> points = stackalloc Vector2[RadialFill.MaxPoints];
-        var n = RadialFill.Fan(screen, fill, points);
+        Span<RadialFill.Corner> corners = stackalloc RadialFill.Corner[RadialFill.MaxSlicedCorners];
+        var n = RadialFill.NineSliced(screen, fill, new Rect(src.X, src.Y, src.Width, src.Height), border, border * _vp.Scale, corners);
         if (n < 3) return;
-        // As raylib draws its own textured fans: quads with a repeated corner, so the batch keeps the texture.
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        for (var i = 1; i + 1 < n; i++)
+        for (var i = 0; i + 2 < n; i += 3)
         {
-            // The rim runs clockwise on screen; raylib wants each piece counter-clockwise.
-            Vertex(points[0]);
-            Vertex(points[i + 1]);
-            Vertex(points[i]);
-            Vertex(points[i]);
+            // As raylib draws its own textured fans: quads with a repeated corner, so the batch keeps
+            // the texture. The pieces run clockwise on screen; raylib wants them counter-clockwise.
+            Vertex(corners[i]);
+            Vertex(corners[i + 2]);
+            Vertex(corners[i + 1]);
+            Vertex(corners[i + 1]);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
 
-        void Vertex(Vector2 p)
+        void Vertex(RadialFill.Corner c)
         {
-            Rlgl.TexCoord2f((src.X + (p.X - screen.x) / screen.width * src.Width) / tex.Width,
-                (src.Y + (p.Y - screen.y) / screen.height * src.Height) / tex.Height);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Rlgl.TexCoord2f(c.Texel.X / tex.Width, c.Texel.Y / tex.Height);
+            Rlgl.Vertex2f(c.Screen.X, c.Screen.Y);
         }
     }
 

@@ -51,7 +51,7 @@ internal static class StorePanelsBuilder
     static void BuildThreeTimes(GameplayParts parts)
     {
         var gm = parts.Gm;
-        var (panel, card) = Panel(parts.PopupCanvas, "threetimesconesreward", "+100 CONES!", Green, 1000, 680);
+        var (panel, card) = Panel(parts.PopupCanvas, "threetimesconesreward", "+100 CONES!", Green, 1000, 720);
         gm.ThreeTimesConesReward = panel;
         Picture(card, "cones", Icon("cone", Orange, White)).sceneObject.At(0.5f, 0, 0, 190, 150, 150);
         Label(card, "offer", "One more video: 200 more cones!", 46, Ink, bold: true).sceneObject.At(0.5f, 0, 0, 320, 940, 60);
@@ -60,16 +60,20 @@ internal static class StorePanelsBuilder
         Bind(more, gm.ThreeTimeSwatchVideo);
         Pulse(more.sceneObject, 0.05f);
 
-        // The miss-out button comes 2 s later, ringed by the fill that keeps circling.
-        var ring = Node(card, "missout").At(0.5f, 1, 0, -90, 360, 120);
-        var fill = Picture(ring, "missoutfillimage", Rounded(Grey.WithAlpha(0.5f), 40));
-        fill.sceneObject.Fill(-8);
+        // The miss-out button comes 2 s later, ringed by the fill that keeps circling: a rounded
+        // ring concentric with the button, so until the button shows the sweep reads as a spinner
+        // where it will come, and then as its timer.
+        const float width = 340, height = 120, gap = 12;
+        var ring = Node(card, "missout").At(0.5f, 1, 0, -100, width, height);
+        var radius = height * 0.3f + gap;
+        var fill = Picture(ring, "missoutfillimage", Rounded(Color.clear, radius, 8, Orange));
+        fill.sceneObject.Fill(-gap);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Radial360;
         fill.fillAmount = 0;
         gm.MissOutFillImage = fill.sceneObject;
-        var missout = BigButton(ring, "missoutbutton", "NO THANKS", null, Grey, 340, 120);
-        missout.sceneObject.At(0.5f, 0.5f, 0, 0, 340, 120);
+        var missout = BigButton(ring, "missoutbutton", "NO THANKS", null, Grey, width, height);
+        missout.sceneObject.Fill();
         missout.sceneObject.SetActive(false);
         Bind(missout, "onthreetimesclose", gm.OnThreeTimesClose);
         gm.MissOutButton = missout.sceneObject;

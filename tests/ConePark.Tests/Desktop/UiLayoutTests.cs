@@ -64,6 +64,51 @@ public class UiLayoutTests
         Assert.True(Vector2.Distance(p[1], p[full - 1]) < 1e-3f); // and back to the top
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.6f)]
+    [InlineData(0.25f)]
+    public void A_nine_sliced_radial_fill_keeps_its_corners_and_covers_what_the_sweep_covers(float fill)
+    {
+        // A 64-texel rounded plate with a 24-texel border, stretched to 300 × 100 at 1.5 × scale.
+        var screen = new Rect(10, 20, 300, 100);
+        var source = new Rect(100, 200, 64, 64);
+        Span<RadialFill.Corner> pieces = stackalloc RadialFill.Corner[RadialFill.MaxSlicedCorners];
+        var n = RadialFill.NineSliced(screen, fill, source, 24, 36, pieces);
+        Assert.True(n > 0 && n % 3 == 0);
+
+        // Each corner reads the texel the whole plate drawn nine-sliced puts there: the border
+        // cells at 1.5 screen pixels a texel whatever the stretch, the middle stretched between.
+        static float Slice(float p, float start, float length, float texStart, float texLength)
+        {
+            var o = p - start;
+            if (o <= 36) return texStart + o / 1.5f;
+            if (o >= length - 36) return texStart + texLength - (length - o) / 1.5f;
+            return texStart + 24 + (o - 36) / (length - 72) * (texLength - 48);
+        }
+        var area = 0f;
+        for (var i = 0; i < n; i += 3)
+        {
+            foreach (var c in pieces.Slice(i, 3))
+            {
+                Assert.Equal(Slice(c.Screen.X, screen.x, screen.width, source.x, source.width), c.Texel.X, 2);
+                Assert.Equal(Slice(c.Screen.Y, screen.y, screen.height, source.y, source.height), c.Texel.Y, 2);
+            }
+            var (a, b, d) = (pieces[i].Screen, pieces[i + 1].Screen, pieces[i + 2].Screen);
+            var cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+            Assert.True(cross >= -1e-3f, "every piece runs clockwise on screen, as the plain fan does");
+            area += cross / 2;
+        }
+
+        // The pieces tile the plain sweep exactly: nothing lost or doubled along the cuts.
+        Span<Vector2> fan = stackalloc Vector2[RadialFill.MaxPoints];
+        var m = RadialFill.Fan(screen, fill, fan);
+        var sweep = 0f;
+        for (var i = 1; i + 1 < m; i++)
+            sweep += ((fan[i].X - fan[0].X) * (fan[i + 1].Y - fan[0].Y) - (fan[i].Y - fan[0].Y) * (fan[i + 1].X - fan[0].X)) / 2;
+        Assert.Equal(sweep, area, 1);
+    }
+
     [Fact]
     public void Texts_draw_from_a_few_shared_sizes_at_most_about_a_fifth_larger_than_asked()
     {

@@ -132,6 +132,24 @@ public class GameplaySceneTests
     }
 
     [Fact]
+    public void The_miss_out_fill_rings_its_button_evenly_with_corners_that_follow_the_buttons()
+    {
+        using var host = SceneFixture.Gameplay();
+        var panel = host.Object("threetimesconesreward");
+        var fill = panel.FindDeep("missoutfillimage")!.GetComponent<Image>()!;
+        var button = panel.FindDeep("missoutbutton")!.GetComponent<Image>()!;
+        var (f, b) = (fill.rectTransform.WorldRect, button.rectTransform.WorldRect);
+        var margin = b.x - f.x;
+        Assert.True(margin > 0, $"the ring sits outside the button: {f} around {b}");
+        Assert.Equal([margin, margin, margin], [b.y - f.y, f.xMax - b.xMax, f.yMax - b.yMax]);
+        Assert.Equal(button.sprite!.CornerRadius + margin, fill.sprite!.CornerRadius, 3);
+        // Fully inside its card, clear of the video button above it.
+        var card = panel.FindDeep("threetimeswatchvideo")!.Parent!.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(card.Contains(new(f.x, f.y)) && card.Contains(new(f.xMax, f.yMax)), $"{f} in {card}");
+        Assert.True(f.y > panel.FindDeep("threetimeswatchvideo")!.GetComponent<RectTransform>()!.WorldRect.yMax);
+    }
+
+    [Fact]
     public void The_level_grid_has_fifty_buttons_in_order_each_with_its_highlight_and_one_more_for_a_finished_game()
     {
         using var host = SceneFixture.Gameplay();
