@@ -65,7 +65,7 @@ public sealed partial class OnScreenControls : Component, IDrivingInterfacePart,
 
     VehicleSettings Settings => VehicleSettings.Of(Host);
 
-    bool LeftHanded => Host.Prefs.GetInt("Righthanded") == 1;
+    internal bool LeftHanded => Host.Prefs.GetInt("Righthanded") == 1;
 
     /// <summary>Asks for the control-scheme event on the next frame (bound to a control in the scene).</summary>
     public void AskForSchemeReport() => AnalyticsNew = true;

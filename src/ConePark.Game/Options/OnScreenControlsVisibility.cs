@@ -82,8 +82,10 @@ public sealed class OnScreenControlsVisibility : Component
             _ => PointerLast,
         };
         Vehicle.OnScreenDriveInput.Of(Host).Shown = Shown;
+        if (Controls is not { } c) return;
+        CentreTheDashboard(c);
         // The parts keep their alpha: it is written again only when the choice or the controls change.
-        if (Controls is not { } c || (Shown, c) == (_applied, _appliedTo)) return;
+        if ((Shown, c) == (_applied, _appliedTo)) return;
         (_applied, _appliedTo) = (Shown, c);
         var alpha = Shown ? 1f : 0f;
         foreach (var part in Parts(c))
@@ -92,6 +94,18 @@ public sealed class OnScreenControlsVisibility : Component
             var group = part.GetComponent<CanvasGroup>() ?? part.AddComponent<CanvasGroup>();
             group.alpha = alpha;
         }
+    }
+
+    // The dashboard sits beside the handbrake, away from the pedals; with them hidden nothing is
+    // there to make room for, and a keyboard player looks for it in the middle. Written every
+    // frame: the layout pass puts it back on its hand's template whenever it runs.
+    void CentreTheDashboard(OnScreenControls c)
+    {
+        if (c.OriginalDashboard?.GetComponent<RectTransform>() is not { } dash) return;
+        var template = (c.LeftHanded ? c.LeftHandDashboard : c.RightHandDashboard)?.GetComponent<RectTransform>();
+        if (template is null) return;
+        var x = Shown ? template.anchoredPosition.X : (0.5f - dash.anchorMin.X) * RectTransform.CanvasWidth;
+        dash.anchoredPosition = new System.Numerics.Vector2(x, template.anchoredPosition.Y);
     }
 
     static IEnumerable<SceneObject?> Parts(OnScreenControls c)

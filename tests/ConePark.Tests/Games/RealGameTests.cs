@@ -4,6 +4,7 @@ using ConePark.Engine.Input;
 using ConePark.Engine.Ui;
 using ConePark.Game.Ads;
 using ConePark.Game.Core;
+using ConePark.Game.Options;
 using ConePark.Game.Vehicle;
 
 using ConePark.Tests.Ads;
@@ -172,20 +173,25 @@ public class RealGameTests
         Assert.Equal(1, game.Prefs[PrefKeys.isnowfortut]);
     }
 
-    public static TheoryData<bool, int> HandsAndSchemes()
+    // Every scheme with the pedals kept on screen, and the keyboard player's view without them.
+    public static TheoryData<bool, int, bool> HandsAndSchemes()
     {
-        var data = new TheoryData<bool, int>();
+        var data = new TheoryData<bool, int, bool>();
         foreach (var left in new[] { false, true })
-            for (var scheme = 0; scheme < 4; scheme++) data.Add(left, scheme);
+        {
+            for (var scheme = 0; scheme < 4; scheme++) data.Add(left, scheme, true);
+            data.Add(left, 0, false);
+        }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(HandsAndSchemes))]
-    public void In_reverse_in_either_hand_and_every_scheme_the_rear_view_and_the_in_level_boxes_do_not_cover_each_other(bool leftHanded, int scheme)
+    public void In_reverse_in_either_hand_and_every_scheme_the_rear_view_and_the_in_level_boxes_do_not_cover_each_other(bool leftHanded, int scheme, bool pedals)
     {
         using var game = TestGame.InLevel(11, leftHanded: leftHanded);
         VehicleSettings.Of(game.Host).SetMobileController(scheme);
+        game.Host.Prefs.SetInt(OnScreenControlsVisibility.ModeKey, (int)(pedals ? OnScreenControlsMode.Always : OnScreenControlsMode.Automatic));
         var side = leftHanded ? "lefthand" : "righthand";
         game.Step(3);
         game.Tap("onreverse");
@@ -207,6 +213,7 @@ public class RealGameTests
             side + "optionsbutton", side + "musicchange", side + "map", side + "brakebutton", side + "gasbutton", side + "leftbutton", side + "rightbutton", side + "steeringwheel"];
         var rects = boxes.Select(name => game.Scene.AllObjects.SingleOrDefault(o => o.name == name && o.activeInHierarchy))
             .OfType<SceneObject>()
+            .Where(o => game.IsSeen(o.name))
             .Select(o => (o.name, rect: o.GetComponent<RectTransform>()!.WorldRect)).ToList();
         Assert.Contains(rects, r => r.name == side + "gearButton");
         var clashes = rects.SelectMany((a, i) => rects.Skip(i + 1).Where(b => Overlap(a.rect, b.rect)).Select(b => $"{a.name} and {b.name}")).ToList();

@@ -45,6 +45,25 @@ public class OnScreenControlsVisibilityTests
         Assert.Equal(shown ? 1f : 0f, gas.GetComponent<CanvasGroup>()!.alpha);
         // The gear control stays: it shows the gear and carries the reverse hints.
         Assert.True(visibility.Controls.RightHandGearButton!.GetComponent<CanvasGroup>() is null or { alpha: 1 });
+        // The dashboard makes room for the pedals beside the handbrake; without them it is centred.
+        var dashboard = Rect(visibility.Controls.OriginalDashboard!).center.X;
+        Assert.Equal(shown ? Rect(visibility.Controls.RightHandDashboard!).center.X : RectTransform.CanvasWidth / 2, dashboard, 1);
+    }
+
+    [Fact]
+    public void A_left_handed_keyboard_player_has_the_dashboard_centred_and_the_pointer_takes_it_to_the_hands_side()
+    {
+        using var game = TestGame.InLevel(1, leftHanded: true);
+        game.WaitForControls();
+        var controls = game.Host.All<OnScreenControlsVisibility>().Single().Controls!;
+        Assert.Equal(RectTransform.CanvasWidth / 2, Rect(controls.OriginalDashboard!).center.X, 1);
+        game.Host.Input.PointerPosition = new System.Numerics.Vector2(960, 500);
+        game.Host.Input.SetPointer(true);
+        game.Step(0.2);
+        game.Host.Input.SetPointer(false);
+        game.Step(0.2);
+        Assert.Equal(Rect(controls.LeftHandDashboard!).center.X, Rect(controls.OriginalDashboard!).center.X, 1);
+        Assert.True(Rect(controls.OriginalDashboard!).center.X > RectTransform.CanvasWidth / 2);
     }
 
     // A desktop player who clicks the level's own round buttons means the menu, not to drive with
