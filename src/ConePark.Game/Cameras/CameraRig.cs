@@ -4,6 +4,8 @@ using ConePark.Engine.Input;
 using ConePark.Engine.Physics;
 using ConePark.Engine.Rendering;
 using ConePark.Game.Aids;
+using ConePark.Game.Flow;
+using ConePark.Game.Levels;
 using ConePark.Game.Vehicle;
 
 namespace ConePark.Game.Cameras;
@@ -30,6 +32,9 @@ public sealed class CameraRig : Component
     // Anything lower than this leaves the car in sight.
     const float LowestScreen = 0.9f;
     const float PulledRise = 3.5f;
+    // Within this many metres of its bay the car and the bay are framed clear of the labels; the
+    // top-down view rises by at most this share to fit both.
+    const float FramingReach = 16f, MostRise = 1.8f, MostReverseRise = 3f, FramingPerSecond = 4f, MinDepth = 1.5f;
 
     /// <summary>The chase camera this rig adjusts.</summary>
     public ChaseCamera Chase = null!;
@@ -40,6 +45,11 @@ public sealed class CameraRig : Component
 
     float _pulledShare = 1f;
     Vector3 _lead;
+    // The parking trigger is the painted bay shrunk by the car's footprint: grown back, it is what the player sees.
+    static readonly Vector2 PaintedMargin = LevelFile.CarFootprint / 2;
+
+    float _tilt, _reverseRise, _slide, _rise = 1f;
+    SceneObject? _spot;
     Camera? _camera;
     float _baseFov;
 
@@ -127,6 +137,7 @@ public sealed class CameraRig : Component
                 var yaw = MapCamera?.transform.eulerAngles.Y ?? 0f;
                 transform.eulerAngles = new Vector3(90f, yaw, 0f);
                 _pulledShare = 1f;
+                FrameFromAbove(car);
                 break;
             case CameraView.Bumper:
                 var ahead = car.GetComponent<BoxCollider>() is { } box ? box.center.Z + box.size.Z / 2f : 2.2f;
@@ -137,8 +148,111 @@ public sealed class CameraRig : Component
                 break;
             default:
                 KeepInSight(car);
+                if (View == CameraView.Chase) TiltOverTheBay(car);
                 break;
         }
+    }
+
+    // The bay of the level being played, while the car is near it.
+    bool NearBay(SceneObject car, out BoxCollider bay)
+    {
+        bay = null!;
+        if (_spot is not { IsDestroyed: false, activeInHierarchy: true }) _spot = sceneObject.Scene.FindWithTag(LevelOutcomeDetector.ParkingTag);
+        if (_spot?.GetComponent<BoxCollider>() is not { } box) return false;
+        bay = box;
+        var gap = box.transform.TransformPoint(box.center) - car.transform.position;
+        return new Vector2(gap.X, gap.Z).Length() < FramingReach;
+    }
+
+    // Raised to look behind the car while it backs up, the view rises and tilts so that the bay
+    // stands between the labels at the top and the dashboard at the bottom, and the car in sight.
+    void TiltOverTheBay(SceneObject car)
+    {
+        var (tilt, rise) = (0f, 0f);
+        Span<Vector3> points = stackalloc Vector3[8];
+        var k = 1f - MathF.Exp(-FramingPerSecond * Time.deltaTime);
+        if (Chase.ReverseShare > 0.01f && NearBay(car, out var bay) && car.GetComponent<BoxCollider>() is { } body && _camera is { } cam)
+        {
+            ClearBand.Footprint(bay, points, PaintedMargin);
+            ClearBand.Footprint(body, points[4..]);
+            var half = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+            var (bottom, top) = (MathF.Atan(ClearBand.Bottom * half), MathF.Atan(ClearBand.Top * half));
+            var edge = MathF.Atan(0.97f * half);
+            if (Heights(points[..4], out var low, out var high, out var depth) && Heights(points[4..], out var carLow, out var carHigh, out _))
+            {
+                // Too tall to fit: higher up the span looks smaller, about as the distance grows.
+                var ratio = MathF.Max((high - low) / (top - bottom),
+                    (MathF.Max(high, carHigh) - MathF.Min(low, carLow)) / (top + edge));
+                var down = MathF.Max(0.3f, -transform.forward.Y);
+                if (ratio > 1) rise = MathF.Min(MostReverseRise, depth * (ratio - 1) / down) * Chase.ReverseShare;
+            }
+            _reverseRise += (rise - _reverseRise) * k;
+            transform.position += new Vector3(0, _reverseRise, 0);
+            if (Heights(points[..4], out low, out high, out _) && Heights(points[4..], out carLow, out carHigh, out _))
+                tilt = ClearBand.Shift(low, high, bottom, top, carLow, carHigh, -edge, edge) * Chase.ReverseShare;
+        }
+        else
+        {
+            _reverseRise += (0 - _reverseRise) * k;
+            transform.position += new Vector3(0, _reverseRise, 0);
+        }
+        _tilt += (tilt - _tilt) * k;
+        if (MathF.Abs(_tilt) < 1e-4f) return;
+        // A positive tilt lifts the view, which moves what it shows down the screen.
+        var e = transform.eulerAngles;
+        transform.eulerAngles = e with { X = e.X - _tilt * 180f / MathF.PI };
+    }
+
+    // The lowest and highest of the points as angles above the view's axis, and their mean depth;
+    // false when one is not well in front of the camera.
+    bool Heights(ReadOnlySpan<Vector3> points, out float low, out float high, out float depth)
+    {
+        var (forward, up, eye) = (transform.forward, transform.up, transform.position);
+        (low, high, depth) = (float.MaxValue, float.MinValue, 0f);
+        foreach (var q in points)
+        {
+            var d = q - eye;
+            var ahead = Vector3.Dot(d, forward);
+            if (ahead < MinDepth) return false;
+            var angle = MathF.Atan2(Vector3.Dot(d, up), ahead);
+            (low, high) = (MathF.Min(low, angle), MathF.Max(high, angle));
+            depth += ahead;
+        }
+        depth /= points.Length;
+        return true;
+    }
+
+    // Straight down, the view slides along the screen's height, and rises if it must, so that the
+    // bay and the car both stand between the labels and the dashboard.
+    void FrameFromAbove(SceneObject car)
+    {
+        var (slide, rise) = (0f, 1f);
+        if (NearBay(car, out var bay) && car.GetComponent<BoxCollider>() is { } body && _camera is { } cam)
+        {
+            Span<Vector3> points = stackalloc Vector3[8];
+            ClearBand.Footprint(bay, points, PaintedMargin);
+            ClearBand.Footprint(body, points[4..]);
+            var up = transform.up with { Y = 0 };
+            up = Vector3.Normalize(up);
+            var eye = transform.position;
+            float low = float.MaxValue, high = float.MinValue;
+            foreach (var q in points)
+            {
+                var along = Vector3.Dot(q - eye, up);
+                (low, high) = (MathF.Min(low, along), MathF.Max(high, along));
+            }
+            // Metres from the middle of the view to its top edge, at the ground.
+            var reach = eye.Y * MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
+            var (bottom, top) = (ClearBand.Bottom * reach, ClearBand.Top * reach);
+            if (high - low > top - bottom) rise = MathF.Min(MostRise, (high - low) / (top - bottom));
+            slide = ClearBand.Shift(low, high, bottom * rise, top * rise);
+        }
+        var k = 1f - MathF.Exp(-FramingPerSecond * Time.deltaTime);
+        _slide += (slide - _slide) * k;
+        _rise += (rise - _rise) * k;
+        var way = Vector3.Normalize(transform.up with { Y = 0 });
+        var at = transform.position;
+        transform.position = new Vector3(at.X, at.Y * _rise, at.Z) + way * _slide;
     }
 
     // Brings the camera in front of the first solid between the car and it, in the ground plane.

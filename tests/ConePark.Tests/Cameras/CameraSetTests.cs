@@ -126,10 +126,11 @@ public class CameraSetTests
 
         Assert.True(Vector2.Distance(start, game.CarPosition) > 2f, "the car should have driven on");
         var eye = Eye(game);
-        // Over the way ahead, a few metres in front of the car.
+        // Over the way ahead, a few metres in front of the car, and farther on with the bay
+        // ahead so near that it would lie under the labels at the top.
         var heading = Vector2.Normalize(game.CarPosition - start);
         var lead = new Vector2(eye.X, eye.Z) - game.CarPosition;
-        Assert.InRange(Vector2.Dot(lead, heading), 1.5f, 3.5f);
+        Assert.InRange(Vector2.Dot(lead, heading), 1.5f, 6f);
         Assert.True(MathF.Abs(lead.X * heading.Y - lead.Y * heading.X) < 0.6f, $"{lead} off the line of {heading}");
         Assert.True(eye.Y > 15f);
         Assert.Equal(-1f, game.Object("orgcam").transform.forward.Y, 2);
@@ -139,6 +140,49 @@ public class CameraSetTests
         game.Hold(Key.Down, 3.5);
         eye = Eye(game);
         Assert.True(Vector2.Dot(new Vector2(eye.X, eye.Z) - game.CarPosition, heading) < -1f, "the view leads the way the car backs");
+    }
+
+    // Where a point shows on the screen's height (−1 bottom edge, +1 top edge), by the camera's own pose.
+    static float ScreenHeight(TestGame game, Vector3 p)
+    {
+        var cam = game.Object("orgcam");
+        var local = Vector3.Transform(p - cam.transform.position, Quaternion.Inverse(cam.transform.rotation));
+        return local.Y / (local.Z * MathF.Tan(cam.GetComponent<ConePark.Engine.Rendering.Camera>()!.fieldOfView * MathF.PI / 360f));
+    }
+
+    static Vector3[] Corners(BoxCollider box, Vector2 margin = default)
+    {
+        var (c, h) = (box.center, box.size / 2 + new Vector3(margin.X, 0, margin.Y));
+        return [.. new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) }.Select(k => box.transform.TransformPoint(new Vector3(c.X + k.Item1 * h.X, c.Y - h.Y, c.Z + k.Item2 * h.Z)))];
+    }
+
+    // The level's plate, the cones chip and the rear view take the top eighth of the screen, the
+    // dashboard the bottom one: backing into the bay, the bay and the car stand between them.
+    [Theory]
+    [InlineData(10, CameraView.Chase)]     // the raised reversing view, looking back over the car
+    [InlineData(11, CameraView.TopDown)]   // the bay passes beside the dashboard
+    [InlineData(10, CameraView.TopDown)]
+    public void Backing_up_to_the_bay_no_label_covers_the_bay_or_the_car(int level, CameraView view)
+    {
+        using var game = TestGame.InLevel(level, unlocked: 49);
+        game.Host.Prefs.SetInt(CameraRig.ViewKey, (int)view);
+        game.WaitForControls();
+        var bay = game.Scene.FindWithTag("Respawn")!.GetComponent<BoxCollider>()!;
+        var body = game.Car.GetComponent<BoxCollider>()!;
+        game.Host.Input.SetKey(Key.Down, true);
+        var detector = game.Car.GetComponent<Game.Flow.LevelOutcomeDetector>()!;
+        var looked = 0;
+        for (var t = 0; t < 30 && !detector.Crashed; t++)
+        {
+            game.Step(0.05);
+            if (t < 20) continue; // a second to rise into the reversing view
+            // The painted bay: the trigger grown by half the car's footprint on each side.
+            var heights = Corners(bay, Game.Levels.LevelFile.CarFootprint / 2).Concat(view == CameraView.TopDown ? Corners(body) : []).Select(p => ScreenHeight(game, p)).ToList();
+            Assert.True(heights.All(h => h is > -0.72f and < 0.74f), $"step {t}: the bay shows at {string.Join(", ", heights.Select(h => h.ToString("0.00")))}");
+            looked++;
+        }
+        game.Host.Input.SetKey(Key.Down, false);
+        Assert.True(looked > 3, "the car should have backed for a while before parking");
     }
 
     [Fact]
