@@ -17,8 +17,8 @@ internal sealed partial class SceneRenderer
     public const int WarmUpSide = 8;
 
     (int X, int Y, int Width, int Height)? _clip;
-    Scene? _warmedScene, _hiddenScene;
-    int _warmedBatches = -1;
+    Scene? _warmedScene, _hiddenScene, _shadowsWarmedFor;
+    int _warmedBatches = -1, _shadowsWarmedBatches = -1;
 
     /// <summary>The pixels of the surface textures, which a worker thread may make ahead.</summary>
     public SurfacePixels SurfacePixels => _textures.Pixels;
@@ -37,14 +37,25 @@ internal sealed partial class SceneRenderer
     }
 
     // Behind an opaque screen, with every texture made: whether this frame warms up, once for what
-    // the scene shows (another scene, or more batches than last time, warms up again).
+    // the scene shows (another scene, or more batches than last time, warms up again). The sun's
+    // still picture is made on a frame of its own, the views' shader variants on the next: each
+    // costs a frame about as much as the other.
     bool WarmUp(Scene? scene, GameViewport picture)
     {
         if (_cameras.Count == 0 || _count == 0 || (scene == _warmedScene && _batchCount <= _warmedBatches)) return false;
-        (_warmedScene, _warmedBatches) = (scene, _batchCount);
         _clip = WarmUpClip(picture);
+        if (_shadowsWarmedFor != scene || _batchCount > _shadowsWarmedBatches)
+        {
+            (_shadowsWarmedFor, _shadowsWarmedBatches) = (scene, _batchCount);
+            ShadowsOnly = true;
+            return true;
+        }
+        (_warmedScene, _warmedBatches) = (scene, _batchCount);
         return true;
     }
+
+    /// <summary>Whether this frame's warm-up makes only the sun's pictures, not the views.</summary>
+    bool ShadowsOnly { get; set; }
 
     // A picture of its own (the garage's turning car) is drawn whole, warm-up or not.
     void BeginClip(Engine.Rendering.Camera cam, int x, int y, int width, int height)

@@ -173,7 +173,7 @@ internal sealed partial class SceneRenderer : IDisposable
         if (window)
         {
             SetLight(sun, picture, windowWidth, windowHeight);
-            for (var i = 0; i < _cameras.Count; i++)
+            for (var i = 0; i < _cameras.Count && !ShadowsOnly; i++)
                 if (!CoveredByLater(_cameras, i, picture, windowWidth, windowHeight)) DrawCamera(_cameras[i], picture, windowWidth, windowHeight);
         }
         Rlgl.SetCullFace(1);
@@ -183,6 +183,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(modelView2D);
         Rlgl.DisableDepthTest();
         _clip = null;
+        ShadowsOnly = false;
     }
 
     // Making a surface's pixels takes tens of milliseconds; behind an opaque screen (the loading
