@@ -31,6 +31,8 @@ public sealed class CameraRig : Component
     const float TopDownLead = 3f, LeadPerSecond = 2f;
     // Anything lower than this leaves the car in sight.
     const float LowestScreen = 0.9f;
+    // How far above a wall's top the line of sight must pass for the camera to look over it.
+    const float OverTheTop = 0.4f;
     const float PulledRise = 3.5f;
     // Within this many metres of its bay the car and the bay are framed clear of the labels; the
     // top-down view rises by at most this share to fit both.
@@ -265,8 +267,8 @@ public sealed class CameraRig : Component
         var wanted = 1f;
         if (reach > 0.5f && Host.Physics.World is { } world)
         {
-            _sightOf = car;
-            _blocksSight ??= (body, _) => Blocks(body, _sightOf!);
+            (_sightOf, _sightFrom, _sightTo, _sightReach) = (car, pivot.Y, eye.Y, reach);
+            _blocksSight ??= (body, at) => Blocks(body, _sightOf!, _sightFrom + (_sightTo - _sightFrom) * at / _sightReach);
             var hit = world.Raycast(new Vector2(pivot.X, pivot.Z), flat, reach + WallMargin, _blocksSight);
             if (hit is { } at) wanted = Math.Clamp((at - WallMargin) / reach, 0.12f, 1f);
         }
@@ -284,14 +286,19 @@ public sealed class CameraRig : Component
 
     // The ray's filter, made once: a new one every frame would be garbage every frame.
     SceneObject? _sightOf;
+    float _sightFrom, _sightTo, _sightReach;
     Func<PhysicsBody, float, bool>? _blocksSight;
 
-    // Every solid stands in the way but the car itself and what is too low to hide it (kerbs, cones).
-    static bool Blocks(PhysicsBody body, SceneObject car)
+    // Every solid stands in the way but the car itself and what is too low to hide it: kerbs and
+    // cones, and a low wall the camera looks over (the line from the car's pivot to the eye passes
+    // above it with room to spare). Brought in front of a wall it could see over, the camera came
+    // so close behind the car that the car filled the view and the lot ahead could not be judged.
+    static bool Blocks(PhysicsBody body, SceneObject car, float sightHeight)
     {
         var o = PhysicsSystem.ObjectOf(body);
         if (o is null || o == car || IsUnder(o, car)) return false;
-        return ColliderHeights.TopOf(body) > LowestScreen;
+        var top = ColliderHeights.TopOf(body);
+        return top > LowestScreen && top + OverTheTop > sightHeight;
     }
 
     static bool IsUnder(SceneObject o, SceneObject root)

@@ -125,8 +125,10 @@ public class ParkingSensorTests
             t.position += t.forward * (Sensor(game).Reading!.Value.Front - 0.5f);
             game.Step(0.05);
         }
+        // The chase camera swings round behind the turned car (over the lane's low walls, from its
+        // resting distance) and then looks over the roof: the front arcs would lie on the rear window.
+        game.Step(2.5);
         Assert.StartsWith("Front 0.50 m", game.Text("sensorreadout"));
-        // The chase camera looks over the roof from behind: the front arcs would lie on the rear window.
         Assert.Empty(Bands(game).Segments);
 
         // From above they show.

@@ -18,27 +18,37 @@ public class CameraSetTests
 
     static Vector3 Eye(TestGame game) => game.Object("orgcam").transform.position;
 
-    /// <summary>Any solid taller than a kerb on the ground line from the car's centre to the camera, probed as a thin box.</summary>
+    /// <summary>
+    /// Any solid taller than a kerb that rises above the line of sight from the top of the car to
+    /// the camera, probed at short steps along it.
+    /// </summary>
     static string? WallBetween(TestGame game)
     {
         var car = game.Car;
-        var from = new Vector2(car.transform.position.X, car.transform.position.Z);
+        var from = car.transform.position + new Vector3(0, 1.1f, 0);
         var eye = Eye(game);
-        var to = new Vector2(eye.X, eye.Z);
-        var length = Vector2.Distance(from, to);
-        if (length < 0.05f) return null;
-        var yaw = MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
-        var probe = new[] { ShapeDef.Box(new Vector2(0.02f, length / 2f)) };
         var world = game.Host.Physics.World;
-        foreach (var body in world.Bodies)
+        var probe = new[] { ShapeDef.Box(new Vector2(0.02f, 0.02f)) };
+        for (var i = 1; i < 60; i++)
         {
-            var o = PhysicsSystem.ObjectOf(body);
-            if (o is null || o == car || body.IsTrigger || !body.Enabled || Game.Aids.ColliderHeights.TopOf(body) <= 0.9f) continue;
-            if (world.Overlaps(probe, (from + to) / 2f, yaw, b => b == body)) return o.name;
+            var at = Vector3.Lerp(from, eye, i / 60f);
+            foreach (var body in world.Bodies)
+            {
+                var o = PhysicsSystem.ObjectOf(body);
+                if (o is null || o == car || body.IsTrigger || !body.Enabled) continue;
+                var top = Game.Aids.ColliderHeights.TopOf(body);
+                if (top <= 0.9f || top < at.Y) continue;
+                if (world.Overlaps(probe, new Vector2(at.X, at.Z), 0, b => b == body)) return $"{o.name} ({top:0.0} m tall) at {at}";
+            }
         }
         return null;
     }
 
+    static float Reach(TestGame game)
+    {
+        var eye = Eye(game);
+        return Vector2.Distance(new Vector2(eye.X, eye.Z), game.CarPosition);
+    }
 
     [Fact]
     public void C_cycles_the_four_views_and_the_choice_is_kept_for_the_next_run()
@@ -82,7 +92,9 @@ public class CameraSetTests
             game.Step(0.05);
             Assert.Null(WallBetween(game));
         }
-        Assert.True(Rig(game).PulledShare < 1f, "the wall behind should have brought the camera in");
+        // The lane's walls are low: the chase camera looks over the one behind from where it
+        // rests, far enough back to show the lane and the lot, rather than crowding the car.
+        if (swing == 0 && zoom == 1) Assert.True(Reach(game) > 5.5f, $"the camera stands {Reach(game):0.0} m from the car");
         game.Press(Key.R);
         game.Host.Input.SetKey(Key.Up, true);
         for (var t = 0; t < 30; t++)
@@ -100,17 +112,34 @@ public class CameraSetTests
         game.WaitForControls();
         var cam = game.Object("orgcam").transform;
         game.Host.Input.SetKey(Key.Down, true);
-        var pulled = false;
+        var nearest = float.MaxValue;
         for (var t = 0; t < 60 && !game.Car.GetComponent<Game.Flow.LevelOutcomeDetector>()!.Crashed; t++)
         {
             game.Step(0.05);
             Assert.Null(WallBetween(game));
             var toCar = Vector3.Normalize(game.Car.transform.position - cam.position);
             Assert.True(Vector3.Dot(cam.forward, toCar) > 0.5f, $"the car left the view at step {t}");
-            pulled |= Rig(game).PulledShare < 0.9f;
+            nearest = MathF.Min(nearest, Reach(game));
         }
         game.Host.Input.SetKey(Key.Down, false);
-        Assert.True(pulled, "the wall behind should have brought the camera in");
+        Assert.True(nearest > 4f, $"over the low wall the view should keep its distance, came to {nearest:0.0} m");
+    }
+
+    // A wall the line of sight does not clear still brings the camera in front of it.
+    [Fact]
+    public void A_wall_taller_than_the_line_of_sight_brings_the_camera_in_front_of_it()
+    {
+        using var game = TestGame.InLevel(WalledLevel, unlocked: 49);
+        game.WaitForControls();
+        foreach (var wall in game.Scene.AllObjects.Where(o => o.activeInHierarchy && o.tag == "Finish" && o.GetComponent<BoxCollider>() is { } b && b.size.Z > 5f && b.size.Z < 6f))
+        {
+            var box = wall.GetComponent<BoxCollider>()!;
+            box.size = box.size with { Y = 6f };
+            box.center = box.center with { Y = 3f };
+        }
+        game.Step(0.5);
+        Assert.True(Rig(game).PulledShare < 1f, "the tall wall behind should have brought the camera in");
+        Assert.Null(WallBetween(game));
     }
 
     [Fact]
