@@ -36,7 +36,7 @@ public sealed class CameraRig : Component
     const float PulledRise = 3.5f;
     // Within this many metres of its bay the car and the bay are framed clear of the labels; the
     // top-down view rises by at most this share to fit both.
-    const float FramingReach = 16f, MostRise = 1.8f, MostReverseRise = 3f, FramingPerSecond = 4f, MinDepth = 1.5f;
+    const float FramingReach = 16f, MostRise = 1.8f, MostReverseRise = 3f, FramingPerSecond = 4f, SlidePerSecond = 10f, MinDepth = 1.5f;
 
     /// <summary>The chase camera this rig adjusts.</summary>
     public ChaseCamera Chase = null!;
@@ -249,7 +249,9 @@ public sealed class CameraRig : Component
             if (high - low > top - bottom) rise = MathF.Min(MostRise, (high - low) / (top - bottom));
             slide = ClearBand.Shift(low, high, bottom * rise, top * rise);
         }
-        var k = 1f - MathF.Exp(-FramingPerSecond * Time.deltaTime);
+        // Quicker than the tilt: the bay slides by as fast as the car drives, and a slow follow
+        // would let it lag under a label.
+        var k = 1f - MathF.Exp(-SlidePerSecond * Time.deltaTime);
         _slide += (slide - _slide) * k;
         _rise += (rise - _rise) * k;
         var way = Vector3.Normalize(transform.up with { Y = 0 });

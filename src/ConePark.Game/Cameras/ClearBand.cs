@@ -5,15 +5,16 @@ namespace ConePark.Game.Cameras;
 
 /// <summary>
 /// The part of the screen no label covers, from top to bottom: the level's plate, the cones chip,
-/// the round buttons and the rear view take the top; the dashboard takes the bottom. Heights are
-/// in the view's vertical units (−1 bottom edge, +1 top edge), so they hold at any window width.
+/// the parking sensor's readout under them, the round buttons and the rear view take the top; the
+/// dashboard takes the bottom. Heights are in the view's vertical units (−1 bottom edge, +1 top
+/// edge), so they hold at any window width.
 /// </summary>
 public static class ClearBand
 {
-    /// <summary>Highest point of the clear band: the top labels reach down to about 12 % of the height.</summary>
-    public const float Top = 0.72f;
-    /// <summary>Lowest point of the clear band: the dashboard rises to about 13 % of the height.</summary>
-    public const float Bottom = -0.70f;
+    /// <summary>Highest point of the clear band: the sensor readout reaches down to about 17 % of the height (a little room kept).</summary>
+    public const float Top = 0.62f;
+    /// <summary>Lowest point of the clear band: the dashboard rises to about 14 % of the height (a little room kept).</summary>
+    public const float Bottom = -0.68f;
 
     /// <summary>
     /// How far to move a span of heights down (positive) or up (negative) so it fits between

@@ -155,11 +155,11 @@ public class CameraSetTests
 
         Assert.True(Vector2.Distance(start, game.CarPosition) > 2f, "the car should have driven on");
         var eye = Eye(game);
-        // Over the way ahead, a few metres in front of the car, and farther on with the bay
-        // ahead so near that it would lie under the labels at the top.
+        // Over the way ahead, a few metres in front of the car, and farther on (and higher) with
+        // the bay ahead so near that it would lie under the labels at the top.
         var heading = Vector2.Normalize(game.CarPosition - start);
         var lead = new Vector2(eye.X, eye.Z) - game.CarPosition;
-        Assert.InRange(Vector2.Dot(lead, heading), 1.5f, 6f);
+        Assert.InRange(Vector2.Dot(lead, heading), 1.5f, 8f);
         Assert.True(MathF.Abs(lead.X * heading.Y - lead.Y * heading.X) < 0.6f, $"{lead} off the line of {heading}");
         Assert.True(eye.Y > 15f);
         Assert.Equal(-1f, game.Object("orgcam").transform.forward.Y, 2);
@@ -185,8 +185,9 @@ public class CameraSetTests
         return [.. new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) }.Select(k => box.transform.TransformPoint(new Vector3(c.X + k.Item1 * h.X, c.Y - h.Y, c.Z + k.Item2 * h.Z)))];
     }
 
-    // The level's plate, the cones chip and the rear view take the top eighth of the screen, the
-    // dashboard the bottom one: backing into the bay, the bay and the car stand between them.
+    // The level's plate, the cones chip, the sensor readout and the rear view take the top sixth of
+    // the screen, the dashboard the bottom eighth: backing into the bay, the bay and the car stand
+    // between them.
     [Theory]
     [InlineData(10, CameraView.Chase)]     // the raised reversing view, looking back over the car
     [InlineData(11, CameraView.TopDown)]   // the bay passes beside the dashboard
@@ -207,7 +208,7 @@ public class CameraSetTests
             if (t < 20) continue; // a second to rise into the reversing view
             // The painted bay: the trigger grown by half the car's footprint on each side.
             var heights = Corners(bay, Game.Levels.LevelFile.CarFootprint / 2).Concat(view == CameraView.TopDown ? Corners(body) : []).Select(p => ScreenHeight(game, p)).ToList();
-            Assert.True(heights.All(h => h is > -0.72f and < 0.74f), $"step {t}: the bay shows at {string.Join(", ", heights.Select(h => h.ToString("0.00")))}");
+            Assert.True(heights.All(h => h is > -0.72f and < 0.66f), $"step {t}: the bay shows at {string.Join(", ", heights.Select(h => h.ToString("0.00")))}");
             looked++;
         }
         game.Host.Input.SetKey(Key.Down, false);
