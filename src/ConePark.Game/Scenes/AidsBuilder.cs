@@ -15,11 +15,15 @@ internal static class AidsBuilder
     {
         var gm = parts.Gm;
         var ui = gm.GameplayUi;
-        var toastLabel = Label(ui, "aidtoast", "", 40, White, bold: true, shadow: true);
-        toastLabel.sceneObject.Centre(960, 330, 1300, 60);
-        toastLabel.sceneObject.SetActive(false);
+        // On a plate like the sensor readout's: a bare line was lost against a bright sky.
+        var toastPlate = Picture(ui, "aidtoast", Rounded(Navy.WithAlpha(0.82f), 32)).sceneObject.Centre(960, 330, 900, 64);
+        toastPlate.AddComponent<Engine.Ui.CanvasGroup>();
+        var toastLabel = Label(toastPlate, "text", "", 40, White, bold: true, shadow: true);
+        toastLabel.sceneObject.Fill();
+        toastPlate.SetActive(false);
         var toast = ui.AddComponent<AidToast>();
         toast.Label = toastLabel;
+        toast.Plate = toastPlate;
         toast.NameBanner = ui.FindChild("levelname")?.GetComponent<Flow.LevelNameBanner>();
 
         var rig = gm.OrgCam.AddComponent<CameraRig>();
