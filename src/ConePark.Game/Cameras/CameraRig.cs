@@ -166,14 +166,15 @@ public sealed class CameraRig : Component
         return new Vector2(gap.X, gap.Z).Length() < FramingReach;
     }
 
-    // Raised to look behind the car while it backs up, the view rises and tilts so that the bay
-    // stands between the labels at the top and the dashboard at the bottom, and the car in sight.
+    // Near the bay the chase view tilts so that the bay stands between the labels at the top and
+    // the dashboard at the bottom, and the car in sight; raised to look behind the car while it
+    // backs up, it also rises where the two do not fit.
     void TiltOverTheBay(SceneObject car)
     {
         var (tilt, rise) = (0f, 0f);
         Span<Vector3> points = stackalloc Vector3[8];
         var k = 1f - MathF.Exp(-FramingPerSecond * Time.deltaTime);
-        if (Chase.ReverseShare > 0.01f && NearBay(car, out var bay) && car.GetComponent<BoxCollider>() is { } body && _camera is { } cam)
+        if (NearBay(car, out var bay) && car.GetComponent<BoxCollider>() is { } body && _camera is { } cam)
         {
             ClearBand.Footprint(bay, points, PaintedMargin);
             ClearBand.Footprint(body, points[4..]);
@@ -191,7 +192,7 @@ public sealed class CameraRig : Component
             _reverseRise += (rise - _reverseRise) * k;
             transform.position += new Vector3(0, _reverseRise, 0);
             if (Heights(points[..4], out low, out high, out _) && Heights(points[4..], out carLow, out carHigh, out _))
-                tilt = ClearBand.Shift(low, high, bottom, top, carLow, carHigh, -edge, edge) * Chase.ReverseShare;
+                tilt = ClearBand.Shift(low, high, bottom, top, carLow, carHigh, -edge, edge);
         }
         else
         {
