@@ -18,7 +18,7 @@ internal sealed partial class SceneRenderer
 
     (int X, int Y, int Width, int Height)? _clip;
     Scene? _warmedScene, _hiddenScene, _shadowsWarmedFor;
-    int _warmedBatches = -1, _shadowsWarmedBatches = -1;
+    (int Objects, int Batches) _warmedShows = (-1, -1), _shadowsWarmedShows = (-1, -1);
 
     /// <summary>The pixels of the surface textures, which a worker thread may make ahead.</summary>
     public SurfacePixels SurfacePixels => _textures.Pixels;
@@ -37,20 +37,22 @@ internal sealed partial class SceneRenderer
     }
 
     // Behind an opaque screen, with every texture made: whether this frame warms up, once for what
-    // the scene shows (another scene, or more batches than last time, warms up again). The sun's
+    // the scene shows (another scene, or other objects than last time, as a level set up behind its
+    // loading screen, warms up again). The sun's
     // still picture is made on a frame of its own, the views' shader variants on the next: each
     // costs a frame about as much as the other.
     bool WarmUp(Scene? scene, GameViewport picture)
     {
-        if (_cameras.Count == 0 || _count == 0 || (scene == _warmedScene && _batchCount <= _warmedBatches)) return false;
+        var shows = (_count, _batchCount);
+        if (_cameras.Count == 0 || _count == 0 || (scene == _warmedScene && shows == _warmedShows)) return false;
         _clip = WarmUpClip(picture);
-        if (_shadowsWarmedFor != scene || _batchCount > _shadowsWarmedBatches)
+        if (_shadowsWarmedFor != scene || shows != _shadowsWarmedShows)
         {
-            (_shadowsWarmedFor, _shadowsWarmedBatches) = (scene, _batchCount);
+            (_shadowsWarmedFor, _shadowsWarmedShows) = (scene, shows);
             ShadowsOnly = true;
             return true;
         }
-        (_warmedScene, _warmedBatches) = (scene, _batchCount);
+        (_warmedScene, _warmedShows) = (scene, shows);
         return true;
     }
 

@@ -68,12 +68,23 @@ public sealed class IntroCamera : Component
             PlaceAt(Sphere2);
             SetOrbit(0, 0);
         }
-        Invoke(nameof(Ins), 0.1f);
+        // A level set up behind its loading screen: the flight starts once the screen is gone, so it is seen whole.
+        _behindLoading = LoadingShown();
+        if (!_behindLoading) Invoke(nameof(Ins), 0.1f);
     }
+
+    bool _behindLoading;
+
+    static bool LoadingShown() => GameManager.NewInstance is { } gm && (gm.MainLoadingScreen.activeSelf || gm.LoadingScreen.activeSelf);
 
     /// <summary>The orbit, once the short settling delay has passed.</summary>
     protected override void Update()
     {
+        if (_behindLoading && !LoadingShown())
+        {
+            _behindLoading = false;
+            Invoke(nameof(Ins), 0.1f);
+        }
         if (!IntroPending || IsNow) return;
         // A full-window ad over the level start: the flight waits for the player to see it.
         if (!ForInvoke && GameServices.Of(Host).Ads is { CoversGame: true }) return;

@@ -6,7 +6,7 @@ namespace ConePark.Game.Flow;
 
 /// <summary>
 /// A loading panel that arms a level in two halves: the fail detector when the panel shows, the
-/// level manager when it hides. It hides itself once its bar is full; while shown, the delayed
+/// level manager when it hides (or, where the panel says so, in its last frames, behind it). It hides itself once its bar is full; while shown, the delayed
 /// panel animations of the scene wait.
 /// </summary>
 public abstract class LevelLoadingPanel : Component
@@ -25,6 +25,16 @@ public abstract class LevelLoadingPanel : Component
 
     /// <summary>How much the bar's growth per frame rises this frame.</summary>
     protected abstract float Growth { get; }
+
+    /// <summary>
+    /// The bar's fill from which the level is set up while the panel still shows (above 1: when it
+    /// hides). The panel's last frames then let the renderer make what the level first shows (its
+    /// textures, its still shadows, its first draws) behind it, not on the first frame in view.
+    /// </summary>
+    protected virtual float SetUpAt => 2;
+
+    /// <summary>Whether this pass has set the level up already.</summary>
+    protected bool SetUp { get; private set; }
 
     /// <summary>Shown: bar and state reset, delayed animations paused.</summary>
     protected override void OnEnable()
@@ -46,6 +56,7 @@ public abstract class LevelLoadingPanel : Component
             Timer += Growth;
             bar.fillAmount += Timer;
         }
+        if (bar.fillAmount >= SetUpAt && !SetUp) SetLevelUp();
         if (bar.fillAmount >= 1 && !Check) IsLoaded = true;
         if (IsLoaded)
         {
@@ -65,13 +76,18 @@ public abstract class LevelLoadingPanel : Component
     protected void ArmDetector() => Gm.Instance.ManagerFailure.GetComponent<LevelOutcomeDetector>()?.enabled = true;
 
     /// <summary>Enables the level manager, which sets the level up.</summary>
-    protected void StartLevelSetup() => Gm.Instance.Manager.GetComponent<LevelManager>()?.enabled = true;
+    protected void SetLevelUp()
+    {
+        SetUp = true;
+        Gm.Instance.Manager.GetComponent<LevelManager>()?.enabled = true;
+    }
 
     /// <summary>Bar empty, nothing loaded.</summary>
     protected void ResetPass()
     {
         IsLoaded = false;
         Check = false;
+        SetUp = false;
         Timer = 0;
         Bar?.fillAmount = 0;
     }

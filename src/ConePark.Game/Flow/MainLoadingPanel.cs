@@ -8,7 +8,8 @@ namespace ConePark.Game.Flow;
 
 /// <summary>
 /// The loading shown when a level is started from the grid or a skip offer: the bar accelerates
-/// (full after 103 frames at 40 fps, about 2.6 s); its hiding sets the level up and arms the sounds.
+/// (full after 103 frames at 40 fps, about 2.6 s); the level is set up behind it four frames before
+/// it hides (at any frame rate the bar's last 8 % takes about four), and its hiding arms the sounds.
 /// </summary>
 public sealed class MainLoadingPanel : LevelLoadingPanel
 {
@@ -26,12 +27,15 @@ public sealed class MainLoadingPanel : LevelLoadingPanel
     }
 
     /// <inheritdoc/>
+    protected override float SetUpAt => 0.92f;
+
+    /// <inheritdoc/>
     protected override void OnFinished(Image bar) => bar.fillAmount = 0;
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        StartLevelSetup();
+        if (!SetUp) SetLevelUp();
         VehicleFlags.SoundCar = true;
         CarOps.ReinitSounds(Gm.Instance.ManagerFailure);
         MusicChoice.YesSound = true;

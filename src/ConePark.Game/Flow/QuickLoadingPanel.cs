@@ -27,7 +27,7 @@ public sealed class QuickLoadingPanel : LevelLoadingPanel
         if (!GameManager.IsPlay)
         {
             ArmDetector();
-            StartLevelSetup();
+            SetLevelUp();
         }
         ResetPass();
         GameManager.IsPlay = false;

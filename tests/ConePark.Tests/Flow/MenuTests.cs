@@ -89,7 +89,7 @@ public class MenuTests
     }
 
     [Fact]
-    public void A_level_button_arms_the_detector_at_once_and_sets_the_level_up_when_the_main_loading_fills_after_103_frames()
+    public void A_level_button_arms_the_detector_at_once_and_sets_the_level_up_behind_the_main_loading_which_hides_after_103_frames()
     {
         using var f = SpineFixture.Start();
         f.Gm.Play();
@@ -108,15 +108,23 @@ public class MenuTests
         Assert.True(f.LevelObject(0).activeSelf);
         Assert.False(f.LevelObject(1).activeSelf);
 
-        f.Step(102);
-        Assert.True(f.Shown("mainloadingscreen"));
+        f.Step(98);
         Assert.Empty(f.NewEvents());
+        Assert.False(f.Lm.enabled);
+        // Its last four frames cover the level already set up: what the level first shows is made behind it.
+        f.Step();
+        Assert.True(f.Lm.enabled);
+        Assert.Equal(["Level_Started_1"], f.NewEvents());
+        Assert.Equal(SpineFixture.SpawnOf(0), f.Car.transform.position);
+        Assert.False(VehicleFlags.SoundCar); // the sounds wait for the level to be seen
+        f.Step(3);
+        Assert.True(f.Shown("mainloadingscreen"));
         f.Step();
         Assert.False(f.Shown("mainloadingscreen"));
         Assert.Equal(2.575, f.Host.Time.time - clickedAt, 3);
 
         Assert.True(f.Lm.enabled);
-        Assert.Equal(["Level_Started_1"], f.NewEvents());
+        Assert.Empty(f.NewEvents());
         Assert.Equal("Level 01", f.Label("levelnumbertext"));
         Assert.Equal(SpineFixture.SpawnOf(0), f.Car.transform.position);
         Assert.Equal(2, f.Pref(PrefKeys.isgamestarted));
@@ -214,7 +222,8 @@ public class MenuTests
         f.Gm.OnLevelCollisionAdaptedNo();
         Assert.False(f.Shown("watchvideonowcollision"));
         Assert.True(f.Shown("mainloadingscreen"));
-        Assert.True(f.StepUntil(() => f.Lm.enabled, 3));
+        Assert.True(f.StepUntil(() => !f.Shown("mainloadingscreen"), 3));
+        Assert.True(f.Lm.enabled);
         Assert.Equal(0, f.Pref(PrefKeys.ismain));
     }
 
