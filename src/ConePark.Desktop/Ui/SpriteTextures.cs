@@ -72,8 +72,10 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Puts prepared sprites on the GPU while <paramref name="inTime"/> holds (window thread only).</summary>
     public void UploadPrepared(Func<bool> inTime)
     {
-        // Tallest first, as a packer fills best; most of the menu's pictures come this way.
-        foreach (var name in _prepared.OrderByDescending(kv => kv.Value.Height).Select(kv => kv.Key).ToList())
+        // Tallest first, as a packer fills best; most of the menu's pictures come this way. The
+        // rehearsal may be adding more meanwhile: read from the dictionary's own snapshot, which
+        // holds still while it is copied (enumerating it into a list does not).
+        foreach (var name in _prepared.ToArray().OrderByDescending(kv => kv.Value.Height).Select(kv => kv.Key))
         {
             if (!inTime()) return;
             if (!_prepared.TryRemove(name, out var pixels) || (_byName.TryGetValue(name, out var held) && held.Side >= pixels.Side)) continue;
@@ -82,7 +84,7 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>Prepared sprites not yet on the GPU, by name, with the side they were made at.</summary>
-    public IReadOnlyDictionary<string, int> PreparedSides => _prepared.ToDictionary(kv => kv.Key, kv => kv.Value.Side);
+    public IReadOnlyDictionary<string, int> PreparedSides => _prepared.ToArray().ToDictionary(kv => kv.Key, kv => kv.Value.Side);
 
     /// <summary>Pixels of a sprite as they go to the GPU, with its nine-slice border and stretched side.</summary>
     internal readonly record struct Pixels(byte[] Rgba, int Width, int Height, int Border, int Side);
