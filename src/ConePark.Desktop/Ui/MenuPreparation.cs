@@ -88,11 +88,14 @@ internal sealed class MenuPreparation
     /// cards and hands over what they show too. It runs on a host of its own, a new
     /// player's in memory: nothing is saved, sent, played aloud or drawn.
     /// </summary>
-    internal static void Rehearse(SpriteTextures sprites, SurfacePixels surfaces, float canvasScale, Action<List<(bool Bold, float Size, string Text)>> found)
+    internal static void Rehearse(SpriteTextures sprites, SurfacePixels surfaces, float canvasScale, Action<List<(bool Bold, float Size, string Text)>> found,
+        string? folder = null)
     {
-        // Whatever the game would keep in its data folder would go to one of the rehearsal's own,
-        // removed after it; nothing should, so it is not even made unless something writes there.
-        var folder = Path.Combine(Path.GetTempPath(), "conepark-rehearsal-" + Guid.NewGuid().ToString("N"));
+        // What the game keeps in its data folder (the level's park, as its best replay) goes to one
+        // of the rehearsal's own, removed after it; one left by a game that quit while rehearsing
+        // is removed by the next.
+        RemoveLeftFolders();
+        folder ??= Path.Combine(Path.GetTempPath(), $"{FolderPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
             using var host = new GameHost(new GameHostOptions { Platform = new RecordingPlatformServices(DebugLog.Silent(), folder) });
@@ -119,6 +122,45 @@ internal sealed class MenuPreparation
         finally
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The start of a rehearsal's data folder's name in the temp folder, before the number of the game's process.</summary>
+    internal const string FolderPrefix = "conepark-rehearsal-";
+
+    static void RemoveLeftFolders()
+    {
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories(Path.GetTempPath(), FolderPrefix + "*"))
+            {
+                var name = Path.GetFileName(dir).AsSpan(FolderPrefix.Length);
+                var dash = name.IndexOf('-');
+                if (dash <= 0 || !int.TryParse(name[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)
+                    || Running(pid)) continue;
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next rehearsal.
+        }
+
+        static bool Running(int pid)
+        {
+            try
+            {
+                using var process = Process.GetProcessById(pid);
+                return !process.HasExited;
+            }
+            catch (ArgumentException)
+            {
+                return false;
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                return true; // cannot tell: kept
+            }
         }
     }
 

@@ -47,7 +47,7 @@ public class MenuPreparationTests
         game.Host.Prefs.Commit();
         var prefs = PrefKeys.All.ToDictionary(k => k, k => (game.Host.Prefs.HasKey(k), game.Host.Prefs.GetInt(k)));
         var events = game.Events.Count;
-        var rehearsalFolders = RehearsalFolders();
+        var folder = Path.Combine(Path.GetTempPath(), $"{MenuPreparation.FolderPrefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
         var surfaces = new SurfacePixels();
 
         Exception? failure = null;
@@ -55,7 +55,7 @@ public class MenuPreparationTests
         {
             try
             {
-                MenuPreparation.Rehearse(new SpriteTextures(), surfaces, canvasScale: 1, found: _ => { });
+                MenuPreparation.Rehearse(new SpriteTextures(), surfaces, canvasScale: 1, found: _ => { }, folder);
             }
             catch (Exception e)
             {
@@ -71,7 +71,7 @@ public class MenuPreparationTests
         Assert.Equal(prefs, PrefKeys.All.ToDictionary(k => k, k => (game.Host.Prefs.HasKey(k), game.Host.Prefs.GetInt(k))));
         Assert.Equal(0, game.Host.Prefs.PendingWrites);
         Assert.Equal(events, game.Events.Count);
-        Assert.Equal(rehearsalFolders, RehearsalFolders()); // its own data folder is gone again
+        Assert.False(Directory.Exists(folder), "the rehearsal's own data folder should be gone again");
         game.Host.Step();
         Assert.True(game.IsShown("MainMenu"), "the game's own menu should still be up");
 
@@ -140,8 +140,33 @@ public class MenuPreparationTests
         Assert.Empty(missing);
     }
 
-    static string[] RehearsalFolders() =>
-        [.. Directory.EnumerateDirectories(Path.GetTempPath(), "conepark-rehearsal-*").Order(StringComparer.Ordinal)];
+    [Fact]
+    public void A_rehearsal_removes_the_folder_a_game_left_when_it_quit_while_rehearsing_and_keeps_a_running_ones()
+    {
+        using var ended = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false })!;
+        ended.WaitForExit();
+        string Folder(int pid)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), $"{MenuPreparation.FolderPrefix}{pid}-{Guid.NewGuid():N}");
+            Directory.CreateDirectory(Path.Combine(dir, "replays"));
+            File.WriteAllText(Path.Combine(dir, "replays", "level-01-car-0.rec"), "x");
+            return dir;
+        }
+        var (left, running) = (Folder(ended.Id), Folder(Environment.ProcessId));
+        try
+        {
+            var worker = new Thread(() => MenuPreparation.Rehearse(new SpriteTextures(), new SurfacePixels(), canvasScale: 1, found: _ => { }));
+            worker.Start();
+            worker.Join();
+            Assert.False(Directory.Exists(left), "a folder whose game has ended should be removed");
+            Assert.True(Directory.Exists(running), "a running game's folder should be kept");
+        }
+        finally
+        {
+            foreach (var dir in new[] { left, running })
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 
     [Theory]
     [InlineData(1600, 900)]
