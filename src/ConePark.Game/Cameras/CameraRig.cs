@@ -36,7 +36,10 @@ public sealed class CameraRig : Component
     const float PulledRise = 3.5f;
     // Within this many metres of its bay the car and the bay are framed clear of the labels; the
     // top-down view rises by at most this share to fit both.
-    const float FramingReach = 16f, MostRise = 1.8f, MostReverseRise = 3f, FramingPerSecond = 4f, SlidePerSecond = 10f, MinDepth = 1.5f;
+    const float FramingReach = 16f, MostRise = 1.8f, MostReverseRise = 8f, FramingPerSecond = 6f, RisePerSecond = 40f, SlidePerSecond = 10f, MinDepth = 1.5f;
+    // How far from the middle of the screen, in the view's vertical units, the car's far end and
+    // its middle may go.
+    const float CarOnScreen = 0.9f;
 
     /// <summary>The chase camera this rig adjusts.</summary>
     public ChaseCamera Chase = null!;
@@ -167,38 +170,37 @@ public sealed class CameraRig : Component
     }
 
     // Near the bay the chase view tilts so that the bay stands between the labels at the top and
-    // the dashboard at the bottom, and the car in sight; raised to look behind the car while it
-    // backs up, it also rises where the two do not fit.
+    // the dashboard at the bottom, as far as it can with the whole car kept in sight; raised to
+    // look behind the car while it backs up, it also rises where the two do not fit.
     void TiltOverTheBay(SceneObject car)
     {
-        var (tilt, rise) = (0f, 0f);
-        Span<Vector3> points = stackalloc Vector3[8];
+        var tilt = 0f;
+        // The bay's corners, the car's and the car's middle. The car's far end must stay on the
+        // screen and its middle above the bottom edge; its near end may pass under the dashboard.
+        Span<Vector3> points = stackalloc Vector3[9];
         var k = 1f - MathF.Exp(-FramingPerSecond * Time.deltaTime);
+        // Raised where the bay and the car do not fit: measured on the raised view itself, so the
+        // rise settles where they do.
+        transform.position += new Vector3(0, _reverseRise * Chase.ReverseShare, 0);
+        var wantsRise = false;
         if (NearBay(car, out var bay) && car.GetComponent<BoxCollider>() is { } body && _camera is { } cam)
         {
             ClearBand.Footprint(bay, points, PaintedMargin);
             ClearBand.Footprint(body, points[4..]);
+            points[8] = car.transform.position;
             var half = MathF.Tan(cam.fieldOfView * MathF.PI / 360f);
             var (bottom, top) = (MathF.Atan(ClearBand.Bottom * half), MathF.Atan(ClearBand.Top * half));
-            var edge = MathF.Atan(0.97f * half);
-            if (Heights(points[..4], out var low, out var high, out var depth) && Heights(points[4..], out var carLow, out var carHigh, out _))
+            var (carBottom, carTop) = (MathF.Atan(-CarOnScreen * half), MathF.Atan(CarOnScreen * half));
+            if (Heights(points[..4], out var low, out var high, out _) && Heights(points[4..8], out _, out var carHigh, out _)
+                && Heights(points[8..], out var middle, out _, out _))
             {
-                // Too tall to fit: higher up the span looks smaller, about as the distance grows.
-                var ratio = MathF.Max((high - low) / (top - bottom),
-                    (MathF.Max(high, carHigh) - MathF.Min(low, carLow)) / (top + edge));
-                var down = MathF.Max(0.3f, -transform.forward.Y);
-                if (ratio > 1) rise = MathF.Min(MostReverseRise, depth * (ratio - 1) / down) * Chase.ReverseShare;
+                var ratio = MathF.Max((high - low) / (top - bottom), (high - MathF.Min(low, middle)) / (top - carBottom));
+                wantsRise = ratio > 1f && Chase.ReverseShare > 0.5f;
+                if (wantsRise) _reverseRise = MathF.Min(MostReverseRise, _reverseRise + RisePerSecond * (ratio - 1f) * Time.deltaTime);
+                tilt = ClearBand.Shift(middle, carHigh, carBottom, carTop, low, high, bottom, top);
             }
-            _reverseRise += (rise - _reverseRise) * k;
-            transform.position += new Vector3(0, _reverseRise, 0);
-            if (Heights(points[..4], out low, out high, out _) && Heights(points[4..], out carLow, out carHigh, out _))
-                tilt = ClearBand.Shift(low, high, bottom, top, carLow, carHigh, -edge, edge);
         }
-        else
-        {
-            _reverseRise += (0 - _reverseRise) * k;
-            transform.position += new Vector3(0, _reverseRise, 0);
-        }
+        if (!wantsRise) _reverseRise = MathF.Max(0f, _reverseRise - RisePerSecond * 0.05f * Time.deltaTime);
         _tilt += (tilt - _tilt) * k;
         if (MathF.Abs(_tilt) < 1e-4f) return;
         // A positive tilt lifts the view, which moves what it shows down the screen.

@@ -28,8 +28,8 @@ public static class ClearBand
     }
 
     /// <summary>
-    /// The same for two spans at once, the first one first: the least move that fits both, else
-    /// of the moves that fit the first the one nearest to fitting the second.
+    /// The same for two spans at once, the first one first: of the moves that fit the first, the
+    /// one nearest to what fits the second.
     /// </summary>
     public static float Shift(float min, float max, float low, float high, float otherMin, float otherMax, float otherLow, float otherHigh)
     {

@@ -202,10 +202,10 @@ public class CameraSetTests
         game.Host.Input.SetKey(Key.Down, true);
         var detector = game.Car.GetComponent<Game.Flow.LevelOutcomeDetector>()!;
         var looked = 0;
-        for (var t = 0; t < 30 && !detector.Crashed; t++)
+        for (var t = 0; t < 34 && !detector.Crashed; t++)
         {
             game.Step(0.05);
-            if (t < 20) continue; // a second to rise into the reversing view
+            if (t < 24) continue; // a little over a second to rise into the reversing view
             // The painted bay: the trigger grown by half the car's footprint on each side.
             var heights = Corners(bay, Game.Levels.LevelFile.CarFootprint / 2).Concat(view == CameraView.TopDown ? Corners(body) : []).Select(p => ScreenHeight(game, p)).ToList();
             Assert.True(heights.All(h => h is > -0.72f and < 0.66f), $"step {t}: the bay shows at {string.Join(", ", heights.Select(h => h.ToString("0.00")))}");
