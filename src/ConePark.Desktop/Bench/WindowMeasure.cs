@@ -84,8 +84,15 @@ internal sealed class WindowMeasure
         series.Milliseconds.Add(ms);
         series.DrawCalls.Add(FrameStats.Of(host).DrawCalls);
         series.Timings.Add(timing);
+        if (covered && gameplay) FindCards(host.ActiveScene!);
         if (covered) _shownSinceCover = 0;
-        else if (gameplay) KeepLongest(ms, host.Prefs.GetInt("levelnumber") + 1, _shownSinceCover++, timing);
+        else if (gameplay)
+        {
+            var level = host.Prefs.GetInt("levelnumber") + 1;
+            if (_shownSinceCover < FirstInView) _firstInView.Add((level, _shownSinceCover, ms, timing));
+            KeepFirstShows(level, ms, timing);
+            KeepLongest(ms, level, _shownSinceCover++, timing);
+        }
         if (!covered && gameplay && _frames++ % 20 == 0)
         {
             var level = host.Prefs.GetInt("levelnumber") + 1;
@@ -95,12 +102,43 @@ internal sealed class WindowMeasure
         }
     }
 
+    // The first frames in view after each opaque screen, and the frame each card first shows on:
+    // where a level's one-off work (its set-up, a card's glyphs and pictures) would fall.
+    const int FirstInView = 3;
+    static readonly string[] Cards = ["successpanel", "failedpanel", "pausepanel"];
+    readonly List<(int Level, int Shown, double Ms, FrameTiming Timing)> _firstInView = [];
+    readonly List<(string Card, int Level, double Ms, FrameTiming Timing)> _firstShows = [];
+    SceneObject?[] _cards = [];
+    Scene? _cardsScene;
+
+    // Looked up on a frame an opaque screen covers, so the search costs no frame in view.
+    void FindCards(Scene scene)
+    {
+        if (_cardsScene == scene) return;
+        _cardsScene = scene;
+        _cards = [.. Cards.Select(scene.FindIncludingHidden)];
+    }
+
+    void KeepFirstShows(int level, double ms, FrameTiming timing)
+    {
+        for (var i = 0; i < _cards.Length; i++)
+        {
+            if (_cards[i] is not { activeInHierarchy: true } || _firstShows.Exists(f => f.Card == Cards[i])) continue;
+            _firstShows.Add((Cards[i], level, ms, timing));
+        }
+    }
+
     // The measure's own first use (its lists, the memory reading) is paid on the first frame
     // recorded, the start screen's, not on the first frame in view, whose time it would add to.
     void WarmUp(FrameTiming timing)
     {
         KeepLongest(0, 0, 0, timing);
         _longestShown.Clear();
+        _firstInView.Add((0, 0, 0, timing));
+        _firstInView.Clear();
+        _firstShows.Add(("", 0, 0, timing));
+        _ = _firstShows.Exists(f => f.Card == Cards[0]);
+        _firstShows.Clear();
         _residentByLevel[0] = Math.Max(Resident.Bytes(), _residentByLevel.GetValueOrDefault(0));
         _residentByLevel.Remove(0);
         if (Holdings is { } holdings) _holdingsByLevel[0] = holdings();
@@ -158,6 +196,12 @@ internal sealed class WindowMeasure
         if (_longestShown.Count > 0)
             output.WriteLine("longest frames showing a level (level, frames in view before it): " + string.Join("; ", _longestShown.Select(f =>
                 string.Format(ic, "{0:0.0} ms (level {1}, {2}: {3})", f.Ms, f.Level, f.Shown, Parts(f.Timing)))));
+        if (_firstInView.Count > 0)
+            output.WriteLine($"first {FirstInView} frames in view after each opaque screen (level, frame): " + string.Join("; ", _firstInView.Select(f =>
+                string.Format(ic, "{0:0.0} ms (level {1}, {2}: {3})", f.Ms, f.Level, f.Shown, Parts(f.Timing)))));
+        if (_firstShows.Count > 0)
+            output.WriteLine("cards' first frames: " + string.Join("; ", _firstShows.Select(f =>
+                string.Format(ic, "{0} {1:0.0} ms (level {2}: {3})", f.Card, f.Ms, f.Level, Parts(f.Timing)))));
         if (_residentByLevel.Count == 0) return;
         output.WriteLine("resident memory by level: " + string.Join(", ",
             _residentByLevel.OrderBy(kv => kv.Key).Select(kv => string.Format(ic, "{0}: {1:0} MB", kv.Key, kv.Value / 1048576.0))));
