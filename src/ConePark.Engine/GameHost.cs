@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
 {
     [ThreadStatic] static GameHost? _current;
     readonly Dictionary<Type, object> _globals = [];
+    readonly double _sceneSliceSeconds;
     float _physicsDebt;
 
     /// <summary>Creates a host; no scene is loaded until <see cref="SceneManager.LoadScene"/>.</summary>
@@ -47,7 +48,7 @@ public sealed class GameHost : IDisposable
         Platform = options.Platform ?? new RecordingPlatformServices(Log, Path.GetTempPath());
         Audio = options.Audio?.Invoke(Time) ?? new HeadlessAudioBackend(Time);
         FrameTime = options.FrameTime;
-        SceneSliceSeconds = options.SceneSliceSeconds;
+        _sceneSliceSeconds = options.SceneSliceSeconds;
         Scheduler = new Scheduler(Time, Log);
         Routines = new RoutineRunner(Time, Log);
         Scenes = new SceneManager(this);
@@ -77,8 +78,6 @@ public sealed class GameHost : IDisposable
     public RoutineRunner Routines { get; }
     /// <summary>Scenes by build index.</summary>
     public SceneManager Scenes { get; }
-    /// <summary>What building a scene ahead may take of each frame, in seconds of real time.</summary>
-    public double SceneSliceSeconds { get; }
     /// <summary>Ground-plane physics of the active scene.</summary>
     public PhysicsSystem Physics { get; }
     /// <summary>Input of the current frame.</summary>
@@ -150,7 +149,7 @@ public sealed class GameHost : IDisposable
             Renderer?.Invoke(this);
             if (scene is not null) scene.FramesCompleted++;
             Scenes.ApplyPending();
-            Scenes.ContinuePreparation(SceneSliceSeconds);
+            Scenes.ContinuePreparation(_sceneSliceSeconds);
             Mixer.Update(Time.unscaledTime, Time.unscaledDeltaTime);
             Audio.Update();
         }

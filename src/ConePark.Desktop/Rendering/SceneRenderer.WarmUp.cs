@@ -38,9 +38,8 @@ internal sealed partial class SceneRenderer
 
     // Behind an opaque screen, with every texture made: whether this frame warms up, once for what
     // the scene shows (another scene, or other objects than last time, as a level set up behind its
-    // loading screen, warms up again). The sun's
-    // still picture is made on a frame of its own, the views' shader variants on the next: each
-    // costs a frame about as much as the other.
+    // loading screen, warms up again). The sun's still picture is made on a frame of its own, the
+    // views' shader variants on the next: each costs a frame about as much as the other.
     bool WarmUp(Scene? scene, GameViewport picture)
     {
         var shows = (_count, _batchCount);
